@@ -1,0 +1,30 @@
+namespace Tarvolen.Engine.Core;
+
+/// <summary>
+/// The single seedable source of randomness. Everything random in the game draws from here so
+/// that a run with the same seed and the same inputs ends in the same state.
+/// </summary>
+public static class GameRandom
+{
+    private static Random s_random = new(Environment.TickCount);
+
+    public static int CurrentSeed { get; private set; }
+
+    public static void Seed(int seed)
+    {
+        CurrentSeed = seed;
+        s_random = new Random(seed);
+    }
+
+    /// <summary>An integer from min (inclusive) to max (exclusive); min when the range is empty.</summary>
+    public static int Range(int minInclusive, int maxExclusive)
+        => maxExclusive <= minInclusive ? minInclusive : s_random.Next(minInclusive, maxExclusive);
+
+    /// <summary>A float from min to max, both inclusive.</summary>
+    public static float Range(float min, float max) => min + (float)s_random.NextDouble() * (max - min);
+
+    /// <summary>A float from 0 to 1.</summary>
+    public static float Value => (float)s_random.NextDouble();
+
+    public static bool Chance(float probability) => Value < probability;
+}

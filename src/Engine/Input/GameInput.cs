@@ -1,0 +1,283 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Engine.Input;
+
+/// <summary>
+/// What the player is doing this frame: keys with their down and up edges, touches with phases
+/// (the mouse is finger 0), named axes and buttons from keyboard and gamepad.
+/// </summary>
+public static class GameInput
+{
+    private static readonly HashSet<KeyCode> s_down = new();
+    private static readonly HashSet<KeyCode> s_pressed = new();
+    private static readonly HashSet<KeyCode> s_released = new();
+    private static readonly HashSet<GamepadButton> s_padDown = new();
+    private static readonly HashSet<GamepadButton> s_padPressed = new();
+    private static readonly Dictionary<string, InputAxis> s_axes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, bool> s_buttonPrev = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, bool> s_buttonNow = new(StringComparer.Ordinal);
+    private static readonly List<Touch> s_touches = new();
+    private static readonly Dictionary<int, Vector2> s_lastTouchPos = new();
+    private static Vector2 s_lastMouse;
+    private static bool s_haveLastMouse;
+
+    public static IInputBackend Backend { get; private set; } = new VirtualInput();
+
+    static GameInput() => DefineDefaultAxes();
+
+    public static void SetBackend(IInputBackend backend)
+    {
+        Backend = backend;
+        ClearState();
+    }
+
+    /// <summary>The scripted backend, when one is in use (tests and headless runs).</summary>
+    public static VirtualInput? Virtual => Backend as VirtualInput;
+
+    public static Vector2 MousePosition => Backend.MousePosition;
+    public static Vector2 MouseDelta { get; private set; }
+    public static float MouseScroll { get; private set; }
+
+    public static IReadOnlyList<Touch> Touches => s_touches;
+    public static int TouchCount => s_touches.Count;
+    public static Touch GetTouch(int index) => s_touches[index];
+
+    public static bool GetKey(KeyCode key) => s_down.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => s_pressed.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => s_released.Contains(key);
+    public static bool GetMouseButton(int b) => GetKey(KeyCode.Mouse0 + b);
+    public static bool GetMouseButtonDown(int b) => GetKeyDown(KeyCode.Mouse0 + b);
+    public static bool GetMouseButtonUp(int b) => GetKeyUp(KeyCode.Mouse0 + b);
+    public static bool GetGamepadButton(GamepadButton b) => s_padDown.Contains(b);
+    public static bool GetGamepadButtonDown(GamepadButton b) => s_padPressed.Contains(b);
+
+    /// <summary>True in the frame any key, mouse button or pad button went down.</summary>
+    public static bool AnyKeyDown => s_pressed.Count > 0 || s_padPressed.Count > 0;
+
+    public static void DefineAxis(InputAxis axis) => s_axes[axis.Name] = axis;
+
+    public static bool HasAxis(string name) => s_axes.ContainsKey(name);
+
+    /// <summary>The axis without smoothing: keys give -1, 0 or +1; a pad stick its value past the dead zone.</summary>
+    public static float GetAxisRaw(string name)
+    {
+        if (!s_axes.TryGetValue(name, out var a)) return 0f;
+        return RawOf(a);
+    }
+
+    /// <summary>The axis smoothed towards its raw value by sensitivity and gravity.</summary>
+    public static float GetAxis(string name)
+    {
+        if (!s_axes.TryGetValue(name, out var a)) return 0f;
+        float keys = KeysOf(a);
+        float pad = PadOf(a);
+        // a stick is already analogue: it is not smoothed
+        return MathF.Abs(pad) > MathF.Abs(a.Smoothed) && keys == 0f ? pad : a.Smoothed;
+    }
+
+    /// <summary>The axis as a button: held while it is past half way.</summary>
+    public static bool GetButton(string name) => MathF.Abs(GetAxisRaw(name)) > 0.5f;
+
+    /// <summary>The axis crossed half way this frame.</summary>
+    public static bool GetButtonDown(string name)
+        => s_buttonNow.TryGetValue(name, out var now) && now && !(s_buttonPrev.TryGetValue(name, out var prev) && prev);
+
+    public static bool GetButtonUp(string name)
+        => s_buttonPrev.TryGetValue(name, out var prev) && prev && !(s_buttonNow.TryGetValue(name, out var now) && now);
+
+    private static float KeysOf(InputAxis a)
+    {
+        float v = 0f;
+        foreach (var k in a.Positive)
+        {
+            if (s_down.Contains(k))
+            {
+                v += 1f;
+                break;
+            }
+        }
+        foreach (var k in a.Negative)
+        {
+            if (s_down.Contains(k))
+            {
+                v -= 1f;
+                break;
+            }
+        }
+        foreach (var b in a.GamepadPositive)
+        {
+            if (s_padDown.Contains(b))
+            {
+                v += 1f;
+                break;
+            }
+        }
+        foreach (var b in a.GamepadNegative)
+        {
+            if (s_padDown.Contains(b))
+            {
+                v -= 1f;
+                break;
+            }
+        }
+        return Mathf.Clamp(v, -1f, 1f);
+    }
+
+    private static float PadOf(InputAxis a)
+    {
+        if (a.Gamepad is not { } axis || !Backend.IsGamepadAvailable) return 0f;
+        float v = Backend.GamepadAxisValue(axis);
+        if (a.InvertGamepad) v = -v;
+        if (MathF.Abs(v) < a.DeadZone) return 0f;
+        // rescale past the dead zone so that small pushes start from 0
+        return MathF.Sign(v) * (MathF.Abs(v) - a.DeadZone) / (1f - a.DeadZone);
+    }
+
+    private static float RawOf(InputAxis a)
+    {
+        float keys = KeysOf(a);
+        if (keys != 0f) return keys;
+        return Mathf.Clamp(PadOf(a), -1f, 1f);
+    }
+
+    /// <summary>Reads the backend: edges, touches and axes for the frame. The host calls it first thing.</summary>
+    public static void Update()
+    {
+        Backend.Poll();
+        float dt = Time.UnscaledDeltaTime;
+        s_pressed.Clear();
+        s_released.Clear();
+        foreach (KeyCode k in Enum.GetValues<KeyCode>())
+        {
+            if (k == KeyCode.None) continue;
+            bool down = Backend.IsKeyDown(k);
+            bool was = s_down.Contains(k);
+            if (down && !was)
+            {
+                s_down.Add(k);
+                s_pressed.Add(k);
+            }
+            else if (!down && was)
+            {
+                s_down.Remove(k);
+                s_released.Add(k);
+            }
+        }
+        s_padPressed.Clear();
+        if (Backend.IsGamepadAvailable)
+        {
+            foreach (GamepadButton b in Enum.GetValues<GamepadButton>())
+            {
+                bool down = Backend.IsGamepadButtonDown(b);
+                if (down && s_padDown.Add(b)) s_padPressed.Add(b);
+                else if (!down) s_padDown.Remove(b);
+            }
+        }
+        else s_padDown.Clear();
+
+        var mouse = Backend.MousePosition;
+        MouseDelta = s_haveLastMouse ? mouse - s_lastMouse : Vector2.Zero;
+        s_lastMouse = mouse;
+        s_haveLastMouse = true;
+        MouseScroll = Backend.MouseWheel;
+
+        UpdateTouches(mouse);
+
+        foreach (var a in s_axes.Values)
+        {
+            float target = KeysOf(a);
+            if (target != 0f)
+            {
+                if (a.Snap && MathF.Sign(target) != MathF.Sign(a.Smoothed) && a.Smoothed != 0f) a.Smoothed = 0f;
+                a.Smoothed = Mathf.MoveTowards(a.Smoothed, target, a.Sensitivity * dt);
+            }
+            else
+            {
+                a.Smoothed = Mathf.MoveTowards(a.Smoothed, 0f, a.Gravity * dt);
+            }
+            s_buttonPrev[a.Name] = s_buttonNow.TryGetValue(a.Name, out var n) && n;
+            s_buttonNow[a.Name] = MathF.Abs(RawOf(a)) > 0.5f;
+        }
+    }
+
+    private static void UpdateTouches(Vector2 mouse)
+    {
+        s_touches.Clear();
+        if (s_pressed.Contains(KeyCode.Mouse0)) AddTouch(0, mouse, TouchPhase.Began);
+        else if (s_down.Contains(KeyCode.Mouse0)) AddTouch(0, mouse, null);
+        else if (s_released.Contains(KeyCode.Mouse0)) AddTouch(0, mouse, TouchPhase.Ended);
+
+        var seen = new HashSet<int> { 0 };
+        foreach (var (id, pos) in Backend.ExtraTouches)
+        {
+            if (id == 0) continue;
+            seen.Add(id);
+            AddTouch(id, pos, s_lastTouchPos.ContainsKey(id) ? null : TouchPhase.Began);
+        }
+        foreach (var id in s_lastTouchPos.Keys.ToArray())
+        {
+            if (id != 0 && !seen.Contains(id))
+            {
+                s_touches.Add(new Touch(id, s_lastTouchPos[id], Vector2.Zero, TouchPhase.Ended));
+                s_lastTouchPos.Remove(id);
+            }
+        }
+        if (!s_down.Contains(KeyCode.Mouse0)) s_lastTouchPos.Remove(0);
+    }
+
+    private static void AddTouch(int id, Vector2 pos, TouchPhase? phase)
+    {
+        var last = s_lastTouchPos.TryGetValue(id, out var l) ? l : pos;
+        var delta = phase == TouchPhase.Began ? Vector2.Zero : pos - last;
+        var p = phase ?? (delta.LengthSquared() > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary);
+        s_touches.Add(new Touch(id, pos, delta, p));
+        s_lastTouchPos[id] = pos;
+    }
+
+    /// <summary>Forgets held keys and fingers (a new backend, or between tests).</summary>
+    public static void ClearState()
+    {
+        s_down.Clear();
+        s_pressed.Clear();
+        s_released.Clear();
+        s_padDown.Clear();
+        s_padPressed.Clear();
+        s_touches.Clear();
+        s_lastTouchPos.Clear();
+        s_buttonNow.Clear();
+        s_buttonPrev.Clear();
+        s_haveLastMouse = false;
+        MouseDelta = Vector2.Zero;
+        foreach (var a in s_axes.Values) a.Smoothed = 0f;
+    }
+
+    /// <summary>Back to the built-in axes and a fresh scripted backend.</summary>
+    public static void Reset()
+    {
+        s_axes.Clear();
+        DefineDefaultAxes();
+        SetBackend(new VirtualInput());
+    }
+
+    private static void DefineDefaultAxes()
+    {
+        DefineAxis(new InputAxis
+        {
+            Name = "Horizontal",
+            Positive = [KeyCode.D, KeyCode.RightArrow],
+            Negative = [KeyCode.A, KeyCode.LeftArrow],
+            Gamepad = GamepadAxis.LeftX,
+        });
+        DefineAxis(new InputAxis
+        {
+            Name = "Vertical",
+            Positive = [KeyCode.W, KeyCode.UpArrow],
+            Negative = [KeyCode.S, KeyCode.DownArrow],
+            Gamepad = GamepadAxis.LeftY,
+        });
+        DefineAxis(new InputAxis { Name = "Submit", Positive = [KeyCode.Enter, KeyCode.Space], GamepadPositive = [GamepadButton.South] });
+        DefineAxis(new InputAxis { Name = "Cancel", Positive = [KeyCode.Escape], GamepadPositive = [GamepadButton.Start] });
+    }
+}

@@ -1,0 +1,53 @@
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Engine.Storage;
+
+/// <summary>
+/// The game's store, reached from anywhere. Until a file is opened it lives in memory. Pending
+/// writes are committed when the application goes to the background or quits.
+/// </summary>
+public static class Prefs
+{
+    private static KeyValueStore s_store = KeyValueStore.InMemory();
+
+    static Prefs()
+    {
+        AppEvents.Paused += paused =>
+        {
+            if (paused) s_store.Flush();
+        };
+        AppEvents.Quitting += () => s_store.Flush();
+    }
+
+    public static KeyValueStore Store => s_store;
+
+    /// <summary>Opens (or creates) the store file and makes it the game's store.</summary>
+    public static KeyValueStore Open(string path)
+    {
+        Use(KeyValueStore.Open(path));
+        return s_store;
+    }
+
+    /// <summary>Makes a store the game's store, closing the previous one.</summary>
+    public static void Use(KeyValueStore store)
+    {
+        if (ReferenceEquals(store, s_store)) return;
+        var old = s_store;
+        s_store = store;
+        old.Dispose();
+    }
+
+    /// <summary>A fresh store in memory (tests).</summary>
+    public static void UseInMemory() => Use(KeyValueStore.InMemory());
+
+    public static bool HasKey(string key) => s_store.HasKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => s_store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => s_store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => s_store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => s_store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => s_store.SetFloat(key, value);
+    public static void SetString(string key, string value) => s_store.SetString(key, value);
+    public static void DeleteKey(string key) => s_store.DeleteKey(key);
+    public static void DeleteAll() => s_store.DeleteAll();
+    public static bool Flush() => s_store.Flush();
+}

@@ -1,0 +1,39 @@
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Hosting;
+using Tarvolen.Engine.Input;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+
+namespace Tarvolen.Engine.Tests;
+
+/// <summary>Engine state is class-wide: these tests run one at a time on a fresh loop.</summary>
+[CollectionDefinition("engine", DisableParallelization = true)]
+public sealed class EngineCollection;
+
+[Collection("engine")]
+public abstract class EngineTestBase : IDisposable
+{
+    protected readonly HeadlessHost Host;
+    protected readonly List<string> LogLines = new();
+    private readonly IDisposable _sink;
+
+    protected EngineTestBase()
+    {
+        Log.Console = false;
+        EngineLoop.Reset();
+        SceneManager.ClearRegistry();
+        GameInput.Reset();
+        Prefs.UseInMemory();
+        EngineLoop.ThrowOnException = true;
+        Host = new HeadlessHost();
+        _sink = Log.AddSink((_, line) => LogLines.Add(line));
+    }
+
+    public virtual void Dispose()
+    {
+        _sink.Dispose();
+        EngineLoop.ThrowOnException = false;
+        EngineLoop.Reset();
+        Host.Dispose();
+    }
+}
