@@ -1,0 +1,30 @@
+namespace Tarvolen.Engine.Rendering;
+
+/// <summary>
+/// Screen-space layers drawn after the 3D world, in order: interface canvases register at
+/// <see cref="Interface"/>, full-screen cards (adverts) at <see cref="Overlay"/>, developer text at
+/// <see cref="Debug"/>. The window host draws them every frame; headless runs never do.
+/// </summary>
+public static class DrawLayers
+{
+    public const int Interface = 100;
+    public const int Overlay = 200;
+    public const int Debug = 300;
+
+    private static readonly List<(int Order, string Name, Action Draw)> s_layers = new();
+
+    public static void Register(int order, string name, Action draw)
+    {
+        s_layers.RemoveAll(l => l.Name == name);
+        s_layers.Add((order, name, draw));
+        s_layers.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public static void Unregister(string name) => s_layers.RemoveAll(l => l.Name == name);
+
+    /// <summary>Called by the window host between the 3D pass and the end of the frame.</summary>
+    public static void DrawAll()
+    {
+        foreach (var (_, _, draw) in s_layers.ToArray()) draw();
+    }
+}
