@@ -147,6 +147,34 @@ public sealed class KeyValueStore : IDisposable
         return moved;
     }
 
+    /// <summary>
+    /// Reads every value of a store file without changing it: no file is created, moved aside or
+    /// written (tools that look at a store another process may be using).
+    /// </summary>
+    /// <exception cref="StoreReadException">The file is missing or cannot be read as a store.</exception>
+    public static IReadOnlyList<PrefEntry> ReadEntries(string path)
+    {
+        if (!File.Exists(path)) throw new StoreReadException($"no store file at {path}");
+        var store = new KeyValueStore(path);
+        try
+        {
+            var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 2 }.ToString();
+            store._db = new SqliteConnection(cs);
+            store._db.Open();
+            store.Exec("PRAGMA busy_timeout = 2000");
+            store.ReadAll();
+            return store.Entries();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException or IOException or InvalidOperationException)
+        {
+            throw new StoreReadException(e.Message, e);
+        }
+        finally
+        {
+            store.CloseConnection();
+        }
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0)

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+using Tarvolen.Engine.Hosting;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+
+namespace Tarvolen.Bench.Core;
+
+/// <summary>Frames per second of the headless host on a level with nothing in it.</summary>
+public sealed class HeadlessEmptyLevelBenchmark : IBenchmark
+{
+    public string Name => "headless-empty-level";
+    public string Description => "headless host: frames per second on an empty level";
+
+    public void Run(BenchReport report)
+    {
+        EngineLoop.Reset();
+        Prefs.UseInMemory();
+        SceneManager.Register("BenchEmptyLevel", s => new GameObject("Ground", s));
+        using var host = new HeadlessHost(1f / 60f);
+        SceneManager.LoadScene("BenchEmptyLevel");
+        host.Step(120);
+        var sw = Stopwatch.StartNew();
+        long frames = 0;
+        while (sw.Elapsed.TotalSeconds < 2.0)
+        {
+            host.Step(100);
+            frames += 100;
+        }
+        report.Figure("headless-empty-level", frames / sw.Elapsed.TotalSeconds, "fps");
+        EngineLoop.Reset();
+    }
+}

@@ -1,0 +1,70 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Tarvolen;
+
+/// <summary>
+/// Every option of the program in one place. To add one: declare it here, list it in
+/// <see cref="All"/>, and read it in <see cref="LaunchSettings.From"/>.
+/// </summary>
+internal static class CommandLineOptions
+{
+    public static readonly Option<DirectoryInfo?> DataDir = new("--data-dir")
+    {
+        Description = "Folder for the save store, the log and the settings (default: the per-user folders)",
+        HelpName = "DIR",
+    };
+
+    public static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "Run without a window, with a fixed frame time of 1/60 s",
+    };
+
+    public static readonly Option<long?> Frames = new("--frames")
+    {
+        Description = "Quit after N frames (exit code 0)",
+        HelpName = "N",
+    };
+
+    public static readonly Option<FileInfo?> Screenshot = new("--screenshot")
+    {
+        Description = "With --frames: save the last frame as a PNG (needs a window)",
+        HelpName = "PATH",
+    };
+
+    public static readonly Option<int?> Seed = new("--seed")
+    {
+        Description = "Seed of the game's random source, for repeatable runs",
+        HelpName = "N",
+    };
+
+    public static readonly Option<bool> DumpStore = new("--dump-store")
+    {
+        Description = "Print every key of the save store with its kind and value, sorted by key, and exit",
+    };
+
+    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore];
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Tarvolen — drive through the city, checkpoint by checkpoint.");
+        foreach (var o in All) root.Options.Add(o);
+
+        Frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<long?>() is < 1) r.AddError("--frames needs a number of frames of at least 1");
+        });
+        root.Validators.Add(ValidateCombination);
+        return root;
+    }
+
+    private static void ValidateCombination(CommandResult r)
+    {
+        bool screenshot = r.GetResult(Screenshot) is { Implicit: false };
+        if (!screenshot) return;
+        if (r.GetResult(Frames) is not { Implicit: false })
+            r.AddError("--screenshot needs --frames N: the picture is taken of the last frame");
+        if (r.GetValue(Headless))
+            r.AddError("--screenshot needs a window: it cannot be used with --headless");
+    }
+}

@@ -1,0 +1,70 @@
+using System.CommandLine;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Hosting;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Scenes;
+
+namespace Tarvolen;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var root = CommandLineOptions.Build();
+        root.SetAction(p => Run(LaunchSettings.From(p)));
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0 && !parse.Tokens.Any(t => t.Value is "--help" or "-h" or "-?"))
+        {
+            foreach (var e in parse.Errors) Console.Error.WriteLine($"tarvolen: {e.Message}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        return parse.Invoke();
+    }
+
+    private static int Run(LaunchSettings settings)
+    {
+        var paths = settings.DataDir != null ? UserPaths.Under(settings.DataDir) : UserPaths.ForCurrentUser();
+        if (settings.DumpStore) return StoreDump.Print(paths.StoreFile, Console.Out, Console.Error);
+
+        Application.PersistentDataPath = paths.Data;
+        Application.ConfigPath = paths.Config;
+        Application.LogPath = paths.Logs;
+        Directory.CreateDirectory(paths.Data);
+        Directory.CreateDirectory(paths.Config);
+        Log.OpenFile(paths.LogFile);
+        Log.Info($"tarvolen {Application.Version} starting; data in {paths.Data}");
+        if (settings.Seed is { } seed) GameRandom.Seed(seed);
+
+        Prefs.Open(paths.StoreFile);
+        Console.CancelKeyPress += (_, e) =>
+        {
+            // Ctrl+C ends the run the ordinary way, so pending saves are committed
+            e.Cancel = true;
+            Application.Quit();
+        };
+
+        try
+        {
+            try
+            {
+                GameBoot.Start();
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error($"the game's data cannot be used: {e.Message}");
+                return 3;
+            }
+            using IGameHost host = new HeadlessHost(1f / 60f);
+            host.Run(settings.Frames);
+            Log.Info($"quit after {host.Frames} frames");
+        }
+        finally
+        {
+            Prefs.Store.Dispose();
+            Log.CloseFile();
+        }
+        return 0;
+    }
+}
