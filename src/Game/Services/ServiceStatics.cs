@@ -20,6 +20,7 @@ public static class ServiceStatics
         Ads.ResetStatics();
         AdsAdapter.ResetStatics();
         Analytics.ResetStatics();
+        LevelFacts.Reset();
         PlatformServices.ResetStatics();
         UserSettings.ResetStatics();
     }

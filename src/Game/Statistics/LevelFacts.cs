@@ -14,4 +14,15 @@ internal static class LevelFacts
     public static Func<(int MinFps, int Fps, int Quality)> Frames = () => (0, 0, 0);
 
     public static int LevelNumber => LevelManager_Data.MissionLoadLevelNum;
+
+    public static void Reset()
+    {
+        LevelName = () => "";
+        DifficultyNum = () => 0;
+        FailFactor = () => 0f;
+        SavePoint = () => 0;
+        CheckPoint = () => 0;
+        ProgressFill = () => 0f;
+        Frames = () => (0, 0, 0);
+    }
 }
