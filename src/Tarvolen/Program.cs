@@ -3,6 +3,7 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Scenes;
 
 namespace Tarvolen;
 
@@ -46,6 +47,15 @@ public static class Program
 
         try
         {
+            try
+            {
+                GameBoot.Start();
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error($"the game's data cannot be used: {e.Message}");
+                return 3;
+            }
             using IGameHost host = new HeadlessHost(1f / 60f);
             host.Run(settings.Frames);
             Log.Info($"quit after {host.Frames} frames");

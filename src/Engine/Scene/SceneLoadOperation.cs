@@ -25,7 +25,20 @@ public sealed class SceneLoadOperation : IWaitable
     public string SceneName { get; }
     public LoadSceneMode Mode { get; }
     public float Progress { get; internal set; }
-    public bool IsDone { get; internal set; }
+    public bool IsDone { get; private set; }
+
+    /// <summary>
+    /// Raised once the load is over (the scene is active, or the load failed). It still reaches
+    /// its listeners when the scene that asked for the load was unloaded by it.
+    /// </summary>
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal void Complete()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
 
     /// <summary>The scene could not be loaded (unknown name or a failing builder).</summary>
     public bool Failed { get; internal set; }

@@ -123,8 +123,8 @@ public static class SceneManager
             {
                 Log.Error($"scene not found: {op.SceneName}");
                 op.Failed = true;
-                op.IsDone = true;
                 s_async.RemoveAt(0);
+                op.Complete();
                 return;
             }
             if (op.Progress < 0.9f)
@@ -139,7 +139,7 @@ public static class SceneManager
                 op.Scene = Perform(op.SceneName, op.Mode);
                 op.Failed = op.Scene == null;
                 op.Progress = 1f;
-                op.IsDone = true;
+                op.Complete();
             }
         }
     }

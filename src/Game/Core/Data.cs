@@ -1,4 +1,7 @@
+using System.Globalization;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Core;
 
@@ -46,6 +49,73 @@ public partial class Data : Behaviour
     public static bool NoOpenCrasInGroup;
     public static bool OpenLootBoxWinodwsForCarsShop;
     public static int SelectedUnlocedCarsForAds;
+
+    /// <summary>The per-level reset: outcome flags and inputs cleared, volumes loaded, the language chosen on a first run.</summary>
+    protected override void Created()
+    {
+        LevelFinished = false;
+        GO_ExplodeCar = false;
+        GameOver = false;
+        IsCheckPoint = false;
+
+        if (!Prefs.HasKey("SoundEffectsVolume")) Prefs.SetFloat("SoundEffectsVolume", 1f);
+        SoundEffects = Prefs.GetFloat("SoundEffectsVolume", 1f);
+        if (!Prefs.HasKey("MusicVolume")) Prefs.SetFloat("MusicVolume", 0.65f);
+        MusicVolume = Prefs.GetFloat("MusicVolume", 0.65f);
+
+        if (!Prefs.HasKey(LocalizationData.CURRENT_LANGUAGE_SAVE_KEY))
+            LocalizationData.Entity.ChangeLanguage(FirstLanguageFor(DeviceLanguage.Current));
+
+        TouchSteerGS = TouchThrottleGS = TouchBrakeGS = TouchHBrakeGS = 0f;
+        ReversActive = false;
+        GearDown = false;
+        GearUp = false;
+    }
+
+    protected override void Started() => RewardedVideoIsLoaded = true;
+
+    protected override void Frame() => s_refreshTimerShowUnlockButton += Time.DeltaTime;
+
+    protected override void ApplicationPaused(bool paused)
+    {
+        if (paused) SaveSessionValues();
+    }
+
+    protected override void ApplicationQuit() => SaveSessionValues();
+
+    private static void SaveSessionValues()
+    {
+        Prefs.SetString("LastSession", Time.Now.ToString(CultureInfo.CurrentCulture));
+        Prefs.SetFloat("refresh_timer_show_unlock_button", s_refreshTimerShowUnlockButton);
+    }
+
+    /// <summary>The interface language a first run picks for a device language.</summary>
+    public static AvailableLanguage FirstLanguageFor(string deviceLanguage) => deviceLanguage switch
+    {
+        "Ukrainian" => AvailableLanguage.Ukrainian,
+        "Russian" => AvailableLanguage.Russian,
+        "Chinese" or "ChineseSimplified" or "ChineseTraditional" => AvailableLanguage.Chinese,
+        _ => AvailableLanguage.English,
+    };
+
+    /// <summary>
+    /// "mm:ss.hh" (or "mm:ss" with <paramref name="milisecondOff"/>). Minutes are not wrapped into
+    /// hours and nothing is rounded up. <paramref name="TimeText"/> is not used.
+    /// </summary>
+    public static string floatTimeToString(float timer, string TimeText, bool milisecondOff)
+    {
+        _ = TimeText;
+        if (timer == 0f) return milisecondOff ? "00:00" : "00:00.00";
+        int minutes = (int)MathF.Floor(timer / 60f);
+        int seconds = (int)MathF.Floor(timer % 60f);
+        int hundredths = (int)MathF.Floor(timer * 100f % 100f);
+        var inv = CultureInfo.InvariantCulture;
+        string mm = minutes == 0 ? "00" : (minutes <= 9 ? "0" : "") + minutes.ToString(inv);
+        string ss = (seconds <= 9 ? "0" : "") + seconds.ToString(inv);
+        if (milisecondOff) return mm + ":" + ss;
+        if (hundredths == 0) return mm + ":" + ss + ".00";
+        return mm + ":" + ss + (hundredths < 10 ? ".0" : ".") + hundredths.ToString(inv);
+    }
 
     /// <summary>Back to the values at process start (tests).</summary>
     public static void ResetStatics()

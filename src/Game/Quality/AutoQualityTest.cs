@@ -1,0 +1,95 @@
+using System.Globalization;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Levels;
+
+namespace Tarvolen.Game.Quality;
+
+/// <summary>
+/// The frame-rate test of a first start: renders the test scene at the most expensive settings for
+/// three seconds, maps the average frame rate to a quality 0..9, stores it as "QualityLevel" and
+/// goes on to the level the player is at.
+/// </summary>
+public class AutoQualityTest : Behaviour
+{
+    public float FpsSumm;
+    public float TimeSumm;
+    public float FPS;
+    public float Timer;
+    public bool IsSaved;
+    public int QualityLevel = 1;
+
+    /// <summary>Live frame rate and status, shown on the test screen.</summary>
+    public string FpsText = "";
+    public string CurrentFpsText = "";
+
+    private float _nextFpsShow = 3f;
+
+    protected override void Started()
+    {
+        QualityControls.MuteAudio(true);
+        QualityControls.TargetFrameRate(60);
+        QualityControls.SetMaximumForTest(farClip: 500f, shadowDistance: 200f);
+        CurrentFpsText = "NOT OPTIMIZED";
+    }
+
+    protected override void Frame()
+    {
+        // real frame time: the measurement is of the device, whatever the game's time scale
+        float dt = Time.UnscaledDeltaTime;
+        Timer += dt;
+        if (Timer > 1f)
+        {
+            FpsSumm += 1f;
+            TimeSumm += dt;
+            FPS = FpsSumm / TimeSumm;
+        }
+        if (Timer >= _nextFpsShow)
+        {
+            FpsText = ((int)FPS).ToString(CultureInfo.InvariantCulture);
+            _nextFpsShow += 1f;
+        }
+        if (Timer > 3f && !IsSaved)
+        {
+            QualityLevel = QualityForFps(FPS);
+            CurrentFpsText = "OPTIMIZED TO QUALITY #" + QualityLevel.ToString(CultureInfo.InvariantCulture);
+            QualityControls.ApplyPreset(QualityLevel);
+            IsSaved = true;
+            Log.Info($"frame-rate test: {FPS:F1} fps, quality {QualityLevel}");
+            FpsSumm = 0f;
+            TimeSumm = 0f;
+            Prefs.SetInt("QualityLevel", QualityLevel);
+            LeaveTest();
+        }
+        else if (Timer > 5f)
+        {
+            LeaveTest();
+        }
+    }
+
+    /// <summary>Sound back on and off to the level the player is at.</summary>
+    private static void LeaveTest()
+    {
+        QualityControls.MuteAudio(false);
+        Prefs.SetInt("SelectedLevel", LevelManager_Data.MissionLoadLevelNum);
+        var entry = LevelManager_Functions.Entry(LevelManager_Data.MissionLoadGroupsNum, LevelManager_Data.MissionLoadLevelNum);
+        LevelManager_Functions.LoadLevelByLevelName(entry.NameScene);
+    }
+
+    /// <summary>The quality chosen for an average frame rate: the slowest devices get 1, not 0.</summary>
+    public static int QualityForFps(float f) => f switch
+    {
+        <= 10f => 1,
+        <= 20f => 0,
+        <= 25f => 1,
+        <= 30f => 2,
+        <= 35f => 3,
+        <= 40f => 4,
+        <= 45f => 5,
+        <= 50f => 6,
+        <= 55f => 7,
+        <= 58f => 8,
+        _ => 9,
+    };
+}

@@ -1,0 +1,75 @@
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Levels;
+using Tarvolen.Game.World;
+
+namespace Tarvolen.Game.Scenes;
+
+/// <summary>
+/// Registers every scene of the game with the scene manager: the start scene, the loading scene,
+/// the menu scenes and one scene per level the catalogue names, each built from its layout.
+/// </summary>
+public static class GameScenes
+{
+    public const string Start = "Start";
+
+    /// <summary>Builders of the menu group's scenes, by catalogue name.</summary>
+    private static readonly Dictionary<string, Action<GameScene>> s_menuBuilders = new(StringComparer.Ordinal)
+    {
+        ["MainMenu"] = MainMenuScene.Build,
+        ["GarageMenu"] = GarageMenuScene.Build,
+        ["FpsTest"] = FpsTestScene.Build,
+        ["Difficult"] = DifficultScene.Build,
+        ["LevelManager"] = LevelManagerScene.Build,
+    };
+
+    /// <summary>
+    /// Reads and checks the catalogues and every level layout, reporting each bad file by name,
+    /// and registers the scenes. Throws when the catalogues themselves cannot be used.
+    /// </summary>
+    public static void RegisterAll()
+    {
+        var catalogue = LevelManager_Functions.LevelManager_LevelsContainerFind()
+            ?? throw new InvalidOperationException($"the level catalogue {LevelManager_Functions.LevelsContainerAsset} is missing or broken (see the log)");
+        var modes = LevelManager_Functions.LevelManager_ModeLevelGroupsFind()
+            ?? throw new InvalidOperationException($"the group list {LevelManager_Functions.ModeLevelGroupsAsset} is missing or broken (see the log)");
+        foreach (var problem in CrossCheck(catalogue, modes)) Log.Error(problem);
+
+        SceneManager.Register(Start, StartScene.Build);
+        SceneManager.Register(catalogue.LoadingScenestring, LoadingScreenScene.Build);
+        foreach (var group in catalogue.Groups)
+        {
+            foreach (var entry in group.SceneObject_)
+            {
+                if (SceneManager.IsRegistered(entry.SceneLoadString)) continue;
+                if (s_menuBuilders.TryGetValue(entry.NameScene, out var menu))
+                {
+                    SceneManager.Register(entry.SceneLoadString, menu);
+                    continue;
+                }
+                var layoutName = entry.SceneLoadString;
+                if (CityBuilder.LoadLayout(layoutName) == null) Log.Error($"level {entry.NameScene}: layout {layoutName}.json is missing or broken; it will be an empty field");
+                SceneManager.Register(layoutName, scene => LevelScene.Build(scene, layoutName));
+            }
+        }
+    }
+
+    /// <summary>What the two catalogues must agree on.</summary>
+    public static IEnumerable<string> CrossCheck(LM_LevelsContainer catalogue, LM_ModeLevelGroups modes)
+    {
+        var groups = catalogue.Groups.Select(g => g.GroupName).ToHashSet(StringComparer.Ordinal);
+        foreach (var m in modes.ModeObject_)
+        {
+            if (!groups.Contains(m.GroupName)) yield return $"{LevelManager_Functions.ModeLevelGroupsAsset}: group {m.GroupName} is not in {LevelManager_Functions.LevelsContainerAsset}";
+        }
+        foreach (var required in new[] { "Menu", nameof(LM_MisionEnum.Season1) })
+        {
+            if (!groups.Contains(required)) yield return $"{LevelManager_Functions.LevelsContainerAsset}: the group {required} is missing";
+        }
+        var names = catalogue.AllEntries().Select(e => e.NameScene).ToHashSet(StringComparer.Ordinal);
+        foreach (var required in s_menuBuilders.Keys)
+        {
+            if (!names.Contains(required)) yield return $"{LevelManager_Functions.LevelsContainerAsset}: the entry {required} is missing";
+        }
+    }
+}

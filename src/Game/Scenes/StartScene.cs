@@ -1,0 +1,16 @@
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Core;
+
+namespace Tarvolen.Game.Scenes;
+
+/// <summary>The small scene the game opens with: first-run defaults and the start-up sequence.</summary>
+public static class StartScene
+{
+    public static void Build(GameScene scene)
+    {
+        var start = new GameObject("GameStart", scene);
+        start.AddComponent<StoreDefaultsCheck>();
+        start.AddComponent<LM_StartGame>().LoadLevel = "Season11";
+        SceneLook.BackdropCamera(scene, SceneLook.Night);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Game.World;
+
+/// <summary>
+/// Turns a city plan into scene objects: one object per group of pieces carrying their merged
+/// drawing, one object per solid piece or trigger zone (tagged, with its collider), and the
+/// route markers.
+/// </summary>
+public static class CityBuilder
+{
+    /// <summary>The layout named <paramref name="layoutName"/> from assets/levels, checked; none when it is missing or bad.</summary>
+    public static LevelLayout? LoadLayout(string layoutName) => Resources.Load<LevelLayout>(layoutName);
+
+    public static BuiltCity Build(CityPlan plan, GameScene? scene = null)
+    {
+        var root = new GameObject("City", scene);
+        var groups = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        GameObject GroupObject(string name)
+        {
+            if (!groups.TryGetValue(name, out var g))
+            {
+                g = new GameObject(name, root.Transform);
+                groups[name] = g;
+            }
+            return g;
+        }
+
+        foreach (var byGroup in plan.Pieces.GroupBy(p => p.Group))
+        {
+            var group = GroupObject(byGroup.Key);
+            CityVisuals.AddMerged(group, byGroup.ToList());
+            foreach (var piece in byGroup)
+            {
+                if (!piece.Solid && !piece.Trigger) continue;
+                var body = new GameObject(piece.Name, group.Transform) { Tag = piece.Tag };
+                body.Transform.Position = piece.Center;
+                body.Transform.Rotation = VectorMath.Euler(0f, piece.Yaw, 0f);
+                CityVisuals.AddCollider(body, piece);
+            }
+        }
+
+        var route = new GameObject("Route", root.Transform);
+        var start = Marker(route, "StartPoint", RouteMarkerKind.Start, 0, plan.StartPosition, plan.StartHeading);
+        var cpParent = new GameObject("CheckPoints", route.Transform);
+        var checkPoints = new List<GameObject>();
+        for (int i = 0; i < plan.Checkpoints.Count; i++)
+        {
+            var at = plan.Checkpoints[i];
+            checkPoints.Add(Marker(cpParent, "CheckPoint" + (i + 1).ToString(CultureInfo.InvariantCulture), RouteMarkerKind.CheckPoint, i, at, HeadingAt(plan, at)));
+        }
+        var finish = Marker(route, "Finish", RouteMarkerKind.Finish, 0, plan.Finish, HeadingAt(plan, plan.Finish));
+        var ppParent = new GameObject("ProgressPoints", route.Transform);
+        var progress = new List<GameObject>();
+        for (int i = 0; i < plan.ProgressPoints.Count; i++)
+            progress.Add(Marker(ppParent, "ProgressPoint" + i.ToString(CultureInfo.InvariantCulture), RouteMarkerKind.ProgressPoint, i, plan.ProgressPoints[i], 0f));
+
+        var hazards = groups.TryGetValue("Hazards", out var hz)
+            ? hz.Transform.Children.Select(c => c.GameObject).Where(g => g.CompareTag("Destroy")).ToList()
+            : new List<GameObject>();
+        return new BuiltCity(plan, root, start, checkPoints, finish, progress, hazards);
+    }
+
+    private static GameObject Marker(GameObject parent, string name, RouteMarkerKind kind, int index, System.Numerics.Vector3 at, float heading)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.Transform.Position = at;
+        go.Transform.Rotation = VectorMath.Euler(0f, heading, 0f);
+        var m = go.AddComponent<RouteMarker>();
+        m.Kind = kind;
+        m.Index = index;
+        return go;
+    }
+
+    /// <summary>The direction the route runs at a point on it, degrees (0 north, 90 east).</summary>
+    private static float HeadingAt(CityPlan plan, System.Numerics.Vector3 at)
+    {
+        var line = plan.RouteLine;
+        float best = float.MaxValue;
+        float heading = plan.StartHeading;
+        for (int i = 1; i < line.Count; i++)
+        {
+            var a = line[i - 1];
+            var b = line[i];
+            var ab = b - a;
+            float len2 = ab.LengthSquared();
+            if (len2 <= 0f) continue;
+            float t = Math.Clamp(System.Numerics.Vector3.Dot(at - a, ab) / len2, 0f, 1f);
+            float d = System.Numerics.Vector3.DistanceSquared(a + ab * t, at);
+            if (d < best)
+            {
+                best = d;
+                heading = MathF.Atan2(ab.X, ab.Z) * 180f / MathF.PI;
+            }
+        }
+        return heading;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tarvolen.Game.World;
+
+/// <summary>The primitive a city piece is drawn with.</summary>
+public enum PieceShape
+{
+    Box,
+    Cylinder,
+    Cone,
+}

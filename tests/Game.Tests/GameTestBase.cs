@@ -1,0 +1,73 @@
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Hosting;
+using Tarvolen.Engine.Input;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
+using Tarvolen.Game.Mission;
+
+namespace Tarvolen.Game.Tests;
+
+/// <summary>Game state is class-wide: game tests run one at a time.</summary>
+[CollectionDefinition("game", DisableParallelization = true)]
+public sealed class GameCollection;
+
+/// <summary>
+/// A fresh world for each test: every class-wide value back to its start, an empty store in
+/// memory, the shipped catalogues, an English-speaking device and a seeded random source.
+/// </summary>
+[Collection("game")]
+public abstract class GameTestBase : IDisposable
+{
+    protected readonly HeadlessHost Host;
+    protected readonly List<string> LogLines = new();
+    private readonly IDisposable _sink;
+
+    protected GameTestBase()
+    {
+        Log.Console = false;
+        Log.ResetOnce();
+        EngineLoop.Reset();
+        SceneManager.ClearRegistry();
+        GameInput.Reset();
+        Resources.Clear();
+        Prefs.UseInMemory();
+        ResetGameStatics();
+        DeviceLanguage.Provider = () => "English";
+        GameRandom.Seed(12345);
+        EngineLoop.ThrowOnException = true;
+        Host = new HeadlessHost();
+        _sink = Log.AddSink((_, line) => LogLines.Add(line));
+    }
+
+    /// <summary>Every class-wide value of the game back to its value at process start.</summary>
+    public static void ResetGameStatics()
+    {
+        Data.ResetStatics();
+        LevelManager_Data.Reset();
+        LevelManager_Functions._LM_LevelsContainer = null;
+        LevelManager_Functions._LM_ModeLevelGroups = null;
+        SkillMissionController.ResetStatics();
+        SceneContainer.ResetStatics();
+        LocalizationData.ResetStatics();
+    }
+
+    /// <summary>Puts catalogues made in the test in place of the shipped ones.</summary>
+    protected static void UseCatalogues(LM_LevelsContainer levels, LM_ModeLevelGroups? modes = null)
+    {
+        Resources.Register(LevelManager_Functions.LevelsContainerAsset, levels);
+        Resources.Register(LevelManager_Functions.ModeLevelGroupsAsset, modes ?? Catalogues.Modes(("Season1", 0)));
+    }
+
+    public virtual void Dispose()
+    {
+        _sink.Dispose();
+        EngineLoop.ThrowOnException = false;
+        EngineLoop.Reset();
+        Resources.Clear();
+        Host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
