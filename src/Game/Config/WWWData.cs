@@ -64,7 +64,7 @@ public sealed class WWWData : Behaviour
         }
         // every try used: the reader stops asking too, so a server that is down costs nothing more
         GaveUp = true;
-        Log.Info($"remote configuration not loaded after {loadTrys} tries; the stored values stay");
+        if (!string.IsNullOrEmpty(WwwCsvRead.Link)) Log.Info($"remote configuration not loaded after {loadTrys} tries; the stored values stay");
         RemoveReaderAndSelf(stopReader: true);
     }
 

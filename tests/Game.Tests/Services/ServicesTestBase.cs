@@ -1,52 +1,23 @@
-using Tarvolen.Engine.Core;
-using Tarvolen.Engine.Hosting;
-using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Core;
-using Tarvolen.Game.Levels;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
 
 namespace Tarvolen.Game.Tests.Services;
 
 /// <summary>
-/// A fresh world for a services test: class-wide state reset, an empty store in memory, user
-/// folders in a temporary directory, and a virtual clock that starts at a known moment.
+/// A game test with a virtual clock that starts at a known moment, settings of its own and a
+/// helper that lets background requests finish between frames.
 /// </summary>
-[Collection("game")]
-public abstract class ServicesTestBase : IDisposable
+public abstract class ServicesTestBase : GameTestBase
 {
     /// <summary>The moment the virtual clock starts at: a Saturday, 10:00 local time.</summary>
     protected static readonly DateTime ClockStart = new(2025, 3, 1, 10, 0, 0, DateTimeKind.Local);
 
-    protected readonly HeadlessHost Host;
-    protected readonly List<string> LogLines = new();
-    protected readonly string TempDir;
-    private readonly IDisposable _sink;
-
     protected ServicesTestBase()
     {
-        Log.Console = false;
-        Log.ResetOnce();
-        EngineLoop.Reset();
-        SceneManager.ClearRegistry();
-        GameInput.Reset();
-        Prefs.UseInMemory();
-        Data.ResetStatics();
-        LevelManager_Data.Reset();
-        ServiceStatics.ResetAll();
-        TempDir = Path.Combine(Path.GetTempPath(), "tarvolen-tests", Guid.NewGuid().ToString("N"));
-        Application.PersistentDataPath = TempDir;
-        Application.ConfigPath = Path.Combine(TempDir, "config");
         Directory.CreateDirectory(Application.ConfigPath);
+        Time.UseVirtualClock(ClockStart);
         UserSettings.UseText("{}");
-        EngineLoop.ThrowOnException = true;
-        Host = new HeadlessHost(1f / 60f, ClockStart);
-        _sink = Log.AddSink((_, line) =>
-        {
-            lock (LogLines) LogLines.Add(line);
-        });
         SceneManager.CreateScene("Test");
     }
 
@@ -63,38 +34,22 @@ public abstract class ServicesTestBase : IDisposable
         }
     }
 
-    protected bool Logged(string part)
-    {
-        lock (LogLines) return LogLines.Any(l => l.Contains(part, StringComparison.Ordinal));
-    }
+    protected bool Logged(string part) => LogLines.Any(l => l.Contains(part, StringComparison.Ordinal));
 
-    /// <summary>The process ends and starts again: class-wide state is lost, the store stays.</summary>
+    /// <summary>The process ends and starts again: class-wide state is lost, the store and the clock go on.</summary>
     protected static void RestartProcess(string settingsJson = "{}")
     {
         var now = Time.Now;
         EngineLoop.Reset();
         Time.UseVirtualClock(now);
-        Data.ResetStatics();
-        LevelManager_Data.Reset();
-        ServiceStatics.ResetAll();
+        ResetGameStatics();
         UserSettings.UseText(settingsJson);
         SceneManager.CreateScene("Test");
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         if (PlatformServices.Http is DesktopHttpService http) http.WaitUntilIdle(TimeSpan.FromSeconds(20));
-        _sink.Dispose();
-        EngineLoop.ThrowOnException = false;
-        EngineLoop.Reset();
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(TempDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        GC.SuppressFinalize(this);
+        base.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Mission;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
@@ -12,13 +13,13 @@ public sealed class UsageEventTests : ServicesTestBase
     public UsageEventTests()
     {
         Application.Version = "1.2.3";
+        LevelManager_Data.SelectedGroups = "Season1";
         LevelManager_Data.MissionLoadLevelNum = 4;
-        LevelFacts.LevelName = () => "Season14";
         LevelFacts.DifficultyNum = () => -1;
         LevelFacts.FailFactor = () => 1.5f;
-        LevelFacts.SavePoint = () => 2;
-        LevelFacts.CheckPoint = () => 7;
-        LevelFacts.ProgressFill = () => 0.739f;
+        SkillMissionController.intSavePoint = 2;
+        SkillMissionController.intCheckPoint = 7;
+        SkillMissionController.StatusBar_fillAmount = 0.739f;
         LevelFacts.Frames = () => (41, 58, 6);
         Analytics.Initialize();
     }
