@@ -7,8 +7,8 @@ using Tarvolen.Game.World;
 namespace Tarvolen.Game.Scenes;
 
 /// <summary>
-/// A level: the city of its layout under a <see cref="SceneContainer"/>, the level's shared
-/// state, the main camera with its quality component, and the sun.
+/// A level: the city of its layout under a <see cref="SceneContainer"/>, its mission with the
+/// player's car, the level's shared state, the main camera with its quality component, and the sun.
 /// </summary>
 public static class LevelScene
 {
@@ -21,6 +21,7 @@ public static class LevelScene
         {
             city = CityBuilder.Build(CityPlan.From(layout), scene);
             city.Root.AddComponent<SceneContainer>();
+            MissionBuilder.Build(city, scene);
         }
         else
         {
