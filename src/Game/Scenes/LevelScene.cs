@@ -14,20 +14,31 @@ public static class LevelScene
 {
     public static BuiltCity? Build(GameScene scene, string layoutName)
     {
-        new GameObject("Data", scene).AddComponent<Data>();
         var layout = CityBuilder.LoadLayout(layoutName);
-        BuiltCity? city = null;
-        if (layout != null)
-        {
-            city = CityBuilder.Build(CityPlan.From(layout), scene);
-            city.Root.AddComponent<SceneContainer>();
-        }
-        else
+        if (layout == null)
         {
             Log.Error($"level {layoutName}: no usable layout, building an empty field");
+            BuildEmpty(scene);
+            return null;
         }
+        var city = CityBuilder.Build(CityPlan.From(layout), scene);
+        city.Root.AddComponent<SceneContainer>();
+        AddLevelObjects(scene);
+        return city;
+    }
+
+    /// <summary>A level with nothing in it: its shared state, camera and sun over bare ground.</summary>
+    public static void BuildEmpty(GameScene scene)
+    {
+        var root = new GameObject("City", scene);
+        root.AddComponent<SceneContainer>();
+        AddLevelObjects(scene);
+    }
+
+    private static void AddLevelObjects(GameScene scene)
+    {
+        new GameObject("Data", scene).AddComponent<Data>();
         var cam = new GameObject("Main Camera", scene) { Tag = Tags.MainCamera };
         _ = cam;
-        return city;
     }
 }
