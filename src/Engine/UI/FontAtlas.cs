@@ -1,0 +1,80 @@
+using Raylib_cs;
+
+namespace Tarvolen.Engine.UI;
+
+/// <summary>
+/// Glyph images of one face at one size step, made by Raylib for the characters in use. A new
+/// character joins at the next draw, which remakes the atlas; sizes snap to a few steps so a
+/// handful of atlases serve every text.
+/// </summary>
+internal sealed unsafe class FontAtlas
+{
+    private static readonly int[] s_steps = [16, 24, 32, 48, 64, 96, 128];
+    private static readonly Dictionary<(FontFace, int), FontAtlas> s_atlases = new();
+
+    private readonly HashSet<int> _codepoints = new();
+    private readonly Dictionary<int, int> _index = new();
+    private bool _dirty = true;
+    private bool _loaded;
+
+    private FontAtlas(FontFace face, int size)
+    {
+        Face = face;
+        Size = size;
+        for (int c = 32; c < 127; c++) _codepoints.Add(c);
+    }
+
+    public FontFace Face { get; }
+    public int Size { get; }
+    public Font Font { get; private set; }
+    public bool IsValid => _loaded && Font.Texture.Id != 0;
+
+    public static FontAtlas For(FontFace face, float pixelHeight)
+    {
+        int size = s_steps[^1];
+        foreach (var s in s_steps)
+        {
+            if (s >= pixelHeight * 0.98f)
+            {
+                size = s;
+                break;
+            }
+        }
+        if (!s_atlases.TryGetValue((face, size), out var a))
+        {
+            a = new FontAtlas(face, size);
+            s_atlases[(face, size)] = a;
+        }
+        return a;
+    }
+
+    public void Require(int codepoint)
+    {
+        if (_codepoints.Add(codepoint)) _dirty = true;
+    }
+
+    public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : -1;
+
+    public void EnsureLoaded()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        if (_loaded)
+        {
+            // the batch may still point at the old texture
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(Font);
+            _loaded = false;
+        }
+        _index.Clear();
+        if (!File.Exists(Face.Path)) return;
+        var cps = _codepoints.Where(Face.HasGlyph).ToArray();
+        if (cps.Length == 0) cps = [(int)'?'];
+        var font = Raylib.LoadFontEx(Face.Path, Size, cps, cps.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) return;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        for (int i = 0; i < font.GlyphCount; i++) _index[font.Glyphs[i].Value] = i;
+        Font = font;
+        _loaded = true;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tarvolen.Engine.UI;
+
+/// <summary>The element became the selected one.</summary>
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(BaseEventData eventData);
+}

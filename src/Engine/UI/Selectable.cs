@@ -1,0 +1,164 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Engine.UI;
+
+/// <summary>
+/// The base of controls: an interactable flag, the tint of its target graphic per state
+/// (normal, highlighted under the mouse, pressed, selected, disabled), selection by press and
+/// by the keyboard. A control inside a group that is not interactable behaves as disabled.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+{
+    private static readonly List<Selectable> s_live = new();
+    private bool _interactable = true;
+    private bool _pointerInside;
+    private bool _pointerDown;
+    private bool _selected;
+    private SelectionState _shown = (SelectionState)(-1);
+
+    /// <summary>The graphic tinted by the state; defaults to the image on the same object.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            if (!value)
+            {
+                _pointerDown = false;
+                if (EventSystem.Current.CurrentSelectedGameObject == GameObject) EventSystem.Current.SetSelectedGameObject(null);
+            }
+            RefreshState(true);
+        }
+    }
+
+    /// <summary>Interactable, and not held back by a canvas group.</summary>
+    public bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(GameObject);
+
+    public bool IsPressed => _pointerDown && _pointerInside && IsInteractable();
+    public bool IsHighlighted => _pointerInside && IsInteractable();
+
+    public SelectionState CurrentState
+    {
+        get
+        {
+            if (!IsInteractable()) return SelectionState.Disabled;
+            if (_pointerDown && _pointerInside) return SelectionState.Pressed;
+            if (_pointerInside) return SelectionState.Highlighted;
+            if (_selected) return SelectionState.Selected;
+            return SelectionState.Normal;
+        }
+    }
+
+    public UIRect Rect => UIRect.Of(GameObject);
+
+    /// <summary>Live controls (for keyboard navigation).</summary>
+    public static IReadOnlyList<Selectable> All => s_live;
+
+    protected internal override void Created()
+    {
+        TargetGraphic ??= GetComponent<Image>() ?? (Graphic?)GetComponent<RawImage>();
+    }
+
+    protected internal override void Activated()
+    {
+        if (!s_live.Contains(this)) s_live.Add(this);
+        RefreshState(true);
+    }
+
+    protected internal override void Deactivated()
+    {
+        s_live.Remove(this);
+        _pointerDown = false;
+        _pointerInside = false;
+        _selected = false;
+        RefreshState(true);
+    }
+
+    protected internal override void Frame() => RefreshState(false);
+
+    /// <summary>Applies the tint of the current state (a canvas group may have changed it).</summary>
+    protected void RefreshState(bool instant)
+    {
+        var s = CurrentState;
+        if (s == _shown && !instant) return;
+        _shown = s;
+        TargetGraphic?.CrossFadeColor(Colors.For(s), instant ? 0f : Colors.FadeDuration);
+        StateChanged(s);
+    }
+
+    /// <summary>Called when the look changes (toggles show their mark here).</summary>
+    protected virtual void StateChanged(SelectionState state) { }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        _pointerDown = true;
+        eventData.EventSystem?.Select(GameObject, byPointer: true);
+        RefreshState(false);
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        _pointerDown = false;
+        RefreshState(false);
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        _pointerInside = true;
+        RefreshState(false);
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        _pointerInside = false;
+        RefreshState(false);
+    }
+
+    public virtual void OnSelect(BaseEventData eventData)
+    {
+        _selected = true;
+        RefreshState(false);
+    }
+
+    public virtual void OnDeselect(BaseEventData eventData)
+    {
+        _selected = false;
+        RefreshState(false);
+    }
+
+    /// <summary>Makes this the selected control.</summary>
+    public void Select() => EventSystem.Current.SetSelectedGameObject(GameObject);
+
+    /// <summary>The nearest interactable control in a screen direction (y down), if any.</summary>
+    public Selectable? FindSelectable(Vector2 direction)
+    {
+        var here = Rect.ScreenCenter;
+        Selectable? best = null;
+        float bestScore = 0f;
+        foreach (var s in s_live)
+        {
+            if (s == this || !s.IsInteractable() || !s.GameObject.ActiveInHierarchy) continue;
+            var d = s.Rect.ScreenCenter - here;
+            float along = Vector2.Dot(Vector2.Normalize(direction), d);
+            if (along <= 0f) continue;
+            float score = along / d.LengthSquared();
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    internal static void ResetAll() => s_live.Clear();
+}

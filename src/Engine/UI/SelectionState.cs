@@ -1,0 +1,4 @@
+namespace Tarvolen.Engine.UI;
+
+/// <summary>The look a control shows.</summary>
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EColor = Tarvolen.Engine.Core.Color;
+
+namespace Tarvolen.Engine.UI;
+
+/// <summary>
+/// Turns graphics into Raylib draw calls: triangles in element space are mapped to the screen
+/// by the element's matrix, so rotated and scaled elements draw correctly; glyphs come from
+/// font atlases made for the sizes and characters in use.
+/// </summary>
+internal sealed unsafe class UIDrawContext
+{
+    private const int RlTriangles = 0x0004;
+    private readonly List<UIVertex> _scratch = new(64);
+
+    public void DrawTriangles(UIRect rect, IReadOnlyList<UIVertex> verts, Sprite? sprite)
+    {
+        uint tex = sprite == null ? Rlgl.GetTextureIdDefault() : SpriteTextures.Get(sprite);
+        if (tex == 0) return;
+        Emit(rect.LocalToScreen, verts, tex);
+    }
+
+    public void DrawTriangles(UIRect rect, IReadOnlyList<UIVertex> verts, ITextureSource source)
+    {
+        if (source.TextureId == 0) return;
+        Emit(rect.LocalToScreen, verts, source.TextureId);
+    }
+
+    public void DrawShadow(UIRect rect, RectF drawRect, UIShadow shadow, float cornerRadius, float groupAlpha)
+    {
+        float blur = MathF.Max(1f, shadow.Blur);
+        var r = new RectF(drawRect.X + shadow.Offset.X, drawRect.Y + shadow.Offset.Y, drawRect.Width, drawRect.Height).Inflate(blur * 0.5f + cornerRadius * 0.25f);
+        var c = shadow.Color with { A = shadow.Color.A * groupAlpha };
+        _scratch.Clear();
+        UIGeometry.Sliced(_scratch, r, UISprites.SoftShadow, blur / UISprites.ShadowBlur, c);
+        DrawTriangles(rect, _scratch, UISprites.SoftShadow);
+    }
+
+    public void DrawRounded(UIRect rect, RectF r, float radius, EColor color)
+    {
+        _scratch.Clear();
+        if (radius > 0f) UIGeometry.Sliced(_scratch, r, UISprites.RoundedRect, radius / UISprites.RoundedRadius, color);
+        else PolygonClip.Triangulate(UIGeometry.Quad(r.Min, r.Max, Vector2.Zero, Vector2.One), color, _scratch);
+        DrawTriangles(rect, _scratch, radius > 0f ? UISprites.RoundedRect : null);
+    }
+
+    public void DrawText(UIRect rect, TextLayout layout, UIFont font, Vector2 offset, EColor color)
+    {
+        var m = rect.LocalToScreen;
+        float pixelScale = new Vector2(m.M11, m.M12).Length();
+        float size = layout.FontSize;
+        var col = ToBytes(color);
+        // glyphs are grouped by atlas so each texture is bound once
+        var byAtlas = new Dictionary<FontAtlas, List<TextLayout.Glyph>>();
+        foreach (var g in layout.Glyphs)
+        {
+            if (g.Codepoint == ' ' || g.Codepoint == 0x3000) continue;
+            var face = font.Faces[g.Face];
+            var atlas = FontAtlas.For(face, size * face.LineHeight * pixelScale);
+            atlas.Require(g.Codepoint);
+            if (!byAtlas.TryGetValue(atlas, out var list)) byAtlas[atlas] = list = new List<TextLayout.Glyph>();
+            list.Add(g);
+        }
+        foreach (var (atlas, glyphs) in byAtlas)
+        {
+            atlas.EnsureLoaded();
+            if (!atlas.IsValid) continue;
+            var f = atlas.Font;
+            var face = atlas.Face;
+            float k = size * face.LineHeight / f.BaseSize;
+            float pad = f.GlyphPadding;
+            float tw = f.Texture.Width, th = f.Texture.Height;
+            _scratch.Clear();
+            foreach (var g in glyphs)
+            {
+                int gi = atlas.IndexOf(g.Codepoint);
+                if (gi < 0) continue;
+                var rec = f.Recs[gi];
+                var info = f.Glyphs[gi];
+                float x0 = g.X + offset.X + (info.OffsetX - pad) * k;
+                float y0 = g.Baseline - face.Ascender * size + offset.Y + (info.OffsetY - pad) * k;
+                float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
+                var uv0 = new Vector2((rec.X - pad) / tw, (rec.Y - pad) / th);
+                var uv1 = new Vector2((rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
+                PolygonClip.Triangulate(UIGeometry.Quad(new Vector2(x0, y0), new Vector2(x0 + w, y0 + h), uv0, uv1), color, _scratch);
+            }
+            Emit(m, _scratch, f.Texture.Id, col);
+        }
+    }
+
+    private static void Emit(Matrix3x2 m, IReadOnlyList<UIVertex> verts, uint texture, (byte R, byte G, byte B, byte A)? fixedColor = null)
+    {
+        int n = verts.Count - verts.Count % 3;
+        const int chunk = 3 * 512;
+        for (int start = 0; start < n; start += chunk)
+        {
+            int count = Math.Min(chunk, n - start);
+            Rlgl.CheckRenderBatchLimit(count);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(RlTriangles);
+            for (int i = start; i < start + count; i++)
+            {
+                var v = verts[i];
+                var c = fixedColor ?? ToBytes(v.Color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+                var p = Vector2.Transform(v.Position, m);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static (byte R, byte G, byte B, byte A) ToBytes(EColor c) => (c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>Textures of sprites, made on first draw and remade when the pixels change.</summary>
+    private static class SpriteTextures
+    {
+        private sealed class Entry
+        {
+            public Texture2D Texture;
+            public int Version;
+        }
+
+        public static uint Get(Sprite sprite)
+        {
+            if (sprite.GpuTexture is Entry e && e.Version == sprite.PixelVersion) return e.Texture.Id;
+            if (sprite.GpuTexture is Entry old) Raylib.UnloadTexture(old.Texture);
+            Texture2D tex;
+            if (sprite.Pixels is { } px)
+            {
+                var handle = GCHandle.Alloc(px, GCHandleType.Pinned);
+                try
+                {
+                    var img = new Raylib_cs.Image
+                    {
+                        Data = (void*)handle.AddrOfPinnedObject(),
+                        Width = sprite.Width,
+                        Height = sprite.Height,
+                        Mipmaps = 1,
+                        Format = PixelFormat.UncompressedR8G8B8A8,
+                    };
+                    tex = Raylib.LoadTextureFromImage(img);
+                }
+                finally
+                {
+                    handle.Free();
+                }
+            }
+            else if (sprite.FilePath is { } path)
+            {
+                tex = Raylib.LoadTexture(path);
+                if (tex.Id != 0) sprite.SetLoadedSize(tex.Width, tex.Height);
+            }
+            else return 0;
+            if (tex.Id != 0)
+            {
+                if (sprite.Smooth)
+                {
+                    Raylib.GenTextureMipmaps(ref tex);
+                    Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                }
+                else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            }
+            sprite.GpuTexture = new Entry { Texture = tex, Version = sprite.PixelVersion };
+            return tex.Id;
+        }
+    }
+}
