@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.World;
@@ -15,7 +16,8 @@ internal static class CityVisuals
     /// <summary>A box collider (or trigger) the size of the piece.</summary>
     public static void AddCollider(GameObject body, CityPiece piece)
     {
-        _ = body;
-        _ = piece;
+        var box = body.AddComponent<BoxCollider>();
+        box.Size = piece.Size;
+        box.IsTrigger = piece.Trigger;
     }
 }

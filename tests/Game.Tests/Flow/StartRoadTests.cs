@@ -52,7 +52,7 @@ public class StartRoadTests : GameTestBase
         for (int i = 0; i < 10; i++)
         {
             Host.Step();
-            if (GameObject.FindObjectOfType<LoadScene>() is { } loader) fills.Add(loader.LoadingBarFill);
+            if (GameObject.FindObjectOfType<LoadScene>() is { } loader) fills.Add(loader.LoadingBar!.FillAmount);
         }
         Assert.Equal("Season1_Level3", SceneManager.ActiveScene?.Name);
         Assert.NotEmpty(fills);
