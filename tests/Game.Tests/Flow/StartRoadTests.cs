@@ -73,6 +73,7 @@ public class StartRoadTests : GameTestBase
     [Fact]
     public void Loading_the_main_menu_counts_a_game_start_and_a_level_does_not()
     {
+        Prefs.SetInt("QualityLevel", 3);
         GameScenes.RegisterAll();
         LevelManager_Functions.LoadLevelByLevelName("MainMenu");
         Host.Step(10);
