@@ -17,8 +17,8 @@ public sealed class AdvertCardView
     private static readonly Color s_veil = new(0.03f, 0.04f, 0.07f, 0.94f);
     private static readonly Color s_panel = Color.FromHex("#1D3557");
     private static readonly Color s_accent = Color.FromHex("#F4C430");
-    private static readonly Color s_barBack = new(1f, 1f, 1f, 0.15f);
-    private static readonly Color s_closeBack = new(1f, 1f, 1f, 0.12f);
+    private static readonly Color s_barBack = Color.FromHex("#2F4B73");
+    private static readonly Color s_closeBack = Color.FromHex("#3A6494");
 
     private AdvertCardView() { }
 
