@@ -1,0 +1,45 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Tarvolen.Engine.Physics;
+
+/// <summary>A box around a local centre.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Full edge lengths in local units (scaled by the object's scale).</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override void BuildShapes(Vector3 scale, Vector3 position, Quaternion rotation, bool forDynamicBody, List<RigidBodyShape> into)
+    {
+        var size = Vector3.Max(AbsScale(_size * scale), new Vector3(1e-3f));
+        var centre = position + Vector3.Transform(_center * scale, rotation);
+        into.Add(Place(new BoxShape(size.X, size.Y, size.Z), centre, rotation));
+    }
+
+    internal override (float Volume, Vector3 Centre) MassEstimate(Vector3 scale)
+    {
+        var s = AbsScale(_size * scale);
+        return (s.X * s.Y * s.Z, _center * scale);
+    }
+}

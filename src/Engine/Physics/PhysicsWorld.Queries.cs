@@ -1,0 +1,205 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tarvolen.Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    private int _queryMask;
+    private bool _queryTriggers;
+    private Collider? _queryOnly;
+    private DynamicTree.RayCastFilterPre? _rayPre;
+    private DynamicTree.RayCastFilterPost? _rayPost;
+    private DynamicTree.SweepCastFilterPre? _sweepPre;
+    private readonly List<IDynamicTreeProxy> _queryHits = new(64);
+    private readonly HashSet<Collider> _querySeen = new(ReferenceEqualityComparer.Instance);
+
+    private void BeginQuery(int mask, TriggerHits triggers)
+    {
+        Flush();
+        _ = World;
+        _queryMask = mask;
+        _queryTriggers = triggers switch
+        {
+            TriggerHits.Ignore => false,
+            TriggerHits.Include => true,
+            _ => Physics.QueriesHitTriggers,
+        };
+        _queryOnly = null;
+    }
+
+    private Collider? QueryCollider(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || s.RigidBody?.Tag is not BodyInfo info) return null;
+        var c = info.ColliderOf(s);
+        if (c == null || !c._registered) return null;
+        if (_queryOnly != null) return c == _queryOnly ? c : null;
+        if ((_queryMask & (1 << c.GameObject.Layer)) == 0) return null;
+        if (c.IsTrigger && !_queryTriggers) return null;
+        return c;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy) => QueryCollider(proxy) != null;
+
+    // a ray that starts inside a solid does not see that solid
+    private static bool RayPost(DynamicTree.RayCastResult r) => r.Lambda > 1e-6f;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, TriggerHits triggers)
+    {
+        hit = default;
+        if (!ValidRay(origin, ref direction, ref maxDistance)) return false;
+        BeginQuery(mask, triggers);
+        _rayPre ??= RayPre;
+        _rayPost ??= RayPost;
+        bool found = World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, _rayPre, _rayPost,
+            out var proxy, out var normal, out float lambda);
+        if (!found || proxy == null || lambda > maxDistance) return false;
+        var c = QueryCollider(proxy);
+        if (c == null) return false;
+        hit = MakeHit(c, origin, direction, normal, lambda);
+        return true;
+    }
+
+    public bool RaycastCollider(Collider only, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (!ValidRay(origin, ref direction, ref maxDistance)) return false;
+        BeginQuery(-1, TriggerHits.Include);
+        if (!only._registered) return false;
+        var o = origin.ToJ();
+        var d = direction.ToJ();
+        float best = float.PositiveInfinity;
+        JVector bestNormal = default;
+        foreach (var s in only._shapes)
+        {
+            if (s.RayCast(o, d, out var n, out float lambda) && lambda > 1e-6f && lambda <= maxDistance && lambda < best)
+            {
+                best = lambda;
+                bestNormal = n;
+            }
+        }
+        if (float.IsPositiveInfinity(best)) return false;
+        hit = MakeHit(only, origin, direction, bestNormal, best);
+        return true;
+    }
+
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerHits triggers, List<RaycastHit> results)
+    {
+        results.Clear();
+        if (!ValidRay(origin, ref direction, ref maxDistance)) return 0;
+        BeginQuery(mask, triggers);
+        _queryHits.Clear();
+        var o = origin.ToJ();
+        var d = direction.ToJ();
+        World.DynamicTree.Query(_queryHits, o, d);
+        foreach (var proxy in _queryHits)
+        {
+            var c = QueryCollider(proxy);
+            if (c == null || proxy is not RigidBodyShape s) continue;
+            if (!s.RayCast(o, d, out var n, out float lambda) || lambda <= 1e-6f || lambda > maxDistance) continue;
+            int existing = results.FindIndex(h => h.Collider == c);
+            var h = MakeHit(c, origin, direction, n, lambda);
+            if (existing < 0) results.Add(h);
+            else if (lambda < results[existing].Distance) results[existing] = h;
+        }
+        results.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        return results.Count;
+    }
+
+    private bool SweepPre(IDynamicTreeProxy proxy) => QueryCollider(proxy) != null;
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, TriggerHits triggers)
+    {
+        hit = default;
+        if (!(radius > 0f)) return Raycast(origin, direction, out hit, maxDistance, mask, triggers);
+        if (!ValidRay(origin, ref direction, ref maxDistance)) return false;
+        BeginQuery(mask, triggers);
+        _sweepPre ??= SweepPre;
+        var o = origin.ToJ();
+        var d = direction.ToJ();
+        bool found = World.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, _sweepPre, null,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (!found || proxy == null || lambda > maxDistance) return false;
+        var c = QueryCollider(proxy);
+        if (c == null) return false;
+        var n = normal.ToN();
+        // face the normal back along the sweep
+        if (Vector3.Dot(n, direction) > 0f) n = -n;
+        hit = new RaycastHit { Collider = c, Point = pointB.ToN(), Normal = VectorNormal(n), Distance = lambda };
+        return true;
+    }
+
+    public void OverlapSphere(Vector3 centre, float radius, int mask, TriggerHits triggers, List<Collider> results)
+    {
+        results.Clear();
+        if (!(radius >= 0f) || !JitterMath.IsFinite(centre)) return;
+        BeginQuery(mask, triggers);
+        var support = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        var box = new JBoundingBox((centre - new Vector3(radius)).ToJ(), (centre + new Vector3(radius)).ToJ());
+        OverlapWith(ref support, Quaternion.Identity, centre, box, results);
+    }
+
+    public void OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion orientation, int mask, TriggerHits triggers, List<Collider> results)
+    {
+        results.Clear();
+        if (!JitterMath.IsFinite(centre) || !JitterMath.IsFinite(halfExtents)) return;
+        BeginQuery(mask, triggers);
+        var he = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(1e-4f));
+        var support = SupportPrimitives.CreateBox(he.ToJ());
+        // box of the turned box
+        var r = Matrix4x4.CreateFromQuaternion(orientation);
+        var ext = new Vector3(
+            MathF.Abs(r.M11) * he.X + MathF.Abs(r.M21) * he.Y + MathF.Abs(r.M31) * he.Z,
+            MathF.Abs(r.M12) * he.X + MathF.Abs(r.M22) * he.Y + MathF.Abs(r.M32) * he.Z,
+            MathF.Abs(r.M13) * he.X + MathF.Abs(r.M23) * he.Y + MathF.Abs(r.M33) * he.Z);
+        var box = new JBoundingBox((centre - ext).ToJ(), (centre + ext).ToJ());
+        OverlapWith(ref support, orientation, centre, box, results);
+    }
+
+    private void OverlapWith<T>(ref T support, Quaternion orientation, Vector3 centre, JBoundingBox box, List<Collider> results) where T : ISupportMappable
+    {
+        _queryHits.Clear();
+        _querySeen.Clear();
+        World.DynamicTree.Query(_queryHits, box);
+        var oa = orientation.ToJ();
+        var pa = centre.ToJ();
+        foreach (var proxy in _queryHits)
+        {
+            var c = QueryCollider(proxy);
+            if (c == null || _querySeen.Contains(c) || proxy is not RigidBodyShape s || s.RigidBody == null) continue;
+            ref var d = ref s.RigidBody.Data;
+            var ob = d.Orientation;
+            var pb = d.Position;
+            if (!NarrowPhase.Overlap(in support, in s, in oa, in ob, in pa, in pb)) continue;
+            _querySeen.Add(c);
+            results.Add(c);
+        }
+    }
+
+    private static RaycastHit MakeHit(Collider c, Vector3 origin, Vector3 direction, JVector normal, float lambda)
+    {
+        var n = normal.ToN();
+        // a triangle answers with either side's normal: face the ray
+        if (Vector3.Dot(n, direction) > 0f) n = -n;
+        return new RaycastHit { Collider = c, Point = origin + direction * lambda, Normal = VectorNormal(n), Distance = lambda };
+    }
+
+    private static Vector3 VectorNormal(Vector3 n)
+    {
+        float l = n.Length();
+        return l > 1e-8f ? n / l : Vector3.UnitY;
+    }
+
+    private static bool ValidRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)
+    {
+        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction)) return false;
+        float len = direction.Length();
+        if (len < 1e-8f) return false;
+        direction /= len;
+        if (float.IsNaN(maxDistance) || maxDistance < 0f) return false;
+        if (float.IsPositiveInfinity(maxDistance) || maxDistance > 1e7f) maxDistance = 1e7f;
+        return true;
+    }
+}
