@@ -20,12 +20,12 @@ public static class DifficultScene
         for (int i = 0; i < s_choices.Length; i++)
         {
             var (caption, value) = s_choices[i];
-            UiKit.Button(root, caption, caption, AnchorPreset.Center, new Vector2((i - 1) * 480, 60), new Vector2(400, 140), i == 1 ? SceneLook.Accent : UiKit.Ink, () =>
+            UiKit.Button(root, caption, caption, AnchorPreset.Center, new Vector2((i - 1) * 480, 60), new Vector2(400, 140), i == 1 ? ButtonStyle.Primary : ButtonStyle.Secondary, () =>
             {
                 Prefs.SetInt("Difficult", value);
                 LevelManager_Functions.LoadLevelByLevelName("LevelManager");
             });
         }
-        UiKit.Label(root, "Hint", "You can change it later in the settings.", AnchorPreset.Center, new Vector2(0, 260), new Vector2(1200, 60), 34, UiKit.Muted);
+        UiKit.Label(root, "Hint", "The city adjusts to how you drive as you play.", AnchorPreset.Center, new Vector2(0, 260), new Vector2(1200, 60), 34, UiKit.Muted);
     }
 }

@@ -33,8 +33,8 @@ public static class FpsTestScene
         cam.GameObject.Name = "Test Camera";
         var orbit = cam.GameObject.AddComponent<OrbitingCamera>();
         orbit.Center = centre;
-        orbit.Radius = 95f;
-        orbit.Height = 55f;
+        orbit.Radius = 150f;
+        orbit.Height = 95f;
         var test = cam.GameObject.AddComponent<AutoQualityTest>();
 
         var root = UiKit.Canvas("Test Canvas").Rect;

@@ -25,14 +25,14 @@ public static class LevelManagerScene
         {
             int level = i + 1;
             bool open = MenuActions.IsOpen(level);
-            var at = new Vector2((i % perRow - (perRow - 1) / 2f) * 300, (i / perRow) * 280 - 60);
-            var caption = open ? level.ToString(CultureInfo.InvariantCulture) : "LOCKED";
-            var button = UiKit.Button(root, $"Level {level}", caption, AnchorPreset.Center, at, new Vector2(240, 220), open ? SceneLook.Accent : Color.FromHex("#4A5370"), () => MenuActions.PlayLevel(level));
+            var at = new Vector2((i % perRow - (perRow - 1) / 2f) * 300, (i / perRow) * 270 - 110);
+            var caption = level.ToString(CultureInfo.InvariantCulture);
+            var button = UiKit.Button(root, $"Level {level}", caption, AnchorPreset.Center, at, new Vector2(240, 220), open ? ButtonStyle.Primary : ButtonStyle.Dark, () => MenuActions.PlayLevel(level), open ? null : UIIcons.Lock);
             button.Interactable = open;
             if (LevelManager_Functions.GetMissionData(g, level) > 0f)
                 UiKit.Label(button.GetComponent<Image>()!.Rect, "Done", "DONE", AnchorPreset.BottomCenter, new Vector2(0, -16), new Vector2(200, 40), 28, Color.FromHex("#1B2235"), bold: true);
         }
         var flow = new GameObject("Level flow", scene).AddComponent<LevelManager_LoadLevelFromFunction>();
-        UiKit.Button(root, "Back", "BACK", AnchorPreset.BottomLeft, new Vector2(80, -70), new Vector2(260, 100), UiKit.Ink, flow._4_LoadLevelManager);
+        UiKit.Button(root, "Back", "BACK", AnchorPreset.BottomLeft, new Vector2(80, -70), new Vector2(300, 100), ButtonStyle.Secondary, flow._4_LoadLevelManager, UIIcons.ArrowLeft);
     }
 }

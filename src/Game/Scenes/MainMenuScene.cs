@@ -18,8 +18,8 @@ public static class MainMenuScene
         UiKit.Label(root, "Subtitle", "CITY DRIVING", AnchorPreset.TopCenter, new Vector2(0, 280), new Vector2(1000, 60), 40, UiKit.Muted, bold: true);
 
         var flow = new GameObject("Level flow", scene).AddComponent<LevelManager_LoadLevelFromFunction>();
-        UiKit.Button(root, "Play", "PLAY", AnchorPreset.Center, new Vector2(0, 40), new Vector2(520, 120), SceneLook.Accent, MenuActions.Continue);
-        UiKit.Button(root, "Levels", "LEVELS", AnchorPreset.Center, new Vector2(0, 190), new Vector2(520, 110), UiKit.Ink, flow._3_LoadDifficult);
-        UiKit.Button(root, "Quit", "QUIT", AnchorPreset.Center, new Vector2(0, 330), new Vector2(520, 110), UiKit.Muted, Application.Quit);
+        UiKit.Button(root, "Play", "PLAY", AnchorPreset.Center, new Vector2(0, 40), new Vector2(520, 120), ButtonStyle.Primary, MenuActions.Continue, UIIcons.Play);
+        UiKit.Button(root, "Levels", "LEVELS", AnchorPreset.Center, new Vector2(0, 190), new Vector2(520, 110), ButtonStyle.Secondary, flow._3_LoadDifficult, UIIcons.Star);
+        UiKit.Button(root, "Quit", "QUIT", AnchorPreset.Center, new Vector2(0, 330), new Vector2(520, 110), ButtonStyle.Danger, Application.Quit, UIIcons.Cross);
     }
 }

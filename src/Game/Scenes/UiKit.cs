@@ -45,16 +45,8 @@ internal static class UiKit
         return label;
     }
 
-    public static Button Button(UIRect parent, string name, string caption, AnchorPreset preset, Vector2 position, Vector2 size, Color colour, Action onClick)
-    {
-        var image = Box(parent, name, preset, position, size, colour, radius: size.Y * 0.3f);
-        image.RaycastTarget = true;
-        image.Shadow = UIShadow.Soft;
-        var button = image.GameObject.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
-        Label(image.Rect, name + " caption", caption, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, size.Y * 0.42f, Color.FromHex("#1B2235"), bold: true);
-        return button;
-    }
+    public static Button Button(UIRect parent, string name, string caption, AnchorPreset preset, Vector2 position, Vector2 size, ButtonStyle style, Action onClick, Sprite? icon = null)
+        => UIBuilder.Button(parent, name, caption, style, onClick, icon).Place(preset, position, size);
 
     /// <summary>A rounded bar with a horizontal fill; returns the fill image.</summary>
     public static Image Bar(UIRect parent, string name, AnchorPreset preset, Vector2 position, Vector2 size, Color track, Color fill)
