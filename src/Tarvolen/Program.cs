@@ -3,6 +3,7 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Platform;
 using Tarvolen.Game.Scenes;
 
 namespace Tarvolen;
@@ -33,6 +34,7 @@ public static class Program
         Application.LogPath = paths.Logs;
         Directory.CreateDirectory(paths.Data);
         Directory.CreateDirectory(paths.Config);
+        if (settings.ConfigHost != null) UserSettings.Override(UserSettings.ConfigHost, settings.ConfigHost);
         Log.OpenFile(paths.LogFile);
         Log.Info($"tarvolen {Application.Version} starting; data in {paths.Data}");
         if (settings.Seed is { } seed) GameRandom.Seed(seed);

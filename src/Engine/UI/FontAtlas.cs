@@ -48,6 +48,9 @@ internal sealed unsafe class FontAtlas
         return a;
     }
 
+    /// <summary>Drops every atlas without unloading (their window is gone).</summary>
+    public static void ForgetAll() => s_atlases.Clear();
+
     public void Require(int codepoint)
     {
         if (_codepoints.Add(codepoint)) _dirty = true;

@@ -12,7 +12,7 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 internal sealed unsafe class UIDrawContext
 {
-    private const int RlTriangles = 0x0004;
+    private const int RlQuads = 0x0007;
     private readonly List<UIVertex> _scratch = new(64);
 
     public void DrawTriangles(UIRect rect, IReadOnlyList<UIVertex> verts, Sprite? sprite)
@@ -97,21 +97,33 @@ internal sealed unsafe class UIDrawContext
         for (int start = 0; start < n; start += chunk)
         {
             int count = Math.Min(chunk, n - start);
-            Rlgl.CheckRenderBatchLimit(count);
+            // each triangle goes as a quad with its last corner twice: the batch's own mode,
+            // which keeps Raylib's vertex bookkeeping aligned across texture changes
+            Rlgl.CheckRenderBatchLimit(count / 3 * 4);
             Rlgl.SetTexture(texture);
-            Rlgl.Begin(RlTriangles);
-            for (int i = start; i < start + count; i++)
+            Rlgl.Begin(RlQuads);
+            for (int i = start; i < start + count; i += 3)
             {
-                var v = verts[i];
-                var c = fixedColor ?? ToBytes(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-                var p = Vector2.Transform(v.Position, m);
-                Rlgl.Vertex2f(p.X, p.Y);
+                for (int k = 0; k < 4; k++)
+                {
+                    var v = verts[i + Math.Min(k, 2)];
+                    var c = fixedColor ?? ToBytes(v.Color);
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+                    var p = Vector2.Transform(v.Position, m);
+                    Rlgl.Vertex2f(p.X, p.Y);
+                }
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    /// <summary>Forgets every texture (the window that owned them has closed).</summary>
+    internal static void ReleaseGpuResources()
+    {
+        SpriteTextures.ForgetAll();
+        FontAtlas.ForgetAll();
     }
 
     private static (byte R, byte G, byte B, byte A) ToBytes(EColor c) => (c.R8, c.G8, c.B8, c.A8);
@@ -119,6 +131,14 @@ internal sealed unsafe class UIDrawContext
     /// <summary>Textures of sprites, made on first draw and remade when the pixels change.</summary>
     private static class SpriteTextures
     {
+        private static readonly List<Sprite> s_made = new();
+
+        public static void ForgetAll()
+        {
+            foreach (var s in s_made) s.GpuTexture = null;
+            s_made.Clear();
+        }
+
         private sealed class Entry
         {
             public Texture2D Texture;
@@ -167,6 +187,7 @@ internal sealed unsafe class UIDrawContext
                 Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             }
             sprite.GpuTexture = new Entry { Texture = tex, Version = sprite.PixelVersion };
+            if (!s_made.Contains(sprite)) s_made.Add(sprite);
             return tex.Id;
         }
     }

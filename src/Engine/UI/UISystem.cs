@@ -48,6 +48,7 @@ internal sealed class UISystem : IEngineSystem
     public void BeginFrame()
     {
         if (Canvas.All.Count == 0 && s_pointers.Count == 0) return;
+        StackLayout.RebuildAll();
         ProcessPointers();
         ProcessKeys();
     }
@@ -60,6 +61,7 @@ internal sealed class UISystem : IEngineSystem
             if (g.IsDestroyed || !g.StepFade()) s_fades.RemoveAt(i);
         }
         StepTweens();
+        StackLayout.RebuildAll();
     }
 
     public void Reset()
@@ -73,6 +75,7 @@ internal sealed class UISystem : IEngineSystem
         EventSystem.ResetAll();
         Selectable.ResetAll();
         ToggleGroup.ResetAll();
+        StackLayout.ResetAll();
     }
 
     // ---- fades and tweens ----------------------------------------------------------------
