@@ -48,9 +48,6 @@ public sealed class AdvertCardView
         panel.CornerRadius = 32f;
         panel.Shadow = UIShadow.Soft;
 
-        var stripe = UIRect.Create("Stripe", panelRect).Place(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0f, 14f));
-        stripe.GameObject.AddComponent<Image>().Color = s_accent;
-
         var tagRect = UIRect.Create("Tag", panelRect).Place(AnchorPreset.TopLeft, new Vector2(48f, 52f), new Vector2(190f, 56f));
         var tag = tagRect.GameObject.AddComponent<Image>();
         tag.Color = s_accent;

@@ -39,7 +39,7 @@ public sealed class AdvertCardWindowTests : GameTestBase
                 if (c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) whitePixels++;
             }
         }
-        Assert.True(accentPixels > 500, $"the tag, stripe and bar are drawn: {accentPixels}");
+        Assert.True(accentPixels > 300, $"the tag and the bar are drawn: {accentPixels}");
         Assert.True(whitePixels > 500, $"the title and countdown are drawn: {whitePixels}");
     }
 }
