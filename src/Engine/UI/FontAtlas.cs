@@ -48,8 +48,18 @@ internal sealed unsafe class FontAtlas
         return a;
     }
 
-    /// <summary>Drops every atlas without unloading (their window is gone).</summary>
-    public static void ForgetAll() => s_atlases.Clear();
+    /// <summary>Drops every atlas, unloading them while their window still stands.</summary>
+    public static void ForgetAll(bool unload)
+    {
+        if (unload)
+        {
+            foreach (var a in s_atlases.Values)
+            {
+                if (a._loaded) Raylib.UnloadFont(a.Font);
+            }
+        }
+        s_atlases.Clear();
+    }
 
     public void Require(int codepoint)
     {

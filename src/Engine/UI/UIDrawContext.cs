@@ -22,10 +22,10 @@ internal sealed unsafe class UIDrawContext
         Emit(rect.LocalToScreen, verts, tex);
     }
 
-    public void DrawTriangles(UIRect rect, IReadOnlyList<UIVertex> verts, ITextureSource source)
+    public void DrawTriangles(UIRect rect, IReadOnlyList<UIVertex> verts, uint textureId)
     {
-        if (source.TextureId == 0) return;
-        Emit(rect.LocalToScreen, verts, source.TextureId);
+        if (textureId == 0) return;
+        Emit(rect.LocalToScreen, verts, textureId);
     }
 
     public void DrawShadow(UIRect rect, RectF drawRect, UIShadow shadow, float cornerRadius, float groupAlpha)
@@ -119,11 +119,11 @@ internal sealed unsafe class UIDrawContext
         }
     }
 
-    /// <summary>Forgets every texture (the window that owned them has closed).</summary>
-    internal static void ReleaseGpuResources()
+    /// <summary>Frees every texture of the interface (the window is closing); without unloading, only forgets them.</summary>
+    internal static void ReleaseGpuResources(bool unload)
     {
-        SpriteTextures.ForgetAll();
-        FontAtlas.ForgetAll();
+        SpriteTextures.ForgetAll(unload);
+        FontAtlas.ForgetAll(unload);
     }
 
     private static (byte R, byte G, byte B, byte A) ToBytes(EColor c) => (c.R8, c.G8, c.B8, c.A8);
@@ -133,9 +133,13 @@ internal sealed unsafe class UIDrawContext
     {
         private static readonly List<Sprite> s_made = new();
 
-        public static void ForgetAll()
+        public static void ForgetAll(bool unload)
         {
-            foreach (var s in s_made) s.GpuTexture = null;
+            foreach (var s in s_made)
+            {
+                if (unload && s.GpuTexture is Entry e && e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+                s.GpuTexture = null;
+            }
             s_made.Clear();
         }
 
