@@ -58,6 +58,7 @@ public abstract class GameTestBase : IDisposable
         SkillMissionController.ResetStatics();
         SceneContainer.ResetStatics();
         LocalizationData.ResetStatics();
+        Tarvolen.Game.Quality.AutoQuality.ResetStatics();
         ServiceStatics.ResetAll();
     }
 
