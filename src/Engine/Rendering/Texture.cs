@@ -6,9 +6,9 @@ namespace Tarvolen.Engine.Rendering;
 /// <summary>
 /// A picture in memory: loaded from a file in the assets or made in code (checker, gradient,
 /// solid). Pixel (0, 0) is the top-left corner. The window uploads it when it is first drawn and
-/// again after <see cref="Apply"/>.
+/// again after <see cref="Apply"/>. An interface <c>RawImage</c> can show any texture.
 /// </summary>
-public class Texture
+public class Texture : UI.ITextureSource
 {
     private readonly byte[]? _rgba;
 
@@ -182,6 +182,10 @@ public class Texture
         }
         return null;
     }
+
+    uint UI.ITextureSource.TextureId => Gpu.GpuResources.Get(this)?.Native.Id ?? 0;
+
+    bool UI.ITextureSource.FlipVertically => this is RenderTexture;
 
     public override string ToString() => $"Texture({Name}, {Width}x{Height})";
 }
