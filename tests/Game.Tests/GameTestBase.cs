@@ -59,6 +59,8 @@ public abstract class GameTestBase : IDisposable
         Tarvolen.Game.Vehicle.Autopilot.ResetStatics();
         SceneContainer.ResetStatics();
         LocalizationData.ResetStatics();
+        Tarvolen.Game.Quality.AutoQuality.ResetStatics();
+        TextLocalizerFunctions.Lookup = key => key;
         ServiceStatics.ResetAll();
     }
 

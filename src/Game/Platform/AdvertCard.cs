@@ -24,6 +24,10 @@ public sealed class AdvertCard : Behaviour
     private static int s_shown;
     private Action<AdvertShowResult>? _completed;
     private bool _closed;
+    private AdvertCardView? _view;
+
+    /// <summary>What the player sees: the card's interface elements.</summary>
+    public AdvertCardView View => _view!;
 
     public bool IsRewarded { get; private set; }
     public string Placement { get; private set; } = "";
@@ -53,7 +57,7 @@ public sealed class AdvertCard : Behaviour
         card.Seconds = card.Remaining = seconds;
         card.Title = s_titles[s_shown++ % s_titles.Length];
         card._completed = completed;
-        AdvertCardView.Build(card);
+        card._view = AdvertCardView.Build(card);
         return card;
     }
 
@@ -61,7 +65,7 @@ public sealed class AdvertCard : Behaviour
     {
         if (_closed || EngineLoop.IsPaused) return;
         Remaining = MathF.Max(0f, Remaining - Time.UnscaledDeltaTime);
-        AdvertCardView.Refresh(this);
+        _view?.Refresh(this);
         if (Remaining <= 0f) Finish(AdvertShowResult.Finished);
     }
 

@@ -156,4 +156,25 @@ public sealed class AdvertPacingTests : ServicesTestBase
         Assert.False(string.IsNullOrEmpty(card.Title));
         Assert.Equal("Close (no reward)", card.CloseText);
     }
+
+    [Fact]
+    public void The_close_button_on_screen_ends_a_rewarded_advert_without_reward_and_the_veil_takes_the_touches()
+    {
+        Host.Input.MousePosition = new System.Numerics.Vector2(-100, -100);
+        Ads.InitAds();
+        bool? watched = null;
+        Ads.ShowRewardedAds("car_unlock", r => watched = r);
+        Host.Step();
+        var view = Network.Current!.View;
+        Assert.Equal(AdvertCard.AdvertLabel, view.LabelText.Value);
+        Assert.True(Engine.UI.EventSystem.Current.RaycastAt(new System.Numerics.Vector2(30, 30)) != null, "the veil covers the corner");
+
+        var close = view.CloseButton.Rect.ScreenCenter;
+        Host.Input.PointerDown(close);
+        Host.Step();
+        Host.Input.PointerUp();
+        Host.Step(2);
+        Assert.Equal(false, watched);
+        Assert.Null(Network.Current);
+    }
 }

@@ -1,6 +1,8 @@
 using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Config;
 using Tarvolen.Game.Platform;
+using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Tests.Platform;
@@ -15,7 +17,7 @@ public sealed class SecretsTests : ServicesTestBase
     [Fact]
     public void No_key_or_secret_reaches_the_log_during_start_up()
     {
-        using var server = new LoopbackServer(LoopbackServer.Text("maxFuel;100"));
+        using var server = new LoopbackServer(LoopbackServer.Text("maxFuel;100\nfuelPerRace;5\nrefuelTime;30"));
         UserSettings.UseText($$"""
             {
               "config_host": "{{server.Host}}",
@@ -29,25 +31,25 @@ public sealed class SecretsTests : ServicesTestBase
             }
             """);
         Analytics.DevelopmentBuild = true;
+        Prefs.SetInt("QualityLevel", 5);
 
-        _ = Stats.Instance;
-        PlatformServices.SocialNetwork.Initialize(_ => { });
-        Analytics.Initialize();
-        Ads.InitAds();
-        AnalyticsEvents.GameStart();
-        new GameObject("WWWData").AddComponent<WWWData>();
-        new GameObject("RemoteSettingData").AddComponent<RemoteSettingData>();
-        Ads.ShowRewardedAds("continue", _ => { });
+        GameBoot.Start();
         StepWithNetwork(7f);
+        Ads.ShowRewardedAds("continue", _ => { });
+        StepWithNetwork(6f);
 
+        Assert.Equal("Season1_Level1", SceneManager.ActiveScene?.Name);
         Assert.True(PlatformServices.InstallAttribution.IsStarted);
         Assert.True(WWWData._dataSaved);
+        Assert.Equal("30", Prefs.GetString("refuelTime", ""));
         Assert.True(Logged("install attribution: started"));
+        Assert.True(Logged("event: game_start"));
         Assert.True(Logged("\"advert_seconds\" should be"));
+        var statistics = File.ReadAllText(JsonLinesStatisticsService.FilePath);
         foreach (var secret in Secrets)
         {
             Assert.DoesNotContain(LogLines, l => l.Contains(secret, StringComparison.Ordinal));
-            Assert.DoesNotContain(secret, File.ReadAllText(JsonLinesStatisticsService.FilePath));
+            Assert.DoesNotContain(secret, statistics);
         }
     }
 }

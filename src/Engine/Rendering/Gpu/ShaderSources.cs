@@ -78,23 +78,17 @@ internal static class ShaderSources
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float refDepth = c.z - 0.0008;
             float lit;
-            if (uShadows == 1)
+            if (uShadows == 2)
             {
-                lit = texture(uShadowMap, vec3(c.xy, refDepth));
+                // two filtered taps, each a 2x2 comparison: soft edges for little work
+                float t = uShadowParams.x;
+                lit = texture(uShadowMap, vec3(c.xy + vec2(-0.5, -0.25) * t, refDepth));
+                lit += texture(uShadowMap, vec3(c.xy + vec2(0.5, 0.25) * t, refDepth));
+                lit *= 0.5;
             }
             else
             {
-                float t = uShadowParams.x;
-                lit = 0.0;
-                lit += texture(uShadowMap, vec3(c.xy + vec2(-0.5, -0.5) * t, refDepth));
-                lit += texture(uShadowMap, vec3(c.xy + vec2(0.5, -0.5) * t, refDepth));
-                lit += texture(uShadowMap, vec3(c.xy + vec2(-0.5, 0.5) * t, refDepth));
-                lit += texture(uShadowMap, vec3(c.xy + vec2(0.5, 0.5) * t, refDepth));
-                lit += texture(uShadowMap, vec3(c.xy + vec2(-1.5, 0.0) * t, refDepth)) * 0.5;
-                lit += texture(uShadowMap, vec3(c.xy + vec2(1.5, 0.0) * t, refDepth)) * 0.5;
-                lit += texture(uShadowMap, vec3(c.xy + vec2(0.0, -1.5) * t, refDepth)) * 0.5;
-                lit += texture(uShadowMap, vec3(c.xy + vec2(0.0, 1.5) * t, refDepth)) * 0.5;
-                lit /= 6.0;
+                lit = texture(uShadowMap, vec3(c.xy, refDepth));
             }
             // fade out towards the shadow distance instead of ending in a hard line
             float d = length(vWorldPos - uCameraPos);
