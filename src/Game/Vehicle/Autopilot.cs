@@ -34,7 +34,7 @@ public class Autopilot : Behaviour, IAutoDriver
 
     /// <summary>Speed on straights and through square corners (m/s).</summary>
     public float CruiseSpeed = 21f;
-    public float CornerSpeed = 8.5f;
+    public float CornerSpeed = 7.5f;
 
     /// <summary>Deceleration planned for braking before a corner (m/s²).</summary>
     public float PlannedBraking = 4.5f;
@@ -120,7 +120,7 @@ public class Autopilot : Behaviour, IAutoDriver
         float throttle = 0f, brake = 0f;
         float error = wanted - speed;
         if (error > 0f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));
-        else if (error < -1.2f) brake = Math.Clamp(-error * 0.2f, 0f, 1f);
+        else if (error < -0.8f) brake = Math.Clamp(-error * 0.45f, 0f, 1f);
 
         // stuck against something: back off with the wheels turned the other way
         if (_reverseSteps > 0)
@@ -130,7 +130,7 @@ public class Autopilot : Behaviour, IAutoDriver
             brake = 1f;
             steer = -steer;
         }
-        else if (throttle > 0.5f && MathF.Abs(speed) < 0.6f && SkillMissionController.StartMission)
+        else if (throttle > 0.2f && wanted > 2f && MathF.Abs(speed) < 0.6f && SkillMissionController.StartMission)
         {
             if (++_stuckSteps > 75)
             {

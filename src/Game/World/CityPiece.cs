@@ -5,7 +5,8 @@ namespace Tarvolen.Game.World;
 
 /// <summary>
 /// One primitive of a built city: where it stands (centre), how big it is, its colour, and
-/// whether it is solid (a collider) or a trigger. <see cref="Group"/> names the object it goes under.
+/// whether it is solid (a collider) or a trigger, and whether it is only felt (<see cref="Invisible"/>).
+/// <see cref="Group"/> names the object it goes under.
 /// </summary>
 public readonly record struct CityPiece(
     string Group,
@@ -18,4 +19,5 @@ public readonly record struct CityPiece(
     string Tag = "Untagged",
     bool Solid = false,
     bool Trigger = false,
-    bool CastsShadow = true);
+    bool CastsShadow = true,
+    bool Invisible = false);

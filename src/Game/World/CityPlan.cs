@@ -78,12 +78,20 @@ public sealed class CityPlan
         var centre = (Min + Max) / 2f;
         var span = Max - Min;
         float margin = 420f;
-        Add("Ground", "Ground", PieceShape.Box, new Vector3(centre.X, -0.5f, centre.Z), new Vector3(span.X + margin * 2, 1f, span.Z + margin * 2), _l.GroundColor, solid: true);
+        foreach (var h in _l.Hazards) _hazardRects.Add(HazardRect(h));
+        // the ground is open over each hazard: the basins sink below it
+        foreach (var (lo, hi) in GroundPieces(new Vector3(centre.X - span.X / 2f - margin, 0f, centre.Z - span.Z / 2f - margin), new Vector3(centre.X + span.X / 2f + margin, 0f, centre.Z + span.Z / 2f + margin)))
+            Add("Ground", "Ground", PieceShape.Box, new Vector3((lo.X + hi.X) / 2f, -0.5f, (lo.Z + hi.Z) / 2f), new Vector3(hi.X - lo.X, 1f, hi.Z - lo.Z), _l.GroundColor, solid: true);
 
         for (int r = 0; r < _l.Rows; r++)
         {
             for (int c = 0; c < _l.Columns; c++)
             {
+                if (HazardAt(c, r) is { } zone)
+                {
+                    if (_l.IsRoad(c, r)) BrokenBridge(c, r, zone);
+                    continue;
+                }
                 switch (_l.At(c, r))
                 {
                     case '-' or '|' or '+': RoadTile(c, r); break;
@@ -103,8 +111,8 @@ public sealed class CityPlan
     }
 
     private void Add(string group, string name, PieceShape shape, Vector3 centre, Vector3 size, Color colour,
-        float yaw = 0f, string tag = "Untagged", bool solid = false, bool trigger = false, bool shadow = true)
-        => Pieces.Add(new CityPiece(group, name, shape, centre, size, colour, yaw, tag, solid, trigger, shadow));
+        float yaw = 0f, string tag = "Untagged", bool solid = false, bool trigger = false, bool shadow = true, bool invisible = false)
+        => Pieces.Add(new CityPiece(group, name, shape, centre, size, colour, yaw, tag, solid, trigger, shadow, invisible));
 
     // ---- roads ---------------------------------------------------------------------------
 
@@ -267,19 +275,180 @@ public sealed class CityPlan
 
     // ---- hazards, outskirts and sky --------------------------------------------------------
 
-    private void Hazard(LevelLayout.HazardData h)
+    /// <summary>Depth of a hazard's basin below the street, and the water level in a canal.</summary>
+    public const float BasinDepth = 2.4f;
+    public const float WaterLevel = -1.3f;
+
+    private readonly List<(Vector3 Min, Vector3 Max, LevelLayout.HazardData Data)> _hazardRects = new();
+
+    private (Vector3 Min, Vector3 Max, LevelLayout.HazardData Data) HazardRect(LevelLayout.HazardData h)
     {
         var a = World(h.From);
         var b = World(h.To);
         float t = _l.TileSize;
-        var min = Vector3.Min(a, b) - new Vector3(t / 2f, 0, t / 2f);
-        var max = Vector3.Max(a, b) + new Vector3(t / 2f, 0, t / 2f);
+        return (Vector3.Min(a, b) - new Vector3(t / 2f, 0, t / 2f), Vector3.Max(a, b) + new Vector3(t / 2f, 0, t / 2f), h);
+    }
+
+    private (Vector3 Min, Vector3 Max, LevelLayout.HazardData Data)? HazardAt(int c, int r)
+    {
+        var p = World(c, r);
+        foreach (var z in _hazardRects)
+        {
+            if (p.X > z.Min.X && p.X < z.Max.X && p.Z > z.Min.Z && p.Z < z.Max.Z) return z;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a tile lies in a hazard zone.</summary>
+    public bool IsHazard(int c, int r) => HazardAt(c, r) != null;
+
+    /// <summary>The ground rectangle cut into strips that leave every hazard open.</summary>
+    private List<(Vector3 Min, Vector3 Max)> GroundPieces(Vector3 min, Vector3 max)
+    {
+        var xs = new SortedSet<float> { min.X, max.X };
+        var zs = new SortedSet<float> { min.Z, max.Z };
+        foreach (var h in _hazardRects)
+        {
+            xs.Add(h.Min.X);
+            xs.Add(h.Max.X);
+            zs.Add(h.Min.Z);
+            zs.Add(h.Max.Z);
+        }
+        var xl = xs.ToList();
+        var zl = zs.ToList();
+        var pieces = new List<(Vector3, Vector3)>();
+        for (int i = 0; i + 1 < xl.Count; i++)
+        {
+            // runs of open cells along a column merge into one box
+            float? runStart = null;
+            for (int j = 0; j + 1 < zl.Count; j++)
+            {
+                float cx = (xl[i] + xl[i + 1]) / 2f, cz = (zl[j] + zl[j + 1]) / 2f;
+                bool hole = _hazardRects.Any(h => cx > h.Min.X && cx < h.Max.X && cz > h.Min.Z && cz < h.Max.Z);
+                if (!hole && runStart == null) runStart = zl[j];
+                if (hole && runStart != null)
+                {
+                    pieces.Add((new Vector3(xl[i], 0f, runStart.Value), new Vector3(xl[i + 1], 0f, zl[j])));
+                    runStart = null;
+                }
+            }
+            if (runStart != null) pieces.Add((new Vector3(xl[i], 0f, runStart.Value), new Vector3(xl[i + 1], 0f, zl[^1])));
+        }
+        return pieces;
+    }
+
+    private static readonly Color s_quay = Color.FromHex("#A59E92");
+    private static readonly Color s_quayTop = Color.FromHex("#C8C1B3");
+    private static readonly Color s_mud = Color.FromHex("#4A3F35");
+    private static readonly Color s_rail = Color.FromHex("#3C4450");
+
+    /// <summary>
+    /// A basin below the street: a canal with quay walls and water, or a dug pit. Its wrecking
+    /// volume fills the basin and reaches just above the street, so a car is lost as it drops in.
+    /// </summary>
+    private void Hazard(LevelLayout.HazardData h)
+    {
+        var (min, max, _) = HazardRect(h);
         var size = max - min;
         var centre = (min + max) / 2f;
-        var look = h.Kind == "Pit" ? Color.FromHex("#2A2522") : WaterColor;
-        Add("Hazards", h.Name, PieceShape.Box, new Vector3(centre.X, 0.05f, centre.Z), new Vector3(size.X, 0.06f, size.Z), look, shadow: false);
-        // the wrecking volume: anything driving into it is lost
-        Add("Hazards", h.Name + " zone", PieceShape.Box, new Vector3(centre.X, 1.5f, centre.Z), new Vector3(size.X, 3f, size.Z), look, tag: "Destroy", trigger: true, shadow: false);
+        bool water = h.Kind != "Pit";
+        Add("Hazards", h.Name + " bed", PieceShape.Box, new Vector3(centre.X, -BasinDepth - 0.25f, centre.Z), new Vector3(size.X, 0.5f, size.Z), water ? Color.FromHex("#2F4A55") : s_mud, solid: true, shadow: false);
+        if (water)
+            Add("Hazards", h.Name, PieceShape.Box, new Vector3(centre.X, WaterLevel - 0.03f, centre.Z), new Vector3(size.X, 0.06f, size.Z), WaterColor, shadow: false);
+
+        // walls around the basin, their faces just inside its edge
+        const float wall = 0.6f;
+        var wallColour = water ? s_quay : Color.FromHex("#6B5A48");
+        float wy = -BasinDepth / 2f;
+        Add("Hazards", h.Name + " wall", PieceShape.Box, new Vector3(centre.X, wy, min.Z + 0.02f - wall / 2f), new Vector3(size.X + 2 * wall, BasinDepth, wall), wallColour, solid: true, shadow: false);
+        Add("Hazards", h.Name + " wall", PieceShape.Box, new Vector3(centre.X, wy, max.Z - 0.02f + wall / 2f), new Vector3(size.X + 2 * wall, BasinDepth, wall), wallColour, solid: true, shadow: false);
+        Add("Hazards", h.Name + " wall", PieceShape.Box, new Vector3(min.X + 0.02f - wall / 2f, wy, centre.Z), new Vector3(wall, BasinDepth, size.Z), wallColour, solid: true, shadow: false);
+        Add("Hazards", h.Name + " wall", PieceShape.Box, new Vector3(max.X - 0.02f + wall / 2f, wy, centre.Z), new Vector3(wall, BasinDepth, size.Z), wallColour, solid: true, shadow: false);
+
+        // a railing along every edge that no street leads over
+        float t = _l.TileSize;
+        int c0 = (int)MathF.Round(Math.Min(h.From[0], h.To[0])), c1 = (int)MathF.Round(Math.Max(h.From[0], h.To[0]));
+        int r0 = (int)MathF.Round(Math.Min(h.From[1], h.To[1])), r1 = (int)MathF.Round(Math.Max(h.From[1], h.To[1]));
+        for (int c = c0; c <= c1; c++)
+        {
+            for (int r = r0; r <= r1; r++)
+            {
+                var p = World(c, r);
+                bool road = _l.IsRoad(c, r);
+                if (r == r0 && !(road && _l.IsRoad(c, r - 1))) Railing(p + new Vector3(0, 0, t / 2f), alongX: true, water);
+                if (r == r1 && !(road && _l.IsRoad(c, r + 1))) Railing(p - new Vector3(0, 0, t / 2f), alongX: true, water);
+                if (c == c0 && !(road && _l.IsRoad(c - 1, r))) Railing(p - new Vector3(t / 2f, 0, 0), alongX: false, water);
+                if (c == c1 && !(road && _l.IsRoad(c + 1, r))) Railing(p + new Vector3(t / 2f, 0, 0), alongX: false, water);
+            }
+        }
+
+        // the wrecking volume: anything dropping into the basin is lost
+        float top = 0.25f;
+        Add("Hazards", h.Name + " zone", PieceShape.Box, new Vector3(centre.X, (top - BasinDepth) / 2f, centre.Z), new Vector3(size.X, top + BasinDepth, size.Z), WaterColor, tag: "Destroy", trigger: true, shadow: false);
+    }
+
+    /// <summary>A low railing along one tile edge of a basin: posts, a rail and a stone coping.</summary>
+    private void Railing(Vector3 edge, bool alongX, bool water)
+    {
+        float t = _l.TileSize;
+        var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
+        var coping = alongX ? new Vector3(t, 0.12f, 0.7f) : new Vector3(0.7f, 0.12f, t);
+        Add("Hazards", "Coping", PieceShape.Box, edge + new Vector3(0, 0.06f, 0), coping, s_quayTop, shadow: false);
+        if (!water)
+        {
+            // a building site: striped barriers instead of a railing
+            for (int i = 0; i < 4; i++)
+            {
+                var at = edge + along * (-t / 2f + t / 8f + i * t / 4f);
+                Add("Hazards", "Barrier", PieceShape.Box, at + new Vector3(0, 0.55f, 0), alongX ? new Vector3(t / 4f - 0.4f, 0.5f, 0.2f) : new Vector3(0.2f, 0.5f, t / 4f - 0.4f), i % 2 == 0 ? Color.FromHex("#F26B1D") : Color.FromHex("#F4F1E8"), solid: true);
+            }
+            return;
+        }
+        var rail = alongX ? new Vector3(t, 0.08f, 0.08f) : new Vector3(0.08f, 0.08f, t);
+        Add("Hazards", "Rail", PieceShape.Box, edge + new Vector3(0, 1.0f, 0), rail, s_rail);
+        Add("Hazards", "Rail", PieceShape.Box, edge + new Vector3(0, 0.55f, 0), rail, s_rail);
+        for (int i = 0; i <= 4; i++)
+            Add("Hazards", "Railing post", PieceShape.Box, edge + along * (-t / 2f + i * t / 4f) + new Vector3(0, 0.55f, 0), new Vector3(0.1f, 1.0f, 0.1f), s_rail);
+        // felt as one low wall
+        var body = alongX ? new Vector3(t, 1.05f, 0.3f) : new Vector3(0.3f, 1.05f, t);
+        Add("Hazards", "Railing", PieceShape.Box, edge + new Vector3(0, 0.52f, 0), body, s_rail, solid: true, shadow: false, invisible: true);
+    }
+
+    /// <summary>
+    /// A street across a hazard: the stubs of a bridge that is out, reaching in from each bank
+    /// where the street comes, with the gap in the middle.
+    /// </summary>
+    private void BrokenBridge(int c, int r, (Vector3 Min, Vector3 Max, LevelLayout.HazardData Data) zone)
+    {
+        _ = zone;
+        float t = _l.TileSize;
+        var p = World(c, r);
+        const float stub = 4.6f;
+        float width = _l.Lanes * _l.LaneWidth + 1.6f;
+        var deck = Color.FromHex("#8F9196");
+        foreach (var (dc, dr) in new[] { (-1, 0), (1, 0), (0, -1), (0, 1) })
+        {
+            if (!_l.IsRoad(c + dc, r + dr) || IsHazard(c + dc, r + dr)) continue;
+            // towards the bank the street comes from, in world axes (rows grow southwards)
+            var toBank = new Vector3(dc, 0f, -dr);
+            bool alongX = dc != 0;
+            var centre = p + toBank * (t / 2f - stub / 2f);
+            var size = alongX ? new Vector3(stub, 0.5f, width) : new Vector3(width, 0.5f, stub);
+            Add("Hazards", "Bridge deck", PieceShape.Box, centre + new Vector3(0, -0.25f, 0), size, deck, solid: true);
+            var top = alongX ? new Vector3(stub, 0.02f, width - 1.4f) : new Vector3(width - 1.4f, 0.02f, stub);
+            Add("Hazards", "Bridge road", PieceShape.Box, centre + new Vector3(0, 0.01f, 0), top, Asphalt, shadow: false);
+            // broken edge: a few chunks hanging off the end
+            var end = p + toBank * (t / 2f - stub);
+            var side = alongX ? Vector3.UnitZ : Vector3.UnitX;
+            for (int i = -2; i <= 2; i++)
+            {
+                float drop = 0.25f + 0.18f * ((i + 5) % 3);
+                var chunk = alongX ? new Vector3(0.7f, 0.45f, width / 5f - 0.15f) : new Vector3(width / 5f - 0.15f, 0.45f, 0.7f);
+                Add("Hazards", "Broken deck", PieceShape.Box, end - toBank * 0.3f + side * (i * width / 5f) + new Vector3(0, -drop, 0), chunk, deck * 0.85f);
+            }
+            // a pier under the stub, down into the water
+            Add("Hazards", "Bridge pier", PieceShape.Box, centre + toBank * (stub / 2f - 1.2f) + new Vector3(0, -BasinDepth / 2f - 0.25f, 0), alongX ? new Vector3(1.2f, BasinDepth, width - 1f) : new Vector3(width - 1f, BasinDepth, 1.2f), s_quay);
+        }
     }
 
     private void Outskirts()

@@ -25,7 +25,7 @@ internal static class CityVisuals
     public static void AddMerged(GameObject group, List<CityPiece> pieces)
     {
         // trigger zones are felt, not seen: their look is a separate piece
-        var chunks = pieces.Where(p => !p.Trigger).GroupBy(p => (X: (int)MathF.Floor(p.Center.X / ChunkSize), Z: (int)MathF.Floor(p.Center.Z / ChunkSize), p.CastsShadow));
+        var chunks = pieces.Where(p => !p.Trigger && !p.Invisible).GroupBy(p => (X: (int)MathF.Floor(p.Center.X / ChunkSize), Z: (int)MathF.Floor(p.Center.Z / ChunkSize), p.CastsShadow));
         foreach (var chunk in chunks)
         {
             var builder = new MeshBuilder();

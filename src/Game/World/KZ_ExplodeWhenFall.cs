@@ -35,6 +35,7 @@ public class KZ_ExplodeWhenFall : Behaviour
     private GameObject[] _looseWheels = [];
     private Rigidbody[] _looseBodies = [];
     private Rigidbody? _carBody;
+    private WheelCollider[] _axles = [];
 
     /// <summary>The loose copies of the wheels (hidden until the car explodes).</summary>
     public IReadOnlyList<GameObject> LooseWheels => _looseWheels;
@@ -44,6 +45,7 @@ public class KZ_ExplodeWhenFall : Behaviour
     protected override void Started()
     {
         _carBody = GameObject.GetComponent<Rigidbody>();
+        _axles = GameObject.GetComponentsInChildren<WheelCollider>().ToArray();
         if (ExpoldeEffect != null)
         {
             _effect = ExpoldeEffect.Instantiate(ParkingPlace, Quaternion.Identity);
@@ -102,6 +104,8 @@ public class KZ_ExplodeWhenFall : Behaviour
             _looseBodies[i].Velocity = carVelocity * 0.6f + up * 5.5f + outward * 3.5f;
             _looseBodies[i].AngularVelocity = new Vector3(6f, 0f, 4f) * (i % 2 == 0 ? 1f : -1f);
         }
+        // without its wheels the body comes down on its belly
+        foreach (var axle in _axles) axle.Enabled = false;
         if (_effect != null && CarBody != null)
         {
             _effect.Transform.Position = CarBody.Transform.Position;

@@ -152,6 +152,18 @@ public sealed class LevelLayout : IValidatedAsset
                     if (!layout.IsRoad(c, r)) { yield return $"the leg from {Pos(a)} to {Pos(b)} leaves the road at tile [{c}, {r}]"; break; }
                 }
             }
+            foreach (var h in layout.Hazards)
+            {
+                if (h.From.Length != 2 || h.To.Length != 2) continue;
+                for (int i = 1; i < line.Count; i++)
+                {
+                    if (FirstCovered(h, line[i - 1], line[i]) is { } at)
+                    {
+                        yield return $"the leg from {Pos(line[i - 1])} to {Pos(line[i])} runs into hazard {h.Name} at tile [{at.Col}, {at.Row}]";
+                        break;
+                    }
+                }
+            }
             if (Checkpoints.Count == 0) yield return "there are no checkpoints";
             float last = -1f;
             for (int i = 0; i < Checkpoints.Count; i++)
@@ -170,6 +182,15 @@ public sealed class LevelLayout : IValidatedAsset
                     if (ProgressPoints[i].Length != 2) yield return $"progress point {i} must be [column, row]";
                 }
             }
+        }
+
+        private static (int Col, int Row)? FirstCovered(HazardData h, float[] a, float[] b)
+        {
+            foreach (var t in TilesBetween(a, b))
+            {
+                if (h.Covers(t.Col, t.Row)) return t;
+            }
+            return null;
         }
 
         internal static IEnumerable<(int Col, int Row)> TilesBetween(float[] a, float[] b)
@@ -211,6 +232,12 @@ public sealed class LevelLayout : IValidatedAsset
 
         /// <summary>What it looks like: "Water" (a canal) or "Pit" (a gap in the ground).</summary>
         public string Kind = "Water";
+
+        /// <summary>Whether the zone covers a tile.</summary>
+        public bool Covers(int col, int row)
+            => From.Length == 2 && To.Length == 2
+               && col >= MathF.Round(MathF.Min(From[0], To[0])) && col <= MathF.Round(MathF.Max(From[0], To[0]))
+               && row >= MathF.Round(MathF.Min(From[1], To[1])) && row <= MathF.Round(MathF.Max(From[1], To[1]));
 
         internal IEnumerable<string> Problems(LevelLayout layout)
         {

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Tarvolen.Engine.Hosting;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Scenes;
+using Tarvolen.Game.Vehicle;
+
+namespace Tarvolen.Bench.Drive;
+
+/// <summary>
+/// How much faster than real time the game runs headless while the autopilot drives level 1 to
+/// the finish: simulated seconds per second of wall time, on one core.
+/// </summary>
+public sealed class LevelOneAutopilotBenchmark : IBenchmark
+{
+    public string Name => "level1-autopilot";
+    public string Description => "level 1 driven to the finish by the autopilot, headless: sim-seconds-per-wall-second";
+
+    private const int Laps = 3;
+    private const float LapLimit = 180f;
+
+    public void Run(BenchReport report)
+    {
+        using var process = Process.GetCurrentProcess();
+        var affinity = OperatingSystem.IsLinux() || OperatingSystem.IsWindows() ? process.ProcessorAffinity : (nint)0;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) process.ProcessorAffinity = 1;
+        try
+        {
+            EngineLoop.Reset();
+            SceneManager.ClearRegistry();
+            Prefs.UseInMemory();
+            Prefs.SetInt("QualityLevel", 9);
+            Autopilot.DrivesLevels = true;
+            GameScenes.RegisterAll();
+            using var host = new HeadlessHost(1f / 60f);
+
+            double sim = 0, wall = 0;
+            float lap = 0f;
+            int finished = 0;
+            for (int i = 0; i <= Laps; i++)
+            {
+                SceneManager.LoadScene("Season1_Level1");
+                host.Step(2);
+                float start = Time.GameTime;
+                var sw = Stopwatch.StartNew();
+                while (!Data.LevelFinished && Time.GameTime - start < LapLimit) host.Step();
+                sw.Stop();
+                // the first lap warms the code up and is not counted
+                if (i == 0) continue;
+                sim += Time.GameTime - start;
+                wall += sw.Elapsed.TotalSeconds;
+                if (Data.LevelFinished)
+                {
+                    finished++;
+                    lap = Time.GameTime - start;
+                }
+            }
+            report.Note($"{finished} of {Laps} laps finished; {EngineLoop.DroppedPhysicsSteps} physics steps dropped");
+            report.Figure("autopilot-lap", lap, "s");
+            report.Figure("sim-seconds-per-wall-second", sim / wall);
+        }
+        finally
+        {
+            Autopilot.DrivesLevels = false;
+            EngineLoop.Reset();
+            if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) process.ProcessorAffinity = affinity;
+        }
+    }
+}
