@@ -2,14 +2,13 @@ using System.Numerics;
 
 namespace Tarvolen.Engine.Core;
 
-/// <summary>An axis-aligned box given by its centre and half size.</summary>
+/// <summary>
+/// An axis-aligned box given by its centre and half size. Made with <see cref="FromCenterSize"/>
+/// or <see cref="FromMinMax"/>, so the two meanings of a pair of points cannot be mixed up.
+/// </summary>
 public struct Bounds : IEquatable<Bounds>
 {
-    public Bounds(Vector3 center, Vector3 size)
-    {
-        Center = center;
-        Extents = size * 0.5f;
-    }
+    public static Bounds FromCenterSize(Vector3 center, Vector3 size) => new() { Center = center, Extents = size * 0.5f };
 
     public Vector3 Center { get; set; }
 
@@ -25,7 +24,7 @@ public struct Bounds : IEquatable<Bounds>
     public readonly Vector3 Min => Center - Extents;
     public readonly Vector3 Max => Center + Extents;
 
-    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new() { Center = (min + max) * 0.5f, Extents = (max - min) * 0.5f };
 
     public void SetMinMax(Vector3 min, Vector3 max)
     {

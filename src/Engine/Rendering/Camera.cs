@@ -72,6 +72,12 @@ public sealed class Camera : Behaviour
     /// <summary>Whether shadows are drawn in this camera's picture.</summary>
     public bool AllowShadows { get; set; } = true;
 
+    /// <summary>
+    /// Draws this camera once in the next frame, even while it is disabled: a shop icon camera
+    /// stays off and renders into its <see cref="TargetTexture"/> only when asked.
+    /// </summary>
+    public void Render() => RenderRegistry.RequestRender(this);
+
     /// <summary>The enabled camera on an object tagged "MainCamera" (the first such one), or none.</summary>
     public static Camera? Main
     {

@@ -15,7 +15,7 @@ public sealed class Light : Behaviour
     public LightShadows Shadows { get; set; } = LightShadows.Soft;
 
     /// <summary>How dark shadows are: 0 none, 1 black (ambient light still fills them).</summary>
-    public float ShadowStrength { get; set; } = 1f;
+    public float ShadowStrength { get; set; } = 0.85f;
 
     /// <summary>Pushes shadow tests away from the surface to avoid speckles, in shadow map texels.</summary>
     public float ShadowNormalBias { get; set; } = 1.5f;

@@ -426,6 +426,15 @@ public sealed class MeshBuilder
     public void AddMesh(Mesh mesh, Matrix4x4 transform, Color? tint = null, bool keepSubMeshes = false)
     {
         ArgumentNullException.ThrowIfNull(mesh);
+        for (int s = 0; s < mesh.SubMeshCount; s++) AddSubMesh(mesh, s, transform, tint, keepSubMeshes ? SubMesh + s : SubMesh);
+    }
+
+    /// <summary>Copies one sub-mesh's triangles (and the vertices they use) into a sub-mesh of this builder.</summary>
+    public void AddSubMesh(Mesh mesh, int subMesh, Matrix4x4 transform, Color? tint = null, int? targetSubMesh = null)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var tris = mesh.GetTriangles(subMesh);
+        if (tris.Length == 0) return;
         PushTransform(transform);
         try
         {
@@ -434,32 +443,26 @@ public sealed class MeshBuilder
             var colors = mesh.Colors;
             var uvs = mesh.Uv;
             var tintColor = tint ?? Color.White;
-            int baseIndex = _positions.Count;
-            for (int i = 0; i < verts.Length; i++)
+            var target = Triangles(targetSubMesh ?? SubMesh);
+            // only the vertices this sub-mesh uses, each copied once
+            var map = new Dictionary<int, int>();
+            int Copy(int i)
             {
+                if (map.TryGetValue(i, out int j)) return j;
                 _positions.Add(Vector3.Transform(verts[i], _transform));
                 _normals.Add(VectorMath.Normalized(Vector3.TransformNormal(normals[i], _normalMatrix)));
                 _colors.Add((colors.Length == verts.Length ? colors[i] : Color.White) * tintColor);
                 _uvs.Add(uvs.Length == verts.Length ? uvs[i] : Vector2.Zero);
+                j = _positions.Count - 1;
+                map[i] = j;
+                return j;
             }
-            for (int s = 0; s < mesh.SubMeshCount; s++)
+            for (int t = 0; t + 2 < tris.Length; t += 3)
             {
-                var target = Triangles(keepSubMeshes ? SubMesh + s : SubMesh);
-                var tris = mesh.GetTriangles(s);
-                for (int t = 0; t + 2 < tris.Length; t += 3)
-                {
-                    target.Add(baseIndex + tris[t]);
-                    if (_mirrored)
-                    {
-                        target.Add(baseIndex + tris[t + 2]);
-                        target.Add(baseIndex + tris[t + 1]);
-                    }
-                    else
-                    {
-                        target.Add(baseIndex + tris[t + 1]);
-                        target.Add(baseIndex + tris[t + 2]);
-                    }
-                }
+                int a = Copy(tris[t]), b = Copy(tris[t + 1]), c = Copy(tris[t + 2]);
+                target.Add(a);
+                target.Add(_mirrored ? c : b);
+                target.Add(_mirrored ? b : c);
             }
         }
         finally

@@ -135,7 +135,7 @@ public sealed class MeshRenderer : Behaviour
         var mesh = Mesh;
         if (mesh == null)
         {
-            _worldBounds = new Bounds(t.Position, Vector3.Zero);
+            _worldBounds = Bounds.FromCenterSize(t.Position, Vector3.Zero);
             return;
         }
         if (_boundsTransformVersion == t.Version && ReferenceEquals(_boundsMesh, mesh) && _boundsMeshVersion == mesh.Version) return;

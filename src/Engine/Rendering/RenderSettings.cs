@@ -65,9 +65,9 @@ public static class RenderSettings
     /// <summary>Back to a bright daylight look: soft ambient, blue sky gradient, fog off.</summary>
     public static void Reset()
     {
-        AmbientLight = new Color(0.06f, 0.06f, 0.07f);
-        AmbientSkyColor = new Color(0.34f, 0.38f, 0.46f);
-        AmbientGroundColor = new Color(0.22f, 0.21f, 0.19f);
+        AmbientLight = new Color(0.12f, 0.12f, 0.13f);
+        AmbientSkyColor = new Color(0.38f, 0.42f, 0.50f);
+        AmbientGroundColor = new Color(0.27f, 0.25f, 0.22f);
         Fog = false;
         FogMode = FogMode.Linear;
         FogColor = new Color(0.72f, 0.82f, 0.92f);

@@ -25,6 +25,12 @@ public sealed class RenderTexture : Texture
         Apply();
     }
 
+    /// <summary>
+    /// A copy of what was last drawn into it, as a readable texture (top row first); none without
+    /// a window or before anything was drawn.
+    /// </summary>
+    public Texture? ReadPixels() => Gpu.GpuReadback.Read(this);
+
     /// <summary>Frees the graphics card's copy now (it is also freed once the texture is no longer used).</summary>
     public void Release() => Gpu.GpuResources.Release(this);
 }

@@ -111,7 +111,7 @@ public static class UIBuilder
         label.BestFit = true;
         label.MinFontSize = 16f;
         label.MaxFontSize = UIStyle.ButtonTextSize;
-        if (style == ButtonStyle.Ghost) label.Color = UIStyle.TextSecondary;
+        if (style == ButtonStyle.Ghost) label.Color = UIStyle.TextPrimary.WithAlpha(0.9f);
         return b;
     }
 
@@ -140,7 +140,8 @@ public static class UIBuilder
             face.CornerRadius = radius;
             face.OutlineWidth = 2f;
             face.OutlineColor = UIStyle.PanelBorder;
-            face.Color = new Color(1f, 1f, 1f, 0.04f);
+            // a dark veil keeps the label readable over bright scenery as well as dark panels
+            face.Color = new Color(0.02f, 0.04f, 0.08f, 0.45f);
             return;
         }
         face.Sprite = UISprites.Sheen;

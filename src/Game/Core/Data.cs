@@ -1,7 +1,11 @@
 using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.Core;
+using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
+using Tarvolen.Game.Platform;
+using Tarvolen.Game.Services;
 
 namespace Tarvolen.Game.Core;
 
@@ -21,6 +25,9 @@ public partial class Data : Behaviour
     public static bool GearDown;
     public static bool ReversActive;
     public static bool mouseOrbit;
+
+    /// <summary>The player car's speed in km/h, written each step while the driver controls it.</summary>
+    public static float CarSpeed;
 
     // level outcome flags
     public static bool LevelFinished;
@@ -89,6 +96,17 @@ public partial class Data : Behaviour
         Prefs.SetFloat("refresh_timer_show_unlock_button", s_refreshTimerShowUnlockButton);
     }
 
+    /// <summary>
+    /// Says in the log whether the banner would show: from the level set by the remote value
+    /// "ad_banner_show_level" on, "BANNER ON" once the "banner_off" timer has run out.
+    /// </summary>
+    public static void CheckShowBanner()
+    {
+        if (!Interaction.IsTimerExist("banner_off")) Interaction.SetTimer("banner_off", 0f);
+        if (LevelManager_Data.SelectedLevel >= PlatformServices.RemoteSettings.GetInt("ad_banner_show_level", 3))
+            Log.Info(Interaction.GetTimer("banner_off") < 0f ? "BANNER ON" : "BANNER OFF");
+    }
+
     /// <summary>The interface language a first run picks for a device language.</summary>
     public static AvailableLanguage FirstLanguageFor(string deviceLanguage) => deviceLanguage switch
     {
@@ -122,6 +140,7 @@ public partial class Data : Behaviour
     {
         TouchSteerGS = TouchThrottleGS = TouchBrakeGS = TouchHBrakeGS = 0f;
         GearUp = GearDown = ReversActive = mouseOrbit = false;
+        CarSpeed = 0f;
         LevelFinished = GameOver = GO_ExplodeCar = IsCheckPoint = false;
         PlayerCarTransormForCamera = null;
         MusicVolume = SoundEffects = 0f;

@@ -45,4 +45,50 @@ public sealed class WindowRenderingTests : EngineTestBase
         Assert.True(ground.G > ground.B, $"ground is green: {ground}");
         Assert.True(shot.DistinctColours() > 50, "the frame is not blank");
     }
+
+    [Fact]
+    public void A_camera_draws_into_a_render_texture_upright()
+    {
+        if (!WindowHost.DisplayAvailable) return;
+        using var host = new WindowHost(320, 240);
+        if (!host.Open()) return;
+
+        SceneFixtures.Sun(new Vector3(50, 20, 0));
+        var cam = SceneFixtures.Camera(new Vector3(0, 0, -10), Vector3.Zero);
+        cam.GameObject.Tag = Tags.Untagged;
+        cam.Enabled = false;
+        cam.TargetTexture = new RenderTexture(64, 64);
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        SceneFixtures.Box("red above", new Vector3(0, 2, 0), Vector3.One * 1.5f, Color.Red);
+
+        host.Step();
+        Assert.Null(cam.TargetTexture.ReadPixels());
+        cam.Render();
+        host.Step();
+        var pixels = cam.TargetTexture.ReadPixels();
+
+        Assert.NotNull(pixels);
+        Assert.True(pixels!.GetPixel(32, 16).R > 0.5f, "the box above the centre shows in the top half");
+        Assert.True(pixels.GetPixel(32, 48).R < 0.1f, "the bottom half is background");
+    }
+
+    [Fact]
+    public void Anti_aliasing_follows_the_setting_while_running()
+    {
+        if (!WindowHost.DisplayAvailable) return;
+        using var host = new WindowHost(320, 240);
+        if (!host.Open()) return;
+        SceneFixtures.Camera(new Vector3(0, 0, -10), Vector3.Zero);
+        SceneFixtures.Box("box", Vector3.Zero, Vector3.One, Color.Red);
+
+        QualitySettings.AntiAliasing = 4;
+        host.Step();
+        int on = Tarvolen.Engine.Rendering.Gpu.SceneRenderer.ActiveSamples;
+        QualitySettings.AntiAliasing = 0;
+        host.Step();
+
+        Assert.True(on > 1, $"samples while on: {on}");
+        Assert.Equal(0, Tarvolen.Engine.Rendering.Gpu.SceneRenderer.ActiveSamples);
+    }
 }

@@ -7,11 +7,10 @@ namespace Tarvolen.Engine.Tests.UI;
 /// <summary>A menu and driving overlay built with the style kit, for looking at in a window.</summary>
 internal static class SampleScreen
 {
-    public static (Button Play, Image Progress, Text Title) Build(Canvas canvas)
+    public static (Button Play, Image Progress, Text Title) Build(Canvas canvas, bool backdrop = true)
     {
         var root = canvas.Rect;
-        var sky = UIBuilder.Overlay(root, "Backdrop", Color.FromHex("#2A3B52"));
-        sky.RaycastTarget = false;
+        if (backdrop) UIBuilder.Overlay(root, "Backdrop", Color.FromHex("#2A3B52")).RaycastTarget = false;
 
         // top bar
         var bar = UIBuilder.Panel(root, "TopBar", UIStyle.Dark, radius: 0f, shadow: false).Place(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 120));

@@ -38,6 +38,12 @@ internal static unsafe class SceneRenderer
         return q != 0 ? q : b.Distance.CompareTo(a.Distance);
     });
 
+    private static readonly List<(ParticleSystem System, float Distance)> s_effects = new();
+    private static readonly IComparer<(ParticleSystem System, float Distance)> s_effectBackToFront =
+        Comparer<(ParticleSystem System, float Distance)>.Create((a, b) => b.Distance.CompareTo(a.Distance));
+    private static ParticleBatch? s_particleBatch;
+    private static MultisampleTarget? s_msaa;
+    private static uint s_screenFbo;
     private static Material? s_boundMaterial;
     private static bool s_cullingOn;
     private static bool s_shadowsThisCamera;
@@ -108,6 +114,11 @@ internal static unsafe class SceneRenderer
         s_sky?.Unload();
         s_vignette?.Unload();
         s_shadow?.Unload();
+        s_particleBatch?.Unload();
+        s_particleBatch = null;
+        s_msaa?.Unload();
+        s_msaa = null;
+        GlApi.Unload();
         if (s_emptyVao != 0) NativeRlgl.UnloadVertexArray(s_emptyVao);
         s_emptyVao = 0;
         s_lit = s_depth = s_sky = s_vignette = null;
@@ -132,24 +143,54 @@ internal static unsafe class SceneRenderer
 
         BeginWorldState();
         // render textures first, so that a screen camera can show them in the same frame
+        var oneShot = RenderRegistry.OneShotCameras;
+        foreach (var cam in oneShot)
+        {
+            if (cam.IsDestroyed || !cam.IsAttached || s_cameras.Contains(cam)) continue;
+            if (cam.TargetTexture != null) RenderCamera(cam, width, height);
+        }
+        oneShot.Clear();
         foreach (var cam in s_cameras)
         {
             if (cam.TargetTexture != null) RenderCamera(cam, width, height);
         }
-        Rlgl.DisableFramebuffer();
+        bool any = false;
+        foreach (var cam in s_cameras) any |= cam.TargetTexture == null;
+        // with anti-aliasing on, the world is drawn into a multisampled buffer and resolved at the end
+        s_screenFbo = 0;
+        if (any && QualitySettings.AntiAliasing > 0)
+        {
+            s_msaa ??= new MultisampleTarget();
+            if (s_msaa.Ensure(width, height, QualitySettings.AntiAliasing)) s_screenFbo = s_msaa.Framebuffer;
+        }
+        else if (s_msaa != null && QualitySettings.AntiAliasing == 0)
+        {
+            s_msaa.Unload();
+            s_msaa = null;
+        }
+        BindScreen();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.ClearColor(0, 0, 0, 255);
         GlApi.Clear(GlApi.GL_COLOR_BUFFER_BIT | GlApi.GL_DEPTH_BUFFER_BIT);
-        bool any = false;
         foreach (var cam in s_cameras)
         {
-            if (cam.TargetTexture != null) continue;
-            RenderCamera(cam, width, height);
-            any = true;
+            if (cam.TargetTexture == null) RenderCamera(cam, width, height);
         }
         if (any && QualitySettings.PostProcessing) DrawVignette(width, height);
+        if (s_screenFbo != 0) s_msaa!.ResolveToWindow();
+        s_screenFbo = 0;
         EndWorldState(width, height);
     }
+
+    /// <summary>The window, or the multisampled buffer standing in for it.</summary>
+    private static void BindScreen()
+    {
+        if (s_screenFbo != 0) GlApi.BindFramebuffer(GlApi.GL_FRAMEBUFFER, s_screenFbo);
+        else Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Samples per pixel of the picture on screen now (0: none).</summary>
+    public static int ActiveSamples => s_msaa?.Samples ?? 0;
 
     private static void BeginWorldState()
     {
@@ -218,7 +259,7 @@ internal static unsafe class SceneRenderer
         }
         else
         {
-            Rlgl.DisableFramebuffer();
+            BindScreen();
             tw = screenW;
             th = screenH;
         }
@@ -238,8 +279,8 @@ internal static unsafe class SceneRenderer
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
+                // the sky itself is drawn after the opaque world, only where nothing covers it
                 GlApi.Clear(GlApi.GL_DEPTH_BUFFER_BIT);
-                DrawSky(cam, camPos, viewProj, light);
                 break;
             case CameraClearFlags.SolidColor:
                 var bg = cam.BackgroundColor;
@@ -294,6 +335,8 @@ internal static unsafe class SceneRenderer
         Rlgl.EnableDepthMask();
         s_opaque.Sort(s_frontToBack);
         foreach (var item in s_opaque) DrawLit(item);
+        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(camPos, viewProj, light);
+        p.Use();
 
         // see-through, back to front, blended, not writing depth
         if (s_transparent.Count > 0)
@@ -304,6 +347,7 @@ internal static unsafe class SceneRenderer
             foreach (var item in s_transparent) DrawLit(item);
             Rlgl.EnableDepthMask();
         }
+        DrawParticles(cam, frustum, camPos);
         Rlgl.DisableColorBlend();
         SetCulling(true);
         if (partial) Rlgl.DisableScissorTest();
@@ -348,7 +392,20 @@ internal static unsafe class SceneRenderer
 
     private static void DrawLit(in DrawItem item)
     {
-        var m = item.Material;
+        BindMaterial(item.Material);
+        var l = s_l;
+        var r = item.Renderer;
+        ShaderProgram.Set(l.Model, r.Transform.LocalToWorld);
+        ShaderProgram.Set(l.NormalMatrix, r.NormalMatrix);
+        ShaderProgram.Set(l.ReceiveShadows, r.ReceiveShadows && s_shadowsThisCamera ? 1 : 0);
+        if (!item.Mesh.Bind()) return;
+        item.Mesh.DrawSubMesh(item.SubMesh);
+        RenderStatistics.DrawCalls++;
+        RenderStatistics.Triangles += item.Mesh.SubMeshIndexCount(item.SubMesh) / 3;
+    }
+
+    private static void BindMaterial(Material m)
+    {
         var l = s_l;
         if (!ReferenceEquals(m, s_boundMaterial))
         {
@@ -377,14 +434,42 @@ internal static unsafe class SceneRenderer
             }
             SetCulling(!m.DoubleSided);
         }
-        var r = item.Renderer;
-        ShaderProgram.Set(l.Model, r.Transform.LocalToWorld);
-        ShaderProgram.Set(l.NormalMatrix, r.NormalMatrix);
-        ShaderProgram.Set(l.ReceiveShadows, r.ReceiveShadows && s_shadowsThisCamera ? 1 : 0);
-        if (!item.Mesh.Bind()) return;
-        item.Mesh.DrawSubMesh(item.SubMesh);
-        RenderStatistics.DrawCalls++;
-        RenderStatistics.Triangles += item.Mesh.SubMeshIndexCount(item.SubMesh) / 3;
+    }
+
+    private static void DrawParticles(Camera cam, in Frustum frustum, Vector3 camPos)
+    {
+        var list = RenderRegistry.ParticleSystems;
+        s_effects.Clear();
+        int mask = cam.CullingMask;
+        foreach (var ps in list)
+        {
+            if (ps.ParticleCount == 0 || (mask & (1 << ps.GameObject.Layer)) == 0) continue;
+            var b = ps.Bounds;
+            if (!frustum.Intersects(b)) continue;
+            s_effects.Add((ps, Vector3.DistanceSquared(b.Center, camPos)));
+        }
+        if (s_effects.Count == 0) return;
+        s_effects.Sort(s_effectBackToFront);
+        var t = cam.Transform;
+        var right = t.Right;
+        var up = t.Up;
+        var l = s_l;
+        ShaderProgram.Set(l.Model, Matrix4x4.Identity);
+        ShaderProgram.Set(l.NormalMatrix, Matrix4x4.Identity);
+        ShaderProgram.Set(l.ReceiveShadows, 0);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        s_particleBatch ??= new ParticleBatch();
+        foreach (var (ps, _) in s_effects)
+        {
+            BindMaterial(ps.Material ?? ParticleBatch.DefaultMaterial);
+            int count = s_particleBatch.Fill(ps, right, up);
+            s_particleBatch.Draw(count);
+            RenderStatistics.DrawCalls++;
+            RenderStatistics.Triangles += count / 3;
+        }
+        Rlgl.EnableDepthMask();
+        s_effects.Clear();
     }
 
     private static void SetCulling(bool on)
@@ -491,7 +576,8 @@ internal static unsafe class SceneRenderer
 
     // ---- sky and screen effects ----------------------------------------------------------
 
-    private static void DrawSky(Camera cam, Vector3 camPos, in Matrix4x4 viewProj, Light? light)
+    /// <summary>The sky gradient on the far plane, where the depth buffer is still clear.</summary>
+    private static void DrawSky(Vector3 camPos, in Matrix4x4 viewProj, Light? light)
     {
         var p = s_sky!;
         p.Use();
@@ -505,8 +591,7 @@ internal static unsafe class SceneRenderer
         ShaderProgram.Set(p.Location("uSunColor"), light != null ? light.Color * light.Intensity : Color.Black);
         ShaderProgram.Set(p.Location("uFog"), RenderSettings.Fog ? 1 : 0);
         ShaderProgram.Set(p.Location("uFogColor"), RenderSettings.FogColor);
-        _ = cam;
-        Rlgl.DisableDepthTest();
+        GlApi.DepthFunc(GlApi.GL_LEQUAL);
         Rlgl.DisableDepthMask();
         SetCulling(false);
         Rlgl.EnableVertexArray(s_emptyVao);
@@ -514,7 +599,8 @@ internal static unsafe class SceneRenderer
         RenderStatistics.DrawCalls++;
         SetCulling(true);
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
+        GlApi.DepthFunc(GlApi.GL_LESS);
+        s_boundMaterial = null;
     }
 
     private static void DrawVignette(int width, int height)
