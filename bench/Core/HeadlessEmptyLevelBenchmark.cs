@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Scenes;
 
 namespace Tarvolen.Bench.Core;
 
@@ -15,7 +16,7 @@ public sealed class HeadlessEmptyLevelBenchmark : IBenchmark
     {
         EngineLoop.Reset();
         Prefs.UseInMemory();
-        SceneManager.Register("BenchEmptyLevel", s => new GameObject("Ground", s));
+        SceneManager.Register("BenchEmptyLevel", LevelScene.BuildEmpty);
         using var host = new HeadlessHost(1f / 60f);
         SceneManager.LoadScene("BenchEmptyLevel");
         host.Step(120);

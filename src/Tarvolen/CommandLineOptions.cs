@@ -43,7 +43,13 @@ internal static class CommandLineOptions
         Description = "Print every key of the save store with its kind and value, sorted by key, and exit",
     };
 
-    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore];
+    public static readonly Option<string?> ConfigHost = new("--config-host")
+    {
+        Description = "Host (and port) of the configuration server, instead of \"config_host\" in settings.json",
+        HelpName = "HOST[:PORT]",
+    };
+
+    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost];
 
     public static RootCommand Build()
     {

@@ -11,6 +11,7 @@ internal sealed record LaunchSettings
     public string? Screenshot { get; init; }
     public int? Seed { get; init; }
     public bool DumpStore { get; init; }
+    public string? ConfigHost { get; init; }
 
     public static LaunchSettings From(ParseResult p) => new()
     {
@@ -20,5 +21,6 @@ internal sealed record LaunchSettings
         Screenshot = p.GetValue(CommandLineOptions.Screenshot)?.FullName,
         Seed = p.GetValue(CommandLineOptions.Seed),
         DumpStore = p.GetValue(CommandLineOptions.DumpStore),
+        ConfigHost = p.GetValue(CommandLineOptions.ConfigHost),
     };
 }

@@ -3,6 +3,7 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Platform;
 using Tarvolen.Game.Scenes;
 
 namespace Tarvolen;
@@ -27,12 +28,18 @@ public static class Program
     {
         var paths = settings.DataDir != null ? UserPaths.Under(settings.DataDir) : UserPaths.ForCurrentUser();
         if (settings.DumpStore) return StoreDump.Print(paths.StoreFile, Console.Out, Console.Error);
+        if (!settings.Headless && !WindowHost.DisplayAvailable)
+        {
+            Console.Error.WriteLine("tarvolen: there is no display to open a window on; run with --headless, or start a display (DISPLAY)");
+            return 4;
+        }
 
         Application.PersistentDataPath = paths.Data;
         Application.ConfigPath = paths.Config;
         Application.LogPath = paths.Logs;
         Directory.CreateDirectory(paths.Data);
         Directory.CreateDirectory(paths.Config);
+        if (settings.ConfigHost != null) UserSettings.Override(UserSettings.ConfigHost, settings.ConfigHost);
         Log.OpenFile(paths.LogFile);
         Log.Info($"tarvolen {Application.Version} starting; data in {paths.Data}");
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
@@ -56,15 +63,53 @@ public static class Program
                 Log.Error($"the game's data cannot be used: {e.Message}");
                 return 3;
             }
-            using IGameHost host = new HeadlessHost(1f / 60f);
-            host.Run(settings.Frames);
-            Log.Info($"quit after {host.Frames} frames");
+            return settings.Headless ? RunHeadless(settings) : RunWindow(settings);
         }
         finally
         {
             Prefs.Store.Dispose();
             Log.CloseFile();
         }
+    }
+
+    private static int RunHeadless(LaunchSettings settings)
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        host.Run(settings.Frames);
+        Log.Info($"quit after {host.Frames} frames");
         return 0;
+    }
+
+    private static int RunWindow(LaunchSettings settings)
+    {
+        using var window = new WindowHost(1280, 720, "Tarvolen");
+        if (!window.Open())
+        {
+            Console.Error.WriteLine("tarvolen: the window could not be opened (see the log); --headless runs without one");
+            return 4;
+        }
+        if (settings.Frames <= 0)
+        {
+            window.Run();
+            return 0;
+        }
+        while (window.IsOpen && !Application.QuitRequested && window.Frames < settings.Frames) window.Step();
+        int code = 0;
+        if (settings.Screenshot != null)
+        {
+            try
+            {
+                window.SaveScreenshot(settings.Screenshot);
+                Log.Info($"screenshot saved: {settings.Screenshot}");
+            }
+            catch (IOException e)
+            {
+                Log.Error($"the screenshot could not be saved: {e.Message}");
+                code = 5;
+            }
+        }
+        window.Quit();
+        Log.Info($"quit after {window.Frames} frames");
+        return code;
     }
 }

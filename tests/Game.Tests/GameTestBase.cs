@@ -7,6 +7,7 @@ using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Services;
 
 namespace Tarvolen.Game.Tests;
 
@@ -23,6 +24,9 @@ public abstract class GameTestBase : IDisposable
 {
     protected readonly HeadlessHost Host;
     protected readonly List<string> LogLines = new();
+
+    /// <summary>This test's own user folders (statistics files, settings), removed afterwards.</summary>
+    protected readonly string TestDataDir = Path.Combine(Path.GetTempPath(), "tarvolen-tests", Guid.NewGuid().ToString("N"));
     private readonly IDisposable _sink;
 
     protected GameTestBase()
@@ -34,6 +38,8 @@ public abstract class GameTestBase : IDisposable
         GameInput.Reset();
         Resources.Clear();
         Prefs.UseInMemory();
+        Application.PersistentDataPath = TestDataDir;
+        Application.ConfigPath = Path.Combine(TestDataDir, "config");
         ResetGameStatics();
         DeviceLanguage.Provider = () => "English";
         GameRandom.Seed(12345);
@@ -52,6 +58,8 @@ public abstract class GameTestBase : IDisposable
         SkillMissionController.ResetStatics();
         SceneContainer.ResetStatics();
         LocalizationData.ResetStatics();
+        Tarvolen.Game.Quality.AutoQuality.ResetStatics();
+        ServiceStatics.ResetAll();
     }
 
     /// <summary>Puts catalogues made in the test in place of the shipped ones.</summary>
@@ -68,6 +76,13 @@ public abstract class GameTestBase : IDisposable
         EngineLoop.Reset();
         Resources.Clear();
         Host.Dispose();
+        try
+        {
+            if (Directory.Exists(TestDataDir)) Directory.Delete(TestDataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
         GC.SuppressFinalize(this);
     }
 }

@@ -80,14 +80,16 @@ internal sealed class BodyInfo
 
     public void MassChanged() => NeedsMass = true;
 
-    /// <summary>A driven wheel keeps its body awake.</summary>
+    /// <summary>A driven wheel keeps its body awake, and a change of a wheel's inputs wakes it.</summary>
     public bool WheelsWantAwake()
     {
+        bool wake = false;
         foreach (var w in Wheels)
         {
-            if (w.MotorTorque != 0f) return true;
+            if (w.MotorTorque != 0f || w._inputsChanged) wake = true;
+            w._inputsChanged = false;
         }
-        return false;
+        return wake;
     }
 
     public void GeometryChanged()

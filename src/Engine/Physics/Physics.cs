@@ -135,6 +135,8 @@ public static class Physics
         if (!w.InStep) w.SyncTransforms();
     }
 
+    public static PhysicsStats GetStats() => PhysicsWorld.Instance.Stats();
+
     internal static void ResetSettings()
     {
         Array.Clear(s_ignoreMatrix);

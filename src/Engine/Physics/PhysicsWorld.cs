@@ -73,7 +73,42 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
         w.PreSubStep += OnPreSubStep;
+        // static colliders never meet each other: keep a city's touching slabs out of the pair set
+        w.DynamicTree.Filter = TreeFilter;
+        ShrinkPairTable(w);
         return w;
+    }
+
+    /// <summary>
+    /// The library walks every slot of its pair table each step, and the table starts with room
+    /// for 16384 pairs: some 20 µs a step for a level that has a few dozen. An empty table may
+    /// start smaller (it doubles back to the usual size when it fills), so give it 2048 slots.
+    /// </summary>
+    private static void ShrinkPairTable(World w)
+    {
+        try
+        {
+            var field = typeof(DynamicTree).GetField("potentialPairs", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+            var table = field?.GetValue(w.DynamicTree);
+            var slots = table?.GetType().GetField("Slots");
+            if (table == null || slots == null || w.DynamicTree.HashSetInfo.Count != 0) return;
+            var type = slots.FieldType.GetElementType();
+            if (type == null) return;
+            slots.SetValue(table, Array.CreateInstance(type, 2048));
+        }
+        catch (Exception e) when (e is System.Reflection.TargetException or ArgumentException or FieldAccessException or MemberAccessException)
+        {
+            Log.Info($"physics pair table keeps its size: {e.Message}");
+        }
+    }
+
+    private static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        return !(ba != null && bb != null && ba.Tag is BodyInfo { Owner: null } && bb.Tag is BodyInfo { Owner: null });
     }
 
     // ---- registration --------------------------------------------------------------------
@@ -470,26 +505,37 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     private void OnPreSubStep(TimeStep ts)
     {
         float h = ts.SubstepDt;
+        float gravity = Physics.GravityValue.Length();
+        var frame = new BodyFrame();
         for (int i = 0; i < _ownerBodies.Count; i++)
         {
-            var wheels = _ownerBodies[i].Wheels;
-            if (wheels.Count == 0) continue;
+            var info = _ownerBodies[i];
+            var wheels = info.Wheels;
+            if (wheels.Count == 0 || !wheels[0]._active) continue;
+            frame.Load(info.Body);
             int touching = 0;
             for (int k = 0; k < wheels.Count; k++)
             {
                 var w = wheels[k];
-                if (w._active && w.BeginSubStep(h)) touching++;
+                if (w._active && w.BeginSubStep(ref frame, h, gravity)) touching++;
             }
-            _ownerBodies[i].GroundedWheels = touching;
-            if (touching == 0) continue;
-            // the tyres of one body are solved together, so that they share its motion
-            for (int iter = 0; iter < PhysicsDefaults.TyreIterations; iter++)
+            info.GroundedWheels = touching;
+            if (touching > 0)
             {
+                // the tyres of one body are solved together, so that they share its motion
+                for (int iter = 0; iter < PhysicsDefaults.TyreIterations; iter++)
+                {
+                    for (int k = 0; k < wheels.Count; k++)
+                    {
+                        if (wheels[k]._contact) wheels[k].SolveTyre(ref frame);
+                    }
+                }
                 for (int k = 0; k < wheels.Count; k++)
                 {
-                    if (wheels[k]._contact) wheels[k].SolveTyre();
+                    if (wheels[k]._contact) wheels[k].EndSubStep(ref frame);
                 }
             }
+            frame.Store(info.Body);
         }
     }
 
@@ -741,6 +787,18 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             box = JBoundingBox.CreateMerged(box, b);
         }
         return new Bounds(box.Min.ToN(), box.Max.ToN());
+    }
+
+    public PhysicsStats Stats()
+    {
+        var w = World;
+        int active = 0;
+        foreach (var b in _ownerBodies)
+        {
+            if (b.Body.IsActive) active++;
+        }
+        return new PhysicsStats(_ownerBodies.Count, active, _staticBodies.Count, _wheels.Count,
+            w.DynamicTree.HashSetInfo.Count, _pairList.Count, w.RawData.ActiveContacts.Length);
     }
 
     internal IReadOnlyList<BodyInfo> OwnerBodies => _ownerBodies;

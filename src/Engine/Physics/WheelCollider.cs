@@ -53,12 +53,20 @@ public sealed class WheelCollider : Collider
     private float _extension;
     private float _slipForward;
     private float _slipSideways;
+    private float _forwardForce;
+    private float _sidewaysForce;
+    private float _substepDt = 0.005f;
+    private Vector3 _groundVelocity;
+    private Vector3 _downLocal = -Vector3.UnitY;
+    private Vector3 _headingLocal = Vector3.UnitZ;
+    private float _cachedSteer = float.NaN;
 
     // spin
     internal float _omega;
     private float _spinAngle;
     internal float _sprungMass;
     internal bool _active;
+    internal bool _inputsChanged;
 
     /// <summary>Tyre radius (m).</summary>
     public float Radius
@@ -114,21 +122,36 @@ public sealed class WheelCollider : Collider
     public float MotorTorque
     {
         get => _motorTorque;
-        set => _motorTorque = float.IsFinite(value) ? value : 0f;
+        set
+        {
+            float v = float.IsFinite(value) ? value : 0f;
+            if (v != _motorTorque) _inputsChanged = true;
+            _motorTorque = v;
+        }
     }
 
     /// <summary>Brake torque (N·m, never negative); very large values simply lock the wheel.</summary>
     public float BrakeTorque
     {
         get => _brakeTorque;
-        set => _brakeTorque = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1e30f);
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1e30f);
+            if (v != _brakeTorque) _inputsChanged = true;
+            _brakeTorque = v;
+        }
     }
 
     /// <summary>Steering angle in degrees about the wheel's up axis; positive turns right.</summary>
     public float SteerAngle
     {
         get => _steerAngle;
-        set => _steerAngle = float.IsFinite(value) ? value : 0f;
+        set
+        {
+            float v = float.IsFinite(value) ? value : 0f;
+            if (v != _steerAngle) _inputsChanged = true;
+            _steerAngle = v;
+        }
     }
 
     /// <summary>Spin in revolutions per minute; positive rolls forwards.</summary>
@@ -230,6 +253,8 @@ public sealed class WheelCollider : Collider
         var oldMount = _mountLocal;
         _mountLocal = rel - info.ComOffset;
         _mountRotation = Quaternion.Normalize(inv * t.Rotation);
+        _downLocal = Vector3.Transform(-Vector3.UnitY, _mountRotation);
+        _cachedSteer = float.NaN;
         _poseVersion = t.Version;
         if (Vector3.DistanceSquared(oldMount, _mountLocal) > 1e-8f) PhysicsWorld.UpdateSprungMasses(info);
     }
@@ -270,16 +295,13 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>Suspension force and the tyre's contact frame for one substep; returns whether the wheel touches.</summary>
-    internal bool BeginSubStep(float h)
+    internal bool BeginSubStep(ref BodyFrame body, float h, float gravity)
     {
-        var info = _wheelBody!;
-        var body = info.Body;
-        var bodyRot = body.Orientation.ToN();
-        var wheelRot = bodyRot * _mountRotation;
-        var mount = body.Position.ToN() + Vector3.Transform(_mountLocal, bodyRot);
-        var down = Vector3.Transform(-Vector3.UnitY, wheelRot);
+        var mount = body.Position + body.Rotate(_mountLocal);
+        var down = body.Rotate(_downLocal);
         _contact = false;
         _jx = _jy = _jb = 0f;
+        _substepDt = h;
 
         float inertia = Inertia;
         // the engine's torque spins the wheel; the tyre passes it on below
@@ -317,36 +339,39 @@ public sealed class WheelCollider : Collider
         float restExt = travel * (1f - Math.Clamp(spring.TargetPosition, 0f, 1f));
         _applyPoint = mount + down * (restExt + _radius - ForceAppPointDistance);
 
+        bool movingGround = _groundBody != null && _groundBody.Owner != null;
+        _groundVelocity = movingGround ? _groundBody!.PointVelocity(_contactPoint) : Vector3.Zero;
+
         // compression speed from how fast the mount closes on the ground
-        var vMount = info.PointVelocity(mount);
-        var vGround = _groundBody != null && _groundBody.Owner != null ? _groundBody.PointVelocity(_contactPoint) : Vector3.Zero;
-        float closing = Vector3.Dot(vMount - vGround, n) / denom; // > 0 while compressing
+        float closing = Vector3.Dot(body.PointVelocity(mount) - _groundVelocity, n) / denom; // > 0 while compressing
         float compression = travel - ext;
         float restCompression = travel - restExt;
-        float gravity = -Vector3.Dot(PhysicsWorld.Instance.World.Gravity.ToN(), n);
-        float springForce = spring.Spring * (compression - restCompression) + _sprungMass * MathF.Max(0f, gravity);
+        float springForce = spring.Spring * (compression - restCompression) + _sprungMass * MathF.Max(0f, gravity * -Vector3.Dot(down, n));
         float damperForce = spring.Damper * closing;
-        float invMassN = info.InverseEffectiveMass(_applyPoint, n);
+        float invMassN = body.InverseEffectiveMass(_applyPoint, n);
         if (invMassN > 0f)
         {
             // a damper cannot do more than stop the closing speed within the substep
             float maxDamp = MathF.Abs(closing) / (invMassN * h);
             damperForce = Math.Clamp(damperForce, -maxDamp, maxDamp);
         }
-        float force = MathF.Max(0f, springForce + damperForce);
-        float impulse = force * h;
+        float impulse = MathF.Max(0f, springForce + damperForce) * h;
         if (ext <= 0f && closing > 0f && invMassN > 0f)
         {
             // bottomed out: the bump stop takes the rest of the closing speed
             impulse = MathF.Max(impulse, closing / invMassN);
         }
         _load = impulse / h;
-        info.ApplyImpulse(n * impulse, _applyPoint);
+        body.ApplyImpulse(n * impulse, _applyPoint);
         if (_groundBody != null && _groundBody.IsDynamic) _groundBody.ApplyImpulse(-n * impulse, _contactPoint);
 
         // tyre frame along the ground
-        var steer = VectorMath.AngleAxis(_steerAngle, Vector3.UnitY);
-        var heading = Vector3.Transform(Vector3.UnitZ, wheelRot * steer);
+        if (_steerAngle != _cachedSteer)
+        {
+            _cachedSteer = _steerAngle;
+            _headingLocal = Vector3.Transform(Vector3.UnitZ, _mountRotation * VectorMath.AngleAxis(_steerAngle, Vector3.UnitY));
+        }
+        var heading = body.Rotate(_headingLocal);
         var f = heading - n * Vector3.Dot(heading, n);
         float fl = f.Length();
         if (fl < 1e-4f)
@@ -355,23 +380,20 @@ public sealed class WheelCollider : Collider
             return false;
         }
         _fwd = f / fl;
-        _side = Vector3.Normalize(Vector3.Cross(n, _fwd));
+        _side = Vector3.Cross(n, _fwd);
 
-        var vRel = info.PointVelocity(_contactPoint) - (_groundBody != null && _groundBody.Owner != null ? _groundBody.PointVelocity(_contactPoint) : Vector3.Zero);
+        var vRel = body.PointVelocity(_contactPoint) - _groundVelocity;
         float vLong = Vector3.Dot(vRel, _fwd);
         float vLat = Vector3.Dot(vRel, _side);
         float denomSpeed = MathF.Max(MathF.Abs(vLong), 1f);
-        float surfaceSpeed = _omega * _radius;
         // grip available this substep follows the slip the tyre had coming in
         float braked = MoveTowardsZero(_omega, _brakeLimit / inertia) * _radius;
-        _slipForward = (braked - vLong) / denomSpeed;
-        _slipSideways = vLat / denomSpeed;
-        if (MathF.Abs(surfaceSpeed - vLong) < 1e-6f) _slipForward = 0f;
+        float slipIn = (braked - vLong) / denomSpeed;
         float grip = MathF.Max(0f, Grip) * _load;
-        _capForward = ForwardFriction.Evaluate(_slipForward) * grip * h;
-        _capSideways = SidewaysFriction.Evaluate(_slipSideways) * grip * h;
-        _invMassForward = info.InverseEffectiveMass(_contactPoint, _fwd);
-        _invMassSideways = info.InverseEffectiveMass(_contactPoint, _side);
+        _capForward = ForwardFriction.Evaluate(slipIn) * grip * h;
+        _capSideways = SidewaysFriction.Evaluate(vLat / denomSpeed) * grip * h;
+        _invMassForward = body.InverseEffectiveMass(_contactPoint, _fwd);
+        _invMassSideways = body.InverseEffectiveMass(_contactPoint, _side);
         return true;
     }
 
@@ -384,23 +406,20 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>One pass of the tyre's brake, rolling and sideways grip; impulses go straight to the body.</summary>
-    internal void SolveTyre()
+    internal void SolveTyre(ref BodyFrame body)
     {
-        var info = _wheelBody!;
         float inertia = Inertia;
         float r = _radius;
 
         // brake: holds the wheel still, up to its torque
         if (_brakeLimit > 0f)
         {
-            float want = _jb - _omega * inertia;
-            float nb = Math.Clamp(want, -_brakeLimit, _brakeLimit);
+            float nb = Math.Clamp(_jb - _omega * inertia, -_brakeLimit, _brakeLimit);
             _omega += (nb - _jb) / inertia;
             _jb = nb;
         }
 
-        var ground = _groundBody != null && _groundBody.Owner != null ? _groundBody : null;
-        var vRel = info.PointVelocity(_contactPoint) - (ground?.PointVelocity(_contactPoint) ?? Vector3.Zero);
+        var vRel = body.PointVelocity(_contactPoint) - _groundVelocity;
         float vLong = Vector3.Dot(vRel, _fwd);
         float vLat = Vector3.Dot(vRel, _side);
 
@@ -410,8 +429,7 @@ public sealed class WheelCollider : Collider
         bool held = _brakeLimit > 0f && MathF.Abs(_jb) < _brakeLimit * 0.999f;
         float kLong = _invMassForward + (held ? 0f : r * r / inertia);
         float nx = kLong > 0f ? _jx + slip / kLong : _jx;
-        float kLat = _invMassSideways;
-        float ny = kLat > 0f ? _jy - vLat / kLat : _jy;
+        float ny = _invMassSideways > 0f ? _jy - vLat / _invMassSideways : _jy;
 
         nx = Math.Clamp(nx, -_capForward, _capForward);
         ny = Math.Clamp(ny, -_capSideways, _capSideways);
@@ -435,26 +453,48 @@ public sealed class WheelCollider : Collider
         _jy = ny;
         if (dx == 0f && dy == 0f) return;
         var impulse = _fwd * dx + _side * dy;
-        info.ApplyImpulse(impulse, _contactPoint);
+        body.ApplyImpulse(impulse, _contactPoint);
         if (_groundBody != null && _groundBody.IsDynamic) _groundBody.ApplyImpulse(-impulse, _contactPoint);
         _omega -= dx * r / inertia;
         if (held)
         {
             // the brake takes the tyre's torque
-            float want = _jb - _omega * inertia;
-            float nb = Math.Clamp(want, -_brakeLimit, _brakeLimit);
+            float nb = Math.Clamp(_jb - _omega * inertia, -_brakeLimit, _brakeLimit);
             _omega += (nb - _jb) / inertia;
             _jb = nb;
         }
     }
+
+    /// <summary>The slip left after the tyre did what it could: what skid marks and sounds follow.</summary>
+    internal void EndSubStep(ref BodyFrame body)
+    {
+        var vRel = body.PointVelocity(_contactPoint) - _groundVelocity;
+        float vLong = Vector3.Dot(vRel, _fwd);
+        float vLat = Vector3.Dot(vRel, _side);
+        float denom = MathF.Max(MathF.Abs(vLong), 1f);
+        _slipForward = (_omega * _radius - vLong) / denom;
+        _slipSideways = vLat / denom;
+        _forwardForce = _jx / _substepDt;
+        _sidewaysForce = _jy / _substepDt;
+    }
+
+    /// <summary>Force the tyre pushed the car forwards with in the last substep (N).</summary>
+    public float ForwardForce => _contact ? _forwardForce : 0f;
+
+    /// <summary>Force the tyre pushed the car to its right with in the last substep (N).</summary>
+    public float SidewaysForce => _contact ? _sidewaysForce : 0f;
 
     internal void FinishStep(float dt)
     {
         if (_wheelBody == null) return;
         if (!_active)
         {
-            // a resting body's wheels keep their contact but stop turning
-            if (_wheelBody.Body.IsActive == false) _omega = 0f;
+            // a resting body's wheels keep their contact and carry its weight, but stop turning
+            if (!_wheelBody.Body.IsActive)
+            {
+                _omega = 0f;
+                if (_contact) _load = _sprungMass * Physics.GravityValue.Length();
+            }
             return;
         }
         if (!float.IsFinite(_omega)) _omega = 0f;

@@ -29,6 +29,12 @@ internal sealed unsafe class FontAtlas
     public Font Font { get; private set; }
     public bool IsValid => _loaded && Font.Texture.Id != 0;
 
+    /// <summary>Bumped each time the atlas is made again (glyph places change).</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>A character is waiting to join at the next load.</summary>
+    public bool IsDirty => _dirty;
+
     public static FontAtlas For(FontFace face, float pixelHeight)
     {
         int size = s_steps[^1];
@@ -48,6 +54,19 @@ internal sealed unsafe class FontAtlas
         return a;
     }
 
+    /// <summary>Drops every atlas, unloading them while their window still stands.</summary>
+    public static void ForgetAll(bool unload)
+    {
+        if (unload)
+        {
+            foreach (var a in s_atlases.Values)
+            {
+                if (a._loaded) Raylib.UnloadFont(a.Font);
+            }
+        }
+        s_atlases.Clear();
+    }
+
     public void Require(int codepoint)
     {
         if (_codepoints.Add(codepoint)) _dirty = true;
@@ -59,6 +78,7 @@ internal sealed unsafe class FontAtlas
     {
         if (!_dirty) return;
         _dirty = false;
+        Generation++;
         if (_loaded)
         {
             // the batch may still point at the old texture

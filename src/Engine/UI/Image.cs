@@ -76,11 +76,20 @@ public class Image : Graphic
         }
     }
 
-    /// <summary>The triangles (element space) this image draws with a colour.</summary>
+    private readonly record struct GeometryKey(int Layout, Color Color, Sprite? Sprite, ImageType Type, float Radius, FillMethod Method,
+        FillOrigin Origin, bool Clockwise, float Fill, bool Aspect, float Ppu, int SpriteWidth, int SpriteHeight, Vector4 Border);
+
+    private GeometryKey? _geometryKey;
+
+    /// <summary>The triangles (element space) this image draws with a colour; kept while nothing changes.</summary>
     public IReadOnlyList<UIVertex> BuildGeometry(Color color)
     {
+        var key = new GeometryKey(Rect.LayoutStamp, color, Sprite, Type, CornerRadius, FillMethod, FillOrigin, FillClockwise, _fillAmount, PreserveAspect, PixelsPerUnitMultiplier,
+            Sprite?.Width ?? 0, Sprite?.Height ?? 0, Sprite?.Border ?? default);
+        if (_geometryKey == key) return _geometry;
         _geometry.Clear();
         BuildInto(_geometry, DrawRect, color);
+        _geometryKey = key;
         return _geometry;
     }
 

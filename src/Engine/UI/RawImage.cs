@@ -1,21 +1,24 @@
 using System.Numerics;
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Rendering.Gpu;
 
 namespace Tarvolen.Engine.UI;
 
 /// <summary>
-/// Shows a texture made by the engine (a render texture) or a sprite, unsliced, with an optional
-/// part of it (<see cref="UVRect"/>, 0..1 from the top-left).
+/// Shows an engine texture — a render texture a camera draws into (the shop's car icons), or a
+/// texture made in code or loaded — or else a sprite, unsliced, optionally only a part of it
+/// (<see cref="UVRect"/>, 0..1 from the top-left).
 /// </summary>
 public sealed class RawImage : Graphic
 {
     /// <summary>The texture shown; takes precedence over <see cref="Sprite"/>.</summary>
-    public ITextureSource? Texture { get; set; }
+    public Texture? Texture { get; set; }
 
     public Sprite? Sprite { get; set; }
 
     public RectF UVRect { get; set; } = new(0, 0, 1, 1);
 
-    /// <summary>Keeps the texture's proportions inside the rectangle (centred).</summary>
+    /// <summary>Keeps the picture's proportions inside the rectangle (centred).</summary>
     public bool PreserveAspect { get; set; }
 
     public RectF DrawRect
@@ -24,7 +27,7 @@ public sealed class RawImage : Graphic
         {
             var r = Rect.Rect;
             float tw = Texture?.Width ?? Sprite?.Width ?? 0, th = Texture?.Height ?? Sprite?.Height ?? 0;
-            if (!PreserveAspect || tw <= 0 || th <= 0 || r.Height <= 0f) return r;
+            if (!PreserveAspect || tw <= 0 || th <= 0 || r.Height <= 0f || UVRect.Height <= 0f) return r;
             float aspect = tw * UVRect.Width / (th * UVRect.Height);
             if (r.Width / r.Height > aspect)
             {
@@ -44,18 +47,19 @@ public sealed class RawImage : Graphic
         var uv = UVRect;
         var uvMin = new Vector2(uv.X, uv.Y);
         var uvMax = new Vector2(uv.XMax, uv.YMax);
+        var verts = new List<UIVertex>(6);
         if (Texture is { } tex)
         {
-            if (tex.TextureId == 0) return;
-            if (tex.FlipVertically) (uvMin.Y, uvMax.Y) = (1f - uvMin.Y, 1f - uvMax.Y);
-            var verts = new List<UIVertex>(6);
+            var gpu = GpuResources.Get(tex);
+            if (gpu == null || gpu.Native.Id == 0) return;
+            // a frame buffer's rows run bottom-up
+            if (gpu.IsTarget) (uvMin.Y, uvMax.Y) = (1f - uvMin.Y, 1f - uvMax.Y);
             PolygonClip.Triangulate(UIGeometry.Quad(r.Min, r.Max, uvMin, uvMax), color, verts);
-            ctx.DrawTriangles(Rect, verts, tex);
+            ctx.DrawTriangles(Rect, verts, gpu.Native.Id);
             return;
         }
         if (Sprite == null) return;
-        var sv = new List<UIVertex>(6);
-        PolygonClip.Triangulate(UIGeometry.Quad(r.Min, r.Max, uvMin, uvMax), color, sv);
-        ctx.DrawTriangles(Rect, sv, Sprite);
+        PolygonClip.Triangulate(UIGeometry.Quad(r.Min, r.Max, uvMin, uvMax), color, verts);
+        ctx.DrawTriangles(Rect, verts, Sprite);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using EColor = Tarvolen.Engine.Core.Color;
@@ -12,7 +13,7 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 internal sealed unsafe class UIDrawContext
 {
-    private const int RlTriangles = 0x0004;
+    private const int RlQuads = 0x0007;
     private readonly List<UIVertex> _scratch = new(64);
 
     public void DrawTriangles(UIRect rect, IReadOnlyList<UIVertex> verts, Sprite? sprite)
@@ -22,10 +23,10 @@ internal sealed unsafe class UIDrawContext
         Emit(rect.LocalToScreen, verts, tex);
     }
 
-    public void DrawTriangles(UIRect rect, IReadOnlyList<UIVertex> verts, ITextureSource source)
+    public void DrawTriangles(UIRect rect, IReadOnlyList<UIVertex> verts, uint textureId)
     {
-        if (source.TextureId == 0) return;
-        Emit(rect.LocalToScreen, verts, source.TextureId);
+        if (textureId == 0) return;
+        Emit(rect.LocalToScreen, verts, textureId);
     }
 
     public void DrawShadow(UIRect rect, RectF drawRect, UIShadow shadow, float cornerRadius, float groupAlpha)
@@ -46,12 +47,44 @@ internal sealed unsafe class UIDrawContext
         DrawTriangles(rect, _scratch, radius > 0f ? UISprites.RoundedRect : null);
     }
 
+    /// <summary>A text's glyph quads per atlas, kept while its layout, size on screen and atlases stay the same.</summary>
+    private sealed class GlyphCache
+    {
+        public UIFont Font = null!;
+        public float PixelScale;
+        public readonly List<(FontAtlas Atlas, int Generation, List<UIVertex> Verts)> Batches = new();
+
+        public bool IsValidFor(UIFont font, float pixelScale)
+        {
+            if (!ReferenceEquals(font, Font) || MathF.Abs(pixelScale - PixelScale) > 1e-4f) return false;
+            foreach (var b in Batches)
+            {
+                if (b.Atlas.Generation != b.Generation || b.Atlas.IsDirty || !b.Atlas.IsValid) return false;
+            }
+            return true;
+        }
+    }
+
+    private static readonly ConditionalWeakTable<TextLayout, GlyphCache> s_glyphs = new();
+
     public void DrawText(UIRect rect, TextLayout layout, UIFont font, Vector2 offset, EColor color)
     {
         var m = rect.LocalToScreen;
         float pixelScale = new Vector2(m.M11, m.M12).Length();
-        float size = layout.FontSize;
+        if (!s_glyphs.TryGetValue(layout, out var cache) || !cache.IsValidFor(font, pixelScale))
+        {
+            cache = BuildGlyphs(layout, font, pixelScale);
+            s_glyphs.AddOrUpdate(layout, cache);
+        }
+        var mm = offset == Vector2.Zero ? m : Matrix3x2.CreateTranslation(offset) * m;
         var col = ToBytes(color);
+        foreach (var (atlas, _, verts) in cache.Batches) Emit(mm, verts, atlas.Font.Texture.Id, col);
+    }
+
+    private static GlyphCache BuildGlyphs(TextLayout layout, UIFont font, float pixelScale)
+    {
+        var cache = new GlyphCache { Font = font, PixelScale = pixelScale };
+        float size = layout.FontSize;
         // glyphs are grouped by atlas so each texture is bound once
         var byAtlas = new Dictionary<FontAtlas, List<TextLayout.Glyph>>();
         foreach (var g in layout.Glyphs)
@@ -72,22 +105,23 @@ internal sealed unsafe class UIDrawContext
             float k = size * face.LineHeight / f.BaseSize;
             float pad = f.GlyphPadding;
             float tw = f.Texture.Width, th = f.Texture.Height;
-            _scratch.Clear();
+            var verts = new List<UIVertex>(glyphs.Count * 6);
             foreach (var g in glyphs)
             {
                 int gi = atlas.IndexOf(g.Codepoint);
                 if (gi < 0) continue;
                 var rec = f.Recs[gi];
                 var info = f.Glyphs[gi];
-                float x0 = g.X + offset.X + (info.OffsetX - pad) * k;
-                float y0 = g.Baseline - face.Ascender * size + offset.Y + (info.OffsetY - pad) * k;
+                float x0 = g.X + (info.OffsetX - pad) * k;
+                float y0 = g.Baseline - face.Ascender * size + (info.OffsetY - pad) * k;
                 float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
                 var uv0 = new Vector2((rec.X - pad) / tw, (rec.Y - pad) / th);
                 var uv1 = new Vector2((rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
-                PolygonClip.Triangulate(UIGeometry.Quad(new Vector2(x0, y0), new Vector2(x0 + w, y0 + h), uv0, uv1), color, _scratch);
+                PolygonClip.Triangulate(UIGeometry.Quad(new Vector2(x0, y0), new Vector2(x0 + w, y0 + h), uv0, uv1), EColor.White, verts);
             }
-            Emit(m, _scratch, f.Texture.Id, col);
+            cache.Batches.Add((atlas, atlas.Generation, verts));
         }
+        return cache;
     }
 
     private static void Emit(Matrix3x2 m, IReadOnlyList<UIVertex> verts, uint texture, (byte R, byte G, byte B, byte A)? fixedColor = null)
@@ -97,21 +131,33 @@ internal sealed unsafe class UIDrawContext
         for (int start = 0; start < n; start += chunk)
         {
             int count = Math.Min(chunk, n - start);
-            Rlgl.CheckRenderBatchLimit(count);
+            // each triangle goes as a quad with its last corner twice: the batch's own mode,
+            // which keeps Raylib's vertex bookkeeping aligned across texture changes
+            Rlgl.CheckRenderBatchLimit(count / 3 * 4);
             Rlgl.SetTexture(texture);
-            Rlgl.Begin(RlTriangles);
-            for (int i = start; i < start + count; i++)
+            Rlgl.Begin(RlQuads);
+            for (int i = start; i < start + count; i += 3)
             {
-                var v = verts[i];
-                var c = fixedColor ?? ToBytes(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-                var p = Vector2.Transform(v.Position, m);
-                Rlgl.Vertex2f(p.X, p.Y);
+                for (int k = 0; k < 4; k++)
+                {
+                    var v = verts[i + Math.Min(k, 2)];
+                    var c = fixedColor ?? ToBytes(v.Color);
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+                    var p = Vector2.Transform(v.Position, m);
+                    Rlgl.Vertex2f(p.X, p.Y);
+                }
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    /// <summary>Frees every texture of the interface (the window is closing); without unloading, only forgets them.</summary>
+    internal static void ReleaseGpuResources(bool unload)
+    {
+        SpriteTextures.ForgetAll(unload);
+        FontAtlas.ForgetAll(unload);
     }
 
     private static (byte R, byte G, byte B, byte A) ToBytes(EColor c) => (c.R8, c.G8, c.B8, c.A8);
@@ -119,6 +165,18 @@ internal sealed unsafe class UIDrawContext
     /// <summary>Textures of sprites, made on first draw and remade when the pixels change.</summary>
     private static class SpriteTextures
     {
+        private static readonly List<Sprite> s_made = new();
+
+        public static void ForgetAll(bool unload)
+        {
+            foreach (var s in s_made)
+            {
+                if (unload && s.GpuTexture is Entry e && e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+                s.GpuTexture = null;
+            }
+            s_made.Clear();
+        }
+
         private sealed class Entry
         {
             public Texture2D Texture;
@@ -167,6 +225,7 @@ internal sealed unsafe class UIDrawContext
                 Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             }
             sprite.GpuTexture = new Entry { Texture = tex, Version = sprite.PixelVersion };
+            if (!s_made.Contains(sprite)) s_made.Add(sprite);
             return tex.Id;
         }
     }

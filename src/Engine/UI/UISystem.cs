@@ -37,6 +37,8 @@ internal sealed class UISystem : IEngineSystem
         if (s_installed) return;
         s_installed = true;
         EngineLoop.AddSystem(s_instance);
+        // textures belong to the window's graphics context and go with it
+        Hosting.WindowHost.WindowClosing += () => UIDrawContext.ReleaseGpuResources(unload: true);
         DrawLayers.Register(DrawLayers.Interface, "interface", () =>
         {
             if (!Application.IsHeadless) UIRenderer.DrawAll();
@@ -48,6 +50,7 @@ internal sealed class UISystem : IEngineSystem
     public void BeginFrame()
     {
         if (Canvas.All.Count == 0 && s_pointers.Count == 0) return;
+        StackLayout.RebuildAll();
         ProcessPointers();
         ProcessKeys();
     }
@@ -60,6 +63,7 @@ internal sealed class UISystem : IEngineSystem
             if (g.IsDestroyed || !g.StepFade()) s_fades.RemoveAt(i);
         }
         StepTweens();
+        StackLayout.RebuildAll();
     }
 
     public void Reset()
@@ -73,6 +77,7 @@ internal sealed class UISystem : IEngineSystem
         EventSystem.ResetAll();
         Selectable.ResetAll();
         ToggleGroup.ResetAll();
+        StackLayout.ResetAll();
     }
 
     // ---- fades and tweens ----------------------------------------------------------------

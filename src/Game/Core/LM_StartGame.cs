@@ -2,6 +2,9 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Platform;
+using Tarvolen.Game.Services;
+using Tarvolen.Game.Statistics;
 
 namespace Tarvolen.Game.Core;
 
@@ -119,22 +122,16 @@ public class LM_StartGame : Behaviour
     /// <summary>The services framework's statistics object, kept across scene loads.</summary>
     private void EnsureStatisticsObject()
     {
+        _ = Stats.Instance;
+        ListenerObject.Ensure();
     }
 
-    private void InitSocialNetwork()
-    {
-    }
+    private void InitSocialNetwork() => PlatformServices.SocialNetwork.Initialize(OnSocialNetworkVisibility);
 
-    private void InitUsageStatistics()
-    {
-    }
+    private void InitUsageStatistics() => Analytics.Initialize();
 
-    private void InitAdverts()
-    {
-    }
+    private void InitAdverts() => Ads.InitAds();
 
     /// <summary>The game-start usage event.</summary>
-    private void ReportGameStart()
-    {
-    }
+    private void ReportGameStart() => AnalyticsEvents.GameStart();
 }

@@ -3,6 +3,8 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Services;
+using Tarvolen.Game.Statistics;
 
 namespace Tarvolen.Game.Levels;
 
@@ -143,28 +145,22 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
     /// <summary>Reports a usage event (connected with the usage statistics).</summary>
     protected virtual void ReportEvent(string eventName)
     {
-        _ = eventName;
+        switch (eventName)
+        {
+            case "level_restart": AnalyticsEvents.LevelRestart(); break;
+            case "level_restart_check_point": AnalyticsEvents.LevelRestartForCheckPint(); break;
+            case "level_continue": AnalyticsEvents.LevelСontinue(); break;
+            default: Analytics.SendEvent(eventName); break;
+        }
     }
 
     /// <summary>Adds one to a counter of this session (connected with the services framework).</summary>
     protected virtual void AddToSessionCounter(string counter)
-    {
-        _ = counter;
-    }
+        => Stats.Instance.SetTempVar(counter, Stats.Instance.GetTempVarInt(counter, 1) + 1);
 
     /// <summary>Asks for a full-screen advert at a level change; the action goes ahead whether one is shown or not.</summary>
-    protected virtual void ShowInterstitial(string placement)
-    {
-        _ = placement;
-    }
+    protected virtual void ShowInterstitial(string placement) => Ads.ShowInterstatialAds(placement);
 
-    /// <summary>
-    /// Asks for a rewarded advert and reports whether it was watched to the end. Until an advert
-    /// service is connected none can be shown, which grants nothing.
-    /// </summary>
-    protected virtual void ShowRewarded(string placement, Action<bool> finished)
-    {
-        _ = placement;
-        finished(false);
-    }
+    /// <summary>Asks for a rewarded advert and reports, in a later frame, whether it was watched to the end.</summary>
+    protected virtual void ShowRewarded(string placement, Action<bool> finished) => Ads.ShowRewardedAds(placement, finished);
 }

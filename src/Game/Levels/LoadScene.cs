@@ -2,6 +2,7 @@ using System.Collections;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.UI;
 
 namespace Tarvolen.Game.Levels;
 
@@ -11,8 +12,11 @@ namespace Tarvolen.Game.Levels;
 /// </summary>
 public class LoadScene : Behaviour
 {
-    /// <summary>Progress bar value 0..1, shown by the loading screen.</summary>
-    public float LoadingBarFill;
+    /// <summary>The progress bar; its fill follows the load.</summary>
+    public Image? LoadingBar;
+
+    /// <summary>Shows the progress in percent, when the screen has one.</summary>
+    public Text? PercentText;
 
     /// <summary>Progress in percent, rounded.</summary>
     public int Loadingbar;
@@ -23,7 +27,7 @@ public class LoadScene : Behaviour
     public int time;
 
     /// <summary>Caption cleared when the scene starts.</summary>
-    public string m_Text = "";
+    public Text? m_Text;
 
     /// <summary>A button hidden when the scene starts.</summary>
     public GameObject? Button;
@@ -32,10 +36,10 @@ public class LoadScene : Behaviour
     {
         if (!string.IsNullOrEmpty(LevelManager_Data.LevelManager_SceneNameToLoad)) StartRoutine(launchLevel());
         else Log.Error("No Scene to loaded");
-        m_Text = "";
+        if (m_Text != null) m_Text.Value = "";
         Button?.SetActive(false);
         time = 0;
-        LoadingBarFill = 0f;
+        if (LoadingBar != null) LoadingBar.FillAmount = 0f;
     }
 
     private IEnumerator launchLevel()
@@ -62,7 +66,8 @@ public class LoadScene : Behaviour
     {
         p = progress * 100f;
         Loadingbar = (int)MathF.Round(p);
-        LoadingBarFill = progress;
+        if (LoadingBar != null) LoadingBar.FillAmount = progress;
+        if (PercentText != null) PercentText.Value = Loadingbar.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
     }
 
     /// <summary>Whether a scene is the main menu or the frame-rate test, whose loads count as game starts.</summary>

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.UI;
 using Tarvolen.Game.Levels;
 
 namespace Tarvolen.Game.Quality;
@@ -24,14 +26,26 @@ public class AutoQualityTest : Behaviour
     public string FpsText = "";
     public string CurrentFpsText = "";
 
+    /// <summary>Labels on the test screen that show the two texts, when there are any.</summary>
+    public Text? FpsLabel;
+    public Text? StatusLabel;
+
     private float _nextFpsShow = 3f;
+    private Camera? _camera;
 
     protected override void Started()
     {
+        _camera = GetComponent<Camera>();
         QualityControls.MuteAudio(true);
         QualityControls.TargetFrameRate(60);
-        QualityControls.SetMaximumForTest(farClip: 500f, shadowDistance: 200f);
-        CurrentFpsText = "NOT OPTIMIZED";
+        QualityControls.SetMaximumForTest(_camera, farClip: 500f, shadowDistance: 200f);
+        SetStatus("NOT OPTIMIZED");
+    }
+
+    private void SetStatus(string text)
+    {
+        CurrentFpsText = text;
+        if (StatusLabel != null) StatusLabel.Value = text;
     }
 
     protected override void Frame()
@@ -48,13 +62,14 @@ public class AutoQualityTest : Behaviour
         if (Timer >= _nextFpsShow)
         {
             FpsText = ((int)FPS).ToString(CultureInfo.InvariantCulture);
+            if (FpsLabel != null) FpsLabel.Value = FpsText + " FPS";
             _nextFpsShow += 1f;
         }
         if (Timer > 3f && !IsSaved)
         {
             QualityLevel = QualityForFps(FPS);
-            CurrentFpsText = "OPTIMIZED TO QUALITY #" + QualityLevel.ToString(CultureInfo.InvariantCulture);
-            QualityControls.ApplyPreset(QualityLevel);
+            SetStatus("OPTIMIZED TO QUALITY #" + QualityLevel.ToString(CultureInfo.InvariantCulture));
+            QualityControls.ApplyPreset(QualityLevel, _camera);
             IsSaved = true;
             Log.Info($"frame-rate test: {FPS:F1} fps, quality {QualityLevel}");
             FpsSumm = 0f;

@@ -1,17 +1,29 @@
+using Tarvolen.Engine.Audio;
+using Tarvolen.Engine.Rendering;
+
 namespace Tarvolen.Game.Quality;
 
 /// <summary>The rendering and audio switches the quality components turn.</summary>
 internal static class QualityControls
 {
-    public static void MuteAudio(bool mute) => _ = mute;
+    public static void MuteAudio(bool mute) => AudioListener.Volume = mute ? 0f : 1f;
 
-    public static void TargetFrameRate(int fps) => _ = fps;
+    public static void TargetFrameRate(int fps) => QualitySettings.TargetFrameRate = fps;
 
-    public static void SetMaximumForTest(float farClip, float shadowDistance)
+    /// <summary>The most expensive settings, for measuring the device.</summary>
+    public static void SetMaximumForTest(Camera? camera, float farClip, float shadowDistance)
     {
-        _ = farClip;
-        _ = shadowDistance;
+        if (camera != null) camera.FarClipPlane = farClip;
+        QualitySettings.ShadowDistance = shadowDistance;
+        QualitySettings.ShadowResolution = ShadowResolution.VeryHigh;
+        QualitySettings.Shadows = ShadowQuality.All;
     }
 
-    public static void ApplyPreset(int quality) => _ = quality;
+    /// <summary>Runs a preset and sets the camera's far clip from it.</summary>
+    public static void ApplyPreset(int quality, Camera? camera)
+    {
+        if (!AutoQualityPresets.Exists(quality)) return;
+        float far = AutoQualityPresets.Apply(quality);
+        if (camera != null) camera.FarClipPlane = far;
+    }
 }

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
 using Tarvolen.Game.Quality;
 using Tarvolen.Game.World;
 
@@ -14,9 +17,30 @@ public static class FpsTestScene
 
     public static void Build(GameScene scene)
     {
-        var layout = CityBuilder.LoadLayout(LayoutName);
-        if (layout != null) CityBuilder.Build(CityPlan.From(layout), scene);
-        var cam = new GameObject("Main Camera", scene) { Tag = Tags.MainCamera };
-        cam.AddComponent<AutoQualityTest>();
+        var layout = CityBuilder.LoadLayout(LayoutName) ?? new LevelLayout();
+        var centre = Vector3.Zero;
+        if (layout.Map.Count > 0)
+        {
+            var plan = CityPlan.From(layout);
+            CityBuilder.Build(plan, scene);
+            centre = (plan.Min + plan.Max) / 2f;
+        }
+        RenderSettings.Fog = false;
+        SceneLook.Sky(layout);
+        SceneLook.Sun(scene, layout.Sun);
+
+        var cam = SceneLook.ChaseCamera(scene, centre, 0f);
+        cam.GameObject.Name = "Test Camera";
+        var orbit = cam.GameObject.AddComponent<OrbitingCamera>();
+        orbit.Center = centre;
+        orbit.Radius = 150f;
+        orbit.Height = 95f;
+        var test = cam.GameObject.AddComponent<AutoQualityTest>();
+
+        var root = UiKit.Canvas("Test Canvas").Rect;
+        UiKit.Box(root, "Status panel", AnchorPreset.TopCenter, new Vector2(0, 40), new Vector2(760, 150), UiKit.Panel, radius: 28);
+        UiKit.Label(root, "Heading", "CHECKING YOUR GRAPHICS", AnchorPreset.TopCenter, new Vector2(0, 52), new Vector2(740, 60), 38, SceneLook.Accent, bold: true);
+        test.StatusLabel = UiKit.Label(root, "Status", "", AnchorPreset.TopCenter, new Vector2(0, 112), new Vector2(740, 60), 34, UiKit.Ink);
+        test.FpsLabel = UiKit.Label(root, "Fps", "", AnchorPreset.TopRight, new Vector2(-40, 40), new Vector2(300, 60), 36, UiKit.Ink, bold: true, alignment: TextAnchor.MiddleRight);
     }
 }

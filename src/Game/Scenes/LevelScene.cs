@@ -1,33 +1,55 @@
 using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Quality;
 using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.Scenes;
 
 /// <summary>
 /// A level: the city of its layout under a <see cref="SceneContainer"/>, the level's shared
-/// state, the main camera with its quality component, and the sun.
+/// state, the sun, and the main camera with its quality component.
 /// </summary>
 public static class LevelScene
 {
     public static BuiltCity? Build(GameScene scene, string layoutName)
     {
-        new GameObject("Data", scene).AddComponent<Data>();
         var layout = CityBuilder.LoadLayout(layoutName);
-        BuiltCity? city = null;
-        if (layout != null)
-        {
-            city = CityBuilder.Build(CityPlan.From(layout), scene);
-            city.Root.AddComponent<SceneContainer>();
-        }
-        else
+        if (layout == null)
         {
             Log.Error($"level {layoutName}: no usable layout, building an empty field");
+            BuildEmpty(scene);
+            return null;
         }
-        var cam = new GameObject("Main Camera", scene) { Tag = Tags.MainCamera };
-        _ = cam;
+        var city = CityBuilder.Build(CityPlan.From(layout), scene);
+        city.Root.AddComponent<SceneContainer>();
+        AddLevelObjects(scene, layout, city.Plan.StartPosition, city.Plan.StartHeading);
         return city;
+    }
+
+    /// <summary>A level with nothing in it: its shared state, camera and sun over bare ground.</summary>
+    public static void BuildEmpty(GameScene scene)
+    {
+        var layout = new LevelLayout();
+        var root = new GameObject("City", scene);
+        root.AddComponent<SceneContainer>();
+        var ground = new GameObject("Ground", root.Transform);
+        ground.Transform.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(400f, 1f, 400f);
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshBuilder.Box(new System.Numerics.Vector3(400f, 1f, 400f), layout.GroundColor);
+        renderer.SharedMaterial = Material.Lit(Color.White, "Ground");
+        AddLevelObjects(scene, layout, System.Numerics.Vector3.Zero, 0f);
+    }
+
+    private static void AddLevelObjects(GameScene scene, LevelLayout layout, System.Numerics.Vector3 start, float heading)
+    {
+        new GameObject("Data", scene).AddComponent<Data>();
+        SceneLook.Sky(layout);
+        SceneLook.Sun(scene, layout.Sun);
+        var cam = SceneLook.ChaseCamera(scene, start, heading);
+        cam.GameObject.AddComponent<AutoQuality>();
     }
 }

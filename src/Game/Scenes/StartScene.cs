@@ -1,4 +1,5 @@
 using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Config;
 using Tarvolen.Game.Core;
 
 namespace Tarvolen.Game.Scenes;
@@ -11,6 +12,9 @@ public static class StartScene
         var start = new GameObject("GameStart", scene);
         start.AddComponent<StoreDefaultsCheck>();
         start.AddComponent<LM_StartGame>().LoadLevel = "Season11";
+        // the remote configuration copy outlives the start scene until it is done
+        new GameObject("WWWData", scene).AddComponent<WWWData>();
+        new GameObject("RemoteSettingData", scene).AddComponent<RemoteSettingData>();
         SceneLook.BackdropCamera(scene, SceneLook.Night);
     }
 }

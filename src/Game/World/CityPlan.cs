@@ -16,9 +16,9 @@ public sealed class CityPlan
         ["#F2B35E", "#E86F5A", "#F4D58D", "#8FC1E3", "#B5A8E0", "#9ED9A8", "#F7F3E8", "#E9A6B8", "#D9D2C5", "#7FD1C7"];
 
     public static readonly Color Asphalt = Color.FromHex("#4B5059");
-    public static readonly Color Pavement = Color.FromHex("#CFC8BA");
+    public static readonly Color Pavement = Color.FromHex("#B8B2A6");
     public static readonly Color Marking = Color.FromHex("#F5F2EA");
-    public static readonly Color Plaza = Color.FromHex("#DAD4C8");
+    public static readonly Color Plaza = Color.FromHex("#C9C2B4");
     public static readonly Color ParkGrass = Color.FromHex("#76BE52");
     public static readonly Color Trunk = Color.FromHex("#8B5A2B");
     public static readonly Color Window = Color.FromHex("#3E6288");
@@ -313,7 +313,7 @@ public sealed class CityPlan
             var at = centre + new Vector3(CityNoise.Range(_l.Seed, i, 2, 40, -260f, 260f), CityNoise.Range(_l.Seed, i, 2, 41, 70f, 110f), CityNoise.Range(_l.Seed, i, 2, 42, -260f, 260f));
             float w = CityNoise.Range(_l.Seed, i, 2, 43, 22f, 48f);
             Add("Sky", "Cloud", PieceShape.Box, at, new Vector3(w, 5f, w * 0.55f), Color.FromHex("#FFFFFF"), shadow: false);
-            Add("Sky", "Cloud", PieceShape.Box, at + new Vector3(w * 0.2f, 3f, 0), new Vector3(w * 0.5f, 4f, w * 0.4f), Color.FromHex("#F4F8FB"), shadow: false);
+            Add("Sky", "Cloud", PieceShape.Box, at + new Vector3(w * 0.2f, 3f, 0), new Vector3(w * 0.5f, 4f, w * 0.4f), Color.FromHex("#EEF3F8"), shadow: false);
         }
     }
 

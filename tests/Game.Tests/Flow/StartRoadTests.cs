@@ -52,7 +52,7 @@ public class StartRoadTests : GameTestBase
         for (int i = 0; i < 10; i++)
         {
             Host.Step();
-            if (GameObject.FindObjectOfType<LoadScene>() is { } loader) fills.Add(loader.LoadingBarFill);
+            if (GameObject.FindObjectOfType<LoadScene>() is { } loader) fills.Add(loader.LoadingBar!.FillAmount);
         }
         Assert.Equal("Season1_Level3", SceneManager.ActiveScene?.Name);
         Assert.NotEmpty(fills);
@@ -73,6 +73,7 @@ public class StartRoadTests : GameTestBase
     [Fact]
     public void Loading_the_main_menu_counts_a_game_start_and_a_level_does_not()
     {
+        Prefs.SetInt("QualityLevel", 3);
         GameScenes.RegisterAll();
         LevelManager_Functions.LoadLevelByLevelName("MainMenu");
         Host.Step(10);

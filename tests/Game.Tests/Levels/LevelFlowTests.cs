@@ -109,6 +109,7 @@ public class LevelFlowTests : GameTestBase
     {
         Data.GO_ExplodeCar = true;
         _flow._Restart_ADS_for_CheckPoint();
+        Host.Step(); // the advert service answers in a later frame
         Assert.True(Data.GO_ExplodeCar);
         Assert.False(SkillMissionController.RestartForADS);
     }

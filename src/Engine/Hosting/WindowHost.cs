@@ -1,0 +1,318 @@
+using Raylib_cs;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Input;
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Rendering.Gpu;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Engine.Hosting;
+
+/// <summary>
+/// Runs the game in a resizable window: each frame it steps the engine with the real frame time,
+/// draws every camera and then the screen layers (<see cref="DrawLayers"/>). F11 switches
+/// full screen, F12 saves a screenshot in the user data folder. Minimising or leaving the window
+/// pauses the game (<see cref="EngineLoop.NotifyPause"/>); closing it quits. Anti-aliasing is
+/// read from <see cref="QualitySettings"/> when the window opens; frame rate and vertical sync
+/// follow the settings while it runs.
+/// </summary>
+public sealed class WindowHost : IGameHost
+{
+    private readonly int _width;
+    private readonly int _height;
+    private readonly string _title;
+    private bool _open;
+    private bool _quitSent;
+    private bool _disposed;
+    private bool _everFocused;
+    private int _appliedFps = int.MinValue;
+    private int _appliedVSync = -1;
+    private string? _pendingCapture;
+    private string? _scratchDir;
+
+    public WindowHost(int width = 1280, int height = 720, string title = "Tarvolen")
+    {
+        _width = width;
+        _height = height;
+        _title = title;
+    }
+
+    /// <summary>Raised right after the window opened (the audio device opens here).</summary>
+    public static event Action? WindowOpened;
+
+    /// <summary>Raised just before the window closes.</summary>
+    public static event Action? WindowClosing;
+
+    /// <summary>Called after every frame.</summary>
+    public event Action? AfterFrame;
+
+    public long Frames { get; private set; }
+    public bool IsOpen => _open;
+
+    /// <summary>Whether a window can be opened here at all (a display is set on Linux).</summary>
+    public static bool DisplayAvailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        }
+    }
+
+    /// <summary>Opens the window (Run does this itself). False when no window could be opened.</summary>
+    public bool Open()
+    {
+        if (_open) return true;
+        if (_disposed) throw new ObjectDisposedException(nameof(WindowHost));
+        if (!DisplayAvailable)
+        {
+            Log.Error("no display to open a window on");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        bool msaa = QualitySettings.AntiAliasing > 0;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+
+        // raylib keeps its own F12 screenshots in the folder that is current when the window
+        // opens; point that at a scratch folder so they never litter the player's folder
+        var cwd = Directory.GetCurrentDirectory();
+        _scratchDir = Path.Combine(Path.GetTempPath(), $"tarvolen-window-{Environment.ProcessId}");
+        Directory.CreateDirectory(_scratchDir);
+        Directory.SetCurrentDirectory(_scratchDir);
+        try
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(_width, _height, _title);
+            if (!Raylib.IsWindowReady() && msaa)
+            {
+                Log.Warning("window with anti-aliasing failed; opening without");
+                Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+                Raylib.InitWindow(_width, _height, _title);
+            }
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(cwd);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be opened");
+            return false;
+        }
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause menu)
+        Raylib.SetWindowMinSize(320, 200);
+        GpuResources.ContextReady = true;
+        SceneRenderer.Initialise();
+        Application.IsHeadless = false;
+        Time.UseSystemClock();
+        GameInput.SetBackend(new RaylibInputBackend());
+        SceneManager.AsyncPreparationSeconds = 0.6f;
+        ApplyFrameSettings();
+        Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {(msaa ? "on" : "off")}");
+        try
+        {
+            WindowOpened?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"window opened handler failed: {e.Message}");
+        }
+        return true;
+    }
+
+    public void Run(long maxFrames = 0)
+    {
+        if (!Open()) return;
+        long start = Frames;
+        while (_open && !Application.QuitRequested && (maxFrames <= 0 || Frames - start < maxFrames))
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Log.Info("window closed by the player");
+                break;
+            }
+            Step();
+        }
+        Quit();
+        Close();
+    }
+
+    /// <summary>Runs and draws one frame.</summary>
+    public void Step()
+    {
+        if (!Open()) return;
+        HandleKeys();
+        TrackFocus();
+        ApplyFrameSettings();
+        // the first frame's time would include opening the window and compiling shaders
+        EngineLoop.RunFrame(Frames == 0 ? 0f : Raylib.GetFrameTime());
+        Draw();
+        Frames++;
+        AfterFrame?.Invoke();
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames && _open && !Application.QuitRequested; i++) Step();
+    }
+
+    /// <summary>Saves the picture on screen as a PNG at exactly this path (folders are made).</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!_open) throw new InvalidOperationException("no window is open");
+        _pendingCapture = Path.GetFullPath(path);
+        // the last frame has been presented already: draw the same state again and read it before presenting
+        Draw();
+        if (_pendingCapture != null) throw new IOException($"screenshot {path} could not be taken");
+    }
+
+    /// <summary>Saves a screenshot under the user data folder ("screenshots"); returns its path.</summary>
+    public string TakeScreenshot()
+    {
+        var dir = Path.Combine(Application.PersistentDataPath, "screenshots");
+        var path = Path.Combine(dir, $"tarvolen-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        SaveScreenshot(path);
+        Log.Info($"screenshot saved: {path}");
+        return path;
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        SceneRenderer.RenderFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        try
+        {
+            DrawLayers.DrawAll();
+        }
+        catch (Exception e)
+        {
+            Log.Once("drawlayers:" + e.GetType().Name, LogLevel.Error, $"screen layer failed: {e}");
+        }
+        if (_pendingCapture != null)
+        {
+            var path = _pendingCapture;
+            try
+            {
+                Capture(path);
+                _pendingCapture = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"screenshot {path} failed: {e.Message}");
+            }
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) throw new IOException($"could not write {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed");
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            try
+            {
+                TakeScreenshot();
+            }
+            catch (IOException e)
+            {
+                Log.Error(e.Message);
+            }
+        }
+    }
+
+    private void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _everFocused = true;
+        // a window that was never given focus (no window manager) is not treated as left behind
+        bool away = Raylib.IsWindowMinimized() || (_everFocused && !focused);
+        if (away != EngineLoop.IsPaused)
+        {
+            Log.Info(away ? "window left: paused" : "window back: resumed");
+            EngineLoop.NotifyPause(away);
+        }
+    }
+
+    private void ApplyFrameSettings()
+    {
+        int fps = Application.TargetFrameRate;
+        if (fps != _appliedFps)
+        {
+            _appliedFps = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+        int vsync = QualitySettings.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Tells every behaviour the game is quitting (once).</summary>
+    public void Quit()
+    {
+        if (_quitSent) return;
+        _quitSent = true;
+        EngineLoop.NotifyQuit();
+    }
+
+    private void Close()
+    {
+        if (!_open) return;
+        try
+        {
+            WindowClosing?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"window closing handler failed: {e.Message}");
+        }
+        GpuResources.ReleaseAll();
+        SceneRenderer.Shutdown();
+        GpuResources.ContextReady = false;
+        Raylib.CloseWindow();
+        _open = false;
+        Application.IsHeadless = true;
+        GameInput.SetBackend(new VirtualInput());
+        try
+        {
+            if (_scratchDir != null && Directory.Exists(_scratchDir)) Directory.Delete(_scratchDir, true);
+        }
+        catch (IOException)
+        {
+            // a stray file in the scratch folder is harmless
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Close();
+        _disposed = true;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tarvolen.Engine.Rendering;
+
+/// <summary>How fog thickens with distance.</summary>
+public enum FogMode
+{
+    /// <summary>From none at the start distance to full at the end distance.</summary>
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}

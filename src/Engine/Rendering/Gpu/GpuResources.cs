@@ -1,0 +1,96 @@
+namespace Tarvolen.Engine.Rendering.Gpu;
+
+/// <summary>
+/// Uploads meshes and textures when they are first drawn and frees the card's copies once the
+/// scene no longer holds the originals (checked now and then on the drawing thread).
+/// </summary>
+internal static class GpuResources
+{
+    private static readonly List<(WeakReference Owner, IGpuResource Resource)> s_all = new();
+    private static int s_framesSinceSweep;
+
+    /// <summary>True while a window with an OpenGL context is open.</summary>
+    public static bool ContextReady { get; set; }
+
+    public static int MeshCount { get; private set; }
+    public static int TextureCount { get; private set; }
+
+    public static GpuMesh? Get(Mesh mesh)
+    {
+        if (!ContextReady) return null;
+        if (mesh.GpuData is GpuMesh g)
+        {
+            if (g.Version != mesh.Version) g.Upload(mesh);
+            return g;
+        }
+        g = new GpuMesh();
+        g.Upload(mesh);
+        mesh.GpuData = g;
+        s_all.Add((new WeakReference(mesh), g));
+        MeshCount++;
+        return g;
+    }
+
+    public static GpuTexture? Get(Texture texture)
+    {
+        if (!ContextReady) return null;
+        if (texture.GpuData is GpuTexture g)
+        {
+            if (g.Version != texture.Version) g.Upload(texture);
+            else g.Apply(texture);
+            return g;
+        }
+        g = new GpuTexture();
+        g.Upload(texture);
+        texture.GpuData = g;
+        s_all.Add((new WeakReference(texture), g));
+        TextureCount++;
+        return g;
+    }
+
+    public static void Release(Texture texture)
+    {
+        if (texture.GpuData is not GpuTexture g) return;
+        texture.GpuData = null;
+        if (ContextReady) g.Unload();
+        s_all.RemoveAll(e => ReferenceEquals(e.Resource, g));
+        TextureCount--;
+    }
+
+    /// <summary>Frees what nothing uses any more; cheap enough to call every frame.</summary>
+    public static void Sweep(bool force = false)
+    {
+        if (!force && ++s_framesSinceSweep < 120) return;
+        s_framesSinceSweep = 0;
+        for (int i = s_all.Count - 1; i >= 0; i--)
+        {
+            var (owner, res) = s_all[i];
+            if (owner.IsAlive) continue;
+            res.Unload();
+            if (res is GpuMesh) MeshCount--;
+            else TextureCount--;
+            s_all.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Frees everything (the window is closing).</summary>
+    public static void ReleaseAll()
+    {
+        foreach (var (owner, res) in s_all)
+        {
+            res.Unload();
+            switch (owner.Target)
+            {
+                case Mesh m:
+                    m.GpuData = null;
+                    break;
+                case Texture t:
+                    t.GpuData = null;
+                    break;
+            }
+        }
+        s_all.Clear();
+        MeshCount = 0;
+        TextureCount = 0;
+    }
+}

@@ -1,0 +1,593 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarvolen.Engine.Core;
+using Color = Tarvolen.Engine.Core.Color;
+
+namespace Tarvolen.Engine.Rendering.Gpu;
+
+/// <summary>
+/// Draws every enabled camera's view: shadow map from the sun, sky or clear colour, opaque
+/// sub-meshes front to back, see-through ones back to front, then the screen effects.
+/// The world is left-handed; the projection keeps +X on the right of the picture and the
+/// triangles' front faces wind clockwise on screen, so the front face is set to clockwise
+/// while the world is drawn and put back for the 2D drawing that follows.
+/// </summary>
+internal static unsafe class SceneRenderer
+{
+    private static ShaderProgram? s_lit;
+    private static ShaderProgram? s_depth;
+    private static ShaderProgram? s_sky;
+    private static ShaderProgram? s_vignette;
+    private static ShadowMap? s_shadow;
+    private static uint s_emptyVao;
+    private static LitLocations s_l;
+    private static int s_depthModel, s_depthViewProj;
+
+    private static readonly List<Camera> s_cameras = new();
+    private static readonly List<DrawItem> s_opaque = new(512);
+    private static readonly List<DrawItem> s_transparent = new(64);
+    private static readonly IComparer<Camera> s_byDepth = Comparer<Camera>.Create((a, b) => a.Depth.CompareTo(b.Depth));
+    private static readonly IComparer<DrawItem> s_frontToBack = Comparer<DrawItem>.Create((a, b) =>
+    {
+        int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return q != 0 ? q : a.Distance.CompareTo(b.Distance);
+    });
+    private static readonly IComparer<DrawItem> s_backToFront = Comparer<DrawItem>.Create((a, b) =>
+    {
+        int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+    });
+
+    private static readonly List<(ParticleSystem System, float Distance)> s_effects = new();
+    private static readonly IComparer<(ParticleSystem System, float Distance)> s_effectBackToFront =
+        Comparer<(ParticleSystem System, float Distance)>.Create((a, b) => b.Distance.CompareTo(a.Distance));
+    private static ParticleBatch? s_particleBatch;
+    private static Material? s_boundMaterial;
+    private static bool s_cullingOn;
+    private static bool s_shadowsThisCamera;
+
+    public static bool IsInitialised => s_lit != null;
+
+    private struct LitLocations
+    {
+        public int Model, NormalMatrix, ViewProj, TexTransform, Color, Emission, Unlit, UseTexture, FlipV, Texture, DoubleSided;
+        public int CameraPos, SunDir, SunColor, Ambient, SkyAmbient, GroundAmbient;
+        public int Fog, FogMode, FogColor, FogParams;
+        public int Shadows, ReceiveShadows, LightViewProj, ShadowMap, ShadowParams;
+    }
+
+    public static void Initialise()
+    {
+        if (s_lit != null) return;
+        GlApi.Load();
+        s_lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        s_depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        s_sky = new ShaderProgram("sky", ShaderSources.FullScreenVertex, ShaderSources.SkyFragment);
+        s_vignette = new ShaderProgram("vignette", ShaderSources.FullScreenVertex, ShaderSources.VignetteFragment);
+        var p = s_lit;
+        s_l = new LitLocations
+        {
+            Model = p.Location("uModel"),
+            NormalMatrix = p.Location("uNormalMatrix"),
+            ViewProj = p.Location("uViewProj"),
+            TexTransform = p.Location("uTexTransform"),
+            Color = p.Location("uColor"),
+            Emission = p.Location("uEmission"),
+            Unlit = p.Location("uUnlit"),
+            UseTexture = p.Location("uUseTexture"),
+            FlipV = p.Location("uFlipV"),
+            Texture = p.Location("uTexture"),
+            DoubleSided = p.Location("uDoubleSided"),
+            CameraPos = p.Location("uCameraPos"),
+            SunDir = p.Location("uSunDir"),
+            SunColor = p.Location("uSunColor"),
+            Ambient = p.Location("uAmbient"),
+            SkyAmbient = p.Location("uSkyAmbient"),
+            GroundAmbient = p.Location("uGroundAmbient"),
+            Fog = p.Location("uFog"),
+            FogMode = p.Location("uFogMode"),
+            FogColor = p.Location("uFogColor"),
+            FogParams = p.Location("uFogParams"),
+            Shadows = p.Location("uShadows"),
+            ReceiveShadows = p.Location("uReceiveShadows"),
+            LightViewProj = p.Location("uLightViewProj"),
+            ShadowMap = p.Location("uShadowMap"),
+            ShadowParams = p.Location("uShadowParams"),
+        };
+        p.Use();
+        ShaderProgram.Set(s_l.Texture, 0);
+        ShaderProgram.Set(s_l.ShadowMap, 1);
+        Rlgl.DisableShader();
+        s_depthModel = s_depth.Location("uModel");
+        s_depthViewProj = s_depth.Location("uViewProj");
+        s_shadow = new ShadowMap();
+        s_emptyVao = Rlgl.LoadVertexArray();
+        Rlgl.DisableVertexArray();
+    }
+
+    public static void Shutdown()
+    {
+        s_lit?.Unload();
+        s_depth?.Unload();
+        s_sky?.Unload();
+        s_vignette?.Unload();
+        s_shadow?.Unload();
+        s_particleBatch?.Unload();
+        s_particleBatch = null;
+        if (s_emptyVao != 0) NativeRlgl.UnloadVertexArray(s_emptyVao);
+        s_emptyVao = 0;
+        s_lit = s_depth = s_sky = s_vignette = null;
+        s_shadow = null;
+        s_opaque.Clear();
+        s_transparent.Clear();
+        s_cameras.Clear();
+    }
+
+    /// <summary>Draws all cameras; the window's frame buffer is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public static void RenderFrame(int width, int height)
+    {
+        if (s_lit == null) return;
+        RenderStatistics.BeginFrame();
+        GpuResources.Sweep();
+        Rlgl.DrawRenderBatchActive();
+
+        s_cameras.Clear();
+        var all = RenderRegistry.Cameras;
+        for (int i = 0; i < all.Count; i++) s_cameras.Add(all[i]);
+        s_cameras.Sort(s_byDepth);
+
+        BeginWorldState();
+        // render textures first, so that a screen camera can show them in the same frame
+        var oneShot = RenderRegistry.OneShotCameras;
+        foreach (var cam in oneShot)
+        {
+            if (cam.IsDestroyed || !cam.IsAttached || s_cameras.Contains(cam)) continue;
+            if (cam.TargetTexture != null) RenderCamera(cam, width, height);
+        }
+        oneShot.Clear();
+        foreach (var cam in s_cameras)
+        {
+            if (cam.TargetTexture != null) RenderCamera(cam, width, height);
+        }
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        GlApi.Clear(GlApi.GL_COLOR_BUFFER_BIT | GlApi.GL_DEPTH_BUFFER_BIT);
+        bool any = false;
+        foreach (var cam in s_cameras)
+        {
+            if (cam.TargetTexture != null) continue;
+            RenderCamera(cam, width, height);
+            any = true;
+        }
+        if (any && QualitySettings.PostProcessing) DrawVignette(width, height);
+        EndWorldState(width, height);
+    }
+
+    private static void BeginWorldState()
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        GlApi.FrontFace(GlApi.GL_CW);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        s_cullingOn = true;
+    }
+
+    private static void EndWorldState(int width, int height)
+    {
+        GlApi.FrontFace(GlApi.GL_CCW);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableColorBlend();
+        s_boundMaterial = null;
+    }
+
+    private static void RenderCamera(Camera cam, int screenW, int screenH)
+    {
+        RenderStatistics.CamerasDrawn++;
+        var camPos = cam.Transform.Position;
+        var viewProj = cam.ViewProjectionMatrix;
+        var frustum = new Frustum(viewProj);
+
+        // the sun's shadow map
+        var light = Light.Main;
+        Matrix4x4 lightViewProj = Matrix4x4.Identity;
+        float shadowTexel = 0f;
+        float shadowDistance = 0f;
+        float shadowWorldTexel = 0f;
+        s_shadowsThisCamera = false;
+        if (light != null && cam.AllowShadows && QualitySettings.ShadowsEnabled && light.Shadows != LightShadows.None
+            && s_shadow!.Ensure(QualitySettings.ShadowMapSize(QualitySettings.ShadowResolution)))
+        {
+            shadowDistance = MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane);
+            lightViewProj = ShadowMatrix(cam, light.Direction, shadowDistance, s_shadow.Size, out shadowWorldTexel);
+            RenderShadowMap(lightViewProj);
+            shadowTexel = 1f / s_shadow.Size;
+            s_shadowsThisCamera = true;
+        }
+
+        // target and viewport
+        int tw, th;
+        if (cam.TargetTexture is { } rt)
+        {
+            var g = GpuResources.Get(rt);
+            if (g == null) return;
+            Rlgl.EnableFramebuffer(g.Target.Id);
+            tw = rt.Width;
+            th = rt.Height;
+            rt.FramesDrawn++;
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+            tw = screenW;
+            th = screenH;
+        }
+        var r = cam.ViewportRect;
+        int vx = (int)MathF.Round(r.X * tw);
+        int vw = Math.Max(1, (int)MathF.Round(r.Width * tw));
+        int vh = Math.Max(1, (int)MathF.Round(r.Height * th));
+        int vy = th - (int)MathF.Round(r.Y * th) - vh;
+        Rlgl.Viewport(vx, vy, vw, vh);
+        bool partial = vx != 0 || vy != 0 || vw != tw || vh != th;
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                // the sky itself is drawn after the opaque world, only where nothing covers it
+                GlApi.Clear(GlApi.GL_DEPTH_BUFFER_BIT);
+                break;
+            case CameraClearFlags.SolidColor:
+                var bg = cam.BackgroundColor;
+                Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, bg.A8);
+                GlApi.Clear(GlApi.GL_COLOR_BUFFER_BIT | GlApi.GL_DEPTH_BUFFER_BIT);
+                break;
+            case CameraClearFlags.Depth:
+                GlApi.Clear(GlApi.GL_DEPTH_BUFFER_BIT);
+                break;
+        }
+
+        Collect(cam, frustum, camPos);
+
+        var p = s_lit!;
+        p.Use();
+        var l = s_l;
+        ShaderProgram.Set(l.ViewProj, viewProj);
+        ShaderProgram.Set(l.CameraPos, camPos);
+        if (light != null)
+        {
+            ShaderProgram.Set(l.SunDir, -VectorMath.Normalized(light.Direction));
+            ShaderProgram.Set(l.SunColor, light.Color * light.Intensity);
+        }
+        else
+        {
+            ShaderProgram.Set(l.SunDir, Vector3.UnitY);
+            ShaderProgram.Set(l.SunColor, Vector3.Zero);
+        }
+        ShaderProgram.Set(l.Ambient, RenderSettings.AmbientLight);
+        ShaderProgram.Set(l.SkyAmbient, RenderSettings.AmbientSkyColor);
+        ShaderProgram.Set(l.GroundAmbient, RenderSettings.AmbientGroundColor);
+        ShaderProgram.Set(l.FogMode, (int)RenderSettings.FogMode);
+        ShaderProgram.Set(l.FogColor, RenderSettings.FogColor);
+        ShaderProgram.Set(l.FogParams, new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity));
+        int shadowMode = 0;
+        if (s_shadowsThisCamera)
+        {
+            bool soft = light!.Shadows == LightShadows.Soft && QualitySettings.Shadows == ShadowQuality.All;
+            shadowMode = soft ? 2 : 1;
+            s_shadow!.SetFiltering(soft);
+            ShaderProgram.Set(l.LightViewProj, lightViewProj);
+            ShaderProgram.Set(l.ShadowParams, new Vector4(shadowTexel, Mathf.Clamp01(light.ShadowStrength), shadowWorldTexel * light.ShadowNormalBias, shadowDistance));
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(s_shadow.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        ShaderProgram.Set(l.Shadows, shadowMode);
+        s_boundMaterial = null;
+
+        // opaque, front to back so hidden pixels are skipped early
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthMask();
+        s_opaque.Sort(s_frontToBack);
+        foreach (var item in s_opaque) DrawLit(item);
+        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(camPos, viewProj, light);
+        p.Use();
+
+        // see-through, back to front, blended, not writing depth
+        if (s_transparent.Count > 0)
+        {
+            s_transparent.Sort(s_backToFront);
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            foreach (var item in s_transparent) DrawLit(item);
+            Rlgl.EnableDepthMask();
+        }
+        DrawParticles(cam, frustum, camPos);
+        Rlgl.DisableColorBlend();
+        SetCulling(true);
+        if (partial) Rlgl.DisableScissorTest();
+        s_opaque.Clear();
+        s_transparent.Clear();
+    }
+
+    private static void Collect(Camera cam, in Frustum frustum, Vector3 camPos)
+    {
+        var list = RenderRegistry.Renderers;
+        int mask = cam.CullingMask;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            r.RefreshBounds();
+            var b = r.Bounds;
+            if (!frustum.Intersects(b))
+            {
+                RenderStatistics.RenderersCulled++;
+                continue;
+            }
+            var g = GpuResources.Get(mesh);
+            if (g == null) continue;
+            RenderStatistics.RenderersDrawn++;
+            float d = Vector3.DistanceSquared(b.Center, camPos);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                if (g.SubMeshIndexCount(s) == 0) continue;
+                var m = r.MaterialFor(s);
+                var item = new DrawItem { Renderer = r, Mesh = g, Material = m, SubMesh = s, Distance = d };
+                if (m.IsTransparent)
+                {
+                    if (m.Opacity > 0.002f) s_transparent.Add(item);
+                }
+                else s_opaque.Add(item);
+            }
+        }
+    }
+
+    private static void DrawLit(in DrawItem item)
+    {
+        BindMaterial(item.Material);
+        var l = s_l;
+        var r = item.Renderer;
+        ShaderProgram.Set(l.Model, r.Transform.LocalToWorld);
+        ShaderProgram.Set(l.NormalMatrix, r.NormalMatrix);
+        ShaderProgram.Set(l.ReceiveShadows, r.ReceiveShadows && s_shadowsThisCamera ? 1 : 0);
+        if (!item.Mesh.Bind()) return;
+        item.Mesh.DrawSubMesh(item.SubMesh);
+        RenderStatistics.DrawCalls++;
+        RenderStatistics.Triangles += item.Mesh.SubMeshIndexCount(item.SubMesh) / 3;
+    }
+
+    private static void BindMaterial(Material m)
+    {
+        var l = s_l;
+        if (!ReferenceEquals(m, s_boundMaterial))
+        {
+            s_boundMaterial = m;
+            var c = m.Color;
+            ShaderProgram.SetRgba(l.Color, new Color(c.R, c.G, c.B, m.Opacity));
+            ShaderProgram.Set(l.Emission, m.EmissionColor);
+            ShaderProgram.Set(l.Unlit, m.Unlit ? 1 : 0);
+            ShaderProgram.Set(l.DoubleSided, m.DoubleSided ? 1 : 0);
+            ShaderProgram.Set(l.Fog, RenderSettings.Fog && m.ReceivesFog ? 1 : 0);
+            GpuTexture? tex = m.MainTexture != null ? GpuResources.Get(m.MainTexture) : null;
+            if (tex != null)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(tex.Native.Id);
+                ShaderProgram.Set(l.UseTexture, 1);
+                // pictures from files have their top row first; drawn-into textures their bottom row
+                ShaderProgram.Set(l.FlipV, tex.IsTarget ? 0 : 1);
+                var sc = m.TextureScale;
+                var of = m.TextureOffset;
+                ShaderProgram.Set(l.TexTransform, new Vector4(sc.X, sc.Y, of.X, of.Y));
+            }
+            else
+            {
+                ShaderProgram.Set(l.UseTexture, 0);
+            }
+            SetCulling(!m.DoubleSided);
+        }
+    }
+
+    private static void DrawParticles(Camera cam, in Frustum frustum, Vector3 camPos)
+    {
+        var list = RenderRegistry.ParticleSystems;
+        s_effects.Clear();
+        int mask = cam.CullingMask;
+        foreach (var ps in list)
+        {
+            if (ps.ParticleCount == 0 || (mask & (1 << ps.GameObject.Layer)) == 0) continue;
+            var b = ps.Bounds;
+            if (!frustum.Intersects(b)) continue;
+            s_effects.Add((ps, Vector3.DistanceSquared(b.Center, camPos)));
+        }
+        if (s_effects.Count == 0) return;
+        s_effects.Sort(s_effectBackToFront);
+        var t = cam.Transform;
+        var right = t.Right;
+        var up = t.Up;
+        var l = s_l;
+        ShaderProgram.Set(l.Model, Matrix4x4.Identity);
+        ShaderProgram.Set(l.NormalMatrix, Matrix4x4.Identity);
+        ShaderProgram.Set(l.ReceiveShadows, 0);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        s_particleBatch ??= new ParticleBatch();
+        foreach (var (ps, _) in s_effects)
+        {
+            BindMaterial(ps.Material ?? ParticleBatch.DefaultMaterial);
+            int count = s_particleBatch.Fill(ps, right, up);
+            s_particleBatch.Draw(count);
+            RenderStatistics.DrawCalls++;
+            RenderStatistics.Triangles += count / 3;
+        }
+        Rlgl.EnableDepthMask();
+        s_effects.Clear();
+    }
+
+    private static void SetCulling(bool on)
+    {
+        if (on == s_cullingOn) return;
+        s_cullingOn = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
+    // ---- shadows -------------------------------------------------------------------------
+
+    /// <summary>
+    /// An orthographic view from the sun around the part of the camera's view out to the shadow
+    /// distance. The box is sized by a sphere around that slice, so turning the camera does not
+    /// change its size, and its centre moves in whole texels, so edges do not crawl.
+    /// </summary>
+    internal static Matrix4x4 ShadowMatrix(Camera cam, Vector3 lightDir, float distance, int size, out float worldTexel)
+    {
+        var dir = VectorMath.Normalized(lightDir);
+        if (dir == Vector3.Zero) dir = -Vector3.UnitY;
+        float near = cam.NearClipPlane;
+        float far = MathF.Max(distance, near + 0.1f);
+        var center = Vector3.Zero;
+        float radius;
+        var t = cam.Transform;
+        var fwd = t.Forward;
+        if (cam.Orthographic)
+        {
+            float hx = cam.OrthographicSize * cam.Aspect;
+            float hy = cam.OrthographicSize;
+            center = t.Position + fwd * ((near + far) * 0.5f);
+            radius = new Vector3(hx, hy, (far - near) * 0.5f).Length();
+        }
+        else
+        {
+            float ty = MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
+            float tx = ty * cam.Aspect;
+            float k = tx * tx + ty * ty;
+            // centre along the view axis that is equally far from the near and far corners
+            float z = MathF.Min(far, 0.5f * (near + far) * (1f + k));
+            center = t.Position + fwd * z;
+            float farCorner = MathF.Sqrt((far - z) * (far - z) + far * far * k);
+            float nearCorner = MathF.Sqrt((z - near) * (z - near) + near * near * k);
+            radius = MathF.Max(farCorner, nearCorner);
+        }
+        radius = MathF.Max(radius, 1f);
+        worldTexel = 2f * radius / size;
+        var rot = VectorMath.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var inv = Quaternion.Inverse(rot);
+        var local = Vector3.Transform(center, inv);
+        local.X = MathF.Floor(local.X / worldTexel) * worldTexel;
+        local.Y = MathF.Floor(local.Y / worldTexel) * worldTexel;
+        center = Vector3.Transform(local, rot);
+        // casters behind the slice (tall buildings, the sun low) still need to land in the map
+        float back = radius + 80f;
+        var eye = center - dir * back;
+        var lightToWorld = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye);
+        Matrix4x4.Invert(lightToWorld, out var view);
+        return view * Camera.Ortho(radius, radius, 0f, back + radius);
+    }
+
+    private static void RenderShadowMap(in Matrix4x4 lightViewProj)
+    {
+        var map = s_shadow!;
+        map.Bind();
+        GlApi.Clear(GlApi.GL_DEPTH_BUFFER_BIT);
+        var p = s_depth!;
+        p.Use();
+        ShaderProgram.Set(s_depthViewProj, lightViewProj);
+        var lightFrustum = new Frustum(lightViewProj);
+        Rlgl.DisableColorBlend();
+        // both sides cast, so open shapes (planes, signs) throw shadows too
+        SetCulling(false);
+        GlApi.Enable(GlApi.GL_POLYGON_OFFSET_FILL);
+        GlApi.PolygonOffset(1.1f, 2f);
+        var list = RenderRegistry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.CastShadows) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            r.RefreshBounds();
+            if (!lightFrustum.Intersects(r.Bounds)) continue;
+            var g = GpuResources.Get(mesh);
+            if (g == null || !g.Bind()) continue;
+            ShaderProgram.Set(s_depthModel, r.Transform.LocalToWorld);
+            bool drew = false;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var m = r.MaterialFor(s);
+                if (m.IsTransparent || m.Unlit) continue;
+                g.DrawSubMesh(s);
+                RenderStatistics.DrawCalls++;
+                drew = true;
+            }
+            if (drew) RenderStatistics.ShadowCasters++;
+        }
+        GlApi.Disable(GlApi.GL_POLYGON_OFFSET_FILL);
+        SetCulling(true);
+        Rlgl.DisableFramebuffer();
+    }
+
+    // ---- sky and screen effects ----------------------------------------------------------
+
+    /// <summary>The sky gradient on the far plane, where the depth buffer is still clear.</summary>
+    private static void DrawSky(Vector3 camPos, in Matrix4x4 viewProj, Light? light)
+    {
+        var p = s_sky!;
+        p.Use();
+        Matrix4x4.Invert(viewProj, out var inv);
+        ShaderProgram.Set(p.Location("uInvViewProj"), inv);
+        ShaderProgram.Set(p.Location("uCameraPos"), camPos);
+        ShaderProgram.Set(p.Location("uTop"), RenderSettings.SkyTopColor);
+        ShaderProgram.Set(p.Location("uHorizon"), RenderSettings.SkyHorizonColor);
+        ShaderProgram.Set(p.Location("uGround"), RenderSettings.SkyGroundColor);
+        ShaderProgram.Set(p.Location("uSunDir"), light != null ? -VectorMath.Normalized(light.Direction) : Vector3.UnitY);
+        ShaderProgram.Set(p.Location("uSunColor"), light != null ? light.Color * light.Intensity : Color.Black);
+        ShaderProgram.Set(p.Location("uFog"), RenderSettings.Fog ? 1 : 0);
+        ShaderProgram.Set(p.Location("uFogColor"), RenderSettings.FogColor);
+        GlApi.DepthFunc(GlApi.GL_LEQUAL);
+        Rlgl.DisableDepthMask();
+        SetCulling(false);
+        Rlgl.EnableVertexArray(s_emptyVao);
+        GlApi.DrawArrays(GlApi.GL_TRIANGLES, 0, 3);
+        RenderStatistics.DrawCalls++;
+        SetCulling(true);
+        Rlgl.EnableDepthMask();
+        GlApi.DepthFunc(GlApi.GL_LESS);
+        s_boundMaterial = null;
+    }
+
+    private static void DrawVignette(int width, int height)
+    {
+        Rlgl.Viewport(0, 0, width, height);
+        var p = s_vignette!;
+        p.Use();
+        ShaderProgram.Set(p.Location("uStrength"), 0.35f);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        SetCulling(false);
+        Rlgl.EnableVertexArray(s_emptyVao);
+        GlApi.DrawArrays(GlApi.GL_TRIANGLES, 0, 3);
+        RenderStatistics.DrawCalls++;
+        SetCulling(true);
+        Rlgl.EnableDepthTest();
+    }
+}

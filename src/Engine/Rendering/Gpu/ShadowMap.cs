@@ -1,0 +1,82 @@
+using Raylib_cs;
+using Tarvolen.Engine.Core;
+using Color = Tarvolen.Engine.Core.Color;
+
+namespace Tarvolen.Engine.Rendering.Gpu;
+
+/// <summary>The depth picture seen from the sun, compared in hardware when sampled.</summary>
+internal sealed unsafe class ShadowMap : IGpuResource
+{
+    private uint _fbo;
+    private uint _depth;
+    private bool _linear;
+    private bool _failed;
+
+    public int Size { get; private set; }
+    public uint DepthTexture => _depth;
+    public bool IsReady => _fbo != 0;
+
+    /// <summary>Makes sure the map exists at this size; false if the card cannot make one.</summary>
+    public bool Ensure(int size)
+    {
+        if (_failed) return false;
+        if (_fbo != 0 && Size == size) return true;
+        Unload();
+        Size = size;
+        _fbo = Rlgl.LoadFramebuffer();
+        if (_fbo == 0)
+        {
+            Fail("no frame buffer");
+            return false;
+        }
+        _depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_fbo))
+        {
+            Fail("frame buffer incomplete");
+            return false;
+        }
+        Rlgl.DisableFramebuffer();
+        Rlgl.EnableTexture(_depth);
+        GlApi.TexParameteri(GlApi.GL_TEXTURE_2D, GlApi.GL_TEXTURE_COMPARE_MODE, GlApi.GL_COMPARE_REF_TO_TEXTURE);
+        GlApi.TexParameteri(GlApi.GL_TEXTURE_2D, GlApi.GL_TEXTURE_COMPARE_FUNC, (int)GlApi.GL_LEQUAL);
+        Rlgl.DisableTexture();
+        _linear = false;
+        SetFiltering(true);
+        return true;
+    }
+
+    /// <summary>Filtered comparisons give soft edges; unfiltered ones hard edges.</summary>
+    public void SetFiltering(bool linear)
+    {
+        if (_depth == 0 || linear == _linear) return;
+        _linear = linear;
+        Rlgl.EnableTexture(_depth);
+        int f = linear ? GlApi.GL_LINEAR : GlApi.GL_NEAREST;
+        GlApi.TexParameteri(GlApi.GL_TEXTURE_2D, GlApi.GL_TEXTURE_MIN_FILTER, f);
+        GlApi.TexParameteri(GlApi.GL_TEXTURE_2D, GlApi.GL_TEXTURE_MAG_FILTER, f);
+        Rlgl.DisableTexture();
+    }
+
+    public void Bind()
+    {
+        Rlgl.EnableFramebuffer(_fbo);
+        Rlgl.Viewport(0, 0, Size, Size);
+    }
+
+    private void Fail(string why)
+    {
+        Log.Error($"shadows switched off: {why}");
+        Unload();
+        _failed = true;
+    }
+
+    public void Unload()
+    {
+        // unloading the frame buffer also deletes the depth texture attached to it
+        if (_fbo != 0) Rlgl.UnloadFramebuffer(_fbo);
+        else if (_depth != 0) Rlgl.UnloadTexture(_depth);
+        _fbo = 0;
+        _depth = 0;
+    }
+}

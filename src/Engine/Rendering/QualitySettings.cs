@@ -1,0 +1,69 @@
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Engine.Rendering;
+
+/// <summary>
+/// Rendering cost knobs: shadows, anti-aliasing, vertical sync, frame rate and post-processing.
+/// They can be set and read at any time, with or without a window; the window applies them when
+/// it draws. Anti-aliasing is chosen when the window opens: a change made later takes effect on
+/// the next start.
+/// </summary>
+public static class QualitySettings
+{
+    private static int s_antiAliasing;
+
+    static QualitySettings()
+    {
+        Reset();
+        RenderingSystem.EnsureRegistered();
+    }
+
+    public static ShadowQuality Shadows { get; set; }
+
+    /// <summary>Shadows are drawn out to this distance from the camera; 0 draws none.</summary>
+    public static float ShadowDistance { get; set; }
+
+    public static ShadowResolution ShadowResolution { get; set; }
+
+    /// <summary>Multisample count: 0, 2, 4 or 8 (other values are rounded down to one of these).</summary>
+    public static int AntiAliasing
+    {
+        get => s_antiAliasing;
+        set => s_antiAliasing = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0;
+    }
+
+    /// <summary>0: no vertical sync; 1 or more: wait for the display's refresh.</summary>
+    public static int VSyncCount { get; set; }
+
+    /// <summary>The frame rate the window aims at; -1 runs as fast as it can (the same value as <see cref="Application.TargetFrameRate"/>).</summary>
+    public static int TargetFrameRate
+    {
+        get => Application.TargetFrameRate;
+        set => Application.TargetFrameRate = value;
+    }
+
+    /// <summary>The screen effects drawn over the finished picture (a soft vignette and colour lift).</summary>
+    public static bool PostProcessing { get; set; }
+
+    /// <summary>Whether shadows are drawn at all with the current settings.</summary>
+    public static bool ShadowsEnabled => Shadows != ShadowQuality.Disable && ShadowDistance > 0f;
+
+    /// <summary>Shadow map side in pixels for a resolution step.</summary>
+    public static int ShadowMapSize(ShadowResolution resolution) => resolution switch
+    {
+        ShadowResolution.Low => 512,
+        ShadowResolution.Medium => 1024,
+        ShadowResolution.High => 2048,
+        _ => 4096,
+    };
+
+    public static void Reset()
+    {
+        Shadows = ShadowQuality.All;
+        ShadowDistance = 80f;
+        ShadowResolution = ShadowResolution.High;
+        s_antiAliasing = 4;
+        VSyncCount = 0;
+        PostProcessing = true;
+    }
+}

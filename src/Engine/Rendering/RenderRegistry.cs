@@ -1,0 +1,87 @@
+namespace Tarvolen.Engine.Rendering;
+
+/// <summary>The live cameras, lights and renderers, kept as their behaviours switch on and off.</summary>
+internal static class RenderRegistry
+{
+    private static readonly List<Camera> s_cameras = new();
+    private static readonly List<Light> s_lights = new();
+    private static readonly List<MeshRenderer> s_renderers = new();
+    private static readonly List<Camera> s_oneShot = new();
+    private static readonly List<ParticleSystem> s_particles = new();
+
+    internal static IReadOnlyList<Camera> Cameras => s_cameras;
+    internal static IReadOnlyList<Light> Lights => s_lights;
+    internal static List<MeshRenderer> Renderers => s_renderers;
+
+    internal static List<ParticleSystem> ParticleSystems => s_particles;
+
+    internal static void Add(ParticleSystem p)
+    {
+        if (p.RegistryIndex >= 0) return;
+        p.RegistryIndex = s_particles.Count;
+        s_particles.Add(p);
+    }
+
+    internal static void Remove(ParticleSystem p)
+    {
+        int i = p.RegistryIndex;
+        if (i < 0) return;
+        int last = s_particles.Count - 1;
+        if (i != last)
+        {
+            s_particles[i] = s_particles[last];
+            s_particles[i].RegistryIndex = i;
+        }
+        s_particles.RemoveAt(last);
+        p.RegistryIndex = -1;
+    }
+
+    /// <summary>Cameras asked to draw once in the next frame.</summary>
+    internal static List<Camera> OneShotCameras => s_oneShot;
+
+    internal static void RequestRender(Camera c)
+    {
+        if (!s_oneShot.Contains(c)) s_oneShot.Add(c);
+    }
+
+    /// <summary>Bumped whenever the set of renderers changes.</summary>
+    internal static int RendererVersion { get; private set; }
+
+    internal static void Add(Camera c)
+    {
+        if (!s_cameras.Contains(c)) s_cameras.Add(c);
+    }
+
+    internal static void Remove(Camera c) => s_cameras.Remove(c);
+
+    internal static void Add(Light l)
+    {
+        if (!s_lights.Contains(l)) s_lights.Add(l);
+    }
+
+    internal static void Remove(Light l) => s_lights.Remove(l);
+
+    internal static void Add(MeshRenderer r)
+    {
+        if (r.RegistryIndex >= 0) return;
+        r.RegistryIndex = s_renderers.Count;
+        s_renderers.Add(r);
+        RendererVersion++;
+    }
+
+    internal static void Remove(MeshRenderer r)
+    {
+        int i = r.RegistryIndex;
+        if (i < 0) return;
+        int last = s_renderers.Count - 1;
+        if (i != last)
+        {
+            var moved = s_renderers[last];
+            s_renderers[i] = moved;
+            moved.RegistryIndex = i;
+        }
+        s_renderers.RemoveAt(last);
+        r.RegistryIndex = -1;
+        RendererVersion++;
+    }
+}

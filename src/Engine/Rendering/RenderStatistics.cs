@@ -1,0 +1,26 @@
+namespace Tarvolen.Engine.Rendering;
+
+/// <summary>What the last drawn frame cost (window runs only; zero headless).</summary>
+public static class RenderStatistics
+{
+    public static int DrawCalls { get; internal set; }
+    public static int Triangles { get; internal set; }
+    public static int RenderersDrawn { get; internal set; }
+    public static int RenderersCulled { get; internal set; }
+    public static int ShadowCasters { get; internal set; }
+    public static int CamerasDrawn { get; internal set; }
+
+    /// <summary>Meshes and textures held on the graphics card now.</summary>
+    public static int GpuMeshes => Gpu.GpuResources.MeshCount;
+    public static int GpuTextures => Gpu.GpuResources.TextureCount;
+
+    internal static void BeginFrame()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        RenderersDrawn = 0;
+        RenderersCulled = 0;
+        ShadowCasters = 0;
+        CamerasDrawn = 0;
+    }
+}

@@ -1,0 +1,22 @@
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Engine.Rendering;
+
+/// <summary>Puts the rendering settings back to their defaults when the engine is reset between runs.</summary>
+internal sealed class RenderingSystem : IEngineSystem
+{
+    private static RenderingSystem? s_instance;
+
+    internal static void EnsureRegistered()
+    {
+        if (s_instance != null) return;
+        s_instance = new RenderingSystem();
+        EngineLoop.AddSystem(s_instance);
+    }
+
+    public void Reset()
+    {
+        RenderSettings.Reset();
+        QualitySettings.Reset();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tarvolen.Engine.Rendering;
+
+/// <summary>Size of the shadow map, in four steps.</summary>
+public enum ShadowResolution
+{
+    Low,
+    Medium,
+    High,
+    VeryHigh,
+}

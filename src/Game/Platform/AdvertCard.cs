@@ -1,0 +1,94 @@
+using System.Globalization;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Game.Platform;
+
+/// <summary>
+/// The simulated advert on screen: a full-screen card with a title, an "advert" label, a
+/// countdown and a close button. The countdown runs on real time, so it goes on while the game is
+/// paused, and stands still while the window is in the background. It survives scene loads.
+/// </summary>
+public sealed class AdvertCard : Behaviour
+{
+    public const string ObjectName = "Advert";
+    public const string AdvertLabel = "ADVERT";
+
+    private static readonly string[] s_titles =
+    [
+        "Polar Tyres — grip that keeps its word",
+        "Brightline Fuel — go further on every litre",
+        "Cedar Auto Wash — sparkle in five minutes",
+        "Harbour Radio 101.4 — the drive-time station",
+    ];
+
+    private static int s_shown;
+    private Action<AdvertShowResult>? _completed;
+    private bool _closed;
+    private AdvertCardView? _view;
+
+    /// <summary>What the player sees: the card's interface elements.</summary>
+    public AdvertCardView View => _view!;
+
+    public bool IsRewarded { get; private set; }
+    public string Placement { get; private set; } = "";
+    public string Title { get; private set; } = "";
+    public float Seconds { get; private set; }
+
+    /// <summary>Real seconds left on the countdown.</summary>
+    public float Remaining { get; private set; }
+
+    /// <summary>The countdown as the card shows it.</summary>
+    public string CountdownText => Remaining > 0f
+        ? (IsRewarded ? "Reward in " : "Closes in ") + ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture)
+        : "Reward earned";
+
+    /// <summary>What the close button says: closing a rewarded advert early forfeits the reward.</summary>
+    public string CloseText => IsRewarded && Remaining > 0f ? "Close (no reward)" : "Close";
+
+    public bool IsClosed => _closed;
+
+    internal static AdvertCard Open(bool rewarded, string placement, float seconds, Action<AdvertShowResult>? completed)
+    {
+        var go = new GameObject(ObjectName);
+        GameObject.DontDestroyOnLoad(go);
+        var card = go.AddComponent<AdvertCard>();
+        card.IsRewarded = rewarded;
+        card.Placement = placement;
+        card.Seconds = card.Remaining = seconds;
+        card.Title = s_titles[s_shown++ % s_titles.Length];
+        card._completed = completed;
+        card._view = AdvertCardView.Build(card);
+        return card;
+    }
+
+    protected override void Frame()
+    {
+        if (_closed || EngineLoop.IsPaused) return;
+        Remaining = MathF.Max(0f, Remaining - Time.UnscaledDeltaTime);
+        _view?.Refresh(this);
+        if (Remaining <= 0f) Finish(AdvertShowResult.Finished);
+    }
+
+    /// <summary>The close button: before the countdown ends a rewarded advert counts as skipped.</summary>
+    public void Close() => Finish(Remaining > 0f ? AdvertShowResult.Skipped : AdvertShowResult.Finished);
+
+    private void Finish(AdvertShowResult result)
+    {
+        if (_closed) return;
+        _closed = true;
+        var completed = _completed;
+        _completed = null;
+        Destroy(GameObject);
+        completed?.Invoke(result);
+    }
+
+    protected override void Destroyed()
+    {
+        // torn down without an answer (the game is closing): the advert was not watched
+        if (!_closed)
+        {
+            _closed = true;
+            _completed = null;
+        }
+    }
+}

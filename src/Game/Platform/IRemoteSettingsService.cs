@@ -1,0 +1,14 @@
+namespace Tarvolen.Game.Platform;
+
+/// <summary>Tuning values by key, typed, with defaults; "updated" is raised when fresh values have arrived.</summary>
+public interface IRemoteSettingsService
+{
+    /// <summary>Raised on the main thread, at the start of a frame, after the values were read.</summary>
+    event Action? Updated;
+
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue);
+    float GetFloat(string key, float defaultValue);
+    bool GetBool(string key, bool defaultValue);
+    string GetString(string key, string defaultValue);
+}

@@ -1,0 +1,89 @@
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Game.Platform;
+
+/// <summary>
+/// The outside services of this machine, one of each. The game reaches them only through these
+/// interfaces; tests put their own in place.
+/// </summary>
+public static class PlatformServices
+{
+    private static IHttpService? s_http;
+    private static IRemoteSettingsService? s_remoteSettings;
+    private static IAdvertNetwork? s_adverts;
+    private static IEventStatisticsService? s_eventStatistics;
+    private static IBufferedStatisticsService? s_bufferedStatistics;
+    private static IInstallAttribution? s_installAttribution;
+    private static ISocialNetwork? s_socialNetwork;
+    private static bool s_quitHooked;
+
+    public static IHttpService Http
+    {
+        get => s_http ??= new DesktopHttpService();
+        set => s_http = value;
+    }
+
+    public static IRemoteSettingsService RemoteSettings
+    {
+        get => s_remoteSettings ??= new FileRemoteSettings();
+        set => s_remoteSettings = value;
+    }
+
+    public static IAdvertNetwork Adverts
+    {
+        get => s_adverts ??= new SimulatedAdvertNetwork();
+        set => s_adverts = value;
+    }
+
+    public static IEventStatisticsService EventStatistics
+    {
+        get => s_eventStatistics ??= new JsonLinesStatisticsService();
+        set => s_eventStatistics = value;
+    }
+
+    public static IBufferedStatisticsService BufferedStatistics
+    {
+        get
+        {
+            if (s_bufferedStatistics == null)
+            {
+                s_bufferedStatistics = new BufferedStatisticsService();
+                HookQuit();
+            }
+            return s_bufferedStatistics;
+        }
+        set => s_bufferedStatistics = value;
+    }
+
+    public static IInstallAttribution InstallAttribution
+    {
+        get => s_installAttribution ??= new DesktopInstallAttribution();
+        set => s_installAttribution = value;
+    }
+
+    public static ISocialNetwork SocialNetwork
+    {
+        get => s_socialNetwork ??= new DesktopSocialNetwork();
+        set => s_socialNetwork = value;
+    }
+
+    private static void HookQuit()
+    {
+        if (s_quitHooked) return;
+        s_quitHooked = true;
+        // buffered events are delivered before the process ends
+        AppEvents.Quitting += () => s_bufferedStatistics?.Flush();
+    }
+
+    /// <summary>Fresh services, as at process start (tests).</summary>
+    public static void ResetStatics()
+    {
+        s_http = null;
+        s_remoteSettings = null;
+        s_adverts = null;
+        s_eventStatistics = null;
+        s_bufferedStatistics = null;
+        s_installAttribution = null;
+        s_socialNetwork = null;
+    }
+}

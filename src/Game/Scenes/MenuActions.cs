@@ -1,0 +1,32 @@
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Levels;
+
+namespace Tarvolen.Game.Scenes;
+
+/// <summary>What the buttons of the simple menu scenes do.</summary>
+internal static class MenuActions
+{
+    /// <summary>Plays a level (from 1) of the first season through the loading scene.</summary>
+    public static void PlayLevel(int level)
+    {
+        const string group = nameof(LM_MisionEnum.Season1);
+        int g = LevelManager_Functions.FindGroupNumForMode(1, group);
+        level = Math.Clamp(level, 1, LevelManager_Functions.LevelCount(g));
+        LevelManager_Data.SelectedGroups = group;
+        LevelManager_Data.MissionGroupNum = 0;
+        LevelManager_Data.MissionLoadGroupsNum = g;
+        LevelManager_Data.MissionLoadLevelNum = level;
+        LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(g, level).NameScene);
+    }
+
+    /// <summary>The level the player is at.</summary>
+    public static void Continue() => PlayLevel(Prefs.GetInt("SelectedLevel", 1));
+
+    /// <summary>Whether a level of the first season is open, by its saved progress.</summary>
+    public static bool IsOpen(int level)
+    {
+        int g = LevelManager_Functions.FindGroupNumForMode(1, nameof(LM_MisionEnum.Season1));
+        var entry = LevelManager_Functions.GetNewCharSave(Prefs.GetString(LevelManager_Functions.GetGroupNameForSave(g)), level);
+        return entry.Length > 0 && entry != "****";
+    }
+}

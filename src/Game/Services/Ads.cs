@@ -1,0 +1,101 @@
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Statistics;
+
+namespace Tarvolen.Game.Services;
+
+/// <summary>
+/// Advert pacing: full-screen adverts at most every 30 seconds (and not in the first 60 seconds
+/// of a run), rewarded adverts that grant only when watched to the end, the advert counts, and
+/// the advert events of the usage statistics.
+/// </summary>
+public static class Ads
+{
+    public const string TimerName = "ads_timer";
+    private const string InterstatialCountKey = "ads_interstatial_count";
+    private const string RewardedCountKey = "ads_rewarded_count";
+
+    public static string m_placement = "";
+    public static Action<bool>? m_rewardAction;
+    public static bool m_isBannerShown;
+
+    /// <summary>Full-screen adverts shown, kept in the store.</summary>
+    public static int InterstatialCount
+    {
+        get => Prefs.GetInt(InterstatialCountKey, 0);
+        private set
+        {
+            Prefs.SetInt(InterstatialCountKey, value);
+            Prefs.Flush();
+        }
+    }
+
+    /// <summary>Rewarded adverts started, kept in the store.</summary>
+    public static int RewardedCount
+    {
+        get => Prefs.GetInt(RewardedCountKey, 0);
+        private set
+        {
+            Prefs.SetInt(RewardedCountKey, value);
+            Prefs.Flush();
+        }
+    }
+
+    public static void InitAds()
+    {
+        Stats.Instance.SetTimer(TimerName, 60f);
+        if (!AdsAdapter.IsInitialized()) AdsAdapter.Initialize(AdsAdapter.AndroidGameId);
+    }
+
+    public static bool IsAdsInit() => AdsAdapter.IsInitialized();
+
+    public static bool HasRewardedVideo() => AdsAdapter.IsReady(AdsAdapter.RewardedPlacement);
+
+    /// <summary>A full-screen advert at a break in play, if the pacing timer allows one; callers never wait for it.</summary>
+    public static void ShowInterstatialAds(string placement)
+    {
+        if (Stats.Instance.GetTimer(TimerName) > 0) return;
+        m_placement = placement;
+        bool ready = AdsAdapter.IsReady(AdsAdapter.RewardedPlacement);
+        AdsAdapter.ShowDefault();
+        if (!ready) return;
+        InterstatialCount++;
+        AnalyticsEvents.VideoAdsStarted("interstitial", placement, "start", InterstatialCount);
+        Stats.Instance.SetTimer(TimerName, 30f);
+    }
+
+    /// <summary>A rewarded advert; <paramref name="rewardAction"/> hears true only when it was watched to the end.</summary>
+    public static void ShowRewardedAds(string placement, Action<bool>? rewardAction)
+    {
+        m_placement = placement;
+        m_rewardAction = rewardAction;
+        bool ready = AdsAdapter.IsReady(AdsAdapter.RewardedPlacement);
+        AnalyticsEvents.VideoAdsAvailable("rewarded", placement, ready ? "success" : "not_available");
+        if (ready)
+        {
+            RewardedCount++;
+            AnalyticsEvents.VideoAdsStarted("rewarded", placement, "start", RewardedCount);
+        }
+        // each request answers its own receiver, even when another request came in meanwhile
+        AdsAdapter.ShowRewarded(watched =>
+        {
+            if (m_rewardAction == rewardAction) m_rewardAction = null;
+            rewardAction?.Invoke(watched);
+        });
+    }
+
+    // this desktop build has no banner: the requests only keep the flag
+    public static void ShowBanerAds() { }
+
+    public static void HideBannerAds() => m_isBannerShown = false;
+
+    public static void ShowBanerCover() { }
+
+    public static void HideBannerCover() => m_isBannerShown = false;
+
+    public static void ResetStatics()
+    {
+        m_placement = "";
+        m_rewardAction = null;
+        m_isBannerShown = false;
+    }
+}

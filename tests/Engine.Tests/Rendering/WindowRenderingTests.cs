@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Hosting;
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Engine.Tests.Rendering;
+
+/// <summary>
+/// Opens a real window and looks at the pixels. Runs only where a display exists (set DISPLAY,
+/// e.g. under Xvfb); elsewhere each test returns at once.
+/// </summary>
+public sealed class WindowRenderingTests : EngineTestBase
+{
+    private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests");
+
+    [Fact]
+    public void Red_box_at_plus_x_shows_on_the_right_over_a_lit_foggy_ground()
+    {
+        if (!WindowHost.DisplayAvailable) return;
+        using var host = new WindowHost(640, 360);
+        if (!host.Open()) return;
+
+        RenderSettings.Fog = true;
+        RenderSettings.FogStartDistance = 20f;
+        RenderSettings.FogEndDistance = 120f;
+        SceneFixtures.Sun(new Vector3(50, -30, 0));
+        SceneFixtures.Camera(new Vector3(0, 2, -10), Vector3.Zero);
+        SceneFixtures.Ground(400f, new Color(0.45f, 0.7f, 0.35f));
+        SceneFixtures.Box("red", new Vector3(3, 1, 0), Vector3.One * 2f, Color.Red);
+
+        host.Step(3);
+        var path = Path.Combine(OutDir, "red-box-right.png");
+        host.SaveScreenshot(path);
+        var shot = Screenshot.Read(path);
+
+        Assert.Equal(640, shot.Width);
+        var (redLeft, redRight) = shot.CountHalves(c => c.R > 0.6f && c.G < 0.3f && c.B < 0.3f);
+        Assert.True(redRight > 500, $"red pixels on the right: {redRight}");
+        Assert.True(redLeft < redRight / 20, $"red pixels on the left: {redLeft}");
+        // the sky above and the ground below are both drawn and differ
+        var sky = shot.Get(320, 10);
+        var ground = shot.Get(100, 340);
+        Assert.True(sky.B > sky.R, $"sky is bluish: {sky}");
+        Assert.True(ground.G > ground.B, $"ground is green: {ground}");
+        Assert.True(shot.DistinctColours() > 50, "the frame is not blank");
+    }
+
+    [Fact]
+    public void A_camera_draws_into_a_render_texture_upright()
+    {
+        if (!WindowHost.DisplayAvailable) return;
+        using var host = new WindowHost(320, 240);
+        if (!host.Open()) return;
+
+        SceneFixtures.Sun(new Vector3(50, 20, 0));
+        var cam = SceneFixtures.Camera(new Vector3(0, 0, -10), Vector3.Zero);
+        cam.GameObject.Tag = Tags.Untagged;
+        cam.Enabled = false;
+        cam.TargetTexture = new RenderTexture(64, 64);
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        SceneFixtures.Box("red above", new Vector3(0, 2, 0), Vector3.One * 1.5f, Color.Red);
+
+        host.Step();
+        Assert.Null(cam.TargetTexture.ReadPixels());
+        cam.Render();
+        host.Step();
+        var pixels = cam.TargetTexture.ReadPixels();
+
+        Assert.NotNull(pixels);
+        Assert.True(pixels!.GetPixel(32, 16).R > 0.5f, "the box above the centre shows in the top half");
+        Assert.True(pixels.GetPixel(32, 48).R < 0.1f, "the bottom half is background");
+    }
+}
