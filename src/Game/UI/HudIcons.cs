@@ -18,25 +18,11 @@ public static class HudIcons
     /// <summary>A shape and the colour it is painted in.</summary>
     private readonly record struct Layer(Func<Vector2, float> Distance, Color Colour, float Blur = 0f);
 
-    public static Sprite Pause => Icon("pause", p => HudSdf.Union(
-        HudSdf.Box(p, new(-0.3f, 0f), new(0.13f, 0.5f), 0.06f),
-        HudSdf.Box(p, new(0.3f, 0f), new(0.13f, 0.5f), 0.06f)));
 
-    public static Sprite Play => Icon("play", p => HudSdf.Triangle(p, new(-0.38f, -0.55f), new(0.58f, 0f), new(-0.38f, 0.55f)) - 0.06f);
 
-    public static Sprite Restart => Icon("restart", p => HudSdf.Union(
-        HudSdf.Arc(p, Vector2.Zero, 0.52f, 0.11f, -MathF.PI * 0.35f, MathF.PI * 1.45f),
-        HudSdf.Triangle(p, new(0.12f, -0.82f), new(0.62f, -0.52f), new(0.14f, -0.2f)) - 0.03f));
 
-    public static Sprite Home => Icon("home", p => HudSdf.Union(
-        HudSdf.Triangle(p, new(0f, -0.78f), new(0.78f, -0.05f), new(-0.78f, -0.05f)) - 0.04f,
-        HudSdf.Subtract(HudSdf.Box(p, new(0f, 0.3f), new(0.5f, 0.42f), 0.05f), HudSdf.Box(p, new(0f, 0.48f), new(0.15f, 0.26f), 0.03f))));
 
-    public static Sprite Check => Icon("check", p => HudSdf.Union(
-        HudSdf.Segment(p, new(-0.55f, 0.02f), new(-0.16f, 0.42f), 0.13f),
-        HudSdf.Segment(p, new(-0.16f, 0.42f), new(0.6f, -0.42f), 0.13f)));
 
-    public static Sprite Star => Icon("star", p => HudSdf.Star(p, new(0f, 0.06f), 0.92f) - 0.04f);
 
     public static Sprite Warning => Icon("warning", p => HudSdf.Subtract(
         HudSdf.Triangle(p, new(0f, -0.82f), new(0.9f, 0.74f), new(-0.9f, 0.74f)) - 0.06f,
@@ -55,7 +41,6 @@ public static class HudIcons
         return HudSdf.Union(frame, HudSdf.Subtract(planks, -inner));
     });
 
-    public static Sprite Ring => Icon("ring-thin", p => HudSdf.Ring(p, Vector2.Zero, 0.84f, 0.1f));
 
     /// <summary>A filled circle with a check mark cut out: a reached goal.</summary>
     public static Sprite GoalDone => Icon("goal-done", p => HudSdf.Subtract(HudSdf.Circle(p, Vector2.Zero, 0.92f),

@@ -3,27 +3,26 @@ using Tarvolen.Engine.UI;
 
 namespace Tarvolen.Game.UI;
 
-/// <summary>The look of the level's interface: one palette, two fonts, a few sizes.</summary>
+/// <summary>
+/// The look of the level's interface: the game's style kit, plus the few colours only the
+/// driving overlay needs (what the controls turn to while held, the wreck tint, confetti).
+/// </summary>
 public static class HudStyle
 {
-    // deep navy glass for panels, warm amber as the accent
-    public static readonly Color Panel = Color.FromHex("#111B2EF2");
-    public static readonly Color PanelEdge = new(1f, 1f, 1f, 0.08f);
-    public static readonly Color PanelInset = Color.FromHex("#1B2840");
-    public static readonly Color Backdrop = new(0.02f, 0.04f, 0.08f, 0.62f);
-    public static readonly Color WreckBackdrop = new(0.16f, 0.02f, 0.04f, 0.66f);
-    public static readonly Color Glass = new(0.06f, 0.09f, 0.16f, 0.55f);
+    public static Color Panel => UIStyle.Panel;
+    public static Color PanelEdge => UIStyle.PanelBorder;
+    public static Color PanelInset => UIStyle.Card;
+    public static Color Backdrop => UIStyle.Overlay;
+    public static Color Glass => UIStyle.Dark;
+    public static Color Accent => UIStyle.Accent;
+    public static Color Go => UIStyle.Green;
+    public static Color Stop => UIStyle.Red;
+    public static Color TextMain => UIStyle.TextPrimary;
+    public static Color TextMuted => UIStyle.TextSecondary;
+    public static Color TextDark => UIStyle.AccentText;
+    public static Color Track => UIStyle.Track;
 
-    public static readonly Color Accent = Color.FromHex("#FFB23F");
-    public static readonly Color AccentDeep = Color.FromHex("#F08A1C");
-    public static readonly Color Go = Color.FromHex("#34C77B");
-    public static readonly Color Stop = Color.FromHex("#F0445A");
-    public static readonly Color Info = Color.FromHex("#4DA3FF");
-
-    public static readonly Color TextMain = Color.FromHex("#F4F7FB");
-    public static readonly Color TextMuted = Color.FromHex("#9AA8C2");
-    public static readonly Color TextDark = Color.FromHex("#1A1405");
-    public static readonly Color Track = new(1f, 1f, 1f, 0.14f);
+    public static readonly Color WreckBackdrop = new(0.18f, 0.02f, 0.04f, 0.68f);
 
     // what the on-screen driving controls turn to while held
     public static readonly Color GasPressed = Color.FromHex("#52E896");
@@ -32,19 +31,13 @@ public static class HudStyle
 
     public static readonly Color[] ConfettiColours =
     [
-        Color.FromHex("#FFB23F"), Color.FromHex("#34C77B"), Color.FromHex("#4DA3FF"),
-        Color.FromHex("#F0445A"), Color.FromHex("#B07CFF"), Color.FromHex("#FFE066"),
+        Color.FromHex("#FFB31A"), Color.FromHex("#2DBE6C"), Color.FromHex("#2F86EB"),
+        Color.FromHex("#E8504A"), Color.FromHex("#B07CFF"), Color.FromHex("#F6C945"),
     ];
 
-    public const float TitleSize = 76f;
-    public const float HeadingSize = 44f;
-    public const float ButtonSize = 38f;
-    public const float BodySize = 30f;
-    public const float SmallSize = 24f;
+    public static float BodySize => UIStyle.BodySize;
+    public static float SmallSize => UIStyle.CaptionSize;
 
-    public const float PanelRadius = 36f;
-    public const float ButtonRadius = 22f;
-
-    public static UIFont Bold => FontLibrary.Bold;
-    public static UIFont Regular => FontLibrary.Default;
+    public static UIFont Bold => UIStyle.TitleFont;
+    public static UIFont Regular => UIStyle.BodyFont;
 }

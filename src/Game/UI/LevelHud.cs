@@ -199,7 +199,7 @@ public sealed class LevelHud
         face.Sprite = HudIcons.GlassCircle;
         var b = pauseButton.GameObject.AddComponent<Button>();
         b.OnClick.AddListener(Pause.Open);
-        Picture("Icon", pauseButton, AnchorPreset.Center, Vector2.Zero, new Vector2(40f), HudIcons.Pause);
+        Picture("Icon", pauseButton, AnchorPreset.Center, Vector2.Zero, new Vector2(40f), UIIcons.Pause);
         PauseButton = pauseButton;
         Pause.PauseButton = pauseButton.GameObject;
     }
@@ -237,7 +237,7 @@ public sealed class LevelHud
         LevelCard.LevelNum_text = Label("Level", card, AnchorPreset.TopLeft, new Vector2(46f, 70f), new Vector2(400f, 76f), "Level 1", 62f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
 
         var goals = Box("Goals", card, AnchorPreset.TopRight, new Vector2(-44f, 64f), new Vector2(150f, 60f), HudStyle.PanelInset, 30f);
-        Picture("Star", goals.Rect, AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(34f), HudIcons.Star, HudStyle.Accent);
+        Picture("Star", goals.Rect, AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(34f), UIIcons.Star, HudStyle.Accent);
         LevelCard.GoalNum_text = Label("Count", goals.Rect, AnchorPreset.MiddleRight, new Vector2(-18f, 0f), new Vector2(90f, 50f), "0/3", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
 
         Box("Divider", card, AnchorPreset.TopCenter, new Vector2(0f, 168f), new Vector2(544f, 2f), HudStyle.PanelEdge);
@@ -257,7 +257,7 @@ public sealed class LevelHud
         Label("BestCaption", card, AnchorPreset.TopLeft, new Vector2(48f, 392f), new Vector2(200f, 40f), "BEST TIME", HudStyle.SmallSize, HudStyle.TextMuted, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.12f;
         LevelCard.BestTimeData_text = Label("Best", card, AnchorPreset.TopRight, new Vector2(-48f, 392f), new Vector2(240f, 40f), "00:00.00", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
 
-        StartButton = Button("StartButton", card, AnchorPreset.BottomCenter, new Vector2(0f, -40f), new Vector2(544f, 96f), "START", ButtonKind.Primary, Control.StartGame, HudIcons.Play);
+        StartButton = Button("StartButton", card, AnchorPreset.BottomCenter, new Vector2(0f, -40f), new Vector2(544f, 96f), "START", ButtonStyle.Primary, Control.StartGame, UIIcons.Play);
 
         BuildKeyHints(overlay);
         var version = Label("Version", overlay, AnchorPreset.TopRight, new Vector2(-40f, 36f), new Vector2(300f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
@@ -311,7 +311,7 @@ public sealed class LevelHud
         Control.GameObject.AddComponent<ConfettiController>().Confetti = confetti.GameObject;
 
         var card = Card("Card", screen, AnchorPreset.Center, new Vector2(0f, 30f), new Vector2(860f, 500f)).Rect;
-        Badge("Badge", card, 176f, HudStyle.Accent, HudIcons.Star, HudStyle.TextMain);
+        Badge("Badge", card, 176f, HudStyle.Accent, UIIcons.Star, HudStyle.TextMain);
         Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), "LEVEL COMPLETE!", 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
         Finish = screen.GameObject.AddComponent<MissionFinishRevenue>();
         var levelText = Label("LevelNumber", card, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(600f, 44f), "LEVEL 1", 34f, HudStyle.Accent, bold: true);
@@ -320,8 +320,8 @@ public sealed class LevelHud
         Label("Praise", card, AnchorPreset.TopCenter, new Vector2(0f, 254f), new Vector2(700f, 40f), "Great driving! The road goes on.", HudStyle.BodySize, HudStyle.TextMuted);
 
         var buttons = Rect("Buttons", card, AnchorPreset.BottomCenter, new Vector2(0f, -48f), new Vector2(760f, 100f));
-        FinishRestartButton = Button("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), "RESTART", ButtonKind.Secondary, Control.RestartLevel, HudIcons.Restart);
-        NextLevelButton = Button("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), "NEXT LEVEL", ButtonKind.Go, Control.NextLevel, HudIcons.Play);
+        FinishRestartButton = Button("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), "RESTART", ButtonStyle.Dark, Control.RestartLevel, UIIcons.Restart);
+        NextLevelButton = Button("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), "NEXT LEVEL", ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
         Finish.m_exitButton = buttons.GameObject;
         Finish.m_defaultButton = NextLevelButton.GameObject;
     }
@@ -350,10 +350,10 @@ public sealed class LevelHud
         number.Rect.Stretch();
         Control._gameOverTimer_text = number;
 
-        ContinueButton = Button("Continue", card, AnchorPreset.TopCenter, new Vector2(0f, 432f), new Vector2(520f, 100f), "CONTINUE", ButtonKind.Go, Control.ContinueAfterAdvert, HudIcons.Video);
+        ContinueButton = Button("Continue", card, AnchorPreset.TopCenter, new Vector2(0f, 432f), new Vector2(520f, 100f), "CONTINUE", ButtonStyle.Success, Control.ContinueAfterAdvert, HudIcons.Video);
         Control._gameOverContinueADS_button = ContinueButton.GameObject;
         Label("ContinueHint", card, AnchorPreset.TopCenter, new Vector2(0f, 538f), new Vector2(700f, 34f), "Watch a short video to go on from where you crashed", HudStyle.SmallSize, HudStyle.TextMuted);
-        NoThanksButton = Button("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 582f), new Vector2(260f, 56f), "No thanks", ButtonKind.Ghost, Control.NoThanks);
+        NoThanksButton = Button("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 582f), new Vector2(260f, 56f), "No thanks", ButtonStyle.Ghost, Control.NoThanks);
         Control._gameOverNoThanks_button = NoThanksButton.GameObject;
     }
 
@@ -376,9 +376,9 @@ public sealed class LevelHud
         PauseInfo.Passed_text = Label("Passed", progress, AnchorPreset.TopLeft, new Vector2(32f, 18f), new Vector2(400f, 40f), "PASSED 00%", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         PauseInfo.Passed_bar = HudWidgets.Bar("Bar", progress, AnchorPreset.TopCenter, new Vector2(0f, 72f), new Vector2(536f, 18f), HudStyle.Accent);
 
-        ResumeButton = Button("Resume", card, AnchorPreset.TopCenter, new Vector2(0f, 352f), new Vector2(560f, 96f), "RESUME", ButtonKind.Primary, Pause.Resume, HudIcons.Play);
-        PauseRestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 468f), new Vector2(560f, 96f), "RESTART", ButtonKind.Secondary, Pause.Restart, HudIcons.Restart);
-        MainMenuButton = Button("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 584f), new Vector2(560f, 96f), "MAIN MENU", ButtonKind.Secondary, Pause.MainMenu, HudIcons.Home);
+        ResumeButton = Button("Resume", card, AnchorPreset.TopCenter, new Vector2(0f, 352f), new Vector2(560f, 96f), "RESUME", ButtonStyle.Primary, Pause.Resume, UIIcons.Play);
+        PauseRestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 468f), new Vector2(560f, 96f), "RESTART", ButtonStyle.Dark, Pause.Restart, UIIcons.Restart);
+        MainMenuButton = Button("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 584f), new Vector2(560f, 96f), "MAIN MENU", ButtonStyle.Dark, Pause.MainMenu, UIIcons.Home);
         Pause.ResumeButton = ResumeButton.GameObject;
         var version = Label("Version", card, AnchorPreset.BottomCenter, new Vector2(0f, -20f), new Vector2(400f, 30f), "", 22f, HudStyle.TextMuted);
         version.GameObject.AddComponent<VersionAutoText>();
