@@ -59,6 +59,7 @@ public abstract class GameTestBase : IDisposable
         SceneContainer.ResetStatics();
         LocalizationData.ResetStatics();
         Tarvolen.Game.Quality.AutoQuality.ResetStatics();
+        TextLocalizerFunctions.Lookup = key => key;
         ServiceStatics.ResetAll();
     }
 

@@ -6,9 +6,9 @@ namespace Tarvolen.Engine.Rendering;
 /// <summary>
 /// A picture in memory: loaded from a file in the assets or made in code (checker, gradient,
 /// solid). Pixel (0, 0) is the top-left corner. The window uploads it when it is first drawn and
-/// again after <see cref="Apply"/>. An interface <c>RawImage</c> can show any texture.
+/// again after <see cref="Apply"/>.
 /// </summary>
-public class Texture : UI.ITextureSource
+public class Texture
 {
     private readonly byte[]? _rgba;
 
@@ -183,9 +183,11 @@ public class Texture : UI.ITextureSource
         return null;
     }
 
-    uint UI.ITextureSource.TextureId => Gpu.GpuResources.Get(this)?.Native.Id ?? 0;
+    /// <summary>The graphics card's handle (uploading first when needed); 0 without a window.</summary>
+    internal uint NativeTextureId => Gpu.GpuResources.Get(this)?.Native.Id ?? 0;
 
-    bool UI.ITextureSource.FlipVertically => this is RenderTexture;
+    /// <summary>Rows of drawn-into textures run bottom-up.</summary>
+    internal bool RowsBottomUp => this is RenderTexture;
 
     public override string ToString() => $"Texture({Name}, {Width}x{Height})";
 }

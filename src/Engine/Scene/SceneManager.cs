@@ -199,6 +199,7 @@ public static class SceneManager
     /// <summary>Unloads every scene and forgets pending loads; the registered builders stay.</summary>
     internal static void Reset()
     {
+        AsyncPreparationSeconds = 0f;
         s_requests.Clear();
         s_async.Clear();
         s_loaded.Clear();

@@ -1,0 +1,50 @@
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
+
+namespace Tarvolen.Game.Quality;
+
+/// <summary>The eco-mode setting with two arrows: on (1) or off (0), kept as "EcoMode".</summary>
+public class EcoModeEffectsSwitch : Behaviour
+{
+    public int Parametr;
+
+    /// <summary>Shows "ON" or "OFF" in the current language.</summary>
+    public Text? text;
+
+    protected override void Started() => Load();
+
+    protected override void Activated() => Load();
+
+    private void Load()
+    {
+        Parametr = Prefs.GetInt("EcoMode", 1);
+        Save();
+    }
+
+    public void Next()
+    {
+        Parametr++;
+        Save();
+    }
+
+    public void Prev()
+    {
+        Parametr--;
+        Save();
+    }
+
+    private void Save()
+    {
+        // two states that wrap around either way
+        if (Parametr >= 2) Parametr = 0;
+        else if (Parametr < 0) Parametr = 1;
+        if (text != null)
+        {
+            if (Parametr == 1) text.Value = TextLocalizerFunctions.GetText("ON");
+            else if (Parametr == 0) text.Value = TextLocalizerFunctions.GetText("OFF");
+        }
+        Prefs.SetInt("EcoMode", Parametr);
+    }
+}
