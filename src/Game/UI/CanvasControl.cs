@@ -4,6 +4,9 @@ using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Platform;
+using Tarvolen.Game.Services;
+using Tarvolen.Game.Statistics;
 
 namespace Tarvolen.Game.UI;
 
@@ -116,7 +119,8 @@ public sealed class CanvasControl : Behaviour
     protected override void Frame()
     {
         if (Data.GO_ExplodeCar && _gameOverTimer > 1f) _gameOverTimer -= Time.DeltaTime;
-        if (GameOverMenu != null && GameOverMenu.ActiveSelf) ShowCountdown();
+        // the ring runs smoothly; the number changes in the physics step, where the countdown acts
+        if (_gameOverTimer_ring != null && GameOverMenu != null && GameOverMenu.ActiveSelf) ShowRing();
     }
 
     protected override void FixedStep()
@@ -152,6 +156,11 @@ public sealed class CanvasControl : Behaviour
     private void ShowCountdown()
     {
         if (_gameOverTimer_text != null) _gameOverTimer_text.Value = ((int)_gameOverTimer).ToString(CultureInfo.InvariantCulture);
+        ShowRing();
+    }
+
+    private void ShowRing()
+    {
         if (_gameOverTimer_ring != null) _gameOverTimer_ring.FillAmount = (_gameOverTimer - 1f) / (GameOverSeconds - 1f);
     }
 
@@ -225,27 +234,24 @@ public sealed class CanvasControl : Behaviour
 
     // ---- services the canvas uses --------------------------------------------------------
 
+    /// <summary>The settings key of the game's store listing, opened by the like and rate buttons.</summary>
+    public const string StorePageSetting = "store_page_url";
+
     private static void PrepareRateUs()
     {
     }
 
-    /// <summary>The remote "banner_off_time" in minutes (20 until remote settings are connected).</summary>
-    private static int BannerOffMinutes() => 20;
+    /// <summary>The remote "banner_off_time" in minutes.</summary>
+    private static int BannerOffMinutes() => Stats.Instance.GetRemoteInt("banner_off_time", 20);
 
-    /// <summary>The store listing of the game, opened by the like and rate buttons.</summary>
-    private static string StorePageAddress() => "https://tarvolen.example/store";
+    private static string StorePageAddress() => UserSettings.GetString(StorePageSetting, "https://tarvolen.example/store");
 
-    private static void ShowRewarded(string placement, Action<bool> finished)
+    private static void ShowRewarded(string placement, Action<bool> finished) => Ads.ShowRewardedAds(placement, finished);
+
+    private static void SetNamedTimer(string name, int seconds) => Stats.Instance.SetTimer(name, seconds);
+
+    private static void ReportEvent(string eventName)
     {
-        _ = placement;
-        finished(false);
+        if (eventName == "BanerOff") AnalyticsEvents.BanerOff();
     }
-
-    private static void SetNamedTimer(string name, int seconds)
-    {
-        _ = name;
-        _ = seconds;
-    }
-
-    private static void ReportEvent(string eventName) => _ = eventName;
 }

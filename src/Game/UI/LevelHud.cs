@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Levels;
 using static Tarvolen.Game.UI.HudWidgets;
@@ -31,6 +33,7 @@ public sealed class LevelHud
     public UI_LevelInfoMenu LevelCard { get; private set; } = null!;
     public UI_LevelInfoMenuPause PauseInfo { get; private set; } = null!;
     public MissionFinishRevenue Finish { get; private set; } = null!;
+    public CarCameras1 FollowCamera { get; private set; } = null!;
 
     // the driving controls, for tests and tools that press them
     public UIRect Gas { get; private set; } = null!;
@@ -50,8 +53,11 @@ public sealed class LevelHud
     public Button PauseRestartButton { get; private set; } = null!;
     public Button MainMenuButton { get; private set; } = null!;
 
-    /// <summary>Builds the interface into the scene being built.</summary>
-    public static LevelHud Build(GameScene scene, HudSteering steering = HudSteering.Buttons)
+    /// <summary>
+    /// Builds the interface into the scene being built and makes the level's camera (the object
+    /// given, or a new main camera) the follow camera.
+    /// </summary>
+    public static LevelHud Build(GameScene scene, GameObject? cameraObject = null, HudSteering steering = HudSteering.Buttons)
     {
         DeviceAxes.Define();
         var go = new GameObject("LevelCanvas", scene);
@@ -59,7 +65,6 @@ public sealed class LevelHud
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = CanvasSortOrder;
         go.AddComponent<LevelManager_LoadLevelFromFunction>();
-        go.AddComponent<SwipeControl>();
         go.AddComponent<UIDragThresholdScalerForEventSystem>();
         var control = go.AddComponent<CanvasControl>();
         var pause = go.AddComponent<PauseMenu>();
@@ -75,7 +80,22 @@ public sealed class LevelHud
 
         control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject]);
         control.GameOverDisable.AddRange([control.Control!, control.m_statusBar!, hud.PauseButton.GameObject]);
+
+        var camera = cameraObject ?? NewMainCamera(scene);
+        // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
+        camera.AddComponent<SwipeControl>();
+        hud.FollowCamera = camera.AddComponent<CarCameras1>();
         return hud;
+    }
+
+    private static GameObject NewMainCamera(GameScene scene)
+    {
+        var go = new GameObject("Main Camera", scene) { Tag = Tags.MainCamera };
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClipPlane = 0.3f;
+        cam.FarClipPlane = 300f;
+        return go;
     }
 
     /// <summary>Class-wide state of the interface back to its start (tests).</summary>
@@ -84,6 +104,7 @@ public sealed class LevelHud
         CanvasControl.ResetStatics();
         MousZonePanel.ResetStatics();
         SwipeControl.ResetStatics();
+        CarCameras1.ResetStatics();
     }
 
     // ---- driving controls ---------------------------------------------------------------

@@ -5,6 +5,7 @@ using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Statistics;
 
 namespace Tarvolen.Game.UI;
 
@@ -61,8 +62,9 @@ public sealed class MissionFinishRevenue : Behaviour
         if (m_defaultButton != null) EventSystem.Current.SetSelectedGameObject(m_defaultButton);
     }
 
-    /// <summary>The level-finish and level frame-rate usage events (connected with the usage statistics).</summary>
     private static void ReportFinish()
     {
+        AnalyticsEvents.LevelFinish();
+        AnalyticsEvents.LevelFps();
     }
 }
