@@ -56,6 +56,7 @@ public abstract class GameTestBase : IDisposable
         LevelManager_Functions._LM_LevelsContainer = null;
         LevelManager_Functions._LM_ModeLevelGroups = null;
         SkillMissionController.ResetStatics();
+        Tarvolen.Game.Vehicle.Autopilot.ResetStatics();
         SceneContainer.ResetStatics();
         LocalizationData.ResetStatics();
         Tarvolen.Game.Quality.AutoQuality.ResetStatics();

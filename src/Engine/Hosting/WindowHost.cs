@@ -11,9 +11,8 @@ namespace Tarvolen.Engine.Hosting;
 /// Runs the game in a resizable window: each frame it steps the engine with the real frame time,
 /// draws every camera and then the screen layers (<see cref="DrawLayers"/>). F11 switches
 /// full screen, F12 saves a screenshot in the user data folder. Minimising or leaving the window
-/// pauses the game (<see cref="EngineLoop.NotifyPause"/>); closing it quits. Anti-aliasing is
-/// read from <see cref="QualitySettings"/> when the window opens; frame rate and vertical sync
-/// follow the settings while it runs.
+/// pauses the game (<see cref="EngineLoop.NotifyPause"/>); closing it quits. Anti-aliasing,
+/// frame rate and vertical sync follow <see cref="QualitySettings"/> while it runs.
 /// </summary>
 public sealed class WindowHost : IGameHost
 {
@@ -48,6 +47,9 @@ public sealed class WindowHost : IGameHost
     public long Frames { get; private set; }
     public bool IsOpen => _open;
 
+    /// <summary>A line of frame figures in the corner (F3 switches it).</summary>
+    public bool ShowStats { get; set; }
+
     /// <summary>Whether a window can be opened here at all (a display is set on Linux).</summary>
     public static bool DisplayAvailable
     {
@@ -70,10 +72,10 @@ public sealed class WindowHost : IGameHost
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // no multisampling on the window itself: the world is drawn into a multisampled buffer
+        // when anti-aliasing is on, so the setting can change while the game runs
         var flags = ConfigFlags.ResizableWindow;
         if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        bool msaa = QualitySettings.AntiAliasing > 0;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
 
         // raylib keeps its own F12 screenshots in the folder that is current when the window
         // opens; point that at a scratch folder so they never litter the player's folder
@@ -85,12 +87,6 @@ public sealed class WindowHost : IGameHost
         {
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(_width, _height, _title);
-            if (!Raylib.IsWindowReady() && msaa)
-            {
-                Log.Warning("window with anti-aliasing failed; opening without");
-                Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-                Raylib.InitWindow(_width, _height, _title);
-            }
         }
         finally
         {
@@ -111,7 +107,7 @@ public sealed class WindowHost : IGameHost
         GameInput.SetBackend(new RaylibInputBackend());
         SceneManager.AsyncPreparationSeconds = 0.6f;
         ApplyFrameSettings();
-        Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {(msaa ? "on" : "off")}");
+        Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         try
         {
             WindowOpened?.Invoke();
@@ -191,6 +187,7 @@ public sealed class WindowHost : IGameHost
         {
             Log.Once("drawlayers:" + e.GetType().Name, LogLevel.Error, $"screen layer failed: {e}");
         }
+        if (ShowStats) DrawStats();
         if (_pendingCapture != null)
         {
             var path = _pendingCapture;
@@ -205,6 +202,15 @@ public sealed class WindowHost : IGameHost
             }
         }
         Raylib.EndDrawing();
+    }
+
+    private static void DrawStats()
+    {
+        var line = $"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000f:F1} ms  draws {RenderStatistics.DrawCalls}  "
+            + $"tris {RenderStatistics.Triangles}  objects {RenderStatistics.RenderersDrawn}/{RenderStatistics.RenderersDrawn + RenderStatistics.RenderersCulled}  "
+            + $"shadow casters {RenderStatistics.ShadowCasters}";
+        Raylib.DrawRectangle(4, 4, Raylib.MeasureText(line, 16) + 12, 24, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawText(line, 10, 8, 16, Raylib_cs.Color.RayWhite);
     }
 
     private static void Capture(string path)
@@ -225,6 +231,7 @@ public sealed class WindowHost : IGameHost
 
     private void HandleKeys()
     {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowStats = !ShowStats;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();

@@ -4,9 +4,8 @@ namespace Tarvolen.Engine.Rendering;
 
 /// <summary>
 /// Rendering cost knobs: shadows, anti-aliasing, vertical sync, frame rate and post-processing.
-/// They can be set and read at any time, with or without a window; the window applies them when
-/// it draws. Anti-aliasing is chosen when the window opens: a change made later takes effect on
-/// the next start.
+/// They can be set and read at any time, with or without a window; the window applies them from
+/// the next frame it draws.
 /// </summary>
 public static class QualitySettings
 {
@@ -25,7 +24,10 @@ public static class QualitySettings
 
     public static ShadowResolution ShadowResolution { get; set; }
 
-    /// <summary>Multisample count: 0, 2, 4 or 8 (other values are rounded down to one of these).</summary>
+    /// <summary>
+    /// Multisample count: 0 (off, the default), 2, 4 or 8; other values round down to one of these.
+    /// The graphics card may offer fewer samples than asked.
+    /// </summary>
     public static int AntiAliasing
     {
         get => s_antiAliasing;
@@ -62,7 +64,7 @@ public static class QualitySettings
         Shadows = ShadowQuality.All;
         ShadowDistance = 80f;
         ShadowResolution = ShadowResolution.High;
-        s_antiAliasing = 4;
+        s_antiAliasing = 0;
         VSyncCount = 0;
         PostProcessing = true;
     }

@@ -1,7 +1,11 @@
 using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.Core;
+using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
+using Tarvolen.Game.Platform;
+using Tarvolen.Game.Services;
 
 namespace Tarvolen.Game.Core;
 
@@ -90,6 +94,17 @@ public partial class Data : Behaviour
     {
         Prefs.SetString("LastSession", Time.Now.ToString(CultureInfo.CurrentCulture));
         Prefs.SetFloat("refresh_timer_show_unlock_button", s_refreshTimerShowUnlockButton);
+    }
+
+    /// <summary>
+    /// Says in the log whether the banner would show: from the level set by the remote value
+    /// "ad_banner_show_level" on, "BANNER ON" once the "banner_off" timer has run out.
+    /// </summary>
+    public static void CheckShowBanner()
+    {
+        if (!Interaction.IsTimerExist("banner_off")) Interaction.SetTimer("banner_off", 0f);
+        if (LevelManager_Data.SelectedLevel >= PlatformServices.RemoteSettings.GetInt("ad_banner_show_level", 3))
+            Log.Info(Interaction.GetTimer("banner_off") < 0f ? "BANNER ON" : "BANNER OFF");
     }
 
     /// <summary>The interface language a first run picks for a device language.</summary>

@@ -1,15 +1,22 @@
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Quality;
 
 namespace Tarvolen.Game.Statistics;
 
 /// <summary>What the events report about the level being played, read at the moment of sending.</summary>
 internal static class LevelFacts
 {
-    // the level's difficulty chooser and frame-rate meter report here once they exist in the level
+    // the level's difficulty chooser reports here once it exists in the level
     public static Func<int> DifficultyNum = () => 0;
     public static Func<float> FailFactor = () => 0f;
-    public static Func<(int MinFps, int Fps, int Quality)> Frames = () => (0, 0, 0);
+
+    /// <summary>The level's frame-rate meter: lowest and average rate and the quality applied.</summary>
+    public static (int MinFps, int Fps, int Quality) Frames()
+    {
+        var q = AutoQuality.Instance;
+        return q != null && !q.IsDestroyed ? (q.GetMinFPS(), q.GetFPS(), q.GetQualityNum()) : (0, 0, 0);
+    }
 
     public static int LevelNumber => LevelManager_Data.MissionLoadLevelNum;
 
@@ -35,6 +42,5 @@ internal static class LevelFacts
     {
         DifficultyNum = () => 0;
         FailFactor = () => 0f;
-        Frames = () => (0, 0, 0);
     }
 }

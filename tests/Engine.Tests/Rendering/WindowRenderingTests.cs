@@ -72,4 +72,23 @@ public sealed class WindowRenderingTests : EngineTestBase
         Assert.True(pixels!.GetPixel(32, 16).R > 0.5f, "the box above the centre shows in the top half");
         Assert.True(pixels.GetPixel(32, 48).R < 0.1f, "the bottom half is background");
     }
+
+    [Fact]
+    public void Anti_aliasing_follows_the_setting_while_running()
+    {
+        if (!WindowHost.DisplayAvailable) return;
+        using var host = new WindowHost(320, 240);
+        if (!host.Open()) return;
+        SceneFixtures.Camera(new Vector3(0, 0, -10), Vector3.Zero);
+        SceneFixtures.Box("box", Vector3.Zero, Vector3.One, Color.Red);
+
+        QualitySettings.AntiAliasing = 4;
+        host.Step();
+        int on = Tarvolen.Engine.Rendering.Gpu.SceneRenderer.ActiveSamples;
+        QualitySettings.AntiAliasing = 0;
+        host.Step();
+
+        Assert.True(on > 1, $"samples while on: {on}");
+        Assert.Equal(0, Tarvolen.Engine.Rendering.Gpu.SceneRenderer.ActiveSamples);
+    }
 }

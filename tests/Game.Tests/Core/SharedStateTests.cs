@@ -1,6 +1,7 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Tests.Core;
@@ -79,5 +80,22 @@ public class SharedStateTests : GameTestBase
 
         Host.Pause(true);
         Assert.True(Prefs.HasKey("LastSession"));
+    }
+
+    [Fact]
+    public void The_banner_diagnostic_waits_for_its_level_and_for_the_timer_to_run_out()
+    {
+        LevelManager_Data.SelectedLevel = 2;
+        Data.CheckShowBanner();
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("BANNER", StringComparison.Ordinal));
+        Assert.True(Tarvolen.Game.Services.Interaction.IsTimerExist("banner_off"));
+
+        LevelManager_Data.SelectedLevel = 3;
+        Tarvolen.Game.Services.Interaction.SetTimer("banner_off", 60f);
+        Data.CheckShowBanner();
+        Assert.Equal("BANNER OFF", LogLines[^1]);
+        Host.StepSeconds(61f);
+        Data.CheckShowBanner();
+        Assert.Equal("BANNER ON", LogLines[^1]);
     }
 }

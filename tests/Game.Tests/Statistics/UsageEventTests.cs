@@ -2,6 +2,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Platform;
+using Tarvolen.Game.Quality;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Tests.Services;
@@ -20,7 +21,8 @@ public sealed class UsageEventTests : ServicesTestBase
         SkillMissionController.intSavePoint = 2;
         SkillMissionController.intCheckPoint = 7;
         SkillMissionController.StatusBar_fillAmount = 0.739f;
-        LevelFacts.Frames = () => (41, 58, 6);
+        var quality = new GameObject("Main Camera").AddComponent<AutoQuality>();
+        (quality.m_minFPS, quality.m_aFPS, quality.QualityLevel) = (41, 58, 6);
         Analytics.Initialize();
     }
 

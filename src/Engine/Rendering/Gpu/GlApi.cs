@@ -28,6 +28,17 @@ internal static unsafe class GlApi
     public const uint GL_TEXTURE_COMPARE_FUNC = 0x884D;
     public const int GL_COMPARE_REF_TO_TEXTURE = 0x884E;
     public const uint GL_MULTISAMPLE = 0x809D;
+    public const uint GL_RENDERBUFFER = 0x8D41;
+    public const uint GL_FRAMEBUFFER = 0x8D40;
+    public const uint GL_READ_FRAMEBUFFER = 0x8CA8;
+    public const uint GL_DRAW_FRAMEBUFFER = 0x8CA9;
+    public const uint GL_COLOR_ATTACHMENT0 = 0x8CE0;
+    public const uint GL_DEPTH_ATTACHMENT = 0x8D00;
+    public const uint GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
+    public const uint GL_RGBA8 = 0x8058;
+    public const uint GL_DEPTH_COMPONENT24 = 0x81A6;
+    public const uint GL_MAX_SAMPLES = 0x8D57;
+    public const uint GL_NEAREST_FILTER = 0x2600;
 
     public static delegate* unmanaged<uint, int, uint, void*, void> DrawElements;
     public static delegate* unmanaged<uint, int, int, void> DrawArrays;
@@ -40,9 +51,24 @@ internal static unsafe class GlApi
     public static delegate* unmanaged<uint, void> Disable;
     public static delegate* unmanaged<uint> GetError;
 
+    // frame buffers with several samples per pixel (anti-aliasing that can change while running)
+    public static delegate* unmanaged<int, uint*, void> GenRenderbuffers;
+    public static delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
+    public static delegate* unmanaged<uint, uint, void> BindRenderbuffer;
+    public static delegate* unmanaged<uint, int, uint, int, int, void> RenderbufferStorageMultisample;
+    public static delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
+    public static delegate* unmanaged<uint, uint, void> BindFramebuffer;
+    public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
+    public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+    public static delegate* unmanaged<uint, int*, void> GetIntegerv;
+
+    /// <summary>Whether the multisample frame buffer calls were found.</summary>
+    public static bool HasMultisample { get; private set; }
+
     public static bool Loaded { get; private set; }
 
     /// <summary>Finds the functions; call once the window (and its OpenGL context) exists.</summary>
+    /// <remarks>Call <see cref="Unload"/> when the context goes away, so a new window looks them up again.</remarks>
     public static void Load()
     {
         if (Loaded) return;
@@ -54,7 +80,21 @@ internal static unsafe class GlApi
             if (NativeLibrary.TryLoad(name, out system)) break;
         }
 
-        IntPtr Resolve(string name)
+        // the context's own look-up, for functions newer than the system library exports
+        delegate* unmanaged<sbyte*, IntPtr> procAddress = null;
+        if (system != IntPtr.Zero)
+        {
+            foreach (var name in new[] { "wglGetProcAddress", "glXGetProcAddressARB", "glXGetProcAddress" })
+            {
+                if (NativeLibrary.TryGetExport(system, name, out var f))
+                {
+                    procAddress = (delegate* unmanaged<sbyte*, IntPtr>)f;
+                    break;
+                }
+            }
+        }
+
+        IntPtr Find(string name)
         {
             if (raylib != IntPtr.Zero && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot))
             {
@@ -62,7 +102,24 @@ internal static unsafe class GlApi
                 if (fn != IntPtr.Zero) return fn;
             }
             if (system != IntPtr.Zero && NativeLibrary.TryGetExport(system, name, out var direct)) return direct;
-            throw new InvalidOperationException($"OpenGL function {name} is not available");
+            if (procAddress != null)
+            {
+                var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+                fixed (byte* b = bytes)
+                {
+                    var fn = procAddress((sbyte*)b);
+                    // some drivers answer small numbers instead of nothing for unknown names
+                    if ((long)fn > 8 && (long)fn != -1) return fn;
+                }
+            }
+            return IntPtr.Zero;
+        }
+
+        IntPtr Resolve(string name)
+        {
+            var fn = Find(name);
+            if (fn == IntPtr.Zero) throw new InvalidOperationException($"OpenGL function {name} is not available");
+            return fn;
         }
 
         DrawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Resolve("glDrawElements");
@@ -75,8 +132,22 @@ internal static unsafe class GlApi
         Enable = (delegate* unmanaged<uint, void>)Resolve("glEnable");
         Disable = (delegate* unmanaged<uint, void>)Resolve("glDisable");
         GetError = (delegate* unmanaged<uint>)Resolve("glGetError");
+        GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
+        DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
+        BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
+        RenderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glRenderbufferStorageMultisample");
+        FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Find("glFramebufferRenderbuffer");
+        BindFramebuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindFramebuffer");
+        CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Find("glCheckFramebufferStatus");
+        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
+        GetIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
+        HasMultisample = GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null
+            && RenderbufferStorageMultisample != null && FramebufferRenderbuffer != null && BindFramebuffer != null
+            && CheckFramebufferStatus != null && BlitFramebuffer != null && GetIntegerv != null;
         Loaded = true;
     }
+
+    public static void Unload() => Loaded = false;
 
     private static IEnumerable<string> SystemLibraryNames()
     {

@@ -42,6 +42,8 @@ internal static unsafe class SceneRenderer
     private static readonly IComparer<(ParticleSystem System, float Distance)> s_effectBackToFront =
         Comparer<(ParticleSystem System, float Distance)>.Create((a, b) => b.Distance.CompareTo(a.Distance));
     private static ParticleBatch? s_particleBatch;
+    private static MultisampleTarget? s_msaa;
+    private static uint s_screenFbo;
     private static Material? s_boundMaterial;
     private static bool s_cullingOn;
     private static bool s_shadowsThisCamera;
@@ -114,6 +116,9 @@ internal static unsafe class SceneRenderer
         s_shadow?.Unload();
         s_particleBatch?.Unload();
         s_particleBatch = null;
+        s_msaa?.Unload();
+        s_msaa = null;
+        GlApi.Unload();
         if (s_emptyVao != 0) NativeRlgl.UnloadVertexArray(s_emptyVao);
         s_emptyVao = 0;
         s_lit = s_depth = s_sky = s_vignette = null;
@@ -149,20 +154,43 @@ internal static unsafe class SceneRenderer
         {
             if (cam.TargetTexture != null) RenderCamera(cam, width, height);
         }
-        Rlgl.DisableFramebuffer();
+        bool any = false;
+        foreach (var cam in s_cameras) any |= cam.TargetTexture == null;
+        // with anti-aliasing on, the world is drawn into a multisampled buffer and resolved at the end
+        s_screenFbo = 0;
+        if (any && QualitySettings.AntiAliasing > 0)
+        {
+            s_msaa ??= new MultisampleTarget();
+            if (s_msaa.Ensure(width, height, QualitySettings.AntiAliasing)) s_screenFbo = s_msaa.Framebuffer;
+        }
+        else if (s_msaa != null && QualitySettings.AntiAliasing == 0)
+        {
+            s_msaa.Unload();
+            s_msaa = null;
+        }
+        BindScreen();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.ClearColor(0, 0, 0, 255);
         GlApi.Clear(GlApi.GL_COLOR_BUFFER_BIT | GlApi.GL_DEPTH_BUFFER_BIT);
-        bool any = false;
         foreach (var cam in s_cameras)
         {
-            if (cam.TargetTexture != null) continue;
-            RenderCamera(cam, width, height);
-            any = true;
+            if (cam.TargetTexture == null) RenderCamera(cam, width, height);
         }
         if (any && QualitySettings.PostProcessing) DrawVignette(width, height);
+        if (s_screenFbo != 0) s_msaa!.ResolveToWindow();
+        s_screenFbo = 0;
         EndWorldState(width, height);
     }
+
+    /// <summary>The window, or the multisampled buffer standing in for it.</summary>
+    private static void BindScreen()
+    {
+        if (s_screenFbo != 0) GlApi.BindFramebuffer(GlApi.GL_FRAMEBUFFER, s_screenFbo);
+        else Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Samples per pixel of the picture on screen now (0: none).</summary>
+    public static int ActiveSamples => s_msaa?.Samples ?? 0;
 
     private static void BeginWorldState()
     {
@@ -231,7 +259,7 @@ internal static unsafe class SceneRenderer
         }
         else
         {
-            Rlgl.DisableFramebuffer();
+            BindScreen();
             tw = screenW;
             th = screenH;
         }
