@@ -7,6 +7,7 @@ using Tarvolen.Game.Mission;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
+using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.UI;
 
@@ -58,6 +59,7 @@ public sealed class CanvasControl : Behaviour
     public PauseMenu? _PauseMenu;
 
     private bool _restartRequested;
+    private Action? _startForAutopilot;
 
     /// <summary>True once play has begun in this scene (the start overlay is gone).</summary>
     public bool IsPlaying => MainMenu == null || !MainMenu.ActiveSelf;
@@ -65,6 +67,8 @@ public sealed class CanvasControl : Behaviour
     protected override void Created()
     {
         Instance = this;
+        // the autopilot starts the level the way the player does
+        Autopilot.StartGame = _startForAutopilot = StartGame;
         levelManager_LoadLevelFromFunction ??= GetComponent<LevelManager_LoadLevelFromFunction>();
         _PauseMenu ??= GetComponent<PauseMenu>();
         MainMenu?.SetActive(true);
@@ -104,6 +108,7 @@ public sealed class CanvasControl : Behaviour
     protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
+        if (Autopilot.StartGame == _startForAutopilot) Autopilot.StartGame = null;
     }
 
     /// <summary>Play begins: the start overlay goes, the in-game panels come, the mission starts.</summary>
