@@ -73,7 +73,7 @@ public sealed class WindowHost : IGameHost
             Log.Error("no display to open a window on");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // no multisampling on the window itself: the world is drawn into a multisampled buffer
         // when anti-aliasing is on, so the setting can change while the game runs
         var flags = ConfigFlags.ResizableWindow;
