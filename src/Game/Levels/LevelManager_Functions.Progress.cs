@@ -244,7 +244,8 @@ public partial class LevelManager_Functions
     /// <summary>Pads the texts of a menu group with single characters, one per entry.</summary>
     public static void UnlockGroupLevels(string GroupName)
     {
-        int g = FindGroupNumForMode(0, GroupName);
+        int g = FindGroupNumForMode(-1, GroupName);
+        if (g < 0) return; // no group of that name: nothing to pad
         int count = Group(g).SceneObject_.Count;
         string unlockKey = GetGroupNameForSave(g), resultKey = GetGroupNameForMissionDataSave(g), adsKey = GetGroupNameForMissionData2Save(g);
         var unlock = new StringBuilder(Prefs.GetString(unlockKey));
