@@ -50,7 +50,12 @@ internal static class CommandLineOptions
         HelpName = "HOST[:PORT]",
     };
 
-    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost];
+    public static readonly Option<bool> Autopilot = new("--autopilot")
+    {
+        Description = "Let the car drive each level by itself along its route",
+    };
+
+    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot];
 
     public static RootCommand Build()
     {

@@ -12,6 +12,7 @@ internal sealed record LaunchSettings
     public int? Seed { get; init; }
     public bool DumpStore { get; init; }
     public string? ConfigHost { get; init; }
+    public bool Autopilot { get; init; }
 
     public static LaunchSettings From(ParseResult p) => new()
     {
@@ -22,5 +23,6 @@ internal sealed record LaunchSettings
         Seed = p.GetValue(CommandLineOptions.Seed),
         DumpStore = p.GetValue(CommandLineOptions.DumpStore),
         ConfigHost = p.GetValue(CommandLineOptions.ConfigHost),
+        Autopilot = p.GetValue(CommandLineOptions.Autopilot),
     };
 }

@@ -56,9 +56,11 @@ public abstract class GameTestBase : IDisposable
         LevelManager_Functions._LM_LevelsContainer = null;
         LevelManager_Functions._LM_ModeLevelGroups = null;
         SkillMissionController.ResetStatics();
+        Tarvolen.Game.Vehicle.Autopilot.ResetStatics();
         SceneContainer.ResetStatics();
         LocalizationData.ResetStatics();
         Tarvolen.Game.Quality.AutoQuality.ResetStatics();
+        Tarvolen.Game.UI.LevelHud.ResetStatics();
         TextLocalizerFunctions.Lookup = key => key;
         ServiceStatics.ResetAll();
     }

@@ -26,6 +26,9 @@ public partial class Data : Behaviour
     public static bool ReversActive;
     public static bool mouseOrbit;
 
+    /// <summary>The player car's speed in km/h, written each step while the driver controls it.</summary>
+    public static float CarSpeed;
+
     // level outcome flags
     public static bool LevelFinished;
     public static bool GameOver;
@@ -137,6 +140,7 @@ public partial class Data : Behaviour
     {
         TouchSteerGS = TouchThrottleGS = TouchBrakeGS = TouchHBrakeGS = 0f;
         GearUp = GearDown = ReversActive = mouseOrbit = false;
+        CarSpeed = 0f;
         LevelFinished = GameOver = GO_ExplodeCar = IsCheckPoint = false;
         PlayerCarTransormForCamera = null;
         MusicVolume = SoundEffects = 0f;

@@ -1,4 +1,8 @@
+using System.Numerics;
+using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Mission;
 
@@ -36,6 +40,39 @@ public partial class SkillMissionController : Behaviour
     /// <summary>The current start is a restart.</summary>
     public static bool IsLevelRestart;
 
+    /// <summary>The live mission of the level.</summary>
+    public static SkillMissionController? Instance { get; private set; }
+
+    /// <summary>Progress points nearer than this count as reached.</summary>
+    public const float ReachDistance = 20f;
+
+    public GameObject? PlayerCar;
+
+    /// <summary>The checkpoints in route order; element 0 is the start point.</summary>
+    public CheckPoint[] checkPoint = [];
+
+    public CheckPoint? FinishPoint;
+
+    public StatusBarCheck? statusBarCheck;
+
+    /// <summary>Distance from the car to the next progress point.</summary>
+    public float CheckPointDistance;
+
+    /// <summary>That distance when the point became the target.</summary>
+    public float StartCheckPointDistance;
+
+    public float valueDistance;
+    public float deltaStatusBar;
+    public float minStatusBar;
+    public float maxStatusBar;
+    public float StatusBar_fill;
+
+    private Rigidbody? _carBody;
+    private PlayerCarInput? _carInput;
+    private List<Transform> _points = new();
+
+    public SkillMissionController() => Instance = this;
+
     /// <summary>Back to the values at process start (tests).</summary>
     public static void ResetStatics()
     {
@@ -45,5 +82,159 @@ public partial class SkillMissionController : Behaviour
         StatusBar_fillAmount = 0f;
         RestartForADS = false;
         IsLevelRestart = false;
+        Instance = null;
+    }
+
+    /// <summary>Number of progress points.</summary>
+    public int ProgressPointCount => _points.Count;
+
+    protected override void Created()
+    {
+        // the start point always goes; on a checkpoint restart so do the ones already passed
+        int last = Math.Min(intSavePoint, checkPoint.Length - 1);
+        for (int i = 0; i <= last; i++) checkPoint[i]?.Destroy();
+        statusBarCheck ??= GameObject.FindObjectOfType<StatusBarCheck>(includeInactive: true);
+        _points = statusBarCheck?.CheckPoint ?? new List<Transform>();
+        _carBody = PlayerCar?.GetComponent<Rigidbody>();
+        _carInput = PlayerCar?.GetComponent<PlayerCarInput>();
+    }
+
+    protected override void Started() => StartMissionRun();
+
+    protected override void Destroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Deactivates the mission's object (the garage does so while it is open).</summary>
+    public void Disable() => GameObject.SetActive(false);
+
+    public void Enable() => GameObject.SetActive(true);
+
+    /// <summary>Starts (or restarts) the mission: the car is placed, the bar set up.</summary>
+    public void StartMissionRun()
+    {
+        StatusBar_fillAmount = 0f;
+        TriggerCheckPoint = false;
+        Data.LevelFinished = false;
+
+        int n = _points.Count;
+        if (RestartForADS)
+        {
+            intCheckPoint = Math.Min(intCheckPointRestartForADS, n - 1);
+            if (intCheckPoint < 0) intCheckPoint = 0;
+            if (n > 0) PlaceCar(_points[intCheckPoint].Position, _points[intCheckPoint].Rotation);
+            RestartForADS = false;
+        }
+        else
+        {
+            intCheckPoint = intCheckPointRestart;
+            if (checkPoint.Length > 0)
+            {
+                var at = checkPoint[Math.Clamp(intSavePoint, 0, checkPoint.Length - 1)];
+                var t = at.CheckTransform ?? at.Transform;
+                PlaceCar(t.Position, t.Rotation);
+            }
+        }
+
+        StopCar();
+        if (_carInput != null) _carInput.ActiveControl = true;
+        if (PlayerCar != null) Data.PlayerCarTransormForCamera = PlayerCar.Transform;
+        RestartFollowCamera();
+
+        if (n > 0)
+        {
+            deltaStatusBar = intCheckPoint != 0 ? 1f / n : 0f;
+            minStatusBar = (float)intCheckPoint / n;
+            maxStatusBar = (float)(intCheckPoint + 1) / n;
+            if (intCheckPoint + 1 < n) CheckPointDistance = DistanceToPoint(intCheckPoint + 1);
+        }
+        StartCheckPointDistance = CheckPointDistance;
+        valueDistance = 0f;
+        StatusBar_fill = StatusBar_fillAmount = deltaStatusBar + minStatusBar;
+
+        ReportLevelStart();
+    }
+
+    protected override void FixedStep()
+    {
+        int n = _points.Count;
+
+        // a progress point reached: aim at the next one
+        if (CheckPointDistance < ReachDistance && n > 0)
+        {
+            if (!Data.GO_ExplodeCar && !Data.LevelFinished) intCheckPointRestartForADS = intCheckPoint;
+            intCheckPoint += 1;
+            if (intCheckPoint >= n) intCheckPoint = n - 2;
+            if (intCheckPoint + 1 < n && intCheckPoint + 1 >= 0) CheckPointDistance = DistanceToPoint(intCheckPoint + 1);
+            StartCheckPointDistance = CheckPointDistance;
+        }
+
+        if (!Data.LevelFinished)
+        {
+            // the first gate not passed decides where a restart begins, even past a skipped one
+            for (int i = 0; i < checkPoint.Length; i++)
+            {
+                if (!checkPoint[i].TriggerCheck && TriggerCheckPoint) CheckPoint(i);
+            }
+            if (FinishPoint != null && !FinishPoint.TriggerCheck && TriggerCheckPoint) CheckPoint(checkPoint.Length);
+
+            if (n > 0)
+            {
+                if (intCheckPoint + 1 < n && intCheckPoint + 1 >= 0) CheckPointDistance = DistanceToPoint(intCheckPoint + 1);
+                valueDistance = StartCheckPointDistance > 0f ? 1f - CheckPointDistance / StartCheckPointDistance : 0f;
+                minStatusBar = (float)intCheckPoint / n;
+                maxStatusBar = (float)(intCheckPoint + 1) / n;
+                deltaStatusBar = intCheckPoint != 0 ? 1f / n : 0f;
+                StatusBar_fill = StatusBar_fillAmount = Math.Clamp(deltaStatusBar + minStatusBar + (maxStatusBar - minStatusBar) * valueDistance, 0f, 1f);
+            }
+        }
+
+        if (FinishPoint != null && FinishPoint.TriggerCheck)
+        {
+            Data.LevelFinished = true;
+            intCheckPointRestartForADS = intCheckPointRestart = intSavePoint = 0;
+            _carInput?.ZeroDragForce();
+            if (_carInput != null) _carInput.ActiveControl = false;
+        }
+    }
+
+    /// <summary>Records a passed checkpoint: the restart point is the gate before <paramref name="value"/>.</summary>
+    public void CheckPoint(int value)
+    {
+        intSavePoint = value - 1;
+        intCheckPointRestart = intCheckPoint;
+        Data.IsCheckPoint = true;
+        TriggerCheckPoint = false;
+    }
+
+    private float DistanceToPoint(int index)
+        => PlayerCar == null ? 0f : Vector3.Distance(PlayerCar.Transform.Position, _points[index].Position);
+
+    private void PlaceCar(Vector3 position, Quaternion rotation)
+    {
+        if (PlayerCar == null) return;
+        if (_carInput != null) _carInput.PlaceAt(position, rotation);
+        else PlayerCar.Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    private void StopCar()
+    {
+        if (_carBody != null)
+        {
+            _carBody.Velocity = Vector3.Zero;
+            _carBody.AngularVelocity = Vector3.Zero;
+        }
+        _carInput?.ZeroDragForce();
+    }
+
+    /// <summary>The follow camera starts over behind the car.</summary>
+    private void RestartFollowCamera()
+    {
+    }
+
+    /// <summary>The moment the level's mission starts: the banner check and the level-start event belong here.</summary>
+    private void ReportLevelStart()
+    {
     }
 }

@@ -9,8 +9,8 @@ using Tarvolen.Game.World;
 namespace Tarvolen.Game.Scenes;
 
 /// <summary>
-/// A level: the city of its layout under a <see cref="SceneContainer"/>, the level's shared
-/// state, the sun, and the main camera with its quality component.
+/// A level: the city of its layout under a <see cref="SceneContainer"/>, its mission with the
+/// player's car, the level's shared state, the sun, and the main camera with its quality component.
 /// </summary>
 public static class LevelScene
 {
@@ -25,6 +25,7 @@ public static class LevelScene
         }
         var city = CityBuilder.Build(CityPlan.From(layout), scene);
         city.Root.AddComponent<SceneContainer>();
+        MissionBuilder.Build(city, scene);
         AddLevelObjects(scene, layout, city.Plan.StartPosition, city.Plan.StartHeading);
         return city;
     }
@@ -51,5 +52,6 @@ public static class LevelScene
         SceneLook.Sun(scene, layout.Sun);
         var cam = SceneLook.ChaseCamera(scene, start, heading);
         cam.GameObject.AddComponent<AutoQuality>();
+        UI.LevelHud.Build(scene, cam.GameObject);
     }
 }

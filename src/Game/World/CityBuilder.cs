@@ -55,7 +55,7 @@ public static class CityBuilder
         var ppParent = new GameObject("ProgressPoints", route.Transform);
         var progress = new List<GameObject>();
         for (int i = 0; i < plan.ProgressPoints.Count; i++)
-            progress.Add(Marker(ppParent, "ProgressPoint" + i.ToString(CultureInfo.InvariantCulture), RouteMarkerKind.ProgressPoint, i, plan.ProgressPoints[i], 0f));
+            progress.Add(Marker(ppParent, "ProgressPoint" + i.ToString(CultureInfo.InvariantCulture), RouteMarkerKind.ProgressPoint, i, plan.ProgressPoints[i], plan.ProgressHeadings[i]));
 
         var hazards = groups.TryGetValue("Hazards", out var hz)
             ? hz.Transform.Children.Select(c => c.GameObject).Where(g => g.CompareTag("Destroy")).ToList()
@@ -76,25 +76,5 @@ public static class CityBuilder
 
     /// <summary>The direction the route runs at a point on it, degrees (0 north, 90 east).</summary>
     private static float HeadingAt(CityPlan plan, System.Numerics.Vector3 at)
-    {
-        var line = plan.RouteLine;
-        float best = float.MaxValue;
-        float heading = plan.StartHeading;
-        for (int i = 1; i < line.Count; i++)
-        {
-            var a = line[i - 1];
-            var b = line[i];
-            var ab = b - a;
-            float len2 = ab.LengthSquared();
-            if (len2 <= 0f) continue;
-            float t = Math.Clamp(System.Numerics.Vector3.Dot(at - a, ab) / len2, 0f, 1f);
-            float d = System.Numerics.Vector3.DistanceSquared(a + ab * t, at);
-            if (d < best)
-            {
-                best = d;
-                heading = MathF.Atan2(ab.X, ab.Z) * 180f / MathF.PI;
-            }
-        }
-        return heading;
-    }
+        => plan.RouteLine.Count > 1 ? CityPlan.HeadingAlong(plan.RouteLine, at) : plan.StartHeading;
 }

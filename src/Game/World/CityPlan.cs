@@ -45,6 +45,9 @@ public sealed class CityPlan
     public Vector3 Finish { get; private set; }
     public List<Vector3> ProgressPoints { get; } = new();
 
+    /// <summary>The heading of each progress point (degrees, 0 north): the way the route goes on from it.</summary>
+    public List<float> ProgressHeadings { get; } = new();
+
     /// <summary>The route the car is meant to drive, start to finish, in world positions.</summary>
     public List<Vector3> RouteLine { get; } = new();
 
@@ -330,33 +333,72 @@ public sealed class CityPlan
 
         if (route.ProgressPoints is { Count: > 0 } given)
         {
-            foreach (var p in given) ProgressPoints.Add(World(p));
+            foreach (var p in given)
+            {
+                ProgressPoints.Add(World(p));
+                ProgressHeadings.Add(HeadingAlong(RouteLine, World(p)));
+            }
             return;
         }
-        ProgressPoints.AddRange(PointsAlong(RouteLine, route.ProgressSpacing));
+        // the bar starts where the car stands; every corner is a point, so that following the
+        // points in order keeps to the streets
+        var (points, headings) = PointsAlong(RouteLine, route.ProgressSpacing);
+        ProgressPoints.AddRange(points);
+        ProgressHeadings.AddRange(headings);
+        ProgressHeadings[0] = StartHeading;
     }
 
-    /// <summary>Points every <paramref name="spacing"/> along a polyline after its start, ending with its last point.</summary>
-    public static List<Vector3> PointsAlong(IReadOnlyList<Vector3> line, float spacing)
+    /// <summary>
+    /// The start of a polyline, each of its corners, and points splitting every leg evenly about
+    /// <paramref name="spacing"/> apart, with the heading (degrees) of the leg each point begins.
+    /// </summary>
+    public static (List<Vector3> Points, List<float> Headings) PointsAlong(IReadOnlyList<Vector3> line, float spacing)
     {
         var points = new List<Vector3>();
-        float total = 0f;
-        for (int i = 1; i < line.Count; i++) total += Vector3.Distance(line[i - 1], line[i]);
-        if (line.Count < 2 || total <= 0f) return points;
-        int n = Math.Max(1, (int)MathF.Round(total / spacing));
-        float step = total / n; // even spacing that lands exactly on the finish
-        for (int k = 1; k <= n; k++) points.Add(PointAt(line, k * step));
-        return points;
-    }
-
-    private static Vector3 PointAt(IReadOnlyList<Vector3> line, float distance)
-    {
+        var headings = new List<float>();
+        if (line.Count == 0) return (points, headings);
+        points.Add(line[0]);
+        headings.Add(line.Count > 1 ? Heading(line[1] - line[0]) : 0f);
         for (int i = 1; i < line.Count; i++)
         {
-            float len = Vector3.Distance(line[i - 1], line[i]);
-            if (distance <= len + 1e-3f) return Vector3.Lerp(line[i - 1], line[i], len <= 0f ? 1f : Math.Clamp(distance / len, 0f, 1f));
-            distance -= len;
+            var a = line[i - 1];
+            var b = line[i];
+            float len = Vector3.Distance(a, b);
+            if (len <= 1e-3f) continue;
+            int n = Math.Max(1, (int)MathF.Round(len / spacing));
+            float heading = Heading(b - a);
+            for (int k = 1; k <= n; k++)
+            {
+                points.Add(Vector3.Lerp(a, b, (float)k / n));
+                // a corner faces the way the route goes on from it
+                headings.Add(k == n && i + 1 < line.Count ? Heading(line[i + 1] - b) : heading);
+            }
         }
-        return line[^1];
+        return (points, headings);
+    }
+
+    /// <summary>Compass heading of a direction in degrees: 0 north (+Z), 90 east (+X).</summary>
+    public static float Heading(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+
+    /// <summary>The heading of the leg of a polyline nearest to a point.</summary>
+    public static float HeadingAlong(IReadOnlyList<Vector3> line, Vector3 at)
+    {
+        float best = float.MaxValue;
+        float heading = 0f;
+        for (int i = 1; i < line.Count; i++)
+        {
+            var a = line[i - 1];
+            var ab = line[i] - a;
+            float len2 = ab.LengthSquared();
+            if (len2 <= 0f) continue;
+            float t = Math.Clamp(Vector3.Dot(at - a, ab) / len2, 0f, 1f);
+            float d = Vector3.DistanceSquared(a + ab * t, at);
+            if (d < best - 1e-4f)
+            {
+                best = d;
+                heading = Heading(ab);
+            }
+        }
+        return heading;
     }
 }

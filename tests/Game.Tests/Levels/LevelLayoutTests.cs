@@ -55,9 +55,9 @@ public class LevelLayoutTests : GameTestBase
         Assert.Equal(new Vector3(16, 0, 0), plan.StartPosition);
         Assert.Equal([new Vector3(16, 0, 16), new Vector3(48, 0, 32)], plan.Checkpoints);
         Assert.Equal(new Vector3(64, 0, 0), plan.Finish);
-        // 32 north + 48 east + 32 south = 112 units: four points 28 apart
-        Assert.Equal(4, plan.ProgressPoints.Count);
-        Assert.Equal(new Vector3(16, 0, 28), plan.ProgressPoints[0]);
+        // the start, then every corner, the 48 units east split in two
+        Assert.Equal([new Vector3(16, 0, 0), new Vector3(16, 0, 32), new Vector3(40, 0, 32), new Vector3(64, 0, 32), new Vector3(64, 0, 0)], plan.ProgressPoints);
+        Assert.Equal([0f, 90f, 90f, 180f, 180f], plan.ProgressHeadings);
 
         var zone = Assert.Single(plan.Pieces, p => p.Tag == "Destroy");
         Assert.True(zone.Trigger);

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Mission;
+
+namespace Tarvolen.Game.Vehicle;
+
+/// <summary>
+/// Drives the player's car by itself: it presses the on-screen pedals and steering (the touch
+/// axes of <see cref="Data"/>) to follow the route's progress points in the right-hand lane,
+/// slowing for corners, and backs out when it gets stuck. It also starts the mission, as the
+/// first touch on the gas pedal would. Everything it does follows from the car's state, so the
+/// same level driven twice ends the same way.
+/// </summary>
+public class Autopilot : Behaviour, IAutoDriver
+{
+    /// <summary>Levels get an autopilot on the player's car (the --autopilot option).</summary>
+    public static bool DrivesLevels;
+
+    /// <summary>Starts the mission the way the player would; the level canvas sets it when it is there.</summary>
+    public static Action? StartGame;
+
+    /// <summary>Back to the values at process start (tests).</summary>
+    public static void ResetStatics()
+    {
+        DrivesLevels = false;
+        StartGame = null;
+    }
+
+    /// <summary>Distance to the right of the route's centre line that the car keeps.</summary>
+    public float LaneOffset = 1.8f;
+
+    /// <summary>Speed on straights and through square corners (m/s).</summary>
+    public float CruiseSpeed = 21f;
+    public float CornerSpeed = 8.5f;
+
+    /// <summary>Deceleration planned for braking before a corner (m/s²).</summary>
+    public float PlannedBraking = 4.5f;
+
+    private const float WheelBase = CarModel.FrontAxleZ - CarModel.RearAxleZ;
+    private const float AssumedLock = 30f;
+
+    private PlayerCarInput? _input;
+    private Rigidbody? _body;
+    private List<Vector3> _line = new();
+    private float[] _lengthTo = [];
+    private int _segment;
+    private int _stuckSteps;
+    private int _reverseSteps;
+
+    /// <summary>The line the car follows, in world positions.</summary>
+    public IReadOnlyList<Vector3> Line => _line;
+
+    /// <summary>Reached the end of its line.</summary>
+    public bool Arrived { get; private set; }
+
+    protected override void Started()
+    {
+        _input = GameObject.GetComponentInParent<PlayerCarInput>();
+        _body = GameObject.GetComponentInParent<Rigidbody>();
+        if (_input != null) _input.AutoDriver = this;
+        if (_line.Count == 0)
+        {
+            var bar = GameObject.FindObjectOfType<StatusBarCheck>(includeInactive: true);
+            if (bar != null) FollowPoints(bar.CheckPoint.Select(t => t.Position).ToList(), LaneOffset);
+        }
+    }
+
+    protected override void Deactivated()
+    {
+        if (_input != null && _input.AutoDriver == this) _input.AutoDriver = null;
+        Release();
+    }
+
+    /// <summary>Follows other points instead of the route: a line through them, kept <paramref name="offset"/> to the right.</summary>
+    public void FollowPoints(IReadOnlyList<Vector3> points, float offset = 0f)
+    {
+        _line = OffsetLine(points, offset);
+        _lengthTo = new float[_line.Count];
+        for (int i = 1; i < _line.Count; i++) _lengthTo[i] = _lengthTo[i - 1] + Vector3.Distance(_line[i - 1], _line[i]);
+        _segment = 0;
+        Arrived = false;
+    }
+
+    /// <summary>Sets this step's touch axes.</summary>
+    public void Drive()
+    {
+        if (_body == null || _line.Count < 2) return;
+        if (!SkillMissionController.StartMission && !Data.LevelFinished && !Data.GO_ExplodeCar)
+        {
+            if (StartGame != null) StartGame();
+            else SkillMissionController.StartMission = true;
+        }
+        if (Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver)
+        {
+            Release();
+            return;
+        }
+
+        var pos = _body.Transform.Position;
+        var forward = _body.Transform.Forward;
+        var velocity = _body.Velocity;
+        float speed = Vector3.Dot(velocity, forward);
+
+        var (along, segment) = Project(pos);
+        _segment = segment;
+        float total = LengthTo(_line.Count - 1);
+        if (along >= total - 1.5f) Arrived = true;
+
+        float lookahead = 5.5f + 0.45f * MathF.Abs(speed);
+        var target = PointAt(along + lookahead);
+        var local = InverseYaw(target - pos, forward);
+        float alpha = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
+        float delta = MathF.Atan(2f * WheelBase * MathF.Sin(alpha) / lookahead) * Mathf.Rad2Deg;
+        float steer = Math.Clamp(delta / AssumedLock, -1f, 1f);
+
+        float wanted = Arrived ? 0f : TargetSpeed(along, speed);
+        float throttle = 0f, brake = 0f;
+        float error = wanted - speed;
+        if (error > 0f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));
+        else if (error < -1.2f) brake = Math.Clamp(-error * 0.2f, 0f, 1f);
+
+        // stuck against something: back off with the wheels turned the other way
+        if (_reverseSteps > 0)
+        {
+            _reverseSteps--;
+            throttle = 0f;
+            brake = 1f;
+            steer = -steer;
+        }
+        else if (throttle > 0.5f && MathF.Abs(speed) < 0.6f && SkillMissionController.StartMission)
+        {
+            if (++_stuckSteps > 75)
+            {
+                _stuckSteps = 0;
+                _reverseSteps = 60;
+            }
+        }
+        else
+        {
+            _stuckSteps = 0;
+        }
+
+        Data.TouchThrottleGS = throttle;
+        Data.TouchBrakeGS = brake;
+        Data.TouchSteerGS = steer;
+        Data.TouchHBrakeGS = Arrived && MathF.Abs(speed) < 1f ? 1f : 0f;
+    }
+
+    private static void Release()
+    {
+        Data.TouchThrottleGS = 0f;
+        Data.TouchBrakeGS = 0f;
+        Data.TouchSteerGS = 0f;
+        Data.TouchHBrakeGS = 0f;
+    }
+
+    /// <summary>The fastest speed that still lets the car slow down for every corner ahead in time.</summary>
+    private float TargetSpeed(float along, float speed)
+    {
+        float wanted = CruiseSpeed;
+        float reach = along + speed * speed / (2f * PlannedBraking) + 30f;
+        for (int i = _segment + 1; i < _line.Count - 1; i++)
+        {
+            float at = LengthTo(i);
+            if (at > reach) break;
+            float turn = VectorMath.Angle(_line[i] - _line[i - 1], _line[i + 1] - _line[i]);
+            float corner = CruiseSpeed + (CornerSpeed - CruiseSpeed) * Math.Clamp(turn / 90f, 0f, 1f);
+            float d = MathF.Max(0f, at - along - 2f);
+            wanted = MathF.Min(wanted, MathF.Sqrt(corner * corner + 2f * PlannedBraking * d));
+        }
+        // ease into the end of the line
+        float toEnd = LengthTo(_line.Count - 1) - along;
+        wanted = MathF.Min(wanted, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, toEnd)) + 3f);
+        return wanted;
+    }
+
+    private (float Along, int Segment) Project(Vector3 pos)
+    {
+        float best = float.MaxValue;
+        float along = 0f;
+        int segment = _segment;
+        // look a few legs ahead only: the line may come back near itself
+        int last = Math.Min(_line.Count - 1, _segment + 4);
+        for (int i = Math.Max(1, _segment); i <= last; i++)
+        {
+            var a = _line[i - 1];
+            var ab = _line[i] - a;
+            ab.Y = 0f;
+            float len2 = ab.LengthSquared();
+            if (len2 < 1e-6f) continue;
+            var ap = pos - a;
+            ap.Y = 0f;
+            float t = Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f);
+            float d = (ap - ab * t).LengthSquared();
+            if (d < best - 1e-3f)
+            {
+                best = d;
+                along = LengthTo(i - 1) + MathF.Sqrt(len2) * t;
+                segment = i - 1;
+            }
+        }
+        return (along, Math.Max(segment, _segment));
+    }
+
+    private float LengthTo(int index) => _lengthTo[Math.Clamp(index, 0, _lengthTo.Length - 1)];
+
+    private Vector3 PointAt(float distance)
+    {
+        for (int i = 1; i < _line.Count; i++)
+        {
+            float len = Vector3.Distance(_line[i - 1], _line[i]);
+            if (distance <= len) return Vector3.Lerp(_line[i - 1], _line[i], len <= 0f ? 1f : distance / len);
+            distance -= len;
+        }
+        var last = _line[^1];
+        var dir = _line.Count > 1 ? Vector3.Normalize(_line[^1] - _line[^2]) : Vector3.UnitZ;
+        return last + dir * MathF.Max(0f, distance);
+    }
+
+    private static Vector3 InverseYaw(Vector3 v, Vector3 forward)
+    {
+        var f = new Vector3(forward.X, 0f, forward.Z);
+        if (f.LengthSquared() < 1e-6f) f = Vector3.UnitZ;
+        f = Vector3.Normalize(f);
+        var right = new Vector3(f.Z, 0f, -f.X);
+        return new Vector3(Vector3.Dot(v, right), 0f, Vector3.Dot(v, f));
+    }
+
+    /// <summary>A polyline moved sideways by <paramref name="offset"/> (right is positive), corners kept square.</summary>
+    public static List<Vector3> OffsetLine(IReadOnlyList<Vector3> points, float offset)
+    {
+        var clean = new List<Vector3>();
+        foreach (var p in points)
+        {
+            if (clean.Count == 0 || Vector3.DistanceSquared(clean[^1], p) > 0.01f) clean.Add(p);
+        }
+        if (offset == 0f || clean.Count < 2) return clean;
+        var result = new List<Vector3>(clean.Count);
+        for (int i = 0; i < clean.Count; i++)
+        {
+            var nIn = i > 0 ? RightOf(clean[i] - clean[i - 1]) : RightOf(clean[1] - clean[0]);
+            var nOut = i < clean.Count - 1 ? RightOf(clean[i + 1] - clean[i]) : nIn;
+            float dot = Vector3.Dot(nIn, nOut);
+            // where the two shifted legs meet; a near reversal keeps the plain shift
+            var shift = dot > -0.5f ? (nIn + nOut) * (offset / (1f + dot)) : nIn * offset;
+            result.Add(clean[i] + shift);
+        }
+        return result;
+    }
+
+    private static Vector3 RightOf(Vector3 d)
+    {
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-8f) return Vector3.UnitX;
+        d = Vector3.Normalize(d);
+        return new Vector3(d.Z, 0f, -d.X);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tarvolen.Engine.Audio;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Core;
+
+namespace Tarvolen.Game.World;
+
+/// <summary>
+/// A burst of fire and smoke: a bright core and a fireball that swell and fade, dark smoke that
+/// rises and spreads, and a bang. It plays each time its object is shown.
+/// </summary>
+public class ExplosionEffect : Behaviour
+{
+    public const float Duration = 2.4f;
+
+    public static readonly Template Template = new("Explosion", Create);
+
+    private static Mesh? s_ball;
+
+    private Transform[] _parts = [];
+    private Material[] _materials = [];
+    private Vector3[] _drift = [];
+    private float[] _grow = [];
+    private float[] _delay = [];
+    private AudioSource? _bang;
+    private float _age;
+
+    private static GameObject Create()
+    {
+        var root = new GameObject("Explosion");
+        s_ball ??= MeshBuilder.Sphere(1f, 1);
+        var specs = new (Color Colour, Vector3 Offset, float Size, float Grow, Vector3 Drift, float Delay)[]
+        {
+            (Color.FromHex("#FFF3B0"), new(0f, 0.8f, 0f), 0.9f, 2.2f, new(0f, 0.5f, 0f), 0f),
+            (Color.FromHex("#FFB13B"), new(0.3f, 1.0f, 0.2f), 1.3f, 2.6f, new(0.2f, 0.9f, 0.1f), 0f),
+            (Color.FromHex("#F0642A"), new(-0.5f, 0.9f, -0.3f), 1.1f, 2.4f, new(-0.3f, 0.8f, -0.2f), 0.05f),
+            (Color.FromHex("#F0642A"), new(0.4f, 0.7f, -0.6f), 1.0f, 2.2f, new(0.3f, 0.6f, -0.4f), 0.08f),
+            (Color.FromHex("#4A4542"), new(0f, 1.6f, 0f), 1.2f, 3.2f, new(0.2f, 2.2f, 0.1f), 0.25f),
+            (Color.FromHex("#5C5650"), new(0.8f, 1.4f, 0.5f), 1.0f, 3.0f, new(0.5f, 1.9f, 0.3f), 0.35f),
+            (Color.FromHex("#38332F"), new(-0.7f, 1.5f, 0.4f), 1.1f, 3.4f, new(-0.4f, 2.4f, 0.2f), 0.45f),
+        };
+        foreach (var s in specs)
+        {
+            var part = new GameObject("Puff", root.Transform);
+            part.Transform.LocalPosition = s.Offset;
+            part.Transform.LocalScale = new Vector3(s.Size);
+            var r = part.AddComponent<MeshRenderer>();
+            r.Mesh = s_ball;
+            r.CastShadows = false;
+            r.Material = Material.SeeThrough(s.Colour, "Explosion puff");
+            r.Material.Unlit = s.Delay < 0.2f;
+        }
+        var fx = root.AddComponent<ExplosionEffect>();
+        fx._drift = specs.Select(s => s.Drift).ToArray();
+        fx._grow = specs.Select(s => s.Grow).ToArray();
+        fx._delay = specs.Select(s => s.Delay).ToArray();
+        var bang = root.AddComponent<AudioSource>();
+        bang.Clip = ClipSynth.Crash(1);
+        bang.PlayOnStart = false;
+        bang.SpatialBlend = 1f;
+        bang.MinDistance = 8f;
+        bang.MaxDistance = 120f;
+        fx._bang = bang;
+        return root;
+    }
+
+    protected override void Created()
+    {
+        var list = new List<Transform>();
+        var mats = new List<Material>();
+        foreach (var child in Transform.Children)
+        {
+            var r = child.GameObject.GetComponent<MeshRenderer>();
+            if (r == null) continue;
+            list.Add(child);
+            mats.Add(r.Material);
+        }
+        _parts = list.ToArray();
+        _materials = mats.ToArray();
+        _startScale = _parts.Select(p => p.LocalScale).ToArray();
+        _startPos = _parts.Select(p => p.LocalPosition).ToArray();
+    }
+
+    private Vector3[] _startScale = [];
+    private Vector3[] _startPos = [];
+
+    protected override void Activated()
+    {
+        _age = 0f;
+        for (int i = 0; i < _parts.Length; i++)
+        {
+            _parts[i].LocalScale = _startScale[i] * 0.2f;
+            _parts[i].LocalPosition = _startPos[i];
+            _materials[i].SetFloat(Material.TransparencyProperty, 0f);
+        }
+        if (_bang != null)
+        {
+            _bang.Volume = Data.SoundEffects;
+            _bang.Play();
+        }
+    }
+
+    protected override void Frame()
+    {
+        if (_age > Duration) return;
+        _age += Time.DeltaTime;
+        for (int i = 0; i < _parts.Length; i++)
+        {
+            float t = (_age - _delay[i]) / (Duration - _delay[i]);
+            if (t < 0f) continue;
+            t = Math.Clamp(t, 0f, 1f);
+            // quick swell, slow drift, fade towards the end
+            float swell = 1f - (1f - t) * (1f - t) * (1f - t);
+            _parts[i].LocalScale = _startScale[i] * (0.2f + swell * _grow[i]);
+            _parts[i].LocalPosition = _startPos[i] + _drift[i] * (t * 2.2f);
+            float alpha = t < 0.08f ? t / 0.08f : 1f - Math.Clamp((t - 0.35f) / 0.65f, 0f, 1f);
+            _materials[i].SetFloat(Material.TransparencyProperty, alpha * (_delay[i] >= 0.2f ? 0.85f : 0.95f));
+        }
+    }
+}
