@@ -208,6 +208,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         if (body.MotionType != type) body.MotionType = type;
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        body.EnableCcd = rb.ContinuousCollision;
         info.NeedsMass = true;
         if (!_inStep) UpdateMass(info);
     }

@@ -101,6 +101,18 @@ public sealed class WheelCollider : Collider
     /// <summary>How far above the bottom of the resting wheel its forces act (m): higher means less body roll.</summary>
     public float ForceAppPointDistance { get; set; }
 
+    /// <summary>Damping while the suspension extends (N·s/m); negative uses the spring's damper.</summary>
+    public float ReboundDamper { get; set; } = -1f;
+
+    /// <summary>Share of the damping kept above <see cref="FastDampingSpeed"/> while compressing (sharp hits).</summary>
+    public float FastBumpFactor { get; set; } = 1f;
+
+    /// <summary>Share of the damping kept above <see cref="FastDampingSpeed"/> while extending.</summary>
+    public float FastReboundFactor { get; set; } = 1f;
+
+    /// <summary>Suspension speed above which the fast factors apply (m/s).</summary>
+    public float FastDampingSpeed { get; set; } = 0.5f;
+
     /// <summary>Torque that slows a free-spinning wheel (N·m per rad/s).</summary>
     public float WheelDampingRate { get; set; } = 0.25f;
 
@@ -304,6 +316,8 @@ public sealed class WheelCollider : Collider
         _substepDt = h;
 
         float inertia = Inertia;
+        // the tyre's grip follows how it was slipping before this substep's torques
+        float omegaBefore = _omega;
         // the engine's torque spins the wheel; the tyre passes it on below
         _omega += _motorTorque * h / inertia;
         float damping = WheelDampingRate * h / inertia;
@@ -347,7 +361,7 @@ public sealed class WheelCollider : Collider
         float compression = travel - ext;
         float restCompression = travel - restExt;
         float springForce = spring.Spring * (compression - restCompression) + _sprungMass * MathF.Max(0f, gravity * -Vector3.Dot(down, n));
-        float damperForce = spring.Damper * closing;
+        float damperForce = DamperForce(spring.Damper, closing);
         float invMassN = body.InverseEffectiveMass(_applyPoint, n);
         if (invMassN > 0f)
         {
@@ -386,15 +400,24 @@ public sealed class WheelCollider : Collider
         float vLong = Vector3.Dot(vRel, _fwd);
         float vLat = Vector3.Dot(vRel, _side);
         float denomSpeed = MathF.Max(MathF.Abs(vLong), 1f);
-        // grip available this substep follows the slip the tyre had coming in
-        float braked = MoveTowardsZero(_omega, _brakeLimit / inertia) * _radius;
-        float slipIn = (braked - vLong) / denomSpeed;
+        float slipIn = (omegaBefore * _radius - vLong) / denomSpeed;
         float grip = MathF.Max(0f, Grip) * _load;
         _capForward = ForwardFriction.Evaluate(slipIn) * grip * h;
         _capSideways = SidewaysFriction.Evaluate(vLat / denomSpeed) * grip * h;
         _invMassForward = body.InverseEffectiveMass(_contactPoint, _fwd);
         _invMassSideways = body.InverseEffectiveMass(_contactPoint, _side);
         return true;
+    }
+
+    private float DamperForce(float bump, float closing)
+    {
+        bool compressing = closing >= 0f;
+        float c = compressing || ReboundDamper < 0f ? bump : ReboundDamper;
+        float fast = compressing ? FastBumpFactor : FastReboundFactor;
+        float v = MathF.Abs(closing);
+        float knee = MathF.Max(0f, FastDampingSpeed);
+        float f = v <= knee ? c * v : c * knee + c * MathF.Max(0f, fast) * (v - knee);
+        return compressing ? f : -f;
     }
 
     private static float MoveTowardsZero(float v, float by) => MathF.Abs(v) <= by ? 0f : v - MathF.Sign(v) * by;

@@ -10,6 +10,10 @@ namespace Tarvolen.Engine.Scene;
 public static class EngineLoop
 {
     private static readonly List<IEngineSystem> s_systems = new();
+
+    // what the frame walks: a system added or removed during a frame (a click that starts a
+    // service) takes part from the next walk instead of breaking the one in progress
+    private static IEngineSystem[] s_running = [];
     private static double s_accumulator;
     private static double s_lastDropLog = double.NegativeInfinity;
     private static long s_droppedSinceLog;
@@ -36,9 +40,14 @@ public static class EngineLoop
         if (s_systems.Contains(system)) return;
         s_systems.Add(system);
         s_systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        s_running = s_systems.ToArray();
     }
 
-    public static void RemoveSystem(IEngineSystem system) => s_systems.Remove(system);
+    public static void RemoveSystem(IEngineSystem system)
+    {
+        s_systems.Remove(system);
+        s_running = s_systems.ToArray();
+    }
 
     public static T? GetSystem<T>() where T : class, IEngineSystem => s_systems.OfType<T>().FirstOrDefault();
 
@@ -62,7 +71,7 @@ public static class EngineLoop
     {
         Time.BeginFrame(realDeltaSeconds);
         Input.GameInput.Update();
-        foreach (var s in s_systems) s.BeginFrame();
+        foreach (var s in s_running) s.BeginFrame();
         SceneRuntime.RunStarts();
 
         s_accumulator += Time.DeltaTime;
@@ -89,7 +98,7 @@ public static class EngineLoop
             {
                 SceneRuntime.RunStarts();
                 SceneRuntime.RunFixed();
-                foreach (var s in s_systems) s.FixedStep((float)step);
+                foreach (var s in s_running) s.FixedStep((float)step);
                 SceneRuntime.ProcessDestroys();
                 Time.AdvanceFixed();
             }
@@ -106,7 +115,7 @@ public static class EngineLoop
         SceneRuntime.RunFrame();
         SceneRuntime.TickRoutines();
         SceneRuntime.RunLate();
-        foreach (var s in s_systems) s.EndFrame();
+        foreach (var s in s_running) s.EndFrame();
         SceneRuntime.ProcessDestroys();
         SceneManager.ProcessLoads();
         SceneRuntime.Compact();

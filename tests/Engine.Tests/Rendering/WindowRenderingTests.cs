@@ -91,4 +91,27 @@ public sealed class WindowRenderingTests : EngineTestBase
         Assert.True(on > 1, $"samples while on: {on}");
         Assert.Equal(0, Tarvolen.Engine.Rendering.Gpu.SceneRenderer.ActiveSamples);
     }
+
+    [Fact]
+    public void Run_stops_after_the_frames_asked_for_and_tells_the_game_it_quits()
+    {
+        if (!WindowHost.DisplayAvailable) return;
+        using var host = new WindowHost(320, 240);
+        if (!host.Open()) return;
+        var probe = new GameObject("probe").AddComponent<QuitProbe>();
+
+        host.Run(5);
+
+        Assert.Equal(5, host.Frames);
+        Assert.Equal(1, probe.Quits);
+        Assert.False(host.IsOpen);
+        Assert.True(Application.IsHeadless);
+    }
+
+    private sealed class QuitProbe : Behaviour
+    {
+        public int Quits;
+
+        protected internal override void ApplicationQuit() => Quits++;
+    }
 }

@@ -46,6 +46,7 @@ internal static unsafe class SceneRenderer
     private static uint s_screenFbo;
     private static Material? s_boundMaterial;
     private static bool s_cullingOn;
+    private static bool s_mirrored;
     private static bool s_shadowsThisCamera;
 
     public static bool IsInitialised => s_lit != null;
@@ -197,6 +198,7 @@ internal static unsafe class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         GlApi.FrontFace(GlApi.GL_CW);
+        s_mirrored = false;
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         s_cullingOn = true;
@@ -335,6 +337,7 @@ internal static unsafe class SceneRenderer
         Rlgl.EnableDepthMask();
         s_opaque.Sort(s_frontToBack);
         foreach (var item in s_opaque) DrawLit(item);
+        SetMirrored(false);
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(camPos, viewProj, light);
         p.Use();
 
@@ -345,6 +348,7 @@ internal static unsafe class SceneRenderer
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             foreach (var item in s_transparent) DrawLit(item);
+            SetMirrored(false);
             Rlgl.EnableDepthMask();
         }
         DrawParticles(cam, frustum, camPos);
@@ -398,6 +402,7 @@ internal static unsafe class SceneRenderer
         ShaderProgram.Set(l.Model, r.Transform.LocalToWorld);
         ShaderProgram.Set(l.NormalMatrix, r.NormalMatrix);
         ShaderProgram.Set(l.ReceiveShadows, r.ReceiveShadows && s_shadowsThisCamera ? 1 : 0);
+        SetMirrored(r.Mirrored);
         if (!item.Mesh.Bind()) return;
         item.Mesh.DrawSubMesh(item.SubMesh);
         RenderStatistics.DrawCalls++;
@@ -470,6 +475,13 @@ internal static unsafe class SceneRenderer
         }
         Rlgl.EnableDepthMask();
         s_effects.Clear();
+    }
+
+    private static void SetMirrored(bool mirrored)
+    {
+        if (mirrored == s_mirrored) return;
+        s_mirrored = mirrored;
+        GlApi.FrontFace(mirrored ? GlApi.GL_CCW : GlApi.GL_CW);
     }
 
     private static void SetCulling(bool on)

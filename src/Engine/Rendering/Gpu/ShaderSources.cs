@@ -69,30 +69,19 @@ internal static class ShaderSources
 
         out vec4 finalColor;
 
-        float sunVisibility(vec3 n, float ndl)
+        float sunVisibility(vec3 n, float ndl, float dist)
         {
+            if (dist >= uShadowParams.w) return 1.0;
             // pushed along the normal by a few texels so a surface does not shadow itself
             vec3 p = vWorldPos + n * uShadowParams.z * (1.5 - ndl);
             vec4 lc = vec4(p, 1.0) * uLightViewProj;
             vec3 c = lc.xyz / lc.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float refDepth = c.z - 0.0008;
-            float lit;
-            if (uShadows == 2)
-            {
-                // two filtered taps, each a 2x2 comparison: soft edges for little work
-                float t = uShadowParams.x;
-                lit = texture(uShadowMap, vec3(c.xy + vec2(-0.5, -0.25) * t, refDepth));
-                lit += texture(uShadowMap, vec3(c.xy + vec2(0.5, 0.25) * t, refDepth));
-                lit *= 0.5;
-            }
-            else
-            {
-                lit = texture(uShadowMap, vec3(c.xy, refDepth));
-            }
+            // the map compares in hardware; with filtering on (soft shadows) each look-up
+            // already blends a 2x2 block of comparisons
+            float lit = texture(uShadowMap, vec3(c.xy, c.z - 0.0008));
             // fade out towards the shadow distance instead of ending in a hard line
-            float d = length(vWorldPos - uCameraPos);
-            float fade = clamp((uShadowParams.w - d) / (uShadowParams.w * 0.15), 0.0, 1.0);
+            float fade = clamp((uShadowParams.w - dist) / (uShadowParams.w * 0.15), 0.0, 1.0);
             return mix(1.0, lit, fade * uShadowParams.y);
         }
 
@@ -116,10 +105,11 @@ internal static class ShaderSources
             if (uUnlit == 0)
             {
                 vec3 n = normalize(vNormal);
+                float dist = length(vWorldPos - uCameraPos);
                 if (uDoubleSided == 1 && dot(n, uCameraPos - vWorldPos) < 0.0) n = -n;
                 float ndl = max(dot(n, uSunDir), 0.0);
                 float sun = ndl;
-                if (uShadows > 0 && uReceiveShadows == 1 && ndl > 0.0) sun *= sunVisibility(n, ndl);
+                if (uShadows > 0 && uReceiveShadows == 1 && ndl > 0.0) sun *= sunVisibility(n, ndl, dist);
                 vec3 ambient = uAmbient + mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
                 rgb = softClip(base.rgb * (ambient + uSunColor * sun));
             }

@@ -1,0 +1,567 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Engine.Vehicles;
+
+/// <summary>
+/// Drives a car on wheel colliders: engine, clutch and gearbox, brakes with anti-lock, handbrake,
+/// steering that turns the wheels at a limited rate and with less lock as speed rises, tyre grip
+/// by road surface, anti-roll bars and air drag. Once per physics step it asks its
+/// <see cref="IVehicleInput"/> (a component on the same object) for the driver's inputs.
+/// </summary>
+public sealed class VehicleController : Behaviour
+{
+    private readonly List<SurfacePreset> _surfaces = SurfacePreset.Defaults();
+    private Rigidbody? _body;
+    private AerodynamicResistance? _aero;
+    private WheelCollider[] _wheels = Array.Empty<WheelCollider>();
+    private bool[] _wheelPowered = Array.Empty<bool>();
+    private Axle[] _wheelAxle = Array.Empty<Axle>();
+    private float _steerAngle;
+    private float _smoothedThrottle;
+    private float _stoppedTime;
+    private bool _brakeReleasedWhileStopped;
+    private float _sinceShift = 10f;
+    private bool _warnedUnpowered;
+    private float _driveTorque;
+
+    public Axle Front { get; } = new();
+    public Axle Rear { get; } = new();
+    public Drivetrain Drivetrain { get; } = new();
+
+    /// <summary>Road surfaces by name; a collider whose surface is not listed drives like the first.</summary>
+    public IList<SurfacePreset> Surfaces => _surfaces;
+
+    /// <summary>The driver; found on the object at start when not set.</summary>
+    public IVehicleInput? Input { get; set; }
+
+    /// <summary>Give the car its engine, tyre and brake sounds when it starts.</summary>
+    public bool CreateSounds { get; set; } = true;
+
+    /// <summary>The car's sounds (set the sound-effects volume on them).</summary>
+    public VehicleSounds? Sounds { get; private set; }
+
+    /// <summary>Anti-lock brakes: wheels brake hard without locking (the handbrake still locks).</summary>
+    public bool Abs { get; set; } = true;
+
+    /// <summary>Cuts engine torque while a driven wheel spins.</summary>
+    public bool TractionControl { get; set; } = true;
+
+    /// <summary>Above this speed the engine holds back (km/h); 0 for no limit.</summary>
+    public float TopSpeedKmh { get; set; } = 150f;
+
+    /// <summary>How fast the wheels turn towards the asked angle at walking pace (degrees per second).</summary>
+    public float SteerSpeed { get; set; } = 160f;
+
+    /// <summary>Speed at which the steering lock has fallen to about 70 % (km/h).</summary>
+    public float SteerLockFalloffKmh { get; set; } = 45f;
+
+    /// <summary>The least share of the lock that is kept at high speed.</summary>
+    public float MinimumLockShare { get; set; } = 0.18f;
+
+    /// <summary>How fast the throttle opens (per second; closing is faster).</summary>
+    public float ThrottleResponse { get; set; } = 5f;
+
+    // ---- what the game reads ------------------------------------------------------------
+
+    public Rigidbody? Body => _body;
+
+    /// <summary>Speed in km/h (always positive).</summary>
+    public float SpeedKmh => _body == null ? 0f : _body.Velocity.Length() * 3.6f;
+
+    /// <summary>Speed along the car's heading (m/s, negative backwards).</summary>
+    public float ForwardSpeed => _body == null ? 0f : Vector3.Dot(_body.Velocity, Transform.Forward);
+
+    public int Gear
+    {
+        get => Drivetrain.Gear;
+        set => Drivetrain.Gear = value;
+    }
+
+    public bool IsOnGround => Drivetrain.IsOnGround;
+
+    public float EngineRpm => Drivetrain.EngineRpm;
+
+    /// <summary>The inputs the controller received this step, as the provider gave them (clamped).</summary>
+    public DriverInput LastInput { get; private set; }
+
+    public float ThrottleInput => LastInput.Throttle;
+    public float BrakeInput => LastInput.Brake;
+    public float SteerInput => LastInput.Steer;
+    public float HandbrakeInput => LastInput.Handbrake;
+
+    /// <summary>The throttle the engine uses, eased from the input (0..1).</summary>
+    public float SmoothedThrottle => _smoothedThrottle;
+
+    /// <summary>The steering angle of the front wheels now (degrees, positive right).</summary>
+    public float SteerAngle => _steerAngle;
+
+    /// <summary>Brake actually applied, 0..1 (the foot brake, or the throttle while reversing in automatic).</summary>
+    public float AppliedBrake { get; private set; }
+
+    /// <summary>How much the tyres skid, 0 (gripping) .. 1 (sliding hard).</summary>
+    public float SkidAmount { get; private set; }
+
+    /// <summary>Engine speed between idle (0) and the limiter (1).</summary>
+    public float RpmRatio => Math.Clamp((Drivetrain.EngineRpm - Drivetrain.IdleRpm) / MathF.Max(1f, Drivetrain.MaxRpm - Drivetrain.IdleRpm), 0f, 1f);
+
+    public AerodynamicResistance? Aerodynamics => _aero;
+
+    public IReadOnlyList<WheelCollider> Wheels => _wheels;
+
+    // ---- life steps --------------------------------------------------------------------------
+
+    protected internal override void Started()
+    {
+        _body = GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
+        if (_body == null) Log.Warning($"vehicle '{GameObject.Name}' has no rigid body: it cannot drive");
+        Input ??= FindInput();
+        _aero = GetComponent<AerodynamicResistance>() ?? GameObject.AddComponent<AerodynamicResistance>();
+        Sounds = GetComponent<VehicleSounds>();
+        if (Sounds == null && CreateSounds) Sounds = GameObject.AddComponent<VehicleSounds>();
+        CollectWheels();
+        StartDrivetrain();
+    }
+
+    private IVehicleInput? FindInput()
+    {
+        foreach (var c in GameObject.Components)
+        {
+            if (c is IVehicleInput i && !c.IsDestroyed) return i;
+        }
+        return null;
+    }
+
+    private void CollectWheels()
+    {
+        var wheels = new List<WheelCollider>();
+        var powered = new List<bool>();
+        var axles = new List<Axle>();
+        bool anyPowered = Front.Powered || Rear.Powered;
+        if (!anyPowered && !_warnedUnpowered)
+        {
+            _warnedUnpowered = true;
+            Log.Warning($"vehicle '{GameObject.Name}' has no driven axle: driving the rear one");
+        }
+        foreach (var axle in new[] { Front, Rear })
+        {
+            foreach (var w in axle.Wheels())
+            {
+                wheels.Add(w);
+                powered.Add(axle.Powered || (!anyPowered && axle == Rear));
+                axles.Add(axle);
+                ApplyAxle(axle, w);
+            }
+        }
+        _wheels = wheels.ToArray();
+        _wheelPowered = powered.ToArray();
+        _wheelAxle = axles.ToArray();
+    }
+
+    private static void ApplyAxle(Axle axle, WheelCollider w)
+    {
+        w.SuspensionDistance = axle.SuspensionTravel;
+        w.SuspensionSpring = new SuspensionSpring { Spring = axle.SuspensionRate, Damper = axle.BumpRate, TargetPosition = 0.5f };
+        w.ReboundDamper = axle.ReboundRate;
+        w.FastBumpFactor = axle.FastBumpFactor;
+        w.FastReboundFactor = axle.FastReboundFactor;
+    }
+
+    /// <summary>The one-time start of the drivetrain: the driver may adjust it, then it settles at idle.</summary>
+    private void StartDrivetrain()
+    {
+        var d = Drivetrain;
+        if (d.Started) return;
+        d.Started = true;
+        try
+        {
+            Input?.DrivetrainStarting(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"vehicle '{GameObject.Name}': drivetrain start failed: {e.Message}");
+        }
+        // derived values follow whatever was adjusted
+        if (d.DownShiftRpm >= d.UpShiftRpm * 0.9f) d.DownShiftRpm = d.UpShiftRpm * 0.5f;
+        d.EngineRpm = d.IdleRpm;
+    }
+
+    protected internal override void FixedStep()
+    {
+        if (_body == null || _wheels.Length == 0) return;
+        float dt = Time.FixedDeltaTime;
+        var input = new DriverInput { TargetGear = Drivetrain.Gear };
+        Input?.ReadDriverInput(this, ref input);
+        input.Throttle = Clamp01(input.Throttle);
+        input.Brake = Clamp01(input.Brake);
+        input.Handbrake = Clamp01(input.Handbrake);
+        input.Steer = float.IsFinite(input.Steer) ? Math.Clamp(input.Steer, -1f, 1f) : 0f;
+        input.Clutch = Clamp01(input.Clutch);
+        LastInput = input;
+
+        var d = Drivetrain;
+        if (input.StartEngine && !d.EngineRunning) d.EngineRunning = true;
+        d.Tick(dt);
+
+        float forward = ForwardSpeed;
+        float kmh = SpeedKmh;
+        ChooseGear(input, forward, dt);
+
+        // in automatic reverse the pedals swap: brake drives backwards, throttle brakes
+        bool reverse = d.Gear == Drivetrain.Reverse;
+        bool swap = d.Mode == GearboxMode.Automatic && reverse;
+        float throttle = swap ? input.Brake : input.Throttle;
+        float brake = swap ? input.Throttle : input.Brake;
+        if (!swap && d.Mode == GearboxMode.Automatic && d.Gear >= Drivetrain.First && forward < -0.5f && input.Throttle > 0.05f)
+        {
+            // rolling backwards in a forward gear: the throttle first stops the car
+            brake = MathF.Max(brake, input.Throttle);
+        }
+        AppliedBrake = brake;
+
+        float rate = throttle > _smoothedThrottle ? ThrottleResponse : ThrottleResponse * 2f;
+        _smoothedThrottle = Drivetrain.Smooth(_smoothedThrottle, throttle, rate, dt);
+
+        Steer(input.Steer, kmh, dt);
+        Drive(input, kmh, dt);
+        Brake(brake, input.Handbrake, forward);
+        ApplySurfaces();
+        AntiRoll(Front);
+        AntiRoll(Rear);
+        _aero?.Apply(dt);
+        UpdateReadings(kmh);
+    }
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
+    // ---- gears --------------------------------------------------------------------------
+
+    private void ChooseGear(in DriverInput input, float forward, float dt)
+    {
+        var d = Drivetrain;
+        if (d.Mode != GearboxMode.Automatic)
+        {
+            if (input.TargetGear != d.Gear && !d.IsShifting) d.RequestGear(input.TargetGear);
+            return;
+        }
+        if (d.IsShifting) return;
+
+        bool stopped = MathF.Abs(forward) < 0.6f;
+        _stoppedTime = stopped ? _stoppedTime + dt : 0f;
+        if (!stopped) _brakeReleasedWhileStopped = false;
+        else if (input.Brake < 0.05f) _brakeReleasedWhileStopped = true;
+        int gear = d.Gear;
+
+        if (gear == Drivetrain.Neutral)
+        {
+            if (input.Throttle > 0.05f) d.RequestGear(Drivetrain.First);
+            else if (input.Brake > 0.1f && _stoppedTime > 0.2f && _brakeReleasedWhileStopped) d.Gear = Drivetrain.Reverse;
+            return;
+        }
+        if (gear == Drivetrain.Reverse)
+        {
+            // out of reverse once stopped and the driver asks to go forwards
+            if (input.Throttle > 0.1f && input.Brake < 0.05f && forward > -1f) d.Gear = Drivetrain.First;
+            return;
+        }
+        // forward gears: stopped, a fresh press of the brake asks for reverse (holding it keeps the car still)
+        if (input.Brake > 0.1f && input.Throttle < 0.05f && _stoppedTime > 0.2f && _brakeReleasedWhileStopped)
+        {
+            d.Gear = Drivetrain.Reverse;
+            return;
+        }
+        // shift by the road speed, not by spinning wheels, and give each gear a moment
+        _sinceShift += dt;
+        if (_sinceShift < 0.6f) return;
+        float roadRpm = RoadWheelRpm(forward);
+        float rpm = MathF.Abs(roadRpm * d.TotalRatio(gear));
+        int top = d.GearCount - 1;
+        if (gear < top && rpm > d.UpShiftRpm && input.Throttle > 0.05f)
+        {
+            d.RequestGear(gear + 1);
+            _sinceShift = 0f;
+        }
+        else if (gear > Drivetrain.First)
+        {
+            float lower = MathF.Abs(roadRpm * d.TotalRatio(gear - 1));
+            // down when the engine labours, as long as the lower gear has room
+            if (rpm < d.DownShiftRpm && lower < d.UpShiftRpm * 0.92f)
+            {
+                d.RequestGear(gear - 1);
+                _sinceShift = 0f;
+            }
+        }
+    }
+
+    /// <summary>The rpm the driven wheels would turn at if they rolled with the road.</summary>
+    private float RoadWheelRpm(float forward)
+    {
+        float r = 0f;
+        int n = 0;
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            if (!_wheelPowered[i]) continue;
+            r += _wheels[i].Radius;
+            n++;
+        }
+        r = n > 0 ? r / n : 0.33f;
+        return forward / MathF.Max(0.05f, r) * 60f / (2f * MathF.PI);
+    }
+
+    private float DrivenWheelRpm()
+    {
+        float sum = 0f;
+        int n = 0;
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            if (!_wheelPowered[i]) continue;
+            sum += _wheels[i].Rpm;
+            n++;
+        }
+        return n > 0 ? sum / n : 0f;
+    }
+
+    // ---- steering -----------------------------------------------------------------------
+
+    /// <summary>Share of the full lock available at a speed.</summary>
+    public float LockShare(float kmh)
+    {
+        float x = kmh / MathF.Max(1f, SteerLockFalloffKmh);
+        return MathF.Max(MinimumLockShare, 1f / MathF.Sqrt(1f + x * x));
+    }
+
+    private void Steer(float steer, float kmh, float dt)
+    {
+        float share = LockShare(kmh);
+        float target = steer * Front.MaximumSteeringAngle * share;
+        // quicker back to the centre than away from it; slower at speed
+        float speedRate = SteerSpeed * MathF.Max(0.35f, share);
+        bool returning = MathF.Abs(target) < MathF.Abs(_steerAngle) || MathF.Sign(target) != MathF.Sign(_steerAngle);
+        float rate = returning ? speedRate * 1.6f : speedRate;
+        _steerAngle = Mathf.MoveTowards(_steerAngle, target, rate * dt);
+        float rearShare = Front.MaximumSteeringAngle > 0f ? Rear.MaximumSteeringAngle / Front.MaximumSteeringAngle : 0f;
+        foreach (var w in Front.Wheels()) w.SteerAngle = _steerAngle;
+        foreach (var w in Rear.Wheels()) w.SteerAngle = Rear.MaximumSteeringAngle > 0f ? -_steerAngle * rearShare : 0f;
+    }
+
+    // ---- engine and drive -----------------------------------------------------------------
+
+    private void Drive(in DriverInput input, float kmh, float dt)
+    {
+        var d = Drivetrain;
+        int gear = d.Gear;
+        float ratio = d.TotalRatio(gear);
+        float wheelRpm = DrivenWheelRpm();
+        float coupled = MathF.Abs(wheelRpm * ratio);
+        float throttle = d.EngineRunning ? _smoothedThrottle : 0f;
+
+        // hold back near the top speed
+        if (TopSpeedKmh > 0f && kmh > TopSpeedKmh - 2f) throttle *= Math.Clamp((TopSpeedKmh + 0.5f - kmh) / 2.5f, 0f, 1f);
+
+        // the clutch: the driver's pedal, the shift, and a clutch that slips while pulling away
+        float pedal = 1f - input.Clutch;
+        float launchRpm = d.IdleRpm + throttle * 1800f;
+        bool inGear = ratio != 0f && !d.IsShifting;
+        float slip = inGear && coupled < launchRpm ? Math.Clamp(coupled / launchRpm, 0f, 1f) : 1f;
+        d.ClutchEngagement = inGear ? pedal : 0f;
+
+        float engineRpm;
+        if (!d.EngineRunning) engineRpm = Drivetrain.Smooth(d.EngineRpm, 0f, 3000f, dt);
+        else if (!inGear || d.ClutchEngagement < 0.05f)
+        {
+            // free revving: up with the throttle, back to idle without
+            float free = d.IdleRpm + throttle * (d.MaxRpm - d.IdleRpm);
+            engineRpm = Drivetrain.Smooth(d.EngineRpm, free, throttle > 0.05f ? 9000f : 4000f, dt);
+        }
+        else
+        {
+            float target = MathF.Max(coupled, MathF.Max(d.IdleRpm, slip < 1f ? launchRpm : 0f));
+            target = d.ClutchEngagement * target + (1f - d.ClutchEngagement) * (d.IdleRpm + throttle * (d.MaxRpm - d.IdleRpm));
+            engineRpm = Drivetrain.Smooth(d.EngineRpm, target, 12000f, dt);
+        }
+        d.EngineRpm = MathF.Min(engineRpm, d.MaxRpm + 100f);
+
+        float torque = 0f;
+        if (d.EngineRunning)
+        {
+            float full = d.FullTorque(d.EngineRpm);
+            torque = throttle * full;
+            if (d.EngineRpm >= d.MaxRpm) torque = 0f; // limiter
+            if (throttle < 0.05f && coupled > d.IdleRpm * 1.1f) torque = -d.EngineBrakeTorque * Math.Clamp(coupled / d.MaxRpm, 0f, 1f);
+            d.EngineLoad = full > 0f ? Math.Clamp(torque / full, 0f, 1f) : 0f;
+        }
+        else
+        {
+            d.EngineLoad = 0f;
+        }
+        d.EngineTorque = torque;
+
+        float wheelTorque = inGear ? torque * ratio * d.Efficiency * d.ClutchEngagement : 0f;
+        // going the gear's way: engine braking only pulls against the motion
+        _driveTorque = wheelTorque;
+        int driven = 0;
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            if (_wheelPowered[i]) driven++;
+        }
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            var w = _wheels[i];
+            if (!_wheelPowered[i])
+            {
+                w.MotorTorque = 0f;
+                continue;
+            }
+            float share = driven > 0 ? wheelTorque / driven : 0f;
+            if (TractionControl && share != 0f && w.GetGroundHit(out var hit) && MathF.Sign(hit.ForwardSlip) == MathF.Sign(share))
+            {
+                // the more the wheel spins, the less torque it gets
+                float spin = MathF.Abs(hit.ForwardSlip);
+                if (spin > 0.15f) share *= Math.Clamp(1f - (spin - 0.15f) * 2f, 0.2f, 1f);
+            }
+            w.MotorTorque = share;
+        }
+    }
+
+    // ---- brakes -------------------------------------------------------------------------
+
+    private void Brake(float brake, float handbrake, float forward)
+    {
+        float g = Physics.Physics.Gravity.Length();
+        bool parked = handbrake > 0.5f && MathF.Abs(forward) < 0.3f && _smoothedThrottle < 0.05f;
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            var w = _wheels[i];
+            var axle = _wheelAxle[i];
+            float foot = brake * axle.BrakeFrictionTorque;
+            if (Abs && foot > 0f && w.GetGroundHit(out var hit))
+            {
+                // no more than the tyre can pass on: the wheel keeps turning
+                float limit = MathF.Max(hit.Force, w.SprungMass * g * 0.5f) * w.Grip * w.ForwardFriction.ExtremumValue * w.Radius * 0.97f;
+                foot = MathF.Min(foot, limit);
+            }
+            float hand = handbrake * HandbrakeTorque(axle);
+            float torque = MathF.Max(foot, hand);
+            // a parked car holds on every wheel
+            if (parked) torque = MathF.Max(torque, axle.BrakeFrictionTorque);
+            w.BrakeTorque = torque + RollingTorque(w);
+        }
+    }
+
+    private float HandbrakeTorque(Axle axle)
+    {
+        if (axle.HandbrakeFrictionTorque > 0f) return axle.HandbrakeFrictionTorque;
+        // no handbrake set up: the rear axle still holds the car
+        bool anyHandbrake = Front.HandbrakeFrictionTorque > 0f || Rear.HandbrakeFrictionTorque > 0f;
+        return !anyHandbrake && axle == Rear ? axle.BrakeFrictionTorque * 1.5f : 0f;
+    }
+
+    private float RollingTorque(WheelCollider w)
+    {
+        if (!w.GetGroundHit(out var hit)) return 0f;
+        var surface = Surface(hit.Collider);
+        return surface.RollingFriction * hit.Force * w.Radius;
+    }
+
+    // ---- surfaces and anti-roll -----------------------------------------------------------
+
+    /// <summary>The preset for a collider's surface (the first preset when its name is not listed).</summary>
+    public SurfacePreset Surface(Collider? ground)
+    {
+        var name = ground?.SurfaceName;
+        if (name != null)
+        {
+            foreach (var s in _surfaces)
+            {
+                if (string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase)) return s;
+            }
+        }
+        return _surfaces.Count > 0 ? _surfaces[0] : s_fallback;
+    }
+
+    private static readonly SurfacePreset s_fallback = new(SurfacePreset.Track, 1f, 0.018f, 1f);
+
+    private void ApplySurfaces()
+    {
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            var w = _wheels[i];
+            var axle = _wheelAxle[i];
+            var s = w.GetGroundHit(out var hit) ? Surface(hit.Collider) : Surface(null);
+            float grip = MathF.Max(0.01f, s.Grip);
+            // the tyre holds with the static friction and slides with the grip
+            float hold = s.StaticFriction / grip;
+            w.Grip = grip * axle.TyreGrip;
+            w.ForwardFriction = Curve(WheelFrictionCurve.DefaultForward, hold, axle.ForwardGripFactor);
+            w.SidewaysFriction = Curve(WheelFrictionCurve.DefaultSideways, hold, axle.SidewaysGripFactor);
+        }
+    }
+
+    private static WheelFrictionCurve Curve(WheelFrictionCurve c, float hold, float factor)
+    {
+        c.ExtremumValue *= hold;
+        c.Stiffness = factor;
+        return c;
+    }
+
+    private void AntiRoll(Axle axle)
+    {
+        if (axle.AntiRollBarRate <= 0f || axle.Left == null || axle.Right == null || _body == null) return;
+        var l = axle.Left;
+        var r = axle.Right;
+        bool lg = l.IsGrounded;
+        bool rg = r.IsGrounded;
+        if (!lg && !rg) return;
+        float travelL = l.SuspensionDistance;
+        float travelR = r.SuspensionDistance;
+        float diff = l.Compression * travelL - r.Compression * travelR;
+        float force = axle.AntiRollBarRate * diff;
+        var up = Transform.Up;
+        l.GetWorldPose(out var pl, out _);
+        r.GetWorldPose(out var pr, out _);
+        // the bar lifts the side that is pressed down and pulls the other down
+        if (lg) _body.AddForceAtPosition(up * force, pl);
+        if (rg) _body.AddForceAtPosition(-up * force, pr);
+    }
+
+    // ---- readings -----------------------------------------------------------------------
+
+    private void UpdateReadings(float kmh)
+    {
+        bool ground = false;
+        float skid = 0f;
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            var w = _wheels[i];
+            if (!w.GetGroundHit(out var hit)) continue;
+            ground = true;
+            float side = MathF.Max(0f, MathF.Abs(hit.SidewaysSlip) - 0.12f) * 2.5f;
+            float fwd = MathF.Max(0f, MathF.Abs(hit.ForwardSlip) - 0.2f) * 1.5f;
+            float s = MathF.Min(1f, MathF.Max(side, fwd)) * Math.Clamp(kmh / 10f, 0f, 1f);
+            skid = MathF.Max(skid, s);
+        }
+        Drivetrain.IsOnGround = ground;
+        SkidAmount = skid;
+    }
+
+    /// <summary>Poses the visual wheels after the physics step.</summary>
+    protected internal override void LateFrame()
+    {
+        Pose(Front.Left, Front.LeftVisual);
+        Pose(Front.Right, Front.RightVisual);
+        Pose(Rear.Left, Rear.LeftVisual);
+        Pose(Rear.Right, Rear.RightVisual);
+    }
+
+    private static void Pose(WheelCollider? w, Transform? visual)
+    {
+        if (w == null || visual == null) return;
+        w.GetWorldPose(out var p, out var q);
+        visual.SetPositionAndRotation(p, q);
+    }
+
+    /// <summary>Torque the drivetrain sends to the driven wheels together this step (N·m).</summary>
+    public float DriveTorque => _driveTorque;
+}

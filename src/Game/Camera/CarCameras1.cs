@@ -1,0 +1,345 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Controls;
+using Tarvolen.Game.Core;
+
+// "Cameras", not "Camera": a game namespace named Camera would hide the engine's Camera type in every other game namespace
+namespace Tarvolen.Game.Cameras;
+
+/// <summary>
+/// The in-level camera. It follows the player's car from behind with a damped yaw, pulls back
+/// and rises with speed, looks steeply down while the car reverses, orbits while the player
+/// drags on the camera zone, circles the car after the finish, and fades city objects tagged
+/// "Cargo" that come between the car and the camera.
+/// </summary>
+public sealed class CarCameras1 : Behaviour
+{
+    public const int FinishPreset = 0;
+    public const int FollowPreset = 1;
+    public const int ReversePreset = 3;
+
+    /// <summary>The camera of the level being played (the one made last).</summary>
+    public static CarCameras1? Instance;
+
+    public Transform? target;
+    public Transform? mtarget;
+    public Transform? mTransform;
+
+    public float distance = 12f;
+    public float height = 12f;
+    public float pitchAngle = -8f;
+    public int index = FollowPreset;
+    public int saveindexCam = FollowPreset;
+
+    public float ChangeStep = 3f;
+    public float rotationDamping = 3f;
+
+    public float FreeRide_Cam1Distance = 10f;
+    public float FreeRide_Cam1Height = 9f;
+    public float FreeRide_Cam1PitchAngle = -6.2f;
+    public float FreeRide_Cam3Distance = 1f;
+    public float FreeRide_Cam3Height = 30f;
+    public float FreeRide_Cam3PitchAngle = -4.5f;
+
+    public float Cam1Distance;
+    public float Cam1Height;
+    public float Cam1PitchAngle;
+    public float Cam3Distance;
+    public float Cam3Height;
+    public float Cam3PitchAngle;
+    public float Cam0Distance = 10f;
+    public float Cam0Height = 7f;
+    public float Cam0PitchAngle = -4f;
+    public float Cam0RotateSpeed = 1f;
+
+    public float TargetCamDistance;
+    public float TargetCamHeight;
+    public float TargetCamPitchAngle;
+    public float LastCamDistance;
+    public float LastCamHeight;
+    public float LastCamPitchAngle;
+    public float startTargetCamDistance;
+    public float startTargetCamHeight;
+    public float startTargetCamPitchAngle;
+
+    public float MathLerpCamMove;
+    public float MathLerpCamSpeed;
+    public float ClampAngleX;
+
+    public float x;
+    public float y;
+    public float stratX;
+    public float stratY;
+    public float yMinLimit = 5f;
+    public float yMaxLimit = 80f;
+    public float damping = 10f;
+
+    public float currentYawRotationAngle;
+    public float wantedYawRotationAngle;
+
+    /// <summary>The last occluder found by each of the two line tests.</summary>
+    public GameObject?[] hitObjects = new GameObject?[2];
+
+    public SwipeControl? swipeControl;
+
+    /// <summary>Layers the occluder test looks at.</summary>
+    public int TransparencyLayer = Physics.DefaultRaycastLayers;
+
+    /// <summary>Opaque and see-through materials handed to faded objects; none keeps each object's own look.</summary>
+    public Material? simpleTownes;
+    public Material? Transparency;
+
+    protected override void Created()
+    {
+        Instance = this;
+        StartSequence();
+    }
+
+    protected override void Destroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>A level (re)start: the camera starts over behind the car.</summary>
+    public void StartCam()
+    {
+        if (mTransform == null && !IsAttached) return;
+        var t = mTransform ?? Transform;
+        t.Rotation = Quaternion.Identity;
+        t.Position = Vector3.Zero;
+        Data.ReversActive = false;
+        StartSequence();
+    }
+
+    private void StartSequence()
+    {
+        swipeControl = GameObject.FindObjectOfType<SwipeControl>();
+        Data.mouseOrbit = false;
+        Cam1Distance = FreeRide_Cam1Distance;
+        Cam1Height = FreeRide_Cam1Height;
+        Cam1PitchAngle = FreeRide_Cam1PitchAngle;
+        Cam3Distance = FreeRide_Cam3Distance;
+        Cam3Height = FreeRide_Cam3Height;
+        Cam3PitchAngle = FreeRide_Cam3PitchAngle;
+        index = FollowPreset;
+        saveindexCam = FollowPreset;
+        if (target == null) target = Data.PlayerCarTransormForCamera;
+        else Data.PlayerCarTransormForCamera = target;
+        mTransform = Transform;
+        mtarget = target;
+        distance = Cam1Distance;
+        height = Cam1Height;
+        pitchAngle = Cam1PitchAngle;
+        LateFrame();
+        MathLerpCamMove = 0f;
+        SetCamera();
+    }
+
+    /// <summary>Begins a transition from where the camera is to the preset named by <see cref="index"/>.</summary>
+    public void SetCamera()
+    {
+        switch (index)
+        {
+            case FinishPreset:
+                SetTarget(Cam0Distance, Cam0Height, Cam0PitchAngle);
+                break;
+            case FollowPreset:
+                SetTarget(Cam1Distance, Cam1Height, Cam1PitchAngle);
+                break;
+            case ReversePreset:
+                SetTarget(Cam3Distance, Cam3Height, Cam3PitchAngle);
+                break;
+        }
+        startTargetCamDistance = TargetCamDistance;
+        startTargetCamHeight = TargetCamHeight;
+        startTargetCamPitchAngle = TargetCamPitchAngle;
+        MathLerpCamMove = 0f;
+    }
+
+    private void SetTarget(float d, float h, float p)
+    {
+        TargetCamDistance = d;
+        TargetCamHeight = h;
+        TargetCamPitchAngle = p;
+        LastCamDistance = distance;
+        LastCamHeight = height;
+        LastCamPitchAngle = pitchAngle;
+    }
+
+    public void Disable() => GameObject.SetActive(false);
+
+    public void Enable() => GameObject.SetActive(true);
+
+    /// <summary>The point the camera looks at and orbits: the car, raised once the camera has settled.</summary>
+    private Vector3 LookPoint()
+    {
+        var p = target!.Position;
+        if (!Data.ReversActive && MathLerpCamMove >= 1f) p += Vector3.UnitY * (height + pitchAngle);
+        return p;
+    }
+
+    protected override void Frame()
+    {
+        if (swipeControl != null && swipeControl.IsDraging && MousZonePanel.MouseZone)
+        {
+            Data.mouseOrbit = true;
+            if (swipeControl.Tap && mTransform != null)
+            {
+                var e = mTransform.EulerAngles;
+                stratX = e.Y;
+                stratY = e.X;
+                if (target != null) distance = Vector3.Distance(mTransform.Position, LookPoint());
+            }
+        }
+        else if (swipeControl == null || !swipeControl.IsDraging)
+        {
+            Data.mouseOrbit = false;
+        }
+    }
+
+    protected override void LateFrame()
+    {
+        if (Data.LevelFinished && index != FinishPreset)
+        {
+            // the finished car is circled at the finish preset
+            index = FinishPreset;
+            SetCamera();
+        }
+        target = mtarget = Data.PlayerCarTransormForCamera;
+        float dt = Time.DeltaTime;
+
+        if (!Data.ReversActive && MathLerpCamMove >= 1f) AdjustForSpeed(dt);
+
+        if (!Data.mouseOrbit)
+        {
+            if (MathLerpCamMove < 1f) MathLerpCamMove += ChangeStep * dt;
+            distance = Mathf.Lerp(LastCamDistance, TargetCamDistance, MathLerpCamMove);
+        }
+        height = Mathf.Lerp(LastCamHeight, TargetCamHeight, MathLerpCamMove);
+        pitchAngle = Mathf.Lerp(LastCamPitchAngle, TargetCamPitchAngle, MathLerpCamMove);
+
+        if (target != null && mTransform != null) Place(dt);
+    }
+
+    /// <summary>From 15 to 110 km/h on level ground the camera pulls back and rises; a car pitched up a ramp cancels it.</summary>
+    private void AdjustForSpeed(float dt)
+    {
+        if (target != null)
+        {
+            float p = target.EulerAngles.X;
+            if (p > 180f) p -= 360f;
+            ClampAngleX = MathF.Abs(p);
+        }
+        float v = Data.CarSpeed;
+        if (v > 15f) MathLerpCamSpeed = Mathf.Clamp01((v - 15f) / 95f) - Mathf.Clamp01((ClampAngleX - 20f) / 30f);
+        else MathLerpCamSpeed = MathF.Max(0f, MathLerpCamSpeed - 0.5f * dt);
+        float s = Mathf.Clamp01(MathLerpCamSpeed);
+        TargetCamDistance = Mathf.Lerp(startTargetCamDistance, startTargetCamDistance + 2.5f, s);
+        TargetCamHeight = Mathf.Lerp(startTargetCamHeight, 10f, s);
+        TargetCamPitchAngle = Mathf.Lerp(startTargetCamPitchAngle, -8f, s);
+    }
+
+    private void Place(float dt)
+    {
+        var cam = mTransform!;
+        var car = target!;
+        if (!Data.LevelFinished)
+        {
+            if (Data.ReversActive && index != ReversePreset)
+            {
+                saveindexCam = index;
+                index = ReversePreset;
+                SetCamera();
+            }
+            else if (!Data.ReversActive && index != saveindexCam)
+            {
+                index = saveindexCam;
+                SetCamera();
+            }
+        }
+
+        if (Data.mouseOrbit)
+        {
+            var delta = swipeControl?.SwipeDelta ?? Vector2.Zero;
+            x = stratX + delta.X;
+            // one pixel of finger travel is one degree; up the screen (smaller y) tilts the camera higher
+            y = stratY - delta.Y;
+            if (y < -360f) y += 360f;
+            if (y > 360f) y -= 360f;
+            y = Math.Clamp(y, yMinLimit, yMaxLimit);
+            var rotation = Quaternion.Slerp(cam.Rotation, VectorMath.Euler(y, x, 0f), Mathf.Clamp01(damping * dt));
+            var position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + LookPoint();
+            cam.SetPositionAndRotation(position, rotation);
+            OccluderTest(Vector3.Zero, 0f);
+        }
+        else if (index != FinishPreset)
+        {
+            wantedYawRotationAngle = car.EulerAngles.Y;
+            currentYawRotationAngle = Mathf.LerpAngle(cam.EulerAngles.Y, wantedYawRotationAngle, rotationDamping * dt);
+            var behind = Vector3.Transform(Vector3.UnitZ, VectorMath.Euler(0f, currentYawRotationAngle, 0f));
+            var position = car.Position - behind * distance;
+            position.Y = car.Position.Y + height;
+            cam.Position = position;
+            cam.LookAt(car.Position + Vector3.UnitY * (height + pitchAngle));
+            OccluderTest(Vector3.UnitY, 20f);
+        }
+        else
+        {
+            var rotation = Quaternion.Slerp(cam.Rotation, VectorMath.Euler(x, y, 0f), Mathf.Clamp01(damping));
+            y += Cam0RotateSpeed * dt;
+            var position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + car.Position;
+            cam.Rotation = rotation;
+            position.Y = car.Position.Y + height;
+            cam.Position = position;
+            cam.LookAt(car.Position + Vector3.UnitY * (height + pitchAngle));
+            OccluderTest(Vector3.UnitY, 20f);
+        }
+    }
+
+    /// <summary>Two lines from above the car to (just above) the camera; what they hit first may be faded.</summary>
+    private void OccluderTest(Vector3 direction, float lift)
+    {
+        var eye = target!.Position + Vector3.UnitY * 5f;
+        var e = direction * lift;
+        var camPos = mTransform!.Position;
+        Line(eye, camPos + e, 0);
+        Line(eye, camPos + e * 0.25f, 1);
+    }
+
+    private void Line(Vector3 from, Vector3 to, int slot)
+    {
+        if (Physics.Linecast(from, to, out var hit, TransparencyLayer, TriggerHits.Ignore) && hit.Collider != null)
+        {
+            HitCollider(hit.Collider, slot);
+            return;
+        }
+        if (hitObjects[slot] is { } remembered && !remembered.IsDestroyed && remembered.GetComponent<Renderer_Transparency>() is { } fade)
+            fade.hit = false;
+    }
+
+    /// <summary>An object in the way: tagged "Cargo" ones fade, from the second time they are seen.</summary>
+    public void HitCollider(Collider collider, int num)
+    {
+        var go = collider.GameObject;
+        if (!go.CompareTag("Cargo")) return;
+        var fade = go.GetComponent<Renderer_Transparency>();
+        if (fade == null)
+        {
+            fade = go.AddComponent<Renderer_Transparency>();
+            fade.simpleTownes = simpleTownes;
+            fade.Transparency = Transparency;
+            return;
+        }
+        foreach (var remembered in hitObjects)
+        {
+            if (remembered != null && !remembered.IsDestroyed && remembered.GetComponent<Renderer_Transparency>() is { } other) other.hit = false;
+        }
+        fade.hit = true;
+        hitObjects[num] = go;
+    }
+
+    public static void ResetStatics() => Instance = null;
+}

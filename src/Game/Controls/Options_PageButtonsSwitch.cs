@@ -1,0 +1,60 @@
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+
+namespace Tarvolen.Game.Controls;
+
+/// <summary>The page switch of the options screen: three pages, arrows hidden at the ends, swipes turn pages.</summary>
+public sealed class Options_PageButtonsSwitch : Behaviour
+{
+    public SwipeControl? swipeControl;
+    public GameObject? PageNext_icon;
+    public GameObject? PagePrev_icon;
+
+    /// <summary>The page shown, 0..2.</summary>
+    public int Parametr;
+
+    protected override void Started() => Load();
+
+    protected override void Activated() => Load();
+
+    private void Load()
+    {
+        Parametr = Prefs.GetInt("OptionsMenuSelect_Control", 0);
+        Apply();
+    }
+
+    public void Apply()
+    {
+        if (Parametr >= 2)
+        {
+            Parametr = 2;
+            PageNext_icon?.SetActive(false);
+        }
+        else PageNext_icon?.SetActive(true);
+        if (Parametr > 0) PagePrev_icon?.SetActive(true);
+        else
+        {
+            Parametr = 0;
+            PagePrev_icon?.SetActive(false);
+        }
+    }
+
+    public void Next()
+    {
+        Parametr++;
+        Apply();
+    }
+
+    public void Prev()
+    {
+        Parametr--;
+        Apply();
+    }
+
+    protected override void Frame()
+    {
+        if (swipeControl == null) return;
+        if (swipeControl.SwipeLeft) Next();
+        if (swipeControl.SwipeRight) Prev();
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+
+namespace Tarvolen.Game.Controls;
+
+/// <summary>
+/// An on-screen steering wheel: a finger on the wheel turns it round its centre, up to
+/// <see cref="maximumSteeringAngle"/> each way; released, it springs back to straight ahead.
+/// Angles are measured from the screen's up direction to the finger, unsigned, 0..180 degrees.
+/// </summary>
+public sealed class SteerByWheel : Behaviour
+{
+    /// <summary>Within this many pixels of the centre the finger does not turn the wheel.</summary>
+    public const float DeadRadius = 20f;
+
+    public Graphic? UI_Element;
+    public UIRect? rectT;
+    public Vector2 centerPoint;
+    public float maximumSteeringAngle = 200f;
+    public float wheelReleasedSpeed = 200f;
+    public float wheelAngle;
+    public float wheelPrevAngle;
+    public bool wheelBeingHeld;
+
+    // screen pixels grow downwards, so up is -y
+    private static readonly Vector2 s_up = new(0f, -1f);
+
+    /// <summary>The wheel's angle over its lock, -1..1, positive to the right.</summary>
+    public float GetClampedValue() => wheelAngle / maximumSteeringAngle;
+
+    public float GetAngle() => wheelAngle;
+
+    protected override void Started()
+    {
+        UI_Element ??= GetComponent<Graphic>();
+        if (UI_Element == null)
+        {
+            Log.Error($"steering wheel {Name}: no wheel image");
+            return;
+        }
+        rectT = UI_Element.Rect;
+        InitEventsSystem();
+        UpdateRect();
+    }
+
+    public void InitEventsSystem()
+    {
+        var go = UI_Element!.GameObject;
+        var trigger = go.GetComponent<EventTrigger>() ?? go.AddComponent<EventTrigger>();
+        trigger.Triggers ??= new();
+        trigger.Add(EventTriggerType.PointerDown, PressEvent);
+        trigger.Add(EventTriggerType.Drag, DragEvent);
+        trigger.Add(EventTriggerType.PointerUp, ReleaseEvent);
+    }
+
+    /// <summary>The middle of the wheel image on screen.</summary>
+    public void UpdateRect()
+    {
+        var corners = rectT!.GetScreenCorners();
+        var c0 = corners[0];
+        var c2 = corners[2];
+        centerPoint = new Vector2(c0.X + (c2.X - c0.X) / 2f, c2.Y - (c2.Y - c0.Y) / 2f);
+    }
+
+    /// <summary>The finger's angle from straight up, 0..180 degrees.</summary>
+    public float FingerAngle(Vector2 p)
+    {
+        var v = p - centerPoint;
+        float lengths = s_up.Length() * v.Length();
+        if (lengths < 1e-15f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector2.Dot(s_up, v) / lengths, -1f, 1f)) * 57.29578f;
+    }
+
+    public void PressEvent(PointerEventData data)
+    {
+        wheelBeingHeld = true;
+        wheelPrevAngle = FingerAngle(data.Position);
+    }
+
+    public void DragEvent(PointerEventData data)
+    {
+        var p = data.Position;
+        float a = FingerAngle(p);
+        if (Vector2.Distance(p, centerPoint) > DeadRadius)
+        {
+            float d = a - wheelPrevAngle;
+            // right of the centre a growing angle is clockwise, left of it anticlockwise
+            if (p.X > centerPoint.X) wheelAngle += d;
+            else wheelAngle -= d;
+        }
+        wheelAngle = Math.Clamp(wheelAngle, -maximumSteeringAngle, maximumSteeringAngle);
+        wheelPrevAngle = a;
+    }
+
+    public void ReleaseEvent(PointerEventData data)
+    {
+        DragEvent(data);
+        wheelBeingHeld = false;
+    }
+
+    protected override void Frame()
+    {
+        if (!wheelBeingHeld && !Mathf.Approximately(wheelAngle, 0f))
+        {
+            float s = wheelReleasedSpeed * Time.DeltaTime;
+            if (MathF.Abs(s) > MathF.Abs(wheelAngle)) wheelAngle = 0f;
+            else if (wheelAngle > 0f) wheelAngle -= s;
+            else wheelAngle += s;
+        }
+        // the interface turns anticlockwise for positive angles, so a right turn is negative there
+        if (rectT != null) rectT.Rotation = -wheelAngle;
+    }
+}

@@ -1,0 +1,262 @@
+using System.Globalization;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
+using Tarvolen.Game.Mission;
+using Tarvolen.Game.Platform;
+using Tarvolen.Game.Services;
+using Tarvolen.Game.Statistics;
+using Tarvolen.Game.Vehicle;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>
+/// The in-level canvas: which panels show before play (the start overlay), while driving, at
+/// the finish and after the car is wrecked, with the game-over countdown that restarts the
+/// level at the last checkpoint unless the player continues after an advert first.
+/// </summary>
+public sealed class CanvasControl : Behaviour
+{
+    /// <summary>The game-over countdown starts here, in seconds.</summary>
+    public const float GameOverSeconds = 7f;
+
+    /// <summary>The canvas of the level being played.</summary>
+    public static CanvasControl? Instance;
+
+    /// <summary>A banner advert is on screen (kept up to date by the advert service).</summary>
+    public static bool isBanner;
+
+    public GameObject? MainMenu;
+    public GameObject? Control;
+    public GameObject? FinishScren;
+    public GameObject? GameOverMenu;
+    public GameObject? ShopCarsMenu;
+    public GameObject? m_statusBar;
+
+    /// <summary>Panels shown when play begins.</summary>
+    public List<GameObject> StartGameEnable = new();
+
+    /// <summary>Panels hidden when the car is wrecked.</summary>
+    public List<GameObject> GameOverDisable = new();
+
+    public GameObject? _gameOverContinueADS_button;
+    public GameObject? _gameOverNoThanks_button;
+    public Text? _gameOverTimer_text;
+
+    /// <summary>The countdown ring around the number (optional).</summary>
+    public Image? _gameOverTimer_ring;
+
+    public float _gameOverTimer = GameOverSeconds;
+
+    public GameObject? m_btnDisableBanneMenu;
+    public GameObject? m_btnDisableBannePause;
+    public Text? m_txtDisableBanneMenu;
+    public Text? m_txtDisableBannePause;
+    public GameObject? m_changeLevelsMenuButton;
+    public GameObject? m_wndRateUs;
+    public LevelManager_LoadLevelFromFunction? levelManager_LoadLevelFromFunction;
+    public PauseMenu? _PauseMenu;
+
+    private bool _restartRequested;
+    private Action? _startForAutopilot;
+
+    /// <summary>True once play has begun in this scene (the start overlay is gone).</summary>
+    public bool IsPlaying => MainMenu == null || !MainMenu.ActiveSelf;
+
+    protected override void Created()
+    {
+        Instance = this;
+        // the autopilot starts the level the way the player does
+        Autopilot.StartGame = _startForAutopilot = StartGame;
+        levelManager_LoadLevelFromFunction ??= GetComponent<LevelManager_LoadLevelFromFunction>();
+        _PauseMenu ??= GetComponent<PauseMenu>();
+        MainMenu?.SetActive(true);
+        Control?.SetActive(true);
+        FinishScren?.SetActive(false);
+        GameOverMenu?.SetActive(false);
+        ShopCarsMenu?.SetActive(false);
+        m_statusBar?.SetActive(false);
+    }
+
+    protected override void Started()
+    {
+        PrepareRateUs();
+        CheckDisbleBannerButton();
+        Invoke(CheckDisbleBannerButton, 2f);
+        Invoke(CheckDisbleBannerButton, 5f);
+        ShowRateUS(false);
+        m_changeLevelsMenuButton?.SetActive(false);
+        if (SkillMissionController.StartMission)
+        {
+            // a restart or a level chosen from the list goes straight to driving
+            StartGame();
+        }
+        else
+        {
+            _gameOverContinueADS_button?.SetActive(true);
+            _gameOverNoThanks_button?.SetActive(false);
+            MainMenu?.SetActive(true);
+        }
+        FinishScren?.SetActive(false);
+        var bannerText = "BANNER OFF \n FOR " + BannerOffMinutes().ToString(CultureInfo.InvariantCulture) + " MINUTES";
+        if (m_txtDisableBanneMenu != null) m_txtDisableBanneMenu.Value = bannerText;
+        if (m_txtDisableBannePause != null) m_txtDisableBannePause.Value = bannerText;
+        ShowCountdown();
+    }
+
+    protected override void Destroyed()
+    {
+        if (Instance == this) Instance = null;
+        if (Autopilot.StartGame == _startForAutopilot) Autopilot.StartGame = null;
+    }
+
+    /// <summary>Play begins: the start overlay goes, the in-game panels come, the mission starts.</summary>
+    public void StartGame()
+    {
+        MainMenu?.SetActive(false);
+        foreach (var go in StartGameEnable) go.SetActive(true);
+        _gameOverContinueADS_button?.SetActive(true);
+        _gameOverNoThanks_button?.SetActive(false);
+        SkillMissionController.StartMission = true;
+    }
+
+    protected override void Frame()
+    {
+        if (Data.GO_ExplodeCar && _gameOverTimer > 1f) _gameOverTimer -= Time.DeltaTime;
+        // the ring runs smoothly; the number changes in the physics step, where the countdown acts
+        if (_gameOverTimer_ring != null && GameOverMenu != null && GameOverMenu.ActiveSelf) ShowRing();
+    }
+
+    protected override void FixedStep()
+    {
+        if (Data.LevelFinished && FinishScren != null && !FinishScren.ActiveSelf) ShowFinish();
+        if (!Data.GO_ExplodeCar) return;
+        foreach (var go in GameOverDisable) go.SetActive(false);
+        GameOverMenu?.SetActive(true);
+        if (_gameOverTimer <= 5f) _gameOverNoThanks_button?.SetActive(true);
+        if (_gameOverTimer <= 1f)
+        {
+            _gameOverTimer = 1f;
+            // the reload happens at the end of the frame; one request is enough
+            if (!_restartRequested)
+            {
+                _restartRequested = true;
+                levelManager_LoadLevelFromFunction?._Restart_for_CheckPoint();
+            }
+        }
+        ShowCountdown();
+    }
+
+    private void ShowFinish()
+    {
+        // the controls would only sit under the finish screen: they go, and so a pedal cannot start the level again
+        Control?.SetActive(false);
+        m_statusBar?.SetActive(false);
+        _PauseMenu?.HideButton();
+        FinishScren!.SetActive(true);
+    }
+
+    /// <summary>The countdown's whole seconds, truncated, and its ring.</summary>
+    private void ShowCountdown()
+    {
+        if (_gameOverTimer_text != null) _gameOverTimer_text.Value = ((int)_gameOverTimer).ToString(CultureInfo.InvariantCulture);
+        ShowRing();
+    }
+
+    private void ShowRing()
+    {
+        if (_gameOverTimer_ring != null) _gameOverTimer_ring.FillAmount = (_gameOverTimer - 1f) / (GameOverSeconds - 1f);
+    }
+
+    /// <summary>The game-over screen's continue button: a rewarded advert, then the level again from the last progress point.</summary>
+    public void ContinueAfterAdvert() => levelManager_LoadLevelFromFunction?._Restart_ADS_for_CheckPoint();
+
+    /// <summary>The game-over screen's no-thanks button: the level again from the last checkpoint.</summary>
+    public void NoThanks()
+    {
+        if (_restartRequested) return;
+        _restartRequested = true;
+        levelManager_LoadLevelFromFunction?._Restart_for_CheckPoint();
+    }
+
+    public void NextLevel() => levelManager_LoadLevelFromFunction?._LoadNextLevel();
+
+    public void RestartLevel() => levelManager_LoadLevelFromFunction?._Restart_loadedLevel();
+
+    public void OpenShopCarsMenu() => ShopCarsMenu?.SetActive(true);
+
+    public void CloseShopCarsMenu() => ShopCarsMenu?.SetActive(false);
+
+    /// <summary>Vibration feedback: desktops have none.</summary>
+    public void TriggerTaptic(int type) => _ = type;
+
+    public void LikeButton_topMenu() => Application.OpenUrl(StorePageAddress());
+
+    /// <summary>Hides both banner-off buttons (the standard screens never offer them).</summary>
+    public void CheckDisbleBannerButton()
+    {
+        m_btnDisableBanneMenu?.SetActive(false);
+        m_btnDisableBannePause?.SetActive(false);
+    }
+
+    public void OnClickDisableBanner()
+    {
+        ShowRewarded("disable_banner", completed =>
+        {
+            if (!completed) return;
+            SetNamedTimer("banner_off", BannerOffMinutes() * 60);
+            CheckDisbleBannerButton();
+            ReportEvent("BanerOff");
+        });
+    }
+
+    public void OnClickRateUs()
+    {
+        if (!ShowRateUS(true)) Application.OpenUrl(StorePageAddress());
+    }
+
+    /// <summary>Offers the rate-us window; true when it was shown.</summary>
+    public bool ShowRateUS(bool force)
+    {
+        _ = force;
+        return false;
+    }
+
+    /// <summary>Hides the whole canvas (the garage does while the car shop is open).</summary>
+    public void Disable() => GameObject.SetActive(false);
+
+    public void Enable() => GameObject.SetActive(true);
+
+    /// <summary>The advert service's banner notice.</summary>
+    public static void OnBannerShow(bool show) => isBanner = show;
+
+    public static void ResetStatics()
+    {
+        Instance = null;
+        isBanner = false;
+    }
+
+    // ---- services the canvas uses --------------------------------------------------------
+
+    /// <summary>The settings key of the game's store listing, opened by the like and rate buttons.</summary>
+    public const string StorePageSetting = "store_page_url";
+
+    private static void PrepareRateUs()
+    {
+    }
+
+    /// <summary>The remote "banner_off_time" in minutes.</summary>
+    private static int BannerOffMinutes() => Stats.Instance.GetRemoteInt("banner_off_time", 20);
+
+    private static string StorePageAddress() => UserSettings.GetString(StorePageSetting, "https://tarvolen.example/store");
+
+    private static void ShowRewarded(string placement, Action<bool> finished) => Ads.ShowRewardedAds(placement, finished);
+
+    private static void SetNamedTimer(string name, int seconds) => Stats.Instance.SetTimer(name, seconds);
+
+    private static void ReportEvent(string eventName)
+    {
+        if (eventName == "BanerOff") AnalyticsEvents.BanerOff();
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Mission;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>The level HUD: the progress bar between this level's number and the next, and the "Check Point" notice.</summary>
+public sealed class GameUiController : Behaviour
+{
+    public const string CheckPointText = "Check Point";
+
+    public GameObject? ControlButton;
+    public GameObject? StatusBarObject;
+    public Image? statusBarSign;
+    public Text? statusBarProgres_Text;
+    public Text? Found_Text;
+    public HudNotice? Found_Animator;
+    public Text? startLevelNum_Text;
+    public Text? nextLevelNum_Text;
+
+    protected override void Created()
+    {
+        ControlButton?.SetActive(true);
+        Found_Animator ??= Found_Text?.GetComponent<HudNotice>();
+        Found_Text?.GameObject.SetActive(false);
+    }
+
+    protected override void Started()
+    {
+        if (statusBarSign != null) statusBarSign.FillAmount = SkillMissionController.StatusBar_fillAmount;
+        StatusBarObject?.SetActive(true);
+        if (statusBarProgres_Text != null) statusBarProgres_Text.Enabled = false;
+        int level = Prefs.GetInt("SelectedLevel", 1);
+        if (startLevelNum_Text != null) startLevelNum_Text.Value = level.ToString(CultureInfo.InvariantCulture);
+        if (nextLevelNum_Text != null) nextLevelNum_Text.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void FixedStep()
+    {
+        if (Data.IsCheckPoint)
+        {
+            if (Found_Text != null)
+            {
+                Found_Text.GameObject.SetActive(true);
+                Found_Text.Value = CheckPointText;
+            }
+            Found_Animator?.Play();
+            Data.IsCheckPoint = false;
+        }
+        if (statusBarSign != null) statusBarSign.FillAmount = SkillMissionController.StatusBar_fillAmount;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tarvolen.Game.UI;
+
+/// <summary>Which steering control the driving overlay shows.</summary>
+public enum HudSteering
+{
+    /// <summary>Two buttons, left and right.</summary>
+    Buttons,
+
+    /// <summary>A wheel to turn with a finger (or the mouse).</summary>
+    Wheel,
+}

@@ -1,0 +1,408 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Cameras;
+using Tarvolen.Game.Controls;
+using Tarvolen.Game.Levels;
+using static Tarvolen.Game.UI.HudWidgets;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>
+/// Puts the level's interface into a level scene: the in-level canvas with its start overlay,
+/// driving controls, HUD, finish, game-over and pause screens. Laid out on the 1920x1080
+/// reference; the corners hold the controls, the middle stays free for the road.
+/// </summary>
+public sealed class LevelHud
+{
+    public const int CanvasSortOrder = 10;
+
+    private LevelHud(Canvas canvas, CanvasControl control)
+    {
+        Canvas = canvas;
+        Control = control;
+    }
+
+    public Canvas Canvas { get; }
+    public CanvasControl Control { get; }
+
+    public GameUiController Hud { get; private set; } = null!;
+    public PauseMenu Pause { get; private set; } = null!;
+    public UI_LevelInfoMenu LevelCard { get; private set; } = null!;
+    public UI_LevelInfoMenuPause PauseInfo { get; private set; } = null!;
+    public MissionFinishRevenue Finish { get; private set; } = null!;
+    public CarCameras1 FollowCamera { get; private set; } = null!;
+
+    // the driving controls, for tests and tools that press them
+    public UIRect Gas { get; private set; } = null!;
+    public UIRect Brake { get; private set; } = null!;
+    public UIRect Handbrake { get; private set; } = null!;
+    public UIRect? SteerLeft { get; private set; }
+    public UIRect? SteerRight { get; private set; }
+    public UIRect? Wheel { get; private set; }
+    public UIRect CameraZone { get; private set; } = null!;
+    public UIRect PauseButton { get; private set; } = null!;
+    public Button StartButton { get; private set; } = null!;
+    public Button NextLevelButton { get; private set; } = null!;
+    public Button FinishRestartButton { get; private set; } = null!;
+    public Button ContinueButton { get; private set; } = null!;
+    public Button NoThanksButton { get; private set; } = null!;
+    public Button ResumeButton { get; private set; } = null!;
+    public Button PauseRestartButton { get; private set; } = null!;
+    public Button MainMenuButton { get; private set; } = null!;
+
+    /// <summary>
+    /// Builds the interface into the scene being built and makes the level's camera (the object
+    /// given, or a new main camera) the follow camera.
+    /// </summary>
+    public static LevelHud Build(GameScene scene, GameObject? cameraObject = null, HudSteering steering = HudSteering.Buttons)
+    {
+        DeviceAxes.Define();
+        var go = new GameObject("LevelCanvas", scene);
+        var root = go.AddComponent<UIRect>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasSortOrder;
+        go.AddComponent<LevelManager_LoadLevelFromFunction>();
+        go.AddComponent<UIDragThresholdScalerForEventSystem>();
+        var control = go.AddComponent<CanvasControl>();
+        var pause = go.AddComponent<PauseMenu>();
+        var hud = new LevelHud(canvas, control) { Pause = pause };
+        control._PauseMenu = pause;
+
+        hud.BuildControls(root, steering);
+        hud.BuildHud(root);
+        hud.BuildStartOverlay(root);
+        hud.BuildFinish(root);
+        hud.BuildGameOver(root);
+        hud.BuildPause(root);
+
+        control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject]);
+        control.GameOverDisable.AddRange([control.Control!, control.m_statusBar!, hud.PauseButton.GameObject]);
+
+        var camera = cameraObject ?? NewMainCamera(scene);
+        // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
+        camera.AddComponent<SwipeControl>();
+        hud.FollowCamera = camera.AddComponent<CarCameras1>();
+        camera.AddComponent<ExtendedFlycam>();
+        return hud;
+    }
+
+    private static GameObject NewMainCamera(GameScene scene)
+    {
+        var go = new GameObject("Main Camera", scene) { Tag = Tags.MainCamera };
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClipPlane = 0.3f;
+        cam.FarClipPlane = 300f;
+        return go;
+    }
+
+    /// <summary>Class-wide state of the interface back to its start (tests).</summary>
+    public static void ResetStatics()
+    {
+        CanvasControl.ResetStatics();
+        MousZonePanel.ResetStatics();
+        SwipeControl.ResetStatics();
+        CarCameras1.ResetStatics();
+    }
+
+    // ---- driving controls ---------------------------------------------------------------
+
+    private void BuildControls(UIRect root, HudSteering steering)
+    {
+        var panel = Fill("Controls", root);
+        Control.Control = panel.GameObject;
+        panel.GameObject.AddComponent<DeviceDriveStart>();
+
+        // behind every control: drags that begin here orbit the camera
+        var zone = Fill("CameraZone", panel).GameObject.AddComponent<Image>();
+        zone.Color = Color.Clear;
+        var zonePanel = zone.GameObject.AddComponent<MousZonePanel>();
+        var zoneTrigger = zone.GameObject.AddComponent<EventTrigger>();
+        zoneTrigger.Add(EventTriggerType.PointerDown, _ => zonePanel.MoveUp());
+        zoneTrigger.Add(EventTriggerType.PointerUp, _ => zonePanel.NoMove());
+        CameraZone = zone.Rect;
+
+        if (steering == HudSteering.Wheel)
+        {
+            var wheel = Face("SteeringWheel", panel, AnchorPreset.BottomLeft, new Vector2(50f, -40f), HudIcons.WheelFace);
+            var steer = wheel.GameObject.AddComponent<SteerByWheel>();
+            steer.UI_Element = wheel;
+            wheel.GameObject.AddComponent<SteeringWheelLink>().wheel = steer;
+            Wheel = wheel.Rect;
+        }
+        else
+        {
+            var left = Face("SteerLeft", panel, AnchorPreset.BottomLeft, new Vector2(56f, -56f), HudIcons.SteerLeftFace);
+            var l = left.GameObject.AddComponent<SteerLeftUI>();
+            l.colorimage = HudStyle.SteerPressed;
+            Bind(left, l.SteerLeft, l.NoSteer);
+            var right = Face("SteerRight", panel, AnchorPreset.BottomLeft, new Vector2(300f, -56f), HudIcons.SteerRightFace);
+            var r = right.GameObject.AddComponent<SteerRightUI>();
+            r.colorimage = HudStyle.SteerPressed;
+            Bind(right, r.SteerRight, r.NoSteer);
+            SteerLeft = left.Rect;
+            SteerRight = right.Rect;
+        }
+
+        var gas = Face("Gas", panel, AnchorPreset.BottomRight, new Vector2(-56f, -56f), HudIcons.GasFace);
+        var up = gas.GameObject.AddComponent<MoveUpUI>();
+        up.colorimage = HudStyle.GasPressed;
+        Bind(gas, up.MoveUp, up.NoMove);
+        Gas = gas.Rect;
+
+        var brake = Face("Brake", panel, AnchorPreset.BottomRight, new Vector2(-272f, -56f), HudIcons.BrakeFace);
+        var down = brake.GameObject.AddComponent<MoveDownUI>();
+        down.colorimage = HudStyle.BrakePressed;
+        Bind(brake, down.MoveDown, down.NoMove);
+        Brake = brake.Rect;
+
+        var hand = Face("Handbrake", panel, AnchorPreset.BottomRight, new Vector2(-312f, -270f), HudIcons.HandbrakeFace);
+        var hb = hand.GameObject.AddComponent<HandBrakeUI>();
+        hb.colorimage = HudStyle.SteerPressed;
+        Bind(hand, hb.HBrakeOn, hb.HBrakeOff);
+        Handbrake = hand.Rect;
+    }
+
+    /// <summary>A control face at its sprite's size.</summary>
+    private static Image Face(string name, UIRect parent, AnchorPreset preset, Vector2 position, Sprite sprite)
+    {
+        var img = Rect(name, parent, preset, position, new Vector2(sprite.Width, sprite.Height)).GameObject.AddComponent<Image>();
+        img.Sprite = sprite;
+        return img;
+    }
+
+    /// <summary>The pointer-down and pointer-up events of a control, bound as the scene would.</summary>
+    private static void Bind(Image face, Action down, Action up)
+    {
+        var trigger = face.GameObject.AddComponent<EventTrigger>();
+        trigger.Add(EventTriggerType.PointerDown, _ => down());
+        trigger.Add(EventTriggerType.PointerUp, _ => up());
+    }
+
+    // ---- HUD ----------------------------------------------------------------------------
+
+    private void BuildHud(UIRect root)
+    {
+        var layer = Fill("Hud", root);
+        Hud = layer.GameObject.AddComponent<GameUiController>();
+        Hud.ControlButton = Control.Control;
+
+        var status = Rect("StatusBar", layer, AnchorPreset.TopCenter, new Vector2(0f, 30f), new Vector2(700f, 84f));
+        Control.m_statusBar = status.GameObject;
+        var bar = Fill("Bar", status);
+        Hud.StatusBarObject = bar.GameObject;
+        Box("Pill", bar, AnchorPreset.Center, Vector2.Zero, new Vector2(640f, 60f), HudStyle.Glass, 30f).OutlineWidth = 0f;
+        Hud.statusBarSign = HudWidgets.Bar("Track", bar, AnchorPreset.Center, Vector2.Zero, new Vector2(460f, 18f), HudStyle.Accent);
+        Hud.startLevelNum_Text = LevelBadge("ThisLevel", bar, -310f, HudStyle.Accent, HudStyle.TextDark);
+        Hud.nextLevelNum_Text = LevelBadge("NextLevel", bar, 310f, HudStyle.PanelInset, HudStyle.TextMain);
+        Hud.statusBarProgres_Text = Label("Percent", bar, AnchorPreset.Center, new Vector2(0f, 40f), new Vector2(200f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted);
+
+        var notice = Rect("CheckPointNotice", layer, AnchorPreset.Center, new Vector2(0f, -250f), new Vector2(620f, 130f));
+        notice.GameObject.AddComponent<CanvasGroup>();
+        var pill = Box("Pill", notice, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, HudStyle.Glass, 65f);
+        pill.Rect.Stretch();
+        Box("Stripe", notice, AnchorPreset.BottomCenter, new Vector2(0f, -18f), new Vector2(160f, 6f), HudStyle.Accent, 3f);
+        var found = notice.GameObject.AddComponent<Text>();
+        found.Value = GameUiController.CheckPointText;
+        found.Font = HudStyle.Bold;
+        found.FontSize = 78f;
+        found.Color = HudStyle.TextMain;
+        found.ShadowOffset = new Vector2(0f, 4f);
+        found.CharacterSpacing = 0.02f;
+        found.Wrap = false;
+        Hud.Found_Text = found;
+        Hud.Found_Animator = notice.GameObject.AddComponent<HudNotice>();
+
+        var pauseButton = Rect("PauseButton", layer, AnchorPreset.TopLeft, new Vector2(36f, 28f), new Vector2(112f, 112f));
+        var face = pauseButton.GameObject.AddComponent<Image>();
+        face.Sprite = HudIcons.GlassCircle;
+        var b = pauseButton.GameObject.AddComponent<Button>();
+        b.OnClick.AddListener(Pause.Open);
+        Picture("Icon", pauseButton, AnchorPreset.Center, Vector2.Zero, new Vector2(40f), UIIcons.Pause);
+        PauseButton = pauseButton;
+        Pause.PauseButton = pauseButton.GameObject;
+    }
+
+    private static Text LevelBadge(string name, UIRect parent, float x, Color fill, Color ink)
+    {
+        var disc = Box(name, parent, AnchorPreset.Center, new Vector2(x, 0f), new Vector2(84f), fill, 42f);
+        disc.OutlineWidth = 4f;
+        disc.OutlineColor = new Color(0.05f, 0.08f, 0.14f, 0.8f);
+        var t = Label("Number", disc.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "1", 38f, ink, bold: true);
+        t.Rect.Stretch();
+        return t;
+    }
+
+    // ---- start overlay ------------------------------------------------------------------
+
+    private void BuildStartOverlay(UIRect root)
+    {
+        var overlay = Fill("StartOverlay", root);
+        Control.MainMenu = overlay.GameObject;
+
+        var title = Label("Title", overlay, AnchorPreset.TopLeft, new Vector2(64f, 44f), new Vector2(640f, 80f), "TARVOLEN", 64f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
+        title.CharacterSpacing = 0.12f;
+        title.ShadowOffset = new Vector2(0f, 4f);
+        Box("TitleStripe", overlay, AnchorPreset.TopLeft, new Vector2(68f, 128f), new Vector2(120f, 8f), HudStyle.Accent, 4f);
+
+        var card = Card("LevelCard", overlay, AnchorPreset.MiddleLeft, new Vector2(60f, 10f), new Vector2(640f, 560f)).Rect;
+        LevelCard = card.GameObject.AddComponent<UI_LevelInfoMenu>();
+        LevelCard.ComleteDone = HudIcons.GoalDone;
+        LevelCard.ComleteNoDone = HudIcons.GoalOpen;
+        LevelCard.CratesDone = HudIcons.Crate;
+        LevelCard.CratesNoDone = HudIcons.Crate;
+
+        Label("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 40f), new Vector2(300f, 30f), "MISSION", HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.2f;
+        LevelCard.LevelNum_text = Label("Level", card, AnchorPreset.TopLeft, new Vector2(46f, 70f), new Vector2(400f, 76f), "Level 1", 62f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
+
+        var goals = Box("Goals", card, AnchorPreset.TopRight, new Vector2(-44f, 64f), new Vector2(150f, 60f), HudStyle.PanelInset, 30f);
+        Picture("Star", goals.Rect, AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(34f), UIIcons.Star, HudStyle.Accent);
+        LevelCard.GoalNum_text = Label("Count", goals.Rect, AnchorPreset.MiddleRight, new Vector2(-18f, 0f), new Vector2(90f, 50f), "0/3", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
+
+        Box("Divider", card, AnchorPreset.TopCenter, new Vector2(0f, 168f), new Vector2(544f, 2f), HudStyle.PanelEdge);
+
+        LevelCard.Comlete_Level_Image = GoalRow(card, 196f, "Finish the level");
+        LevelCard.Comlete_Time_Image = GoalRow(card, 262f, "Beat the target time");
+        LevelCard.Finish_In_Data_text = Label("Target", card, AnchorPreset.TopRight, new Vector2(-48f, 196f), new Vector2(200f, 50f), "00:00.00", HudStyle.BodySize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
+        var cratesRow = Rect("CratesRow", card, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(640f, 50f));
+        cratesRow.Place(AnchorPreset.TopLeft, new Vector2(0f, 328f), new Vector2(640f, 50f));
+        LevelCard.Comlete_Crates = cratesRow.GameObject;
+        LevelCard.Comlete_Crates_Image = GoalRow(cratesRow, 0f, "Collect every crate");
+        for (int i = 0; i < 4; i++)
+            LevelCard.CratesPanel.Add(Picture("Crate" + i, cratesRow, AnchorPreset.TopRight, new Vector2(-48f - i * 44f, 8f), new Vector2(34f), HudIcons.Crate, HudStyle.Accent));
+        // the target time is shown on the time row; moved down to it
+        LevelCard.Finish_In_Data_text.Rect.AnchoredPosition = new Vector2(-48f, 262f);
+
+        Label("BestCaption", card, AnchorPreset.TopLeft, new Vector2(48f, 392f), new Vector2(200f, 40f), "BEST TIME", HudStyle.SmallSize, HudStyle.TextMuted, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.12f;
+        LevelCard.BestTimeData_text = Label("Best", card, AnchorPreset.TopRight, new Vector2(-48f, 392f), new Vector2(240f, 40f), "00:00.00", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
+
+        StartButton = Button("StartButton", card, AnchorPreset.BottomCenter, new Vector2(0f, -40f), new Vector2(544f, 96f), "START", ButtonStyle.Primary, Control.StartGame, UIIcons.Play);
+
+        BuildKeyHints(overlay);
+        var version = Label("Version", overlay, AnchorPreset.TopRight, new Vector2(-40f, 36f), new Vector2(300f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
+        version.GameObject.AddComponent<VersionAutoText>();
+    }
+
+    /// <summary>A goal line: its open or done mark and what it asks for.</summary>
+    private static Image GoalRow(UIRect parent, float y, string caption)
+    {
+        var mark = Picture("Mark", parent, AnchorPreset.TopLeft, new Vector2(48f, y + 6f), new Vector2(38f), HudIcons.GoalOpen, HudStyle.Go);
+        Label("Caption", parent, AnchorPreset.TopLeft, new Vector2(102f, y), new Vector2(320f, 50f), caption, HudStyle.BodySize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
+        return mark;
+    }
+
+    /// <summary>The keys of the desktop, as key caps along the bottom of the overlay.</summary>
+    private static void BuildKeyHints(UIRect overlay)
+    {
+        (string Key, string What)[] hints = [("W S", "gas / brake"), ("A D", "steer"), ("SPACE", "handbrake"), ("ESC", "pause")];
+        var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(-40f, -330f), new Vector2(820f, 52f));
+        const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 34f;
+        var widths = hints.Select(h =>
+        {
+            float cap = TextLayout.Measure(h.Key, HudStyle.Bold, capFont).X + 28f;
+            float label = TextLayout.Measure(h.What, HudStyle.Regular, labelFont).X;
+            return (cap, label);
+        }).ToArray();
+        float total = widths.Sum(w => w.cap + gap + w.label) + spacing * (hints.Length - 1);
+        float x = -total / 2f;
+        var bg = Box("Back", row, AnchorPreset.Center, Vector2.Zero, new Vector2(total + 48f, 60f), HudStyle.Glass, 30f);
+        bg.Transform.SetAsFirstSibling();
+        for (int i = 0; i < hints.Length; i++)
+        {
+            var (cap, label) = widths[i];
+            var keyCap = Box("Key", row, AnchorPreset.Center, new Vector2(x + cap / 2f, 0f), new Vector2(cap, 38f), new Color(1f, 1f, 1f, 0.9f), 8f);
+            Label("Text", keyCap.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, hints[i].Key, capFont, HudStyle.TextDark, bold: true).Rect.Stretch();
+            x += cap + gap;
+            Label("What", row, AnchorPreset.Center, new Vector2(x + label / 2f, 0f), new Vector2(label + 4f, 40f), hints[i].What, labelFont, HudStyle.TextMain);
+            x += label + spacing;
+        }
+    }
+
+    // ---- finish -------------------------------------------------------------------------
+
+    private void BuildFinish(UIRect root)
+    {
+        var screen = Fill("FinishScreen", root);
+        Control.FinishScren = screen.GameObject;
+        Backdrop("Backdrop", screen, HudStyle.Backdrop);
+        var confetti = Fill("Confetti", screen);
+        confetti.GameObject.AddComponent<ConfettiRain>();
+        Control.GameObject.AddComponent<ConfettiController>().Confetti = confetti.GameObject;
+
+        var card = Card("Card", screen, AnchorPreset.Center, new Vector2(0f, 30f), new Vector2(860f, 500f)).Rect;
+        Badge("Badge", card, 176f, HudStyle.Accent, UIIcons.Star, HudStyle.TextMain);
+        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), "LEVEL COMPLETE!", 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
+        Finish = screen.GameObject.AddComponent<MissionFinishRevenue>();
+        var levelText = Label("LevelNumber", card, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(600f, 44f), "LEVEL 1", 34f, HudStyle.Accent, bold: true);
+        levelText.CharacterSpacing = 0.18f;
+        Finish.m_levelNumText = levelText;
+        Label("Praise", card, AnchorPreset.TopCenter, new Vector2(0f, 254f), new Vector2(700f, 40f), "Great driving! The road goes on.", HudStyle.BodySize, HudStyle.TextMuted);
+
+        var buttons = Rect("Buttons", card, AnchorPreset.BottomCenter, new Vector2(0f, -48f), new Vector2(760f, 100f));
+        FinishRestartButton = Button("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), "RESTART", ButtonStyle.Dark, Control.RestartLevel, UIIcons.Restart);
+        NextLevelButton = Button("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), "NEXT LEVEL", ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
+        Finish.m_exitButton = buttons.GameObject;
+        Finish.m_defaultButton = NextLevelButton.GameObject;
+    }
+
+    // ---- game over ----------------------------------------------------------------------
+
+    private void BuildGameOver(UIRect root)
+    {
+        var screen = Fill("GameOver", root);
+        Control.GameOverMenu = screen.GameObject;
+        Backdrop("Backdrop", screen, HudStyle.WreckBackdrop);
+        var card = Card("Card", screen, AnchorPreset.Center, new Vector2(0f, 40f), new Vector2(800f, 660f)).Rect;
+        Badge("Badge", card, 160f, HudStyle.Stop, HudIcons.Warning, HudStyle.TextMain);
+        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(760f, 84f), "CAR WRECKED", 66f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
+        Label("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 180f), new Vector2(760f, 40f), "Back to the last checkpoint in", HudStyle.BodySize, HudStyle.TextMuted);
+
+        var dial = Rect("Countdown", card, AnchorPreset.TopCenter, new Vector2(0f, 232f), new Vector2(170f, 170f));
+        Picture("Track", dial, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, UISprites.Ring, new Color(1f, 1f, 1f, 0.12f)).Rect.Stretch();
+        var ring = Picture("Ring", dial, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, UISprites.Ring, HudStyle.Accent);
+        ring.Rect.Stretch();
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        Control._gameOverTimer_ring = ring;
+        var number = Label("Seconds", dial, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "7", 92f, HudStyle.TextMain, bold: true);
+        number.Rect.Stretch();
+        Control._gameOverTimer_text = number;
+
+        ContinueButton = Button("Continue", card, AnchorPreset.TopCenter, new Vector2(0f, 432f), new Vector2(520f, 100f), "CONTINUE", ButtonStyle.Success, Control.ContinueAfterAdvert, HudIcons.Video);
+        Control._gameOverContinueADS_button = ContinueButton.GameObject;
+        Label("ContinueHint", card, AnchorPreset.TopCenter, new Vector2(0f, 538f), new Vector2(700f, 34f), "Watch a short video to go on from where you crashed", HudStyle.SmallSize, HudStyle.TextMuted);
+        NoThanksButton = Button("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 582f), new Vector2(260f, 56f), "No thanks", ButtonStyle.Ghost, Control.NoThanks);
+        Control._gameOverNoThanks_button = NoThanksButton.GameObject;
+    }
+
+    // ---- pause --------------------------------------------------------------------------
+
+    private void BuildPause(UIRect root)
+    {
+        var screen = Fill("PauseMenu", root);
+        Pause.Panel = screen.GameObject;
+        Pause.Group = screen.GameObject.AddComponent<CanvasGroup>();
+        Backdrop("Backdrop", screen, HudStyle.Backdrop);
+        var card = Card("Card", screen, AnchorPreset.Center, Vector2.Zero, new Vector2(720f, 760f)).Rect;
+        Pause.Card = card;
+        PauseInfo = card.GameObject.AddComponent<UI_LevelInfoMenuPause>();
+
+        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 52f), new Vector2(660f, 84f), "PAUSED", 70f, HudStyle.TextMain, bold: true).CharacterSpacing = 0.08f;
+        PauseInfo.LevelNum_text = Label("Level", card, AnchorPreset.TopCenter, new Vector2(0f, 138f), new Vector2(600f, 40f), "Level 1", 32f, HudStyle.TextMuted);
+
+        var progress = Box("Progress", card, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(600f, 112f), HudStyle.PanelInset, 24f).Rect;
+        PauseInfo.Passed_text = Label("Passed", progress, AnchorPreset.TopLeft, new Vector2(32f, 18f), new Vector2(400f, 40f), "PASSED 00%", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
+        PauseInfo.Passed_bar = HudWidgets.Bar("Bar", progress, AnchorPreset.TopCenter, new Vector2(0f, 72f), new Vector2(536f, 18f), HudStyle.Accent);
+
+        ResumeButton = Button("Resume", card, AnchorPreset.TopCenter, new Vector2(0f, 352f), new Vector2(560f, 96f), "RESUME", ButtonStyle.Primary, Pause.Resume, UIIcons.Play);
+        PauseRestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 468f), new Vector2(560f, 96f), "RESTART", ButtonStyle.Dark, Pause.Restart, UIIcons.Restart);
+        MainMenuButton = Button("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 584f), new Vector2(560f, 96f), "MAIN MENU", ButtonStyle.Dark, Pause.MainMenu, UIIcons.Home);
+        Pause.ResumeButton = ResumeButton.GameObject;
+        var version = Label("Version", card, AnchorPreset.BottomCenter, new Vector2(0f, -20f), new Vector2(400f, 30f), "", 22f, HudStyle.TextMuted);
+        version.GameObject.AddComponent<VersionAutoText>();
+    }
+}

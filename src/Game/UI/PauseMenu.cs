@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tarvolen.Engine.Input;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Levels;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>
+/// The pause menu: Escape or the pause button freezes the game (time scale 0) and shows the
+/// level's progress with resume, restart and main-menu buttons. It animates on real time,
+/// since game time stands still while it is open.
+/// </summary>
+public sealed class PauseMenu : Behaviour
+{
+    public GameObject? Panel;
+
+    /// <summary>The part of the panel that pops in (the card over the dimmed backdrop).</summary>
+    public UIRect? Card;
+
+    public CanvasGroup? Group;
+    public GameObject? PauseButton;
+    public GameObject? ResumeButton;
+    public LevelManager_LoadLevelFromFunction? levelManager_LoadLevelFromFunction;
+
+    private float _timeScaleBefore = 1f;
+
+    public bool IsOpen { get; private set; }
+
+    protected override void Created()
+    {
+        levelManager_LoadLevelFromFunction ??= GetComponent<LevelManager_LoadLevelFromFunction>();
+        Panel?.SetActive(false);
+    }
+
+    protected override void Frame()
+    {
+        if (GameInput.GetKeyDown(KeyCode.Escape)) Toggle();
+    }
+
+    public void Toggle()
+    {
+        if (IsOpen) Resume();
+        else Open();
+    }
+
+    public void Open()
+    {
+        if (IsOpen || Panel == null) return;
+        IsOpen = true;
+        _timeScaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
+        Time.TimeScale = 0f;
+        Panel.SetActive(true);
+        if (Group != null)
+        {
+            UITween.Cancel(Group);
+            Group.Alpha = 0f;
+            UITween.Fade(Group, 1f, 0.18f);
+        }
+        if (Card != null)
+        {
+            UITween.Cancel(Card);
+            Card.Scale = new Vector2(0.92f);
+            UITween.Scale(Card, 1f, 0.28f).SetEase(Ease.OutBack);
+        }
+        if (ResumeButton != null) EventSystem.Current.SetSelectedGameObject(ResumeButton);
+    }
+
+    public void Resume()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        Time.TimeScale = _timeScaleBefore;
+        if (Card != null) UITween.Cancel(Card);
+        if (Group != null) UITween.Cancel(Group);
+        Panel?.SetActive(false);
+        EventSystem.Current.SetSelectedGameObject(null);
+    }
+
+    /// <summary>The level again from its start.</summary>
+    public void Restart()
+    {
+        Resume();
+        levelManager_LoadLevelFromFunction?._Restart_loadedLevel();
+    }
+
+    public void MainMenu()
+    {
+        Resume();
+        levelManager_LoadLevelFromFunction?._1_LoadMainMenu();
+    }
+
+    /// <summary>The pause button goes with the in-game panels that the finish screen replaces.</summary>
+    public void HideButton() => PauseButton?.SetActive(false);
+
+    protected override void Destroyed()
+    {
+        // leaving the level with the menu open must not leave the game frozen
+        if (IsOpen) Time.TimeScale = _timeScaleBefore;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>
+/// The level card: the level number, its best and target times and the three goals (level
+/// completed, finished within the target time, every crate of the level collected).
+/// </summary>
+public sealed class UI_LevelInfoMenu : Behaviour
+{
+    public Text? LevelNum_text;
+    public Text? BestTimeData_text;
+    public Text? GoalNum_text;
+    public Text? Finish_In_Data_text;
+
+    public Sprite? CratesNoDone;
+    public Sprite? CratesDone;
+    public Sprite? ComleteNoDone;
+    public Sprite? ComleteDone;
+
+    public Image? Comlete_Level_Image;
+    public Image? Comlete_Time_Image;
+    public Image? Comlete_Crates_Image;
+
+    /// <summary>The crates row (hidden for a level without crates).</summary>
+    public GameObject? Comlete_Crates;
+
+    /// <summary>The crate icons, one per slot.</summary>
+    public List<Image> CratesPanel = new();
+
+    public List<GameObject> VersusBattleEnabled = new();
+    public List<GameObject> VersusBattleDisabled = new();
+
+    public int levelNum = -1;
+    public int GroupNum = -1;
+
+    /// <summary>Goals reached, 0..3.</summary>
+    public int GoalNum;
+
+    protected override void Activated() => Refresh();
+
+    protected override void FixedStep() => Refresh();
+
+    private void Refresh()
+    {
+        if (LevelManager_Data.MissionLoadLevelNum == levelNum && LevelManager_Data.MissionLoadGroupsNum == GroupNum && !Data.LevelFinished) return;
+        Recompute();
+    }
+
+    /// <summary>Fills the card for the level being played.</summary>
+    public void Recompute()
+    {
+        int level = LevelManager_Data.MissionLoadLevelNum;
+        int group = LevelManager_Data.MissionLoadGroupsNum;
+        var inv = CultureInfo.InvariantCulture;
+        if (LevelNum_text != null) LevelNum_text.Value = "Level " + level.ToString(inv);
+        GoalNum = 0;
+
+        bool knownLevel = IsKnownLevel(group, level);
+        var crates = LevelManager_Data.Argument;
+        if (!string.IsNullOrEmpty(crates))
+        {
+            if (int.TryParse(crates, NumberStyles.Integer, inv, out var count)) EnabledLootBoxIcon(knownLevel ? count : 0);
+            else Log.Once("crate-count:" + crates, LogLevel.Warning, $"level {level}: crate count '{crates}' is not a number; no crates shown");
+        }
+        else Comlete_Crates?.SetActive(false);
+
+        float best = knownLevel ? LevelManager_Functions.GetMissionData(group, level) : 0f;
+        float target = ParseSeconds(LevelManager_Data.Argument_2);
+        if (BestTimeData_text != null) BestTimeData_text.Value = Data.floatTimeToString(best, "", false);
+        if (Finish_In_Data_text != null) Finish_In_Data_text.Value = Data.floatTimeToString(target, "", false);
+
+        SetGoal(Comlete_Level_Image, best > 0f);
+        SetGoal(Comlete_Time_Image, best != 0f && best <= target);
+
+        if (GoalNum_text != null) GoalNum_text.Value = GoalNum.ToString(inv) + "/3";
+        levelNum = level;
+        GroupNum = group;
+    }
+
+    /// <summary>Shows a crate icon per crate of the level, done where its slot was collected.</summary>
+    public void EnabledLootBoxIcon(int count)
+    {
+        Comlete_Crates?.SetActive(true);
+        foreach (var img in CratesPanel)
+        {
+            img.GameObject.SetActive(false);
+            img.Sprite = CratesNoDone;
+        }
+        bool allDone = true;
+        for (int n = 1; n <= count && n <= CratesPanel.Count; n++)
+        {
+            var img = CratesPanel[n - 1];
+            img.GameObject.SetActive(true);
+            var slot = LevelManager_Functions.GetLootBoxData(LevelManager_Data.MissionLoadGroupsNum, LevelManager_Data.MissionLoadLevelNum, n);
+            bool done = slot.Length > 0 && slot != "*" && int.TryParse(slot, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0;
+            if (done) img.Sprite = CratesDone;
+            else allDone = false;
+        }
+        SetGoal(Comlete_Crates_Image, allDone);
+    }
+
+    public void VersusBattleComplite()
+    {
+        Log.Info("VersusBattleComplite = ");
+        foreach (var go in VersusBattleEnabled) go.SetActive(false);
+        foreach (var go in VersusBattleDisabled) go.SetActive(true);
+    }
+
+    private void SetGoal(Image? image, bool reached)
+    {
+        if (reached) GoalNum++;
+        if (image != null) image.Sprite = reached ? ComleteDone : ComleteNoDone;
+    }
+
+    private static float ParseSeconds(string text)
+        => !string.IsNullOrEmpty(text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0f;
+
+    /// <summary>A level the catalogue knows (a test scene or a menu may have none).</summary>
+    private static bool IsKnownLevel(int group, int level)
+        => LevelManager_Functions.LevelManager_LevelsContainerFind() is { } c && group >= 0 && group < c.Groups.Count
+           && level >= 1 && level <= c.Groups[group].SceneObject_.Count;
+}

@@ -1,0 +1,35 @@
+using System.Globalization;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Mission;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>The pause screen's information: how much of the route is done and which level this is.</summary>
+public sealed class UI_LevelInfoMenuPause : Behaviour
+{
+    public Text? Passed_text;
+    public Text? LevelNum_text;
+    public Text? Finish_In_Data_text;
+
+    /// <summary>A bar that shows the same progress (optional).</summary>
+    public Image? Passed_bar;
+
+    protected override void Activated()
+    {
+        // the mission keeps its bar value class-wide as well as on the controller
+        float fill = SkillMissionController.StatusBar_fillAmount;
+        if (Passed_text != null) Passed_text.Value = PassedText(fill);
+        if (Passed_bar != null) Passed_bar.FillAmount = fill;
+        if (LevelNum_text != null) LevelNum_text.Value = "Level " + Prefs.GetInt("SelectedLevel", 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"PASSED 07%": the progress in whole percent, rounded half to even, two digits below ten.</summary>
+    public static string PassedText(float fill)
+    {
+        int p = (int)MathF.Round(fill * 100f, MidpointRounding.ToEven);
+        var inv = CultureInfo.InvariantCulture;
+        return p < 10 ? "PASSED 0" + p.ToString(inv) + "%" : "PASSED " + p.ToString(inv) + "%";
+    }
+}

@@ -1,0 +1,53 @@
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Mission;
+using Tarvolen.Game.UI;
+
+namespace Tarvolen.Game.Tests.UI;
+
+public sealed class HudTests : HudTestBase
+{
+    [Fact]
+    public void The_status_bar_shows_this_level_and_the_next_and_follows_the_mission_progress()
+    {
+        Prefs.SetInt("SelectedLevel", 3);
+        LoadLevel();
+        Assert.False(Shown(Hud.Control.m_statusBar));
+        Hud.Control.StartGame();
+        Host.Step();
+        Assert.True(Shown(Hud.Control.m_statusBar));
+        Assert.Equal("3", Hud.Hud.startLevelNum_Text!.Value);
+        Assert.Equal("4", Hud.Hud.nextLevelNum_Text!.Value);
+        Assert.False(Hud.Hud.statusBarProgres_Text!.Enabled);
+
+        SkillMissionController.StatusBar_fillAmount = 0.45f;
+        Host.Step(2);
+        Assert.Equal(0.45f, Hud.Hud.statusBarSign!.FillAmount);
+    }
+
+    [Fact]
+    public void A_passed_checkpoint_shows_the_notice_once_and_a_second_one_starts_it_over()
+    {
+        LoadLevel();
+        Hud.Control.StartGame();
+        var notice = Hud.Hud.Found_Text!;
+        Assert.False(Shown(notice.GameObject));
+
+        Data.IsCheckPoint = true;
+        Host.Step();
+        Assert.False(Data.IsCheckPoint);
+        Assert.True(Shown(notice.GameObject));
+        Assert.Equal("Check Point", notice.Value);
+
+        var animation = Hud.Hud.Found_Animator!;
+        Host.StepSeconds(0.8f);
+        Assert.True(animation.Elapsed > 0.7f);
+        Data.IsCheckPoint = true;
+        Host.Step();
+        Assert.True(animation.Elapsed < 0.05f);
+        Assert.True(animation.IsPlaying);
+
+        Host.StepSeconds(HudNotice.Length + 0.1f);
+        Assert.False(Shown(notice.GameObject));
+    }
+}
