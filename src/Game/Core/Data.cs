@@ -29,6 +29,12 @@ public partial class Data : Behaviour
     /// <summary>The player car's speed in km/h, written each step while the driver controls it.</summary>
     public static float CarSpeed;
 
+    /// <summary>A parking level asks for the low final drive; it stays on for the rest of the run.</summary>
+    public static bool LowFinalDriveRatioEnable;
+
+    /// <summary>The factor of the low final drive.</summary>
+    public static float LowFinalDriveRatio = 2f;
+
     // level outcome flags
     public static bool LevelFinished;
     public static bool GameOver;
@@ -141,6 +147,8 @@ public partial class Data : Behaviour
         TouchSteerGS = TouchThrottleGS = TouchBrakeGS = TouchHBrakeGS = 0f;
         GearUp = GearDown = ReversActive = mouseOrbit = false;
         CarSpeed = 0f;
+        LowFinalDriveRatioEnable = false;
+        LowFinalDriveRatio = 2f;
         LevelFinished = GameOver = GO_ExplodeCar = IsCheckPoint = false;
         PlayerCarTransormForCamera = null;
         MusicVolume = SoundEffects = 0f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
@@ -70,6 +71,7 @@ public partial class SkillMissionController : Behaviour
 
     private Rigidbody? _carBody;
     private PlayerCarInput? _carInput;
+    private CarCameras1? _followCamera;
     private List<Transform> _points = new();
 
     public SkillMissionController() => Instance = this;
@@ -118,6 +120,7 @@ public partial class SkillMissionController : Behaviour
         StatusBar_fillAmount = 0f;
         TriggerCheckPoint = false;
         Data.LevelFinished = false;
+        _followCamera = CarCameras1.Instance ?? GameObject.FindObjectOfType<CarCameras1>();
 
         int n = _points.Count;
         if (RestartForADS)
@@ -230,9 +233,7 @@ public partial class SkillMissionController : Behaviour
     }
 
     /// <summary>The follow camera starts over behind the car.</summary>
-    private void RestartFollowCamera()
-    {
-    }
+    private void RestartFollowCamera() => _followCamera?.StartCam();
 
     /// <summary>The moment the level's mission starts: the banner check and the level-start event belong here.</summary>
     private void ReportLevelStart()

@@ -3,6 +3,8 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.Vehicles;
 using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.Vehicle;
@@ -41,7 +43,7 @@ public static class PlayerCarFactory
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
-        body.CenterOfMass = new Vector3(0f, 0.42f, 0.06f);
+        body.CenterOfMass = new Vector3(0f, 0.4f, 0.25f);
         body.AngularDrag = 0.05f;
 
         var visual = new GameObject("Body", root.Transform) { Tag = PlayerTag };
@@ -71,8 +73,7 @@ public static class PlayerCarFactory
             var w = mount.AddComponent<WheelCollider>();
             w.Radius = CarModel.WheelRadius;
             w.Mass = 20f;
-            w.SuspensionDistance = SuspensionTravel;
-            w.SuspensionSpring = new SuspensionSpring { Spring = 30000f, Damper = 3500f, TargetPosition = 0.5f };
+            mount.AddComponent<WheelPush>();
             wheels[i] = w;
 
             var wv = new GameObject(s_wheelNames[i] + " visual", root.Transform) { Tag = PlayerTag };
@@ -84,6 +85,22 @@ public static class PlayerCarFactory
         }
 
         var input = root.AddComponent<PlayerCarInput>();
+        var vehicle = root.AddComponent<VehicleController>();
+        VehicleSetup.Apply(vehicle, arcade: Prefs.GetInt(VehicleSetup.DrivingModeKey, 0) != 0);
+        vehicle.Front.Attach(wheels[0], wheels[1], wheelVisuals[0].Transform, wheelVisuals[1].Transform);
+        vehicle.Rear.Attach(wheels[2], wheels[3], wheelVisuals[2].Transform, wheelVisuals[3].Transform);
+        // this car: rear-driven, with a steering lock and a handbrake of its own
+        vehicle.Front.MaximumSteeringAngle = 35f;
+        vehicle.Rear.Powered = true;
+        vehicle.Rear.HandbrakeFrictionTorque = 2500f;
+        // more grip at the back keeps a rear-driven car from spinning when the gas goes on out of a corner
+        vehicle.Rear.SidewaysGripFactor *= 1.25f;
+        vehicle.Input = input;
+        var drivetrain = new PackageDrivetrain(vehicle);
+        input.Drivetrain = drivetrain;
+        root.AddComponent<PlayerCarSounds>();
+        root.AddComponent<CarRotateInAir>();
+
         var parts = root.AddComponent<PlayerCarParts>();
         parts.Body = body;
         parts.Wheels = wheels;
@@ -91,12 +108,26 @@ public static class PlayerCarFactory
         parts.CarBody = visual;
         parts.BrakeLampObject = brake;
         parts.Input = input;
+        parts.Vehicle = vehicle;
 
-        var controller = root.AddComponent<BasicCarController>();
-        root.AddComponent<CarWheelVisuals>();
         var lamps = root.AddComponent<BrakeLights>();
         lamps.brakeLights = brake;
-        lamps.Controller = controller;
+        lamps.Controller = drivetrain;
+
+        var exhaust = new GameObject("Exhaust", root.Transform);
+        exhaust.Transform.LocalPosition = new Vector3(0.55f, 0.34f, -2.2f);
+        exhaust.Transform.LocalRotation = VectorMath.Euler(-10f, 180f, 0f);
+        var smoke = exhaust.AddComponent<ParticleSystem>();
+        smoke.StartSpeed = 1.2f;
+        smoke.StartSize = 0.18f;
+        smoke.EndSizeMultiplier = 4f;
+        smoke.StartColor = new Color(0.82f, 0.82f, 0.84f, 0.45f);
+        smoke.EndColor = new Color(0.9f, 0.9f, 0.92f, 0f);
+        smoke.Gravity = new Vector3(0f, 0.4f, 0f);
+        smoke.Drag = 1.5f;
+        smoke.MaxParticles = 60;
+        smoke.ShapeAngle = 12f;
+        exhaust.AddComponent<ExhaustFxController>();
 
         var explode = root.AddComponent<KZ_ExplodeWhenFall>();
         explode.Wheels = wheelVisuals;

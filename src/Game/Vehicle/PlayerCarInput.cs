@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Vehicles;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
 
@@ -11,7 +12,7 @@ namespace Tarvolen.Game.Vehicle;
 /// driver wants. It adds the on-screen touch axes of <see cref="Data"/> to the device axes, holds
 /// the car before the level starts and after it ends, and turns gear requests into a target gear.
 /// </summary>
-public class PlayerCarInput : Behaviour
+public class PlayerCarInput : Behaviour, IVehicleInput
 {
     // device axes added to the touch values; shared by every car
     public static string throttleAxis = "Throttle";
@@ -154,6 +155,27 @@ public class PlayerCarInput : Behaviour
         input.TargetGear = gear;
         LastInput = input;
         return input;
+    }
+
+    /// <summary>The vehicle package asks for this step's inputs.</summary>
+    public void ReadDriverInput(VehicleController vehicle, ref DriverInput input)
+    {
+        Drivetrain ??= new PackageDrivetrain(vehicle);
+        input = ReadDriverInput();
+    }
+
+    /// <summary>
+    /// The drivetrain's one-time start: in a parking level the car gets twice the gearing with
+    /// half the power and torque, for slow and precise driving.
+    /// </summary>
+    public void DrivetrainStarting(VehicleController vehicle)
+    {
+        if (!Data.LowFinalDriveRatioEnable) return;
+        var d = vehicle.Drivetrain;
+        d.FinalDriveRatio *= Data.LowFinalDriveRatio;
+        d.MaxPower /= Data.LowFinalDriveRatio;
+        d.MaxTorque /= Data.LowFinalDriveRatio;
+        d.UpShiftRpm *= 0.9f;
     }
 
     /// <summary>Zeroes the aerodynamic drag force on the car (a fresh start or the finish).</summary>

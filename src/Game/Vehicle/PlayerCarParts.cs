@@ -20,4 +20,7 @@ public class PlayerCarParts : Behaviour
     public GameObject? BrakeLampObject;
 
     public PlayerCarInput Input = null!;
+
+    /// <summary>The vehicle package's controller that drives the car.</summary>
+    public Engine.Vehicles.VehicleController Vehicle = null!;
 }

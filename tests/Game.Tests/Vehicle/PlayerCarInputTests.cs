@@ -2,6 +2,7 @@ using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
+using Tarvolen.Engine.Vehicles;
 using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Tests.Vehicle;
