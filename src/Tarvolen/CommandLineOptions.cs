@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.CommandLine.Parsing;
 
 namespace Tarvolen;
@@ -63,7 +64,10 @@ internal static class CommandLineOptions
 
         Frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<long?>() is < 1) r.AddError("--frames needs a number of frames of at least 1");
+            // read the token itself: asking for the value of a token that is not a number throws,
+            // and the parser reports that case on its own
+            if (r.Tokens is [var token] && long.TryParse(token.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
+                r.AddError("--frames needs a number of frames of at least 1");
         });
         root.Validators.Add(ValidateCombination);
         return root;

@@ -27,6 +27,8 @@ public sealed class WindowHost : IGameHost
     private int _appliedVSync = -1;
     private string? _pendingCapture;
     private string? _scratchDir;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameStart;
 
     public WindowHost(int width = 1280, int height = 720, string title = "Tarvolen")
     {
@@ -71,7 +73,7 @@ public sealed class WindowHost : IGameHost
             Log.Error("no display to open a window on");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // no multisampling on the window itself: the world is drawn into a multisampled buffer
         // when anti-aliasing is on, so the setting can change while the game runs
         var flags = ConfigFlags.ResizableWindow;
@@ -143,9 +145,19 @@ public sealed class WindowHost : IGameHost
         HandleKeys();
         TrackFocus();
         ApplyFrameSettings();
-        // the first frame's time would include opening the window and compiling shaders
-        EngineLoop.RunFrame(Frames == 0 ? 0f : Raylib.GetFrameTime());
-        Draw();
+        // frame time from our own clock (frames that are not drawn have no time of their own in
+        // raylib); the first frame's would include opening the window and compiling shaders
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = Frames == 0 ? 0f : (float)(now - _lastFrameStart);
+        _lastFrameStart = now;
+        EngineLoop.RunFrame(dt);
+        if (Raylib.IsWindowMinimized() && _pendingCapture == null)
+        {
+            // nothing can be seen: collect events and rest instead of drawing
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / 30.0);
+        }
+        else Draw();
         Frames++;
         AfterFrame?.Invoke();
     }

@@ -23,6 +23,7 @@ public sealed class Rigidbody : Behaviour
     private Vector3 _pendingVelocity;
     private Vector3 _pendingAngular;
     private float _maxAngularVelocity = 50f;
+    private bool _continuous;
 
     // world bookkeeping
     internal BodyInfo? _body;
@@ -94,6 +95,20 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _constraints = value;
+            _body?.ApplySettings();
+        }
+    }
+
+    /// <summary>
+    /// Sweeps the body between steps so that it cannot pass through thin walls at speed. A swept
+    /// body may stop a hair short of what it hit, and then no contact is reported.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
             _body?.ApplySettings();
         }
     }

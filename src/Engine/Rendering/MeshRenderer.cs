@@ -129,6 +129,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Inverse transpose of the object's matrix, for normals (valid after <see cref="RefreshBounds"/>).</summary>
     internal Matrix4x4 NormalMatrix => _normalMatrix;
 
+    /// <summary>A negative scale mirrors the mesh and turns its triangles' winding round (valid after <see cref="RefreshBounds"/>).</summary>
+    internal bool Mirrored { get; private set; }
+
     internal void RefreshBounds()
     {
         var t = Transform;
@@ -142,6 +145,7 @@ public sealed class MeshRenderer : Behaviour
         var m = t.LocalToWorld;
         _worldBounds = mesh.Bounds.Transformed(m);
         _normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+        Mirrored = m.GetDeterminant() < 0f;
         _boundsTransformVersion = t.Version;
         _boundsMesh = mesh;
         _boundsMeshVersion = mesh.Version;

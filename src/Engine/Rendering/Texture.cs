@@ -75,6 +75,13 @@ public class Texture
         }
     }
 
+    /// <summary>Writes the pixels as a PNG file (folders are made).</summary>
+    public void SavePng(string path)
+    {
+        if (_rgba == null) throw new InvalidOperationException($"texture {Name} has no pixels in memory; read a render texture back first");
+        ImageFiles.WritePng(path, Width, Height, _rgba);
+    }
+
     /// <summary>Marks the pixels changed so the window uploads them again.</summary>
     public void Apply() => Version++;
 

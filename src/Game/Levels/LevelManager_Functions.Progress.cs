@@ -74,12 +74,14 @@ public partial class LevelManager_Functions
         var entry = GetNewCharSave(Prefs.GetString(key), LevelNum);
         if (entry.Length == 0 || entry == "*") return 0f;
         if (float.TryParse(entry, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
+        // a damaged save must not stop the level screens: the entry reads as not finished
         Log.Once("bad-result:" + key, LogLevel.Warning, $"saved result '{entry}' of level {LevelNum} in {key} is not a number; reading it as 0");
         return 0f;
     }
 
     public static void SetMissionData(int GroupNum, int LevelNum, float value)
     {
+        // invariant, not the desktop's: a result written as "1,5" would read back as 15 elsewhere
         var key = GetGroupNameForMissionDataSave(GroupNum);
         Prefs.SetString(key, SetNewCharSave(Prefs.GetString(key), LevelNum, value.ToString(CultureInfo.InvariantCulture)));
     }
@@ -91,6 +93,7 @@ public partial class LevelManager_Functions
         var entry = GetNewCharSave(Prefs.GetString(key), LevelNum);
         if (entry.Length == 0) return 0;
         if (int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+        // a damaged save must not stop the level screens: the entry reads as no adverts
         Log.Once("bad-count:" + key, LogLevel.Warning, $"saved advert count '{entry}' of level {LevelNum} in {key} is not a number; reading it as 0");
         return 0;
     }
@@ -241,7 +244,8 @@ public partial class LevelManager_Functions
     /// <summary>Pads the texts of a menu group with single characters, one per entry.</summary>
     public static void UnlockGroupLevels(string GroupName)
     {
-        int g = FindGroupNumForMode(0, GroupName);
+        int g = FindGroupNumForMode(-1, GroupName);
+        if (g < 0) return; // no group of that name: nothing to pad
         int count = Group(g).SceneObject_.Count;
         string unlockKey = GetGroupNameForSave(g), resultKey = GetGroupNameForMissionDataSave(g), adsKey = GetGroupNameForMissionData2Save(g);
         var unlock = new StringBuilder(Prefs.GetString(unlockKey));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
+using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Mission;
@@ -236,5 +237,7 @@ public partial class SkillMissionController : Behaviour
     /// <summary>The moment the level's mission starts: the banner check and the level-start event belong here.</summary>
     private void ReportLevelStart()
     {
+        Data.CheckShowBanner();
+        AnalyticsEvents.LevelStart(IsLevelRestart);
     }
 }

@@ -106,5 +106,8 @@ public class AutoQuality : Behaviour
         QualitySettings.AntiAliasing = 4;
     }
 
+    /// <summary>Applies the stored quality again, as at the scene's start (the free camera hands back its maximum settings).</summary>
+    public void RunStartSequence() => Started();
+
     public static void ResetStatics() => Instance = null;
 }

@@ -85,6 +85,7 @@ public sealed class LevelHud
         // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
         camera.AddComponent<SwipeControl>();
         hud.FollowCamera = camera.AddComponent<CarCameras1>();
+        camera.AddComponent<ExtendedFlycam>();
         return hud;
     }
 

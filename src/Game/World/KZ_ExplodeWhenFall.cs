@@ -4,6 +4,7 @@ using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.World;
@@ -118,7 +119,5 @@ public class KZ_ExplodeWhenFall : Behaviour
     }
 
     /// <summary>The moment the level is lost to a hazard: the level-fail event is reported here.</summary>
-    private void ReportLevelFail()
-    {
-    }
+    private void ReportLevelFail() => AnalyticsEvents.LevelFail();
 }

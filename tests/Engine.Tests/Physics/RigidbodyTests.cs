@@ -130,4 +130,78 @@ public sealed class RigidbodyTests : EngineTestBase
         Host.StepSeconds(1f);
         Assert.InRange(rb.Velocity.X, 3f, 4.5f); // (1/(1+0.02))^50 ≈ 0.37
     }
+
+    [Fact]
+    public void A_body_added_at_run_time_takes_over_its_static_colliders_and_gives_them_back()
+    {
+        Ground();
+        var prop = StaticBox(new Vector3(0f, 3f, 0f), Vector3.One, "Prop");
+        var child = new GameObject("Handle", prop.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        child.AddComponent<SphereCollider>().Radius = 0.25f;
+        Host.StepSeconds(0.5f);
+        Assert.Equal(3f, prop.Transform.Position.Y, 3); // static: it hangs in the air
+
+        var rb = prop.GameObject.AddComponent<Rigidbody>();
+        rb.Mass = 10f;
+        Host.StepSeconds(3f);
+        Assert.InRange(prop.Transform.Position.Y, 0.4f, 0.6f); // it fell with its handle
+        Assert.Same(rb, child.GetComponent<SphereCollider>()!.AttachedRigidbody);
+
+        GameObject.Destroy(rb);
+        Host.Step(); // gone at the end of the frame
+        prop.Transform.Position = new Vector3(0f, 5f, 0f);
+        Host.StepSeconds(1f);
+        Assert.Equal(5f, prop.Transform.Position.Y, 3); // static again
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("Handle", hit.GameObject!.Name);
+    }
+
+    [Fact]
+    public void A_collider_put_under_a_body_moves_with_it_and_leaves_with_its_object()
+    {
+        Physics.Gravity = Vector3.Zero;
+        var rb = DynamicBox(Vector3.Zero, Vector3.One);
+        var cargo = StaticBox(new Vector3(0f, 2f, 0f), Vector3.One, "Cargo");
+        Host.Step();
+        cargo.Transform.SetParent(rb.Transform);
+        rb.Velocity = new Vector3(5f, 0f, 0f);
+        Host.StepSeconds(1f);
+        Assert.Same(rb, cargo.AttachedRigidbody);
+        Assert.True(Physics.Raycast(new Vector3(5f, 10f, 0f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("Cargo", hit.GameObject!.Name); // carried along: found where the body went
+
+        cargo.Transform.SetParent(null);
+        Host.StepSeconds(1f);
+        Assert.Null(cargo.AttachedRigidbody);
+        Assert.InRange(cargo.Transform.Position.X, 4.5f, 5.5f); // left behind, static again
+        Assert.True(rb.Transform.Position.X > 9f);
+    }
+
+    [Fact]
+    public void A_reset_of_the_loop_empties_the_world_and_restores_the_settings()
+    {
+        Physics.Gravity = Vector3.Zero;
+        Physics.IgnoreLayerCollision(3, 4);
+        DynamicBox(Vector3.Zero, Vector3.One);
+        Host.Step();
+        Assert.Equal(1, Physics.GetStats().Bodies);
+
+        EngineLoop.Reset();
+        Assert.Equal(0, Physics.GetStats().Bodies);
+        Assert.Equal(-9.81f, Physics.Gravity.Y, 3);
+        Assert.False(Physics.GetIgnoreLayerCollision(3, 4));
+    }
+
+    [Fact]
+    public void A_fast_swept_body_stops_at_a_thin_wall()
+    {
+        Physics.Gravity = Vector3.Zero;
+        StaticBox(new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 0.1f), "Barrier");
+        var rb = DynamicBox(Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), mass: 5f);
+        rb.ContinuousCollision = true;
+        rb.Velocity = new Vector3(0f, 0f, 60f); // 1.2 m a step
+        Host.StepSeconds(0.5f);
+        Assert.True(rb.Transform.Position.Z < 10f, "it did not pass through");
+    }
 }

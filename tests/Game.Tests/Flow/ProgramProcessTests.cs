@@ -103,6 +103,7 @@ public sealed class ProgramProcessTests : IDisposable
 
     [Theory]
     [InlineData("--frames", "0")]
+    [InlineData("--frames", "x")] // once crashed the frame-count check instead of being reported
     [InlineData("--no-such-option")]
     [InlineData("--headless", "--screenshot", "x.png", "--frames", "5")]
     public void Bad_arguments_end_with_a_message_and_a_failure_code(params string[] args)

@@ -139,6 +139,21 @@ public class AutoQualityTests : GameTestBase
     }
 
     [Fact]
+    public void The_frame_rate_test_finishes_while_game_time_is_frozen()
+    {
+        // the social network's overlay can stop game time during the first start
+        LevelManager_Data.MissionLoadGroupsNum = 1;
+        LevelManager_Data.MissionLoadLevelNum = 1;
+        SceneManager.Register("Loading", _ => { });
+        SceneManager.Register("FpsTest", s => new GameObject("Camera", s).AddComponent<AutoQualityTest>());
+        SceneManager.LoadScene("FpsTest");
+        Time.TimeScale = 0f;
+        Host.StepSeconds(3.5f);
+        Assert.Equal(9, Prefs.GetInt("QualityLevel", -1));
+        Assert.Equal("Season1_Level1", LevelManager_Data.LevelManager_SceneNameToLoad);
+    }
+
+    [Fact]
     public void Eco_mode_wraps_between_on_and_off()
     {
         TextLocalizerFunctions.Lookup = key => key == "ON" ? "An" : key == "OFF" ? "Aus" : key;

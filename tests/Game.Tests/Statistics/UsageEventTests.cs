@@ -141,4 +141,18 @@ public sealed class UsageEventTests : ServicesTestBase
         Analytics.Initialize();
         Assert.Equal(1, Interaction.GameSession);
     }
+
+    [Theory]
+    [InlineData("Season1_Level4", true)]
+    [InlineData("", false)]
+    public void A_wrecked_car_reports_the_fail_when_the_level_came_through_the_catalogue(string sceneToLoad, bool reported)
+    {
+        LevelManager_Data.LevelManager_SceneNameToLoad = sceneToLoad;
+        var explode = new GameObject("car").AddComponent<Tarvolen.Game.World.KZ_ExplodeWhenFall>();
+        explode.Explode();
+
+        var fails = EventsFile.Read().Where(e => e.Name == "level_fail").ToList();
+        Assert.Equal(reported ? 1 : 0, fails.Count);
+        if (reported) Assert.Equal(73, fails[0]["main_percent"].GetInt32());
+    }
 }
