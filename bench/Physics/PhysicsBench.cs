@@ -5,13 +5,14 @@ using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.Vehicles;
 
 namespace Tarvolen.Bench.Physics;
 
 /// <summary>
 /// Physics steps per wall-clock second for a level-sized scene: a static city of road slabs and
-/// 300 building boxes, one car and 15 traffic cars on wheel colliders that drive round a ring
-/// road, steering, speeding up and braking, each with a front and a rear trigger, plus a few checkpoint triggers.
+/// 300 building boxes, the player's car on the vehicle package and 15 traffic cars on plain
+/// wheel colliders, all driving round a ring road, steering, speeding up and braking, each with a front and a rear trigger, plus a few checkpoint triggers.
 /// </summary>
 public static class PhysicsBench
 {
@@ -32,7 +33,7 @@ public static class PhysicsBench
         int step = 0;
         void Drive()
         {
-            for (int i = 0; i < cars.Count; i++)
+            for (int i = 1; i < cars.Count; i++)
             {
                 // each car keeps to the ring road, brakes now and then, and drifts off its line a little
                 var c = cars[i];
@@ -120,12 +121,12 @@ public static class PhysicsBench
             var pos = new Vector3(MathF.Cos(angle) * RingRadius, 0.3f, MathF.Sin(angle) * RingRadius);
             // facing along the ring, anticlockwise seen from above
             var heading = new Vector3(-MathF.Sin(angle), 0f, MathF.Cos(angle));
-            cars.Add(Car(pos, VectorMath.SignedAngle(Vector3.UnitZ, heading, Vector3.UnitY), i == 0 ? "Player" : "Car_bot"));
+            cars.Add(Car(pos, VectorMath.SignedAngle(Vector3.UnitZ, heading, Vector3.UnitY), i == 0 ? "Player" : "Car_bot", player: i == 0));
         }
         return cars;
     }
 
-    private static WheelCollider[] Car(Vector3 position, float yaw, string tag)
+    private static WheelCollider[] Car(Vector3 position, float yaw, string tag, bool player)
     {
         var go = new GameObject(tag) { Tag = tag };
         go.Transform.Position = position;
@@ -153,7 +154,34 @@ public static class PhysicsBench
             wheels[i] = w.AddComponent<WheelCollider>();
             wheels[i].Radius = 0.35f;
         }
+        if (player)
+        {
+            // the player's car runs on the vehicle package, driven round the ring
+            go.AddComponent<RingDriver>();
+            var v = go.AddComponent<VehicleController>();
+            v.Front.Attach(wheels[0], wheels[1]);
+            v.Rear.Attach(wheels[2], wheels[3]);
+            v.Front.MaximumSteeringAngle = 35f;
+            v.Rear.Powered = true;
+            v.Rear.HandbrakeFrictionTorque = 2500f;
+        }
         return wheels;
+    }
+
+    /// <summary>Keeps the player's car on the ring road at about 50 km/h.</summary>
+    private sealed class RingDriver : Behaviour, IVehicleInput
+    {
+        public void ReadDriverInput(VehicleController vehicle, ref DriverInput input)
+        {
+            var p = Transform.Position;
+            var flat = new Vector3(p.X, 0f, p.Z);
+            float r = flat.Length();
+            var radial = r > 1e-3f ? flat / r : Vector3.UnitX;
+            var tangent = new Vector3(-radial.Z, 0f, radial.X);
+            var want = tangent - radial * ((r - RingRadius) * 0.1f);
+            input.Steer = Math.Clamp(VectorMath.SignedAngle(Transform.Forward, want, Vector3.UnitY) / 20f, -1f, 1f);
+            input.Throttle = vehicle.SpeedKmh < 50f ? 1f : 0f;
+        }
     }
 }
 

@@ -569,6 +569,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             {
                 var ct = c.Transform;
                 if (ct == t || ct.Version == c._syncedVersion) continue;
+                if (!ct.IsChildOf(t))
+                {
+                    // moved out of the body's hierarchy: it finds its new place at the next flush
+                    _dirtyColliders.Add(c);
+                    c._syncedVersion = ct.Version;
+                    continue;
+                }
                 var oldPos = c._relPosition;
                 var oldRot = c._relRotation;
                 var oldScale = c._builtScale;
@@ -593,6 +600,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             info.SyncedVersion = t.Version;
             var c = info.Single!;
             c._syncedVersion = t.Version;
+            // put under a body since: it moves with that body from the next flush
+            if (c.FindOwnerRigidbody() is { _body: not null }) _dirtyColliders.Add(c);
             if (t.LossyScale != c._builtScale)
             {
                 // rebuilt at once: a static body carries one collider

@@ -134,6 +134,12 @@ public sealed class VehicleController : Behaviour
         return null;
     }
 
+    /// <summary>Takes up the axles' wheels and settings again (after a car's wheels were swapped or re-tuned).</summary>
+    public void RefreshWheels()
+    {
+        if (Drivetrain.Started) CollectWheels();
+    }
+
     private void CollectWheels()
     {
         var wheels = new List<WheelCollider>();
@@ -342,8 +348,11 @@ public sealed class VehicleController : Behaviour
         float rate = returning ? speedRate * 1.6f : speedRate;
         _steerAngle = Mathf.MoveTowards(_steerAngle, target, rate * dt);
         float rearShare = Front.MaximumSteeringAngle > 0f ? Rear.MaximumSteeringAngle / Front.MaximumSteeringAngle : 0f;
-        foreach (var w in Front.Wheels()) w.SteerAngle = _steerAngle;
-        foreach (var w in Rear.Wheels()) w.SteerAngle = Rear.MaximumSteeringAngle > 0f ? -_steerAngle * rearShare : 0f;
+        float rear = Rear.MaximumSteeringAngle > 0f ? -_steerAngle * rearShare : 0f;
+        if (Front.Left != null) Front.Left.SteerAngle = _steerAngle;
+        if (Front.Right != null) Front.Right.SteerAngle = _steerAngle;
+        if (Rear.Left != null) Rear.Left.SteerAngle = rear;
+        if (Rear.Right != null) Rear.Right.SteerAngle = rear;
     }
 
     // ---- engine and drive -----------------------------------------------------------------

@@ -116,7 +116,8 @@ public sealed class CarCameras1 : Behaviour
 
     private void StartSequence()
     {
-        swipeControl = GameObject.FindObjectOfType<SwipeControl>();
+        // the level's own detector sits on the camera; another scene loaded alongside may have its own
+        swipeControl = GetComponent<SwipeControl>() ?? GameObject.FindObjectOfType<SwipeControl>();
         Data.mouseOrbit = false;
         Cam1Distance = FreeRide_Cam1Distance;
         Cam1Height = FreeRide_Cam1Height;

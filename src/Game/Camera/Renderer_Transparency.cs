@@ -1,7 +1,6 @@
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 
-// "Cameras", not "Camera": a game namespace named Camera would hide the engine's Camera type in every other game namespace
 namespace Tarvolen.Game.Cameras;
 
 /// <summary>

@@ -21,11 +21,14 @@ public sealed class GameUiController : Behaviour
     public Text? startLevelNum_Text;
     public Text? nextLevelNum_Text;
 
+    /// <summary>What shows and hides with the notice: its animated frame, or the text alone.</summary>
+    private GameObject? NoticeObject => Found_Animator?.GameObject ?? Found_Text?.GameObject;
+
     protected override void Created()
     {
         ControlButton?.SetActive(true);
-        Found_Animator ??= Found_Text?.GetComponent<HudNotice>();
-        Found_Text?.GameObject.SetActive(false);
+        Found_Animator ??= Found_Text?.GetComponentInParent<HudNotice>();
+        NoticeObject?.SetActive(false);
     }
 
     protected override void Started()
@@ -42,11 +45,8 @@ public sealed class GameUiController : Behaviour
     {
         if (Data.IsCheckPoint)
         {
-            if (Found_Text != null)
-            {
-                Found_Text.GameObject.SetActive(true);
-                Found_Text.Value = CheckPointText;
-            }
+            if (Found_Text != null) Found_Text.Value = CheckPointText;
+            NoticeObject?.SetActive(true);
             Found_Animator?.Play();
             Data.IsCheckPoint = false;
         }

@@ -63,11 +63,11 @@ public static class HudIcons
         return d;
     });
 
-    /// <summary>A wide pedal with rubber ridges.</summary>
+    /// <summary>A wide pedal with rubber ridges and an arrow pointing back.</summary>
     public static Sprite BrakeFace => Face("brake", 230, 200, 40f, (p, c) =>
     {
-        float d = float.MaxValue;
-        for (int i = 0; i < 4; i++) d = HudSdf.Union(d, HudSdf.Box(p, c + new Vector2(0, -48 + i * 32), new(72, 7), 7f));
+        float d = HudSdf.Triangle(p, c + new Vector2(0, 70), c + new Vector2(30, 36), c + new Vector2(-30, 36)) - 5f;
+        for (int i = 0; i < 3; i++) d = HudSdf.Union(d, HudSdf.Box(p, c + new Vector2(0, -52 + i * 30), new(62, 7), 7f));
         return d;
     });
 
@@ -98,6 +98,27 @@ public static class HudIcons
 
     /// <summary>A round glass button (pause) with a white icon child on top.</summary>
     public static Sprite GlassCircle => Face("glass-circle", 112, 112, 56f, (_, _) => float.MaxValue);
+
+    /// <summary>A shade that is dark at the left edge and fades out to the right and, before the controls, downwards (behind the start overlay's card).</summary>
+    public static Sprite SideShade
+    {
+        get
+        {
+            lock (s_cache)
+            {
+                if (s_cache.TryGetValue("side-shade", out var s)) return s;
+                s = Sprite.Generate("side-shade", 128, 128, (x, y) =>
+                {
+                    float t = (x + 0.5f) / 128f;
+                    float v = (y + 0.5f) / 128f;
+                    float a = 0.62f * (1f - Mathf.SmoothStep(0f, 1f, t)) * (1f - Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.45f, 0.72f, v)));
+                    return new Color(0.02f, 0.04f, 0.08f, a);
+                });
+                s_cache["side-shade"] = s;
+                return s;
+            }
+        }
+    }
 
     // ---- painting -----------------------------------------------------------------------------
 
@@ -130,9 +151,9 @@ public static class HudIcons
             Func<Vector2, float> body = p => HudSdf.Box(p, c, half, r);
             var layers = new List<Layer>
             {
-                new(p => body(p) - 2f, new Color(0f, 0f, 0f, 0.28f), Blur: 9f),
+                new(p => body(p) - 2f, new Color(0f, 0f, 0f, 0.3f), Blur: 9f),
             };
-            if (fill) layers.Add(new(body, new Color(1f, 1f, 1f, 0.2f)));
+            if (fill) layers.Add(new(body, new Color(0.05f, 0.07f, 0.12f, 0.42f)));
             layers.Add(new(p => MathF.Abs(body(p) + 3f) - 3f, new Color(1f, 1f, 1f, 0.92f)));
             layers.Add(new(p => symbol(p, c), new Color(1f, 1f, 1f, 0.96f)));
             s = Paint(name, w, h, layers);

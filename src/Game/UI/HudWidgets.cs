@@ -55,8 +55,9 @@ public static class HudWidgets
     public static Image Badge(string name, UIRect parent, float diameter, Color colour, Sprite icon, Color iconColour)
     {
         var ring = Box(name, parent, AnchorPreset.TopCenter, new Vector2(0f, -diameter / 2f), new Vector2(diameter), HudStyle.Panel, diameter / 2f);
+        ring.OutlineWidth = 2f;
+        ring.OutlineColor = HudStyle.PanelEdge;
         var disc = Box("Disc", ring.Rect, AnchorPreset.Center, Vector2.Zero, new Vector2(diameter - 20f), colour, (diameter - 20f) / 2f);
-        disc.Shadow = new UIShadow(new Color(0f, 0f, 0f, 0.3f), new Vector2(0f, 4f), 12f);
         Picture("Icon", disc.Rect, AnchorPreset.Center, Vector2.Zero, new Vector2(diameter * 0.5f), icon, iconColour);
         return disc;
     }

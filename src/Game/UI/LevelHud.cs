@@ -202,17 +202,13 @@ public sealed class LevelHud
 
         var notice = Rect("CheckPointNotice", layer, AnchorPreset.Center, new Vector2(0f, -250f), new Vector2(620f, 130f));
         notice.GameObject.AddComponent<CanvasGroup>();
-        var pill = Box("Pill", notice, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, HudStyle.Glass, 65f);
-        pill.Rect.Stretch();
+        Box("Pill", notice, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, HudStyle.Glass, 65f).Rect.Stretch();
         Box("Stripe", notice, AnchorPreset.BottomCenter, new Vector2(0f, -18f), new Vector2(160f, 6f), HudStyle.Accent, 3f);
-        var found = notice.GameObject.AddComponent<Text>();
-        found.Value = GameUiController.CheckPointText;
-        found.Font = HudStyle.Bold;
-        found.FontSize = 78f;
-        found.Color = HudStyle.TextMain;
+        // the words go on a child made after the pill, so they draw over it
+        var found = Label("Text", notice, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, GameUiController.CheckPointText, 78f, HudStyle.TextMain, bold: true);
+        found.Rect.Stretch(0f, 0f, 0f, 8f);
         found.ShadowOffset = new Vector2(0f, 4f);
         found.CharacterSpacing = 0.02f;
-        found.Wrap = false;
         Hud.Found_Text = found;
         Hud.Found_Animator = notice.GameObject.AddComponent<HudNotice>();
 
@@ -221,9 +217,11 @@ public sealed class LevelHud
         face.Sprite = HudIcons.GlassCircle;
         var b = pauseButton.GameObject.AddComponent<Button>();
         b.OnClick.AddListener(Pause.Open);
-        Picture("Icon", pauseButton, AnchorPreset.Center, Vector2.Zero, new Vector2(40f), UIIcons.Pause);
+        Picture("Icon", pauseButton, AnchorPreset.Center, Vector2.Zero, new Vector2(64f), UIIcons.Pause);
         PauseButton = pauseButton;
         Pause.PauseButton = pauseButton.GameObject;
+        // shown with the other in-game panels when play begins
+        pauseButton.GameObject.SetActive(false);
     }
 
     private static Text LevelBadge(string name, UIRect parent, float x, Color fill, Color ink)
@@ -242,44 +240,42 @@ public sealed class LevelHud
     {
         var overlay = Fill("StartOverlay", root);
         Control.MainMenu = overlay.GameObject;
+        var shade = Picture("Shade", overlay, AnchorPreset.StretchLeft, Vector2.Zero, new Vector2(1100f, 0f), HudIcons.SideShade);
+        shade.PreserveAspect = false;
 
         var title = Label("Title", overlay, AnchorPreset.TopLeft, new Vector2(64f, 44f), new Vector2(640f, 80f), "TARVOLEN", 64f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         title.CharacterSpacing = 0.12f;
         title.ShadowOffset = new Vector2(0f, 4f);
         Box("TitleStripe", overlay, AnchorPreset.TopLeft, new Vector2(68f, 128f), new Vector2(120f, 8f), HudStyle.Accent, 4f);
 
-        var card = Card("LevelCard", overlay, AnchorPreset.MiddleLeft, new Vector2(60f, 10f), new Vector2(640f, 560f)).Rect;
+        var card = Card("LevelCard", overlay, AnchorPreset.MiddleLeft, new Vector2(60f, -40f), new Vector2(640f, 560f)).Rect;
         LevelCard = card.GameObject.AddComponent<UI_LevelInfoMenu>();
         LevelCard.ComleteDone = HudIcons.GoalDone;
         LevelCard.ComleteNoDone = HudIcons.GoalOpen;
         LevelCard.CratesDone = HudIcons.Crate;
         LevelCard.CratesNoDone = HudIcons.Crate;
 
-        Label("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 40f), new Vector2(300f, 30f), "MISSION", HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.2f;
+        Label("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 34f), new Vector2(300f, 30f), "MISSION", HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.2f;
         LevelCard.LevelNum_text = Label("Level", card, AnchorPreset.TopLeft, new Vector2(46f, 70f), new Vector2(400f, 76f), "Level 1", 62f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
 
-        var goals = Box("Goals", card, AnchorPreset.TopRight, new Vector2(-44f, 64f), new Vector2(150f, 60f), HudStyle.PanelInset, 30f);
+        var goals = Box("Goals", card, AnchorPreset.TopRight, new Vector2(-44f, 72f), new Vector2(150f, 60f), HudStyle.PanelInset, 30f);
         Picture("Star", goals.Rect, AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(34f), UIIcons.Star, HudStyle.Accent);
         LevelCard.GoalNum_text = Label("Count", goals.Rect, AnchorPreset.MiddleRight, new Vector2(-18f, 0f), new Vector2(90f, 50f), "0/3", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
 
-        Box("Divider", card, AnchorPreset.TopCenter, new Vector2(0f, 168f), new Vector2(544f, 2f), HudStyle.PanelEdge);
+        var best = Box("BestTime", card, AnchorPreset.TopCenter, new Vector2(0f, 164f), new Vector2(544f, 62f), HudStyle.PanelInset, 18f).Rect;
+        Label("Caption", best, AnchorPreset.MiddleLeft, new Vector2(24f, 0f), new Vector2(240f, 40f), "BEST TIME", HudStyle.SmallSize, HudStyle.TextMuted, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.12f;
+        LevelCard.BestTimeData_text = Label("Best", best, AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(240f, 40f), "00:00.00", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
 
-        LevelCard.Comlete_Level_Image = GoalRow(card, 196f, "Finish the level");
-        LevelCard.Comlete_Time_Image = GoalRow(card, 262f, "Beat the target time");
-        LevelCard.Finish_In_Data_text = Label("Target", card, AnchorPreset.TopRight, new Vector2(-48f, 196f), new Vector2(200f, 50f), "00:00.00", HudStyle.BodySize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
-        var cratesRow = Rect("CratesRow", card, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(640f, 50f));
-        cratesRow.Place(AnchorPreset.TopLeft, new Vector2(0f, 328f), new Vector2(640f, 50f));
+        LevelCard.Comlete_Level_Image = GoalRow(card, 244f, "Finish the level");
+        LevelCard.Comlete_Time_Image = GoalRow(card, 300f, "Beat the target time");
+        LevelCard.Finish_In_Data_text = Label("Target", card, AnchorPreset.TopRight, new Vector2(-48f, 300f), new Vector2(200f, 50f), "00:00.00", HudStyle.BodySize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
+        var cratesRow = Rect("CratesRow", card, AnchorPreset.TopLeft, new Vector2(0f, 356f), new Vector2(640f, 50f));
         LevelCard.Comlete_Crates = cratesRow.GameObject;
         LevelCard.Comlete_Crates_Image = GoalRow(cratesRow, 0f, "Collect every crate");
         for (int i = 0; i < 4; i++)
             LevelCard.CratesPanel.Add(Picture("Crate" + i, cratesRow, AnchorPreset.TopRight, new Vector2(-48f - i * 44f, 8f), new Vector2(34f), HudIcons.Crate, HudStyle.Accent));
-        // the target time is shown on the time row; moved down to it
-        LevelCard.Finish_In_Data_text.Rect.AnchoredPosition = new Vector2(-48f, 262f);
 
-        Label("BestCaption", card, AnchorPreset.TopLeft, new Vector2(48f, 392f), new Vector2(200f, 40f), "BEST TIME", HudStyle.SmallSize, HudStyle.TextMuted, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.12f;
-        LevelCard.BestTimeData_text = Label("Best", card, AnchorPreset.TopRight, new Vector2(-48f, 392f), new Vector2(240f, 40f), "00:00.00", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
-
-        StartButton = Button("StartButton", card, AnchorPreset.BottomCenter, new Vector2(0f, -40f), new Vector2(544f, 96f), "START", ButtonStyle.Primary, Control.StartGame, UIIcons.Play);
+        StartButton = Button("StartButton", card, AnchorPreset.BottomCenter, new Vector2(0f, -34f), new Vector2(544f, 96f), "START", ButtonStyle.Primary, Control.StartGame, UIIcons.Play);
 
         BuildKeyHints(overlay);
         var version = Label("Version", overlay, AnchorPreset.TopRight, new Vector2(-40f, 36f), new Vector2(300f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
@@ -298,8 +294,9 @@ public sealed class LevelHud
     private static void BuildKeyHints(UIRect overlay)
     {
         (string Key, string What)[] hints = [("W S", "gas / brake"), ("A D", "steer"), ("SPACE", "handbrake"), ("ESC", "pause")];
-        var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(-40f, -330f), new Vector2(820f, 52f));
-        const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 34f;
+        // between the steering buttons and the pedals, along the bottom edge
+        var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
+        const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
         var widths = hints.Select(h =>
         {
             float cap = TextLayout.Measure(h.Key, HudStyle.Bold, capFont).X + 28f;
@@ -308,7 +305,7 @@ public sealed class LevelHud
         }).ToArray();
         float total = widths.Sum(w => w.cap + gap + w.label) + spacing * (hints.Length - 1);
         float x = -total / 2f;
-        var bg = Box("Back", row, AnchorPreset.Center, Vector2.Zero, new Vector2(total + 48f, 60f), HudStyle.Glass, 30f);
+        var bg = Box("Back", row, AnchorPreset.Center, Vector2.Zero, new Vector2(total + 40f, 60f), HudStyle.Glass, 30f);
         bg.Transform.SetAsFirstSibling();
         for (int i = 0; i < hints.Length; i++)
         {
@@ -327,12 +324,14 @@ public sealed class LevelHud
     {
         var screen = Fill("FinishScreen", root);
         Control.FinishScren = screen.GameObject;
-        Backdrop("Backdrop", screen, HudStyle.Backdrop);
+        // a lighter dim than the other screens: the finished car is part of the picture
+        Backdrop("Backdrop", screen, HudStyle.Backdrop with { A = 0.35f });
         var confetti = Fill("Confetti", screen);
         confetti.GameObject.AddComponent<ConfettiRain>();
         Control.GameObject.AddComponent<ConfettiController>().Confetti = confetti.GameObject;
 
-        var card = Card("Card", screen, AnchorPreset.Center, new Vector2(0f, 30f), new Vector2(860f, 500f)).Rect;
+        // high on the screen, so the finished car circled by the camera shows below it
+        var card = Card("Card", screen, AnchorPreset.TopCenter, new Vector2(0f, 120f), new Vector2(860f, 480f)).Rect;
         Badge("Badge", card, 176f, HudStyle.Accent, UIIcons.Star, HudStyle.TextMain);
         Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), "LEVEL COMPLETE!", 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
         Finish = screen.GameObject.AddComponent<MissionFinishRevenue>();
@@ -341,8 +340,8 @@ public sealed class LevelHud
         Finish.m_levelNumText = levelText;
         Label("Praise", card, AnchorPreset.TopCenter, new Vector2(0f, 254f), new Vector2(700f, 40f), "Great driving! The road goes on.", HudStyle.BodySize, HudStyle.TextMuted);
 
-        var buttons = Rect("Buttons", card, AnchorPreset.BottomCenter, new Vector2(0f, -48f), new Vector2(760f, 100f));
-        FinishRestartButton = Button("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), "RESTART", ButtonStyle.Dark, Control.RestartLevel, UIIcons.Restart);
+        var buttons = Rect("Buttons", card, AnchorPreset.BottomCenter, new Vector2(0f, -44f), new Vector2(760f, 100f));
+        FinishRestartButton = Button("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), "RESTART", ButtonStyle.Ghost, Control.RestartLevel, UIIcons.Restart);
         NextLevelButton = Button("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), "NEXT LEVEL", ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
         Finish.m_exitButton = buttons.GameObject;
         Finish.m_defaultButton = NextLevelButton.GameObject;
@@ -355,7 +354,7 @@ public sealed class LevelHud
         var screen = Fill("GameOver", root);
         Control.GameOverMenu = screen.GameObject;
         Backdrop("Backdrop", screen, HudStyle.WreckBackdrop);
-        var card = Card("Card", screen, AnchorPreset.Center, new Vector2(0f, 40f), new Vector2(800f, 660f)).Rect;
+        var card = Card("Card", screen, AnchorPreset.Center, new Vector2(0f, 50f), new Vector2(800f, 700f)).Rect;
         Badge("Badge", card, 160f, HudStyle.Stop, HudIcons.Warning, HudStyle.TextMain);
         Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(760f, 84f), "CAR WRECKED", 66f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
         Label("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 180f), new Vector2(760f, 40f), "Back to the last checkpoint in", HudStyle.BodySize, HudStyle.TextMuted);
@@ -374,8 +373,8 @@ public sealed class LevelHud
 
         ContinueButton = Button("Continue", card, AnchorPreset.TopCenter, new Vector2(0f, 432f), new Vector2(520f, 100f), "CONTINUE", ButtonStyle.Success, Control.ContinueAfterAdvert, HudIcons.Video);
         Control._gameOverContinueADS_button = ContinueButton.GameObject;
-        Label("ContinueHint", card, AnchorPreset.TopCenter, new Vector2(0f, 538f), new Vector2(700f, 34f), "Watch a short video to go on from where you crashed", HudStyle.SmallSize, HudStyle.TextMuted);
-        NoThanksButton = Button("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 582f), new Vector2(260f, 56f), "No thanks", ButtonStyle.Ghost, Control.NoThanks);
+        Label("ContinueHint", card, AnchorPreset.TopCenter, new Vector2(0f, 544f), new Vector2(700f, 34f), "Watch a short video to go on from where you crashed", HudStyle.SmallSize, HudStyle.TextMuted);
+        NoThanksButton = Button("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 604f), new Vector2(260f, 60f), "No thanks", ButtonStyle.Ghost, Control.NoThanks);
         Control._gameOverNoThanks_button = NoThanksButton.GameObject;
     }
 
@@ -399,8 +398,8 @@ public sealed class LevelHud
         PauseInfo.Passed_bar = HudWidgets.Bar("Bar", progress, AnchorPreset.TopCenter, new Vector2(0f, 72f), new Vector2(536f, 18f), HudStyle.Accent);
 
         ResumeButton = Button("Resume", card, AnchorPreset.TopCenter, new Vector2(0f, 352f), new Vector2(560f, 96f), "RESUME", ButtonStyle.Primary, Pause.Resume, UIIcons.Play);
-        PauseRestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 468f), new Vector2(560f, 96f), "RESTART", ButtonStyle.Dark, Pause.Restart, UIIcons.Restart);
-        MainMenuButton = Button("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 584f), new Vector2(560f, 96f), "MAIN MENU", ButtonStyle.Dark, Pause.MainMenu, UIIcons.Home);
+        PauseRestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 468f), new Vector2(560f, 96f), "RESTART", ButtonStyle.Ghost, Pause.Restart, UIIcons.Restart);
+        MainMenuButton = Button("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 584f), new Vector2(560f, 96f), "MAIN MENU", ButtonStyle.Ghost, Pause.MainMenu, UIIcons.Home);
         Pause.ResumeButton = ResumeButton.GameObject;
         var version = Label("Version", card, AnchorPreset.BottomCenter, new Vector2(0f, -20f), new Vector2(400f, 30f), "", 22f, HudStyle.TextMuted);
         version.GameObject.AddComponent<VersionAutoText>();

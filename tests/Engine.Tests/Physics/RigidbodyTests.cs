@@ -158,6 +158,27 @@ public sealed class RigidbodyTests : EngineTestBase
     }
 
     [Fact]
+    public void A_collider_put_under_a_body_moves_with_it_and_leaves_with_its_object()
+    {
+        Physics.Gravity = Vector3.Zero;
+        var rb = DynamicBox(Vector3.Zero, Vector3.One);
+        var cargo = StaticBox(new Vector3(0f, 2f, 0f), Vector3.One, "Cargo");
+        Host.Step();
+        cargo.Transform.SetParent(rb.Transform);
+        rb.Velocity = new Vector3(5f, 0f, 0f);
+        Host.StepSeconds(1f);
+        Assert.Same(rb, cargo.AttachedRigidbody);
+        Assert.True(Physics.Raycast(new Vector3(5f, 10f, 0f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("Cargo", hit.GameObject!.Name); // carried along: found where the body went
+
+        cargo.Transform.SetParent(null);
+        Host.StepSeconds(1f);
+        Assert.Null(cargo.AttachedRigidbody);
+        Assert.InRange(cargo.Transform.Position.X, 4.5f, 5.5f); // left behind, static again
+        Assert.True(rb.Transform.Position.X > 9f);
+    }
+
+    [Fact]
     public void A_reset_of_the_loop_empties_the_world_and_restores_the_settings()
     {
         Physics.Gravity = Vector3.Zero;

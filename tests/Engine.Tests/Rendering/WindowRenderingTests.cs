@@ -25,8 +25,8 @@ public sealed class WindowRenderingTests : EngineTestBase
         RenderSettings.FogStartDistance = 20f;
         RenderSettings.FogEndDistance = 120f;
         SceneFixtures.Sun(new Vector3(50, -30, 0));
-        SceneFixtures.Camera(new Vector3(0, 2, -10), Vector3.Zero);
-        SceneFixtures.Ground(400f, new Color(0.45f, 0.7f, 0.35f));
+        var cam = SceneFixtures.Camera(new Vector3(0, 2, -10), Vector3.Zero);
+        SceneFixtures.Ground(400f, new Color(0.45f, 0.7f, 0.35f)).CastShadows = false;
         SceneFixtures.Box("red", new Vector3(3, 1, 0), Vector3.One * 2f, Color.Red);
 
         host.Step(3);
@@ -44,6 +44,11 @@ public sealed class WindowRenderingTests : EngineTestBase
         Assert.True(sky.B > sky.R, $"sky is bluish: {sky}");
         Assert.True(ground.G > ground.B, $"ground is green: {ground}");
         Assert.True(shot.DistinctColours() > 50, "the frame is not blank");
+        // the sun shines from behind the camera's right: the box throws a shadow to its left
+        var inShadow = cam.WorldToScreenPoint(new Vector3(1.8f, 0, 1f));
+        var inSun = cam.WorldToScreenPoint(new Vector3(-2.5f, 0, 1f));
+        float Light(Vector3 p) => shot.Get((int)p.X, (int)p.Y).G;
+        Assert.True(Light(inShadow) < 0.8f * Light(inSun), $"shadow {Light(inShadow)} against sun {Light(inSun)}");
     }
 
     [Fact]

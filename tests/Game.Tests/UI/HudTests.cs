@@ -30,16 +30,18 @@ public sealed class HudTests : HudTestBase
     {
         LoadLevel();
         Hud.Control.StartGame();
-        var notice = Hud.Hud.Found_Text!;
+        var text = Hud.Hud.Found_Text!;
+        var notice = Hud.Hud.Found_Animator!;
         Assert.False(Shown(notice.GameObject));
 
         Data.IsCheckPoint = true;
         Host.Step();
         Assert.False(Data.IsCheckPoint);
         Assert.True(Shown(notice.GameObject));
-        Assert.Equal("Check Point", notice.Value);
+        Assert.True(Shown(text.GameObject));
+        Assert.Equal("Check Point", text.Value);
 
-        var animation = Hud.Hud.Found_Animator!;
+        var animation = notice;
         Host.StepSeconds(0.8f);
         Assert.True(animation.Elapsed > 0.7f);
         Data.IsCheckPoint = true;

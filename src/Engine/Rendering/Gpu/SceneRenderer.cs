@@ -19,6 +19,8 @@ internal static unsafe class SceneRenderer
     private static ShaderProgram? s_sky;
     private static ShaderProgram? s_vignette;
     private static ShadowMap? s_shadow;
+    private static readonly Matrix4x4[] s_cascadeMatrix = new Matrix4x4[2];
+    private static readonly float[] s_cascadeTexel = new float[2];
     private static uint s_emptyVao;
     private static LitLocations s_l;
     private static int s_depthModel, s_depthViewProj;
@@ -56,7 +58,7 @@ internal static unsafe class SceneRenderer
         public int Model, NormalMatrix, ViewProj, TexTransform, Color, Emission, Unlit, UseTexture, FlipV, Texture, DoubleSided;
         public int CameraPos, SunDir, SunColor, Ambient, SkyAmbient, GroundAmbient;
         public int Fog, FogMode, FogColor, FogParams;
-        public int Shadows, ReceiveShadows, LightViewProj, ShadowMap, ShadowParams;
+        public int Shadows, ReceiveShadows, LightViewProj0, LightViewProj1, ShadowMap, ShadowParams, Cascades;
     }
 
     public static void Initialise()
@@ -93,7 +95,9 @@ internal static unsafe class SceneRenderer
             FogParams = p.Location("uFogParams"),
             Shadows = p.Location("uShadows"),
             ReceiveShadows = p.Location("uReceiveShadows"),
-            LightViewProj = p.Location("uLightViewProj"),
+            LightViewProj0 = p.Location("uLightViewProj0"),
+            LightViewProj1 = p.Location("uLightViewProj1"),
+            Cascades = p.Location("uCascades"),
             ShadowMap = p.Location("uShadowMap"),
             ShadowParams = p.Location("uShadowParams"),
         };
@@ -231,21 +235,31 @@ internal static unsafe class SceneRenderer
         var viewProj = cam.ViewProjectionMatrix;
         var frustum = new Frustum(viewProj);
 
-        // the sun's shadow map
+        // the sun's shadow maps: a sharp one near the camera and a wide one out to the shadow distance
         var light = Light.Main;
-        Matrix4x4 lightViewProj = Matrix4x4.Identity;
-        float shadowTexel = 0f;
         float shadowDistance = 0f;
-        float shadowWorldTexel = 0f;
+        float split = 0f;
+        int cascades = 1;
         s_shadowsThisCamera = false;
-        if (light != null && cam.AllowShadows && QualitySettings.ShadowsEnabled && light.Shadows != LightShadows.None
-            && s_shadow!.Ensure(QualitySettings.ShadowMapSize(QualitySettings.ShadowResolution)))
+        if (light != null && cam.AllowShadows && QualitySettings.ShadowsEnabled && light.Shadows != LightShadows.None)
         {
             shadowDistance = MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane);
-            lightViewProj = ShadowMatrix(cam, light.Direction, shadowDistance, s_shadow.Size, out shadowWorldTexel);
-            RenderShadowMap(lightViewProj);
-            shadowTexel = 1f / s_shadow.Size;
-            s_shadowsThisCamera = true;
+            split = Mathf.Clamp(shadowDistance * 0.25f, 8f, 30f);
+            cascades = shadowDistance > split * 1.5f ? 2 : 1;
+            int size = QualitySettings.ShadowMapSize(QualitySettings.ShadowResolution);
+            if (s_shadow!.Ensure(size, cascades))
+            {
+                var dir = light.Direction;
+                s_cascadeMatrix[1] = ShadowMatrix(cam, dir, shadowDistance, size, out s_cascadeTexel[1]);
+                if (cascades == 2) s_cascadeMatrix[0] = ShadowMatrix(cam, dir, split, size, out s_cascadeTexel[0]);
+                else
+                {
+                    s_cascadeMatrix[0] = s_cascadeMatrix[1];
+                    s_cascadeTexel[0] = s_cascadeTexel[1];
+                }
+                RenderShadowMaps(cascades);
+                s_shadowsThisCamera = true;
+            }
         }
 
         // target and viewport
@@ -322,11 +336,14 @@ internal static unsafe class SceneRenderer
         {
             bool soft = light!.Shadows == LightShadows.Soft && QualitySettings.Shadows == ShadowQuality.All;
             shadowMode = soft ? 2 : 1;
-            s_shadow!.SetFiltering(soft);
-            ShaderProgram.Set(l.LightViewProj, lightViewProj);
-            ShaderProgram.Set(l.ShadowParams, new Vector4(shadowTexel, Mathf.Clamp01(light.ShadowStrength), shadowWorldTexel * light.ShadowNormalBias, shadowDistance));
+            var map = s_shadow!;
+            map.SetFiltering(soft);
+            ShaderProgram.Set(l.LightViewProj0, s_cascadeMatrix[0]);
+            ShaderProgram.Set(l.LightViewProj1, s_cascadeMatrix[1]);
+            ShaderProgram.Set(l.ShadowParams, new Vector4(1f / (map.Size * map.Cascades), Mathf.Clamp01(light.ShadowStrength), 0f, shadowDistance));
+            ShaderProgram.Set(l.Cascades, new Vector4(split, map.Cascades, s_cascadeTexel[0] * light.ShadowNormalBias, s_cascadeTexel[1] * light.ShadowNormalBias));
             Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(s_shadow.DepthTexture);
+            Rlgl.EnableTexture(map.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
         ShaderProgram.Set(l.Shadows, shadowMode);
@@ -544,20 +561,31 @@ internal static unsafe class SceneRenderer
         return view * Camera.Ortho(radius, radius, 0f, back + radius);
     }
 
-    private static void RenderShadowMap(in Matrix4x4 lightViewProj)
+    private static void RenderShadowMaps(int cascades)
     {
         var map = s_shadow!;
         map.Bind();
         GlApi.Clear(GlApi.GL_DEPTH_BUFFER_BIT);
         var p = s_depth!;
         p.Use();
-        ShaderProgram.Set(s_depthViewProj, lightViewProj);
-        var lightFrustum = new Frustum(lightViewProj);
         Rlgl.DisableColorBlend();
         // both sides cast, so open shapes (planes, signs) throw shadows too
         SetCulling(false);
         GlApi.Enable(GlApi.GL_POLYGON_OFFSET_FILL);
         GlApi.PolygonOffset(1.1f, 2f);
+        for (int c = 0; c < cascades; c++)
+        {
+            map.SelectCascade(c);
+            ShaderProgram.Set(s_depthViewProj, s_cascadeMatrix[c]);
+            RenderCasters(new Frustum(s_cascadeMatrix[c]), countCasters: c == cascades - 1);
+        }
+        GlApi.Disable(GlApi.GL_POLYGON_OFFSET_FILL);
+        SetCulling(true);
+        Rlgl.DisableFramebuffer();
+    }
+
+    private static void RenderCasters(in Frustum lightFrustum, bool countCasters)
+    {
         var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -579,11 +607,8 @@ internal static unsafe class SceneRenderer
                 RenderStatistics.DrawCalls++;
                 drew = true;
             }
-            if (drew) RenderStatistics.ShadowCasters++;
+            if (drew && countCasters) RenderStatistics.ShadowCasters++;
         }
-        GlApi.Disable(GlApi.GL_POLYGON_OFFSET_FILL);
-        SetCulling(true);
-        Rlgl.DisableFramebuffer();
     }
 
     // ---- sky and screen effects ----------------------------------------------------------

@@ -63,23 +63,39 @@ internal static class ShaderSources
 
         uniform int uShadows;
         uniform int uReceiveShadows;
-        uniform mat4 uLightViewProj;
+        uniform mat4 uLightViewProj0;
+        uniform mat4 uLightViewProj1;
         uniform sampler2DShadow uShadowMap;
         uniform vec4 uShadowParams;
+        uniform vec4 uCascades;
 
         out vec4 finalColor;
 
+        // uShadowParams: texel width in the atlas, strength, -, shadow distance
+        // uCascades: split distance, cascade count, normal bias of cascade 0, of cascade 1
         float sunVisibility(vec3 n, float ndl, float dist)
         {
             if (dist >= uShadowParams.w) return 1.0;
+            // a sharp map close to the camera, a wide one for the rest
+            bool nearCascade = uCascades.y > 1.5 && dist < uCascades.x;
+            float bias = nearCascade ? uCascades.z : uCascades.w;
             // pushed along the normal by a few texels so a surface does not shadow itself
-            vec3 p = vWorldPos + n * uShadowParams.z * (1.5 - ndl);
-            vec4 lc = vec4(p, 1.0) * uLightViewProj;
+            vec3 p = vWorldPos + n * bias * (1.5 - ndl);
+            vec4 lc = vec4(p, 1.0) * (nearCascade ? uLightViewProj0 : uLightViewProj1);
             vec3 c = lc.xyz / lc.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float cascade = nearCascade ? 0.0 : uCascades.y - 1.0;
+            c.x = (c.x + cascade) / uCascades.y;
             // the map compares in hardware; with filtering on (soft shadows) each look-up
-            // already blends a 2x2 block of comparisons
-            float lit = texture(uShadowMap, vec3(c.xy, c.z - 0.0008));
+            // already blends a 2x2 block of comparisons; close to the camera, where edges are
+            // large on screen, soft shadows take a second, offset look-up
+            float refDepth = c.z - 0.0008;
+            float lit = texture(uShadowMap, vec3(c.xy, refDepth));
+            if (uShadows == 2 && nearCascade)
+            {
+                vec2 texel = vec2(uShadowParams.x, uShadowParams.x * uCascades.y);
+                lit = 0.5 * (lit + texture(uShadowMap, vec3(c.xy + vec2(0.7, -0.5) * texel, refDepth)));
+            }
             // fade out towards the shadow distance instead of ending in a hard line
             float fade = clamp((uShadowParams.w - dist) / (uShadowParams.w * 0.15), 0.0, 1.0);
             return mix(1.0, lit, fade * uShadowParams.y);

@@ -4,7 +4,10 @@ using Color = Tarvolen.Engine.Core.Color;
 
 namespace Tarvolen.Engine.Rendering.Gpu;
 
-/// <summary>The depth picture seen from the sun, compared in hardware when sampled.</summary>
+/// <summary>
+/// The depth pictures seen from the sun, compared in hardware when sampled: one square per
+/// cascade, side by side in one texture.
+/// </summary>
 internal sealed unsafe class ShadowMap : IGpuResource
 {
     private uint _fbo;
@@ -13,23 +16,25 @@ internal sealed unsafe class ShadowMap : IGpuResource
     private bool _failed;
 
     public int Size { get; private set; }
+    public int Cascades { get; private set; } = 1;
     public uint DepthTexture => _depth;
     public bool IsReady => _fbo != 0;
 
     /// <summary>Makes sure the map exists at this size; false if the card cannot make one.</summary>
-    public bool Ensure(int size)
+    public bool Ensure(int size, int cascades)
     {
         if (_failed) return false;
-        if (_fbo != 0 && Size == size) return true;
+        if (_fbo != 0 && Size == size && Cascades == cascades) return true;
         Unload();
         Size = size;
+        Cascades = cascades;
         _fbo = Rlgl.LoadFramebuffer();
         if (_fbo == 0)
         {
             Fail("no frame buffer");
             return false;
         }
-        _depth = Rlgl.LoadTextureDepth(size, size, false);
+        _depth = Rlgl.LoadTextureDepth(size * cascades, size, false);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_fbo))
         {
@@ -61,8 +66,11 @@ internal sealed unsafe class ShadowMap : IGpuResource
     public void Bind()
     {
         Rlgl.EnableFramebuffer(_fbo);
-        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.Viewport(0, 0, Size * Cascades, Size);
     }
+
+    /// <summary>Draws into one cascade's square only.</summary>
+    public void SelectCascade(int cascade) => Rlgl.Viewport(cascade * Size, 0, Size, Size);
 
     private void Fail(string why)
     {

@@ -1,0 +1,100 @@
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Hosting;
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
+using Tarvolen.Game.Scenes;
+using Tarvolen.Game.UI;
+using Tarvolen.Game.Vehicle;
+
+namespace Tarvolen.Game.Tests.UI;
+
+/// <summary>
+/// The level's screens in a real window over the first city level (runs only where a display
+/// exists, such as Xvfb). Each screen is brought up the way the game would, and its picture is
+/// kept in the temporary folder "tarvolen-window-tests" to look at.
+/// </summary>
+public sealed class HudWindowTests : GameTestBase
+{
+    private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests");
+
+    private static Texture Shot(WindowHost host, string name)
+    {
+        var path = Path.Combine(OutDir, name + ".png");
+        host.SaveScreenshot(path);
+        return Texture.FromFile(path);
+    }
+
+    /// <summary>Share of sampled pixels close to a colour.</summary>
+    private static float Share(Texture shot, Color want, float tolerance = 0.08f)
+    {
+        int hits = 0, all = 0;
+        for (int y = 0; y < shot.Height; y += 4)
+        {
+            for (int x = 0; x < shot.Width; x += 4)
+            {
+                var c = shot.GetPixel(x, y);
+                all++;
+                if (MathF.Abs(c.R - want.R) < tolerance && MathF.Abs(c.G - want.G) < tolerance && MathF.Abs(c.B - want.B) < tolerance) hits++;
+            }
+        }
+        return (float)hits / all;
+    }
+
+    [Fact]
+    public void The_start_overlay_driving_finish_game_over_and_pause_screens_draw_over_the_city()
+    {
+        if (!WindowHost.DisplayAvailable) return;
+        using var host = new WindowHost(1920, 1080);
+        if (!host.Open()) return;
+        Prefs.SetInt("QualityLevel", 2);
+        LevelManager_Data.MissionLoadGroupsNum = 1;
+        LevelManager_Data.MissionLoadLevelNum = 1;
+        LevelManager_Data.Argument_2 = "95";
+        Autopilot.DrivesLevels = true;
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene("Season1_Level1");
+        host.Step();
+        HoldTheStart();
+        host.Step(20);
+        var start = Shot(host, "hud-start");
+        Assert.True(Share(start, HudStyle.Accent) > 0.004f, "the start button and the accents are drawn");
+
+        // the autopilot presses on; a checkpoint notice comes up on the way
+        LetItStart();
+        host.Step(200);
+        Data.IsCheckPoint = true;
+        host.Step(12);
+        Shot(host, "hud-driving");
+
+        CanvasControl.Instance!._PauseMenu!.Open();
+        host.Step(20);
+        var pause = Shot(host, "hud-pause");
+        Assert.True(Share(pause, HudStyle.Accent) > 0.01f, "the resume button is drawn");
+        CanvasControl.Instance._PauseMenu.Resume();
+
+        Data.GO_ExplodeCar = true;
+        // frames in a window take real time: the countdown is set to a moment with both buttons up
+        host.Step(5);
+        CanvasControl.Instance._gameOverTimer = 3.6f;
+        host.Step(3);
+        var wreck = Shot(host, "hud-gameover");
+        Assert.True(Share(wreck, HudStyle.Go) > 0.005f, "the continue button is drawn");
+
+        Data.GO_ExplodeCar = false;
+        Data.LevelFinished = true;
+        CanvasControl.Instance.GameOverMenu!.SetActive(false);
+        var finishScreen = CanvasControl.Instance.GetComponentInChildren<MissionFinishRevenue>(includeInactive: true)!;
+        for (int i = 0; i < 600 && finishScreen.time > 0f; i++) host.Step();
+        host.Step(20);
+        var finish = Shot(host, "hud-finish");
+        Assert.True(Share(finish, HudStyle.Go) > 0.005f, "the next-level button is drawn");
+    }
+
+    // the autopilot would start the level at once; it is held back for the picture of the overlay
+    private static void HoldTheStart() => Autopilot.StartGame = () => { };
+
+    private static void LetItStart() => Autopilot.StartGame = CanvasControl.Instance!.StartGame;
+}
