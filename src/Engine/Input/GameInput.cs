@@ -20,6 +20,10 @@ public static class GameInput
     private static readonly Dictionary<string, bool> s_buttonNow = new(StringComparer.Ordinal);
     private static readonly List<Touch> s_touches = new();
     private static readonly Dictionary<int, Vector2> s_lastTouchPos = new();
+    private static readonly KeyCode[] s_allKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
+    private static readonly GamepadButton[] s_allPadButtons = Enum.GetValues<GamepadButton>();
+    private static readonly HashSet<int> s_seenFingers = new();
+    private static readonly List<int> s_endedFingers = new();
     private static Vector2 s_lastMouse;
     private static bool s_haveLastMouse;
 
@@ -149,9 +153,8 @@ public static class GameInput
         float dt = Time.UnscaledDeltaTime;
         s_pressed.Clear();
         s_released.Clear();
-        foreach (KeyCode k in Enum.GetValues<KeyCode>())
+        foreach (var k in s_allKeys)
         {
-            if (k == KeyCode.None) continue;
             bool down = Backend.IsKeyDown(k);
             bool was = s_down.Contains(k);
             if (down && !was)
@@ -168,7 +171,7 @@ public static class GameInput
         s_padPressed.Clear();
         if (Backend.IsGamepadAvailable)
         {
-            foreach (GamepadButton b in Enum.GetValues<GamepadButton>())
+            foreach (var b in s_allPadButtons)
             {
                 bool down = Backend.IsGamepadButtonDown(b);
                 if (down && s_padDown.Add(b)) s_padPressed.Add(b);
@@ -209,20 +212,25 @@ public static class GameInput
         else if (s_down.Contains(KeyCode.Mouse0)) AddTouch(0, mouse, null);
         else if (s_released.Contains(KeyCode.Mouse0)) AddTouch(0, mouse, TouchPhase.Ended);
 
-        var seen = new HashSet<int> { 0 };
+        var seen = s_seenFingers;
+        seen.Clear();
+        seen.Add(0);
         foreach (var (id, pos) in Backend.ExtraTouches)
         {
             if (id == 0) continue;
             seen.Add(id);
             AddTouch(id, pos, s_lastTouchPos.ContainsKey(id) ? null : TouchPhase.Began);
         }
-        foreach (var id in s_lastTouchPos.Keys.ToArray())
+        var ended = s_endedFingers;
+        ended.Clear();
+        foreach (var id in s_lastTouchPos.Keys)
         {
-            if (id != 0 && !seen.Contains(id))
-            {
-                s_touches.Add(new Touch(id, s_lastTouchPos[id], Vector2.Zero, TouchPhase.Ended));
-                s_lastTouchPos.Remove(id);
-            }
+            if (id != 0 && !seen.Contains(id)) ended.Add(id);
+        }
+        foreach (var id in ended)
+        {
+            s_touches.Add(new Touch(id, s_lastTouchPos[id], Vector2.Zero, TouchPhase.Ended));
+            s_lastTouchPos.Remove(id);
         }
         if (!s_down.Contains(KeyCode.Mouse0)) s_lastTouchPos.Remove(0);
     }

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Tarvolen.Engine.Scene;

@@ -788,7 +788,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         if (!c._registered || c._shapes.Count == 0)
         {
             var p = c.IsAttached ? c.Transform.Position : Vector3.Zero;
-            return new Bounds(p, p);
+            return Bounds.FromMinMax(p, p);
         }
         var box = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
         foreach (var s in c._shapes)
@@ -796,7 +796,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             s.CalculateBoundingBox(c._body!.Body.Orientation, c._body.Body.Position, out var b);
             box = JBoundingBox.CreateMerged(box, b);
         }
-        return new Bounds(box.Min.ToN(), box.Max.ToN());
+        return Bounds.FromMinMax(box.Min.ToN(), box.Max.ToN());
     }
 
     public PhysicsStats Stats()

@@ -190,11 +190,5 @@ public class Texture
         return null;
     }
 
-    /// <summary>The graphics card's handle (uploading first when needed); 0 without a window.</summary>
-    internal uint NativeTextureId => Gpu.GpuResources.Get(this)?.Native.Id ?? 0;
-
-    /// <summary>Rows of drawn-into textures run bottom-up.</summary>
-    internal bool RowsBottomUp => this is RenderTexture;
-
     public override string ToString() => $"Texture({Name}, {Width}x{Height})";
 }

@@ -58,7 +58,7 @@ internal static unsafe class SceneRenderer
         public int Model, NormalMatrix, ViewProj, TexTransform, Color, Emission, Unlit, UseTexture, FlipV, Texture, DoubleSided;
         public int CameraPos, SunDir, SunColor, Ambient, SkyAmbient, GroundAmbient;
         public int Fog, FogMode, FogColor, FogParams;
-        public int Shadows, ReceiveShadows, LightViewProj0, LightViewProj1, ShadowMap, ShadowParams, Cascades;
+        public int Shadows, ReceiveShadows, LightViewProj0, LightViewProj1, ShadowMap, ShadowParams, Cascades, Atlas0, Atlas1;
     }
 
     public static void Initialise()
@@ -98,6 +98,8 @@ internal static unsafe class SceneRenderer
             LightViewProj0 = p.Location("uLightViewProj0"),
             LightViewProj1 = p.Location("uLightViewProj1"),
             Cascades = p.Location("uCascades"),
+            Atlas0 = p.Location("uAtlas0"),
+            Atlas1 = p.Location("uAtlas1"),
             ShadowMap = p.Location("uShadowMap"),
             ShadowParams = p.Location("uShadowParams"),
         };
@@ -250,7 +252,7 @@ internal static unsafe class SceneRenderer
             if (s_shadow!.Ensure(size, cascades))
             {
                 var dir = light.Direction;
-                s_cascadeMatrix[1] = ShadowMatrix(cam, dir, shadowDistance, size, out s_cascadeTexel[1]);
+                s_cascadeMatrix[1] = ShadowMatrix(cam, dir, shadowDistance, s_shadow.CascadeSize(1), out s_cascadeTexel[1]);
                 if (cascades == 2) s_cascadeMatrix[0] = ShadowMatrix(cam, dir, split, size, out s_cascadeTexel[0]);
                 else
                 {
@@ -340,7 +342,9 @@ internal static unsafe class SceneRenderer
             map.SetFiltering(soft);
             ShaderProgram.Set(l.LightViewProj0, s_cascadeMatrix[0]);
             ShaderProgram.Set(l.LightViewProj1, s_cascadeMatrix[1]);
-            ShaderProgram.Set(l.ShadowParams, new Vector4(1f / (map.Size * map.Cascades), Mathf.Clamp01(light.ShadowStrength), 0f, shadowDistance));
+            ShaderProgram.Set(l.ShadowParams, new Vector4(1f / map.Width, 1f / map.Size, Mathf.Clamp01(light.ShadowStrength), shadowDistance));
+            ShaderProgram.Set(l.Atlas0, map.AtlasRect(0));
+            ShaderProgram.Set(l.Atlas1, map.AtlasRect(map.Cascades - 1));
             ShaderProgram.Set(l.Cascades, new Vector4(split, map.Cascades, s_cascadeTexel[0] * light.ShadowNormalBias, s_cascadeTexel[1] * light.ShadowNormalBias));
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(map.DepthTexture);
@@ -569,8 +573,9 @@ internal static unsafe class SceneRenderer
         var p = s_depth!;
         p.Use();
         Rlgl.DisableColorBlend();
-        // both sides cast, so open shapes (planes, signs) throw shadows too
-        SetCulling(false);
+        // faces turned to the sun cast (half the work of drawing both sides; a flat sign facing
+        // the sun still throws its shadow)
+        SetCulling(true);
         GlApi.Enable(GlApi.GL_POLYGON_OFFSET_FILL);
         GlApi.PolygonOffset(1.1f, 2f);
         for (int c = 0; c < cascades; c++)

@@ -68,10 +68,12 @@ internal static class ShaderSources
         uniform sampler2DShadow uShadowMap;
         uniform vec4 uShadowParams;
         uniform vec4 uCascades;
+        uniform vec4 uAtlas0;
+        uniform vec4 uAtlas1;
 
         out vec4 finalColor;
 
-        // uShadowParams: texel width in the atlas, strength, -, shadow distance
+        // uShadowParams: texel width in the atlas, texel height, strength, shadow distance
         // uCascades: split distance, cascade count, normal bias of cascade 0, of cascade 1
         float sunVisibility(vec3 n, float ndl, float dist)
         {
@@ -84,8 +86,8 @@ internal static class ShaderSources
             vec4 lc = vec4(p, 1.0) * (nearCascade ? uLightViewProj0 : uLightViewProj1);
             vec3 c = lc.xyz / lc.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float cascade = nearCascade ? 0.0 : uCascades.y - 1.0;
-            c.x = (c.x + cascade) / uCascades.y;
+            vec4 atlas = nearCascade ? uAtlas0 : uAtlas1;
+            c.xy = atlas.xy + c.xy * atlas.zw;
             // the map compares in hardware; with filtering on (soft shadows) each look-up
             // already blends a 2x2 block of comparisons; close to the camera, where edges are
             // large on screen, soft shadows take a second, offset look-up
@@ -93,12 +95,11 @@ internal static class ShaderSources
             float lit = texture(uShadowMap, vec3(c.xy, refDepth));
             if (uShadows == 2 && nearCascade)
             {
-                vec2 texel = vec2(uShadowParams.x, uShadowParams.x * uCascades.y);
-                lit = 0.5 * (lit + texture(uShadowMap, vec3(c.xy + vec2(0.7, -0.5) * texel, refDepth)));
+                lit = 0.5 * (lit + texture(uShadowMap, vec3(c.xy + vec2(0.7, -0.5) * uShadowParams.xy, refDepth)));
             }
             // fade out towards the shadow distance instead of ending in a hard line
             float fade = clamp((uShadowParams.w - dist) / (uShadowParams.w * 0.15), 0.0, 1.0);
-            return mix(1.0, lit, fade * uShadowParams.y);
+            return mix(1.0, lit, fade * uShadowParams.z);
         }
 
         // keeps bright sunlit colours from burning out: linear up to 0.75, then easing towards 1

@@ -5,8 +5,9 @@ using Color = Tarvolen.Engine.Core.Color;
 namespace Tarvolen.Engine.Rendering.Gpu;
 
 /// <summary>
-/// The depth pictures seen from the sun, compared in hardware when sampled: one square per
-/// cascade, side by side in one texture.
+/// The depth pictures seen from the sun, compared in hardware when sampled, side by side in one
+/// texture: the near cascade fills a square of <see cref="Size"/>, the far one a square of half
+/// that beside it (it covers more ground, where detail matters less).
 /// </summary>
 internal sealed unsafe class ShadowMap : IGpuResource
 {
@@ -34,7 +35,7 @@ internal sealed unsafe class ShadowMap : IGpuResource
             Fail("no frame buffer");
             return false;
         }
-        _depth = Rlgl.LoadTextureDepth(size * cascades, size, false);
+        _depth = Rlgl.LoadTextureDepth(Width, size, false);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_fbo))
         {
@@ -63,14 +64,35 @@ internal sealed unsafe class ShadowMap : IGpuResource
         Rlgl.DisableTexture();
     }
 
+    /// <summary>Texture width: the near square plus, with two cascades, the far half-size square.</summary>
+    public int Width => Cascades == 2 ? Size + Size / 2 : Size;
+
+    /// <summary>Side in texels of a cascade's square.</summary>
+    public int CascadeSize(int cascade) => cascade == 0 || Cascades == 1 ? Size : Size / 2;
+
+    /// <summary>Where a cascade sits in the texture: offset and scale of its 0..1 coordinates.</summary>
+    public System.Numerics.Vector4 AtlasRect(int cascade)
+    {
+        if (Cascades == 1) return new System.Numerics.Vector4(0f, 0f, 1f, 1f);
+        float w = Width;
+        return cascade == 0
+            ? new System.Numerics.Vector4(0f, 0f, Size / w, 1f)
+            : new System.Numerics.Vector4(Size / w, 0f, Size / 2 / w, 0.5f);
+    }
+
     public void Bind()
     {
         Rlgl.EnableFramebuffer(_fbo);
-        Rlgl.Viewport(0, 0, Size * Cascades, Size);
+        Rlgl.Viewport(0, 0, Width, Size);
     }
 
     /// <summary>Draws into one cascade's square only.</summary>
-    public void SelectCascade(int cascade) => Rlgl.Viewport(cascade * Size, 0, Size, Size);
+    public void SelectCascade(int cascade)
+    {
+        int x = cascade == 0 ? 0 : Size;
+        int side = CascadeSize(cascade);
+        Rlgl.Viewport(x, 0, side, side);
+    }
 
     private void Fail(string why)
     {
