@@ -36,6 +36,7 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
             using var host = new HeadlessHost(1f / 60f);
 
             double sim = 0, wall = 0;
+            long allocated = 0, frames = 0;
             float lap = 0f;
             int finished = 0;
             for (int i = 0; i <= Laps; i++)
@@ -43,9 +44,16 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
                 SceneManager.LoadScene("Season1_Level1");
                 host.Step(2);
                 float start = Time.GameTime;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long frame0 = host.Frames;
                 var sw = Stopwatch.StartNew();
                 while (!Data.LevelFinished && Time.GameTime - start < LapLimit) host.Step();
                 sw.Stop();
+                if (i > 0)
+                {
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    frames += host.Frames - frame0;
+                }
                 // the first lap warms the code up and is not counted
                 if (i == 0) continue;
                 sim += Time.GameTime - start;
@@ -58,6 +66,7 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
             }
             report.Note($"{finished} of {Laps} laps finished; {EngineLoop.DroppedPhysicsSteps} physics steps dropped");
             report.Figure("autopilot-lap", lap, "s");
+            report.Figure("allocated-per-frame", frames > 0 ? (double)allocated / frames : 0, "bytes");
             report.Figure("sim-seconds-per-wall-second", sim / wall);
         }
         finally

@@ -34,7 +34,7 @@ public class CarRotateInAir : Behaviour
             _body.AngularDrag = angalarDragOnGround;
             return;
         }
-        _body.AddForce(-Vector3.UnitY * PowerDown, ForceMode.Acceleration);
+        _body.AddForce(-Vector3.UnitY * PowerDown, ForceMode.Force);
         _body.AngularDrag = angalarDragInAir;
     }
 }
