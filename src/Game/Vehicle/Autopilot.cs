@@ -47,6 +47,7 @@ public class Autopilot : Behaviour, IAutoDriver
     private List<Vector3> _line = new();
     private float[] _lengthTo = [];
     private int _segment;
+    private bool _located;
     private int _stuckSteps;
     private int _reverseSteps;
 
@@ -81,6 +82,7 @@ public class Autopilot : Behaviour, IAutoDriver
         _lengthTo = new float[_line.Count];
         for (int i = 1; i < _line.Count; i++) _lengthTo[i] = _lengthTo[i - 1] + Vector3.Distance(_line[i - 1], _line[i]);
         _segment = 0;
+        _located = false;
         Arrived = false;
     }
 
@@ -182,8 +184,10 @@ public class Autopilot : Behaviour, IAutoDriver
         float best = float.MaxValue;
         float along = 0f;
         int segment = _segment;
-        // look a few legs ahead only: the line may come back near itself
-        int last = Math.Min(_line.Count - 1, _segment + 4);
+        // look a few legs ahead only, as the line may come back near itself; the first time the
+        // whole line is searched (a restart puts the car part-way along it)
+        int last = _located ? Math.Min(_line.Count - 1, _segment + 4) : _line.Count - 1;
+        _located = true;
         for (int i = Math.Max(1, _segment); i <= last; i++)
         {
             var a = _line[i - 1];

@@ -127,6 +127,10 @@ public class LevelOneEndToEndTests : GameTestBase
         Assert.True(Vector3.Distance(again.PlayerCar!.Transform.Position with { Y = 0 }, gate.Position with { Y = 0 }) < 1.5f);
         Assert.True(again.PlayerCar.GetComponent<PlayerCarInput>()!.ActiveControl);
         Assert.False(Shown(CanvasControl.Instance!.MainMenu));
+
+        // and on from there to the finish
+        Assert.True(Host.StepUntil(() => Data.LevelFinished, 60 * 90), $"finished after the restart; the car is at {again.PlayerCar.Transform.Position}");
+        Assert.False(again.PlayerCar.GetComponent<KZ_ExplodeWhenFall>()!.isExplode);
     }
 
     private static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
