@@ -17,6 +17,7 @@ internal static class SceneRuntime
     private static readonly List<Behaviour> s_startQueue = new();
     private static readonly List<Routine> s_routines = new();
     private static readonly List<(SceneObject Obj, double At)> s_destroyQueue = new();
+    private static readonly List<SceneObject> s_due = new();
     private static readonly List<Component> s_pending = new();
     private static readonly HashSet<Behaviour> s_listed = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<Type, StepMask> s_stepMasks = new();
@@ -152,23 +153,32 @@ internal static class SceneRuntime
         }
         else if (now)
         {
-            foreach (var c in comps.ToArray())
+            // copies, as a callback may add components; the second one sees what Created added
+            var snap = ListSnapshot.Take(comps, out int n);
+            for (int i = 0; i < n; i++)
             {
-                if (!c.IsDestroyed) EnsureCreated(c);
+                if (!snap[i].IsDestroyed) EnsureCreated(snap[i]);
             }
-            foreach (var c in comps.ToArray())
+            ListSnapshot.Return(snap, n);
+            snap = ListSnapshot.Take(comps, out n);
+            for (int i = 0; i < n; i++)
             {
-                if (c is Behaviour b && !b.IsDestroyed) RefreshBehaviour(b);
+                if (snap[i] is Behaviour b && !b.IsDestroyed) RefreshBehaviour(b);
             }
+            ListSnapshot.Return(snap, n);
         }
         else
         {
-            foreach (var c in comps.ToArray())
+            var snap = ListSnapshot.Take(comps, out int n);
+            for (int i = 0; i < n; i++)
             {
-                if (c is Behaviour b && b._live) Deactivate(b, objectGoingInactive: true);
+                if (snap[i] is Behaviour b && b._live) Deactivate(b, objectGoingInactive: true);
             }
+            ListSnapshot.Return(snap, n);
         }
-        foreach (var child in go.Transform.Children.ToArray()) RefreshActive(child.GameObject);
+        var children = ListSnapshot.Take(go.Transform.Children, out int count);
+        for (int i = 0; i < count; i++) RefreshActive(children[i].GameObject);
+        ListSnapshot.Return(children, count);
     }
 
     internal static void RefreshBehaviour(Behaviour b)
@@ -338,14 +348,20 @@ internal static class SceneRuntime
     {
         if (s_destroyQueue.Count == 0) return;
         double now = Time.TimeAsDouble;
-        var due = new List<SceneObject>();
-        s_destroyQueue.RemoveAll(e =>
+        // take out what is due, keeping the order of the rest, then destroy it: a Destroyed
+        // callback may queue more, which waits for the next pass
+        var queue = s_destroyQueue;
+        var due = s_due;
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
         {
-            if (e.At > now + 1e-9 && !e.Obj.IsDestroyPending) return false;
-            due.Add(e.Obj);
-            return true;
-        });
-        foreach (var o in due) DestroyNow(o);
+            var e = queue[i];
+            if (e.At > now + 1e-9 && !e.Obj.IsDestroyPending) queue[kept++] = e;
+            else due.Add(e.Obj);
+        }
+        queue.RemoveRange(kept, queue.Count - kept);
+        for (int i = 0; i < due.Count; i++) DestroyNow(due[i]);
+        due.Clear();
     }
 
     internal static void DestroyNow(SceneObject obj)
@@ -479,6 +495,7 @@ internal static class SceneRuntime
         s_startQueue.Clear();
         s_routines.Clear();
         s_destroyQueue.Clear();
+        s_due.Clear();
         s_pending.Clear();
         s_constructionDepth = 0;
         BuildScene = null;

@@ -69,8 +69,8 @@ public sealed class EventSystem : Behaviour
         var old = _selected;
         _selected = go;
         var data = new BaseEventData(this);
-        if (old != null && !old.IsDestroyed) UISystem.Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
-        if (go != null) UISystem.Execute<ISelectHandler>(go, h => h.OnSelect(data));
+        if (old != null && !old.IsDestroyed) UISystem.Execute<IDeselectHandler, BaseEventData>(old, data, static (h, d) => h.OnDeselect(d));
+        if (go != null) UISystem.Execute<ISelectHandler, BaseEventData>(go, data, static (h, d) => h.OnSelect(d));
     }
 
     /// <summary>Whether the finger (0: the mouse) is over an element that catches rays, as of this frame.</summary>

@@ -11,6 +11,8 @@ namespace Tarvolen.Engine.UI;
 public sealed class StackLayout : Behaviour
 {
     private static readonly List<StackLayout> s_live = new();
+    private static readonly List<(StackLayout Layout, int Depth)> s_order = new();
+    private readonly List<UIRect> _children = new();
     private UIRect? _rect;
 
     /// <summary>A column (top to bottom) instead of a row (left to right).</summary>
@@ -44,10 +46,21 @@ public sealed class StackLayout : Behaviour
     internal static void RebuildAll()
     {
         if (s_live.Count == 0) return;
-        foreach (var l in s_live.OrderByDescending(l => Depth(l.Transform)).ToArray())
+        // a stable insertion sort, deepest first: equal depths keep the order they came live in
+        var order = s_order;
+        order.Clear();
+        foreach (var l in s_live)
+        {
+            int d = Depth(l.Transform);
+            int at = order.Count;
+            while (at > 0 && order[at - 1].Depth < d) at--;
+            order.Insert(at, (l, d));
+        }
+        foreach (var (l, _) in order)
         {
             if (!l.IsDestroyed) l.Rebuild();
         }
+        order.Clear();
     }
 
     private static int Depth(Transform t)
@@ -62,11 +75,14 @@ public sealed class StackLayout : Behaviour
     /// <summary>Places the children now.</summary>
     public void Rebuild()
     {
-        var children = new List<UIRect>();
-        foreach (var c in Transform.Children)
+        var children = _children;
+        children.Clear();
+        var kids = Transform.Children;
+        for (int i = 0; i < kids.Count; i++)
         {
-            if (!c.GameObject.ActiveSelf) continue;
-            var r = c.GameObject.GetComponent<UIRect>();
+            var go = kids[i].GameObject;
+            if (!go.ActiveSelf) continue;
+            var r = go.GetComponent<UIRect>();
             if (r != null) children.Add(r);
         }
         var pad = Padding;

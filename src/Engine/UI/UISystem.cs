@@ -18,6 +18,8 @@ internal sealed class UISystem : IEngineSystem
 
     private static readonly Dictionary<int, PointerState> s_pointers = new();
     private static readonly HashSet<int> s_overUI = new();
+    private static readonly HashSet<int> s_seen = new();
+    private static readonly List<int> s_gone = new();
     private static readonly List<Graphic> s_fades = new();
     private static readonly List<Tween> s_tweens = new();
     private static readonly List<Tween> s_newTweens = new();
@@ -114,7 +116,7 @@ internal sealed class UISystem : IEngineSystem
         for (int i = 0; i < s_tweens.Count; i++)
         {
             var t = s_tweens[i];
-            if (!t.IsDone) Guard(() => t.Step(), "tween");
+            if (!t.IsDone) Guard(static t => t.Step(), t, "tween");
         }
         s_tweens.RemoveAll(t => t.IsDone);
     }
@@ -179,9 +181,12 @@ internal sealed class UISystem : IEngineSystem
     {
         var es = EventSystem.Current;
         s_overUI.Clear();
-        var seen = new HashSet<int>();
-        foreach (var t in GameInput.Touches)
+        var seen = s_seen;
+        seen.Clear();
+        var touches = GameInput.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             seen.Add(t.FingerId);
             ProcessTouch(es, t);
         }
@@ -200,12 +205,17 @@ internal sealed class UISystem : IEngineSystem
             if (GameInput.MouseScroll != 0f && hit != null)
             {
                 state.Data.ScrollDelta = new Vector2(0f, GameInput.MouseScroll);
-                ExecuteHierarchy<IScrollHandler>(hit.GameObject, h => h.OnScroll(state.Data));
+                ExecuteHierarchy<IScrollHandler, PointerEventData>(hit.GameObject, state.Data, static (h, d) => h.OnScroll(d));
             }
         }
-        foreach (var id in s_pointers.Keys.ToArray())
+        var gone = s_gone;
+        gone.Clear();
+        foreach (var id in s_pointers.Keys)
         {
-            if (seen.Contains(id)) continue;
+            if (!seen.Contains(id)) gone.Add(id);
+        }
+        foreach (var id in gone)
+        {
             // a finger vanished without being lifted (input was cleared): let go of it
             var state = s_pointers[id];
             if (state.Pressed) Release(state, null);
@@ -250,11 +260,11 @@ internal sealed class UISystem : IEngineSystem
                 UpdateHover(state, hitGo);
                 var selectable = GetHandler<ISelectHandler>(hitGo);
                 if (!ReferenceEquals(selectable, es.CurrentSelectedGameObject)) es.Select(null, byPointer: true);
-                var press = ExecuteHierarchy<IPointerDownHandler>(hitGo, h => h.OnPointerDown(data)) ?? GetHandler<IPointerClickHandler>(hitGo);
+                var press = ExecuteHierarchy<IPointerDownHandler, PointerEventData>(hitGo, data, static (h, d) => h.OnPointerDown(d)) ?? GetHandler<IPointerClickHandler>(hitGo);
                 data.PointerPress = press;
                 state.Pressed = true;
                 data.PointerDrag = GetHandler<IDragHandler>(hitGo);
-                if (data.PointerDrag != null) Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+                if (data.PointerDrag != null) Execute<IInitializePotentialDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
                 break;
             }
             case TouchPhase.Moved:
@@ -291,7 +301,7 @@ internal sealed class UISystem : IEngineSystem
             float threshold = data.UseDragThreshold ? es.DragThreshold : 0f;
             if ((data.Position - data.PressPosition).LengthSquared() < threshold * threshold) return;
             data.Dragging = true;
-            Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(data));
+            Execute<IBeginDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnBeginDrag(d));
         }
         // a drag that another element takes over cancels the press
         if (data.PointerPress != null && !ReferenceEquals(data.PointerPress, drag))
@@ -299,21 +309,21 @@ internal sealed class UISystem : IEngineSystem
             var press = data.PointerPress;
             data.PointerPress = null;
             data.EligibleForClick = false;
-            Execute<IPointerUpHandler>(press, h => h.OnPointerUp(data));
+            Execute<IPointerUpHandler, PointerEventData>(press, data, static (h, d) => h.OnPointerUp(d));
         }
-        if (data.IsPointerMoving) Execute<IDragHandler>(drag, h => h.OnDrag(data));
+        if (data.IsPointerMoving) Execute<IDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnDrag(d));
     }
 
     private static void Release(PointerState state, GameObject? hitGo)
     {
         var data = state.Data;
         var press = data.PointerPress;
-        if (press != null) Execute<IPointerUpHandler>(press, h => h.OnPointerUp(data));
+        if (press != null) Execute<IPointerUpHandler, PointerEventData>(press, data, static (h, d) => h.OnPointerUp(d));
         var click = GetHandler<IPointerClickHandler>(hitGo);
         if (press != null && ReferenceEquals(press, click) && data.EligibleForClick)
-            Execute<IPointerClickHandler>(press, h => h.OnPointerClick(data));
+            Execute<IPointerClickHandler, PointerEventData>(press, data, static (h, d) => h.OnPointerClick(d));
         if (data.PointerDrag != null && data.Dragging)
-            Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+            Execute<IEndDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
         data.PointerPress = null;
         data.PointerDrag = null;
         data.Dragging = false;
@@ -330,12 +340,12 @@ internal sealed class UISystem : IEngineSystem
         // leave what is no longer under the pointer, deepest first
         foreach (var go in state.Hovered)
         {
-            if (!chain.Contains(go) && !go.IsDestroyed) Execute<IPointerExitHandler>(go, h => h.OnPointerExit(data));
+            if (!chain.Contains(go) && !go.IsDestroyed) Execute<IPointerExitHandler, PointerEventData>(go, data, static (h, d) => h.OnPointerExit(d));
         }
         // enter what is newly under it, outermost first
         for (int i = chain.Count - 1; i >= 0; i--)
         {
-            if (!state.Hovered.Contains(chain[i])) Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(data));
+            if (!state.Hovered.Contains(chain[i])) Execute<IPointerEnterHandler, PointerEventData>(chain[i], data, static (h, d) => h.OnPointerEnter(d));
         }
         state.Hovered.Clear();
         state.Hovered.AddRange(chain);
@@ -360,7 +370,7 @@ internal sealed class UISystem : IEngineSystem
         if (submit)
         {
             var data = new BaseEventData(es);
-            Execute<ISubmitHandler>(selected, h => h.OnSubmit(data));
+            Execute<ISubmitHandler, BaseEventData>(selected, data, static (h, d) => h.OnSubmit(d));
         }
         else if (dir != Vector2.Zero)
         {
@@ -395,26 +405,40 @@ internal sealed class UISystem : IEngineSystem
     }
 
     /// <summary>Sends an event to every live handler on one object; true if there was one.</summary>
-    internal static bool Execute<T>(GameObject go, Action<T> send) where T : class, IEventSystemHandler
+    internal static bool Execute<T, TData>(GameObject go, TData data, Action<T, TData> send)
+        where T : class, IEventSystemHandler
+        where TData : BaseEventData
     {
         if (go.IsDestroyed) return false;
         bool any = false;
-        foreach (var c in go.Components.ToArray())
+        var comps = ListSnapshot.Take(go.Components, out int n);
+        for (int i = 0; i < n; i++)
         {
+            var c = comps[i];
             if (c is T h && IsLive(c) && (c is not ISelectiveHandler sel || sel.Accepts(typeof(T))))
             {
                 any = true;
-                Guard(() => send(h), typeof(T).Name);
+                try
+                {
+                    send(h, data);
+                }
+                catch (Exception e) when (!EngineLoop.ThrowOnException)
+                {
+                    Log.Error($"interface {typeof(T).Name} failed: {e}");
+                }
             }
         }
+        ListSnapshot.Return(comps, n);
         return any;
     }
 
     /// <summary>Sends an event to the nearest handler upwards; returns the object that took it.</summary>
-    internal static GameObject? ExecuteHierarchy<T>(GameObject? go, Action<T> send) where T : class, IEventSystemHandler
+    internal static GameObject? ExecuteHierarchy<T, TData>(GameObject? go, TData data, Action<T, TData> send)
+        where T : class, IEventSystemHandler
+        where TData : BaseEventData
     {
         var target = GetHandler<T>(go);
-        if (target != null) Execute(target, send);
+        if (target != null) Execute(target, data, send);
         return target;
     }
 
@@ -423,6 +447,19 @@ internal sealed class UISystem : IEngineSystem
         try
         {
             a();
+        }
+        catch (Exception e) when (!EngineLoop.ThrowOnException)
+        {
+            Log.Error($"interface {what} failed: {e}");
+        }
+    }
+
+    /// <summary>As <see cref="Guard(Action, string)"/>, with the argument passed in rather than captured.</summary>
+    internal static void Guard<TArg>(Action<TArg> a, TArg arg, string what)
+    {
+        try
+        {
+            a(arg);
         }
         catch (Exception e) when (!EngineLoop.ThrowOnException)
         {
