@@ -24,6 +24,11 @@ public static class ClipSynth
     private static readonly Dictionary<string, AudioClip> s_cache = new();
     private static readonly object s_lock = new();
 
+    // the variants by number, so that a crash in the middle of a drive costs no name or closure
+    private static readonly AudioClip?[] s_crashes = new AudioClip?[CrashVariants];
+    private static readonly AudioClip?[] s_alarms = new AudioClip?[CarAlarmVariants];
+    private static readonly AudioClip?[] s_music = new AudioClip?[MusicVariants];
+
     private static AudioClip Cached(string name, Func<AudioClip> make)
     {
         lock (s_lock)
@@ -154,6 +159,11 @@ public static class ClipSynth
     public static AudioClip Crash(int variant = 0)
     {
         variant = Math.Clamp(variant, 0, CrashVariants - 1);
+        return s_crashes[variant] ??= MakeCrash(variant);
+    }
+
+    private static AudioClip MakeCrash(int variant)
+    {
         string name = $"crash_{variant}";
         return Cached(name, () =>
         {
@@ -332,6 +342,11 @@ public static class ClipSynth
     public static AudioClip CarAlarm(int variant = 0)
     {
         variant = Math.Clamp(variant, 0, CarAlarmVariants - 1);
+        return s_alarms[variant] ??= MakeCarAlarm(variant);
+    }
+
+    private static AudioClip MakeCarAlarm(int variant)
+    {
         string name = $"alarm_{variant}";
         return Cached(name, () =>
         {
@@ -554,6 +569,11 @@ public static class ClipSynth
     public static AudioClip Music(int variant = 0)
     {
         variant = Math.Clamp(variant, 0, MusicVariants - 1);
+        return s_music[variant] ??= MakeMusic(variant);
+    }
+
+    private static AudioClip MakeMusic(int variant)
+    {
         string name = $"music_{variant}";
         return Cached(name, () => new AudioClip(name, MusicSynth.Render(variant), Rate, 2));
     }

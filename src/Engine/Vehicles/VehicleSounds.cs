@@ -21,6 +21,7 @@ public sealed class VehicleSounds : Behaviour
     private AudioSource? _skid;
     private AudioSource? _brake;
     private AudioSource? _impact;
+    private AudioClip[] _crashes = [];
     private float _volumeScale = 1f;
     private int _crashVariant;
 
@@ -64,6 +65,9 @@ public sealed class VehicleSounds : Behaviour
         _skid = AudioSource.CreatePositional(t, "Skid", ClipSynth.TyreSkid(), MinDistance, MaxDistance, 0f);
         _brake = AudioSource.CreatePositional(t, "Brake", ClipSynth.BrakeSqueal(), MinDistance, MaxDistance, 0f);
         _impact = AudioSource.CreatePositional(t, "Impact", null, MinDistance, MaxDistance, 1f, loop: false, play: false);
+        // made now rather than at the first crash, which would stall that frame
+        _crashes = new AudioClip[ClipSynth.CrashVariants];
+        for (int i = 0; i < _crashes.Length; i++) _crashes[i] = ClipSynth.Crash(i);
     }
 
     protected internal override void Frame()
@@ -107,7 +111,7 @@ public sealed class VehicleSounds : Behaviour
         float speed = collision.RelativeVelocity.Length();
         if (speed < CrashThreshold || _impact == null) return;
         Crashes++;
-        _crashVariant = (_crashVariant + 1) % ClipSynth.CrashVariants;
-        _impact.PlayOneShot(ClipSynth.Crash(_crashVariant), Math.Clamp(speed / 15f, 0.2f, 1f) * _volumeScale);
+        _crashVariant = (_crashVariant + 1) % _crashes.Length;
+        _impact.PlayOneShot(_crashes[_crashVariant], Math.Clamp(speed / 15f, 0.2f, 1f) * _volumeScale);
     }
 }
