@@ -42,17 +42,34 @@ public static class ClipSynth
         }
     }
 
-    private static AudioClip Mono(string name, float[] samples) => new(name, samples, Rate, 1);
+    /// <summary>A numbered variant (clamped to those there are), made on first use.</summary>
+    private static AudioClip Variant(AudioClip?[] made, int variant, Func<int, AudioClip> make)
+    {
+        variant = Math.Clamp(variant, 0, made.Length - 1);
+        return made[variant] ??= make(variant);
+    }
+
+    /// <summary>A one-channel clip, rendered the first time it is asked for.</summary>
+    private static AudioClip Mono(string name, Func<float[]> render) => Cached(name, () => new AudioClip(name, render(), Rate, 1));
+
+    /// <summary>The last touches of every recipe: no offset, optional fades at the edges, then the peak level.</summary>
+    private static float[] Finish(float[] buf, float peak, float fadeInSeconds = 0f, float fadeOutSeconds = 0f)
+    {
+        RemoveDc(buf);
+        if (fadeInSeconds > 0f || fadeOutSeconds > 0f) FadeEdges(buf, Samples(fadeInSeconds), Samples(fadeOutSeconds));
+        Normalize(buf, peak);
+        return buf;
+    }
 
     // ---- cars --------------------------------------------------------------------------------
 
     /// <summary>Engine pulling under load: bright, with a strong harmonic stack.</summary>
-    public static AudioClip EngineOnLoad() => Cached("engine_on", () => Mono("engine_on",
-        EngineLoop(harmonics: 40, tilt: 0.85f, formantHz: 450f, halfOrders: 0.15f, jitter: 0.12f, noise: 0.3f, seed: 11)));
+    public static AudioClip EngineOnLoad() => Mono("engine_on", () =>
+        EngineLoop(harmonics: 40, tilt: 0.85f, formantHz: 450f, halfOrders: 0.15f, jitter: 0.12f, noise: 0.3f, seed: 11));
 
     /// <summary>Engine coasting off load: darker, with more burble between the firings.</summary>
-    public static AudioClip EngineOffLoad() => Cached("engine_off", () => Mono("engine_off",
-        EngineLoop(harmonics: 24, tilt: 1.3f, formantHz: 260f, halfOrders: 0.35f, jitter: 0.2f, noise: 0.14f, seed: 12)));
+    public static AudioClip EngineOffLoad() => Mono("engine_off", () =>
+        EngineLoop(harmonics: 24, tilt: 1.3f, formantHz: 260f, halfOrders: 0.35f, jitter: 0.2f, noise: 0.14f, seed: 12));
 
     /// <summary>
     /// A half-second engine loop: 56 firings of <see cref="EngineFundamentalHz"/>, harmonics with
@@ -104,13 +121,11 @@ public static class ClipSynth
             buf[i] += noise * stackPeak * chug[i] * MathF.Exp(-t * 5f);
         }
 
-        RemoveDc(buf);
-        Normalize(buf, 0.8f);
-        return buf;
+        return Finish(buf, 0.8f);
     }
 
     /// <summary>Tyre screech: a wandering squeal round 1 kHz over rubbery noise (one-second loop).</summary>
-    public static AudioClip TyreSkid() => Cached("skid", () =>
+    public static AudioClip TyreSkid() => Mono("skid", () =>
     {
         int length = Samples(1f);
         var buf = new float[length];
@@ -128,13 +143,11 @@ public static class ClipSynth
         BandPass(hiss, 1400f, 1.5f, loop: true);
         Normalize(hiss, 0.5f);
         for (int i = 0; i < length; i++) buf[i] += hiss[i];
-        RemoveDc(buf);
-        Normalize(buf, 0.7f);
-        return Mono("skid", buf);
+        return Finish(buf, 0.7f);
     });
 
     /// <summary>Brake squeal: a thin tone with a slow vibrato over a little friction hiss (one-second loop).</summary>
-    public static AudioClip BrakeSqueal() => Cached("brake", () =>
+    public static AudioClip BrakeSqueal() => Mono("brake", () =>
     {
         int length = Samples(1f);
         var buf = new float[length];
@@ -150,22 +163,16 @@ public static class ClipSynth
         LowPass(hiss, 8000f, loop: true);
         Normalize(hiss, 0.15f);
         for (int i = 0; i < length; i++) buf[i] += hiss[i];
-        RemoveDc(buf);
-        Normalize(buf, 0.5f);
-        return Mono("brake", buf);
+        return Finish(buf, 0.5f);
     });
 
     /// <summary>A crash: a low thump, crunching debris and ringing metal (variants differ in debris and metal).</summary>
-    public static AudioClip Crash(int variant = 0)
-    {
-        variant = Math.Clamp(variant, 0, CrashVariants - 1);
-        return s_crashes[variant] ??= MakeCrash(variant);
-    }
+    public static AudioClip Crash(int variant = 0) => Variant(s_crashes, variant, MakeCrash);
 
     private static AudioClip MakeCrash(int variant)
     {
         string name = $"crash_{variant}";
-        return Cached(name, () =>
+        return Mono(name, () =>
         {
             uint seed = 100u + (uint)variant;
             int length = Samples(1.2f);
@@ -214,15 +221,12 @@ public static class ClipSynth
                 }
             }
 
-            RemoveDc(buf);
-            FadeEdges(buf, Samples(0.001f), Samples(0.02f));
-            Normalize(buf, 0.9f);
-            return Mono(name, buf);
+            return Finish(buf, 0.9f, 0.001f, 0.02f);
         });
     }
 
     /// <summary>A short low bump (a light knock against something).</summary>
-    public static AudioClip Thump() => Cached("thump", () =>
+    public static AudioClip Thump() => Mono("thump", () =>
     {
         int length = Samples(0.35f);
         var buf = new float[length];
@@ -236,14 +240,11 @@ public static class ClipSynth
             phase += TwoPi * (45f + 65f * MathF.Exp(-t / 0.05f)) / Rate;
             buf[i] = MathF.Exp(-t / 0.07f) * MathF.Sin((float)phase) + 0.3f * MathF.Exp(-t / 0.02f) * noise[i];
         }
-        RemoveDc(buf);
-        FadeEdges(buf, Samples(0.001f), Samples(0.02f));
-        Normalize(buf, 0.85f);
-        return Mono("thump", buf);
+        return Finish(buf, 0.85f, 0.001f, 0.02f);
     });
 
     /// <summary>Metal scraping along something: stick-slip hiss with a little screech (one-second loop).</summary>
-    public static AudioClip Scrape() => Cached("scrape", () =>
+    public static AudioClip Scrape() => Mono("scrape", () =>
     {
         int length = Samples(1f);
         var buf = WhiteNoise(length, 51);
@@ -260,13 +261,11 @@ public static class ClipSynth
                 + 0.15f * (0.6f + 0.4f * MathF.Sin(TwoPi * 4f * t)) * MathF.Sin(TwoPi * 1730f * t)
                 + 0.08f * MathF.Sin(TwoPi * 2960f * t);
         }
-        RemoveDc(buf);
-        Normalize(buf, 0.6f);
-        return Mono("scrape", buf);
+        return Finish(buf, 0.6f);
     });
 
     /// <summary>Air rushing past the car, with slow gusts (four-second loop).</summary>
-    public static AudioClip Wind() => Cached("wind", () =>
+    public static AudioClip Wind() => Mono("wind", () =>
     {
         int length = Samples(4f);
         var buf = WhiteNoise(length, 61);
@@ -282,13 +281,11 @@ public static class ClipSynth
             float gust = 0.7f + 0.2f * MathF.Sin(TwoPi * t) + 0.1f * MathF.Sin(TwoPi * 3f * t + 1f);
             buf[i] = gust * (buf[i] + whistle[i]);
         }
-        RemoveDc(buf);
-        Normalize(buf, 0.6f);
-        return Mono("wind", buf);
+        return Finish(buf, 0.6f);
     });
 
     /// <summary>Tyres rolling on tarmac: a low rumble with a little hiss (two-second loop).</summary>
-    public static AudioClip RoadNoise() => Cached("road", () =>
+    public static AudioClip RoadNoise() => Mono("road", () =>
     {
         int length = Samples(2f);
         var buf = WhiteNoise(length, 71);
@@ -299,13 +296,11 @@ public static class ClipSynth
         BandPass(hiss, 900f, 0.8f, loop: true);
         Normalize(hiss, 0.15f);
         for (int i = 0; i < length; i++) buf[i] += hiss[i];
-        RemoveDc(buf);
-        Normalize(buf, 0.6f);
-        return Mono("road", buf);
+        return Finish(buf, 0.6f);
     });
 
     /// <summary>Gearbox whine whose pitch follows the road speed (half-second loop).</summary>
-    public static AudioClip TransmissionWhine() => Cached("whine", () =>
+    public static AudioClip TransmissionWhine() => Mono("whine", () =>
     {
         int length = Samples(0.5f);
         var buf = new float[length];
@@ -316,11 +311,11 @@ public static class ClipSynth
             buf[i] = (0.9f + 0.1f * MathF.Sin(TwoPi * 3f * t)) * (MathF.Sin(x) + 0.3f * MathF.Sin(2f * x) + 0.1f * MathF.Sin(3f * x));
         }
         Normalize(buf, 0.5f);
-        return Mono("whine", buf);
+        return buf;
     });
 
     /// <summary>The clunk of a gear change.</summary>
-    public static AudioClip GearShift() => Cached("shift", () =>
+    public static AudioClip GearShift() => Mono("shift", () =>
     {
         int length = Samples(0.18f);
         var buf = new float[length];
@@ -329,26 +324,19 @@ public static class ClipSynth
         var click = WhiteNoise(length, 81);
         LowPass(click, 3000f, loop: false);
         for (int i = 0; i < length; i++) buf[i] += 0.5f * click[i] * MathF.Exp(-i / (0.005f * Rate));
-        RemoveDc(buf);
-        FadeEdges(buf, Samples(0.001f), Samples(0.01f));
-        Normalize(buf, 0.7f);
-        return Mono("shift", buf);
+        return Finish(buf, 0.7f, 0.001f, 0.01f);
     });
 
     /// <summary>
     /// A parked car's alarm: 0 a two-tone siren, 1 a rising whoop, 2 a fast warble with a pause.
     /// Every variant is a seamless loop.
     /// </summary>
-    public static AudioClip CarAlarm(int variant = 0)
-    {
-        variant = Math.Clamp(variant, 0, CarAlarmVariants - 1);
-        return s_alarms[variant] ??= MakeCarAlarm(variant);
-    }
+    public static AudioClip CarAlarm(int variant = 0) => Variant(s_alarms, variant, MakeCarAlarm);
 
     private static AudioClip MakeCarAlarm(int variant)
     {
         string name = $"alarm_{variant}";
-        return Cached(name, () =>
+        return Mono(name, () =>
         {
             float[] buf = variant switch
             {
@@ -357,9 +345,7 @@ public static class ClipSynth
                 _ => Warble(),
             };
             LowPass(buf, 5000f, loop: true);
-            RemoveDc(buf);
-            Normalize(buf, 0.6f);
-            return Mono(name, buf);
+            return Finish(buf, 0.6f);
         });
     }
 
@@ -421,7 +407,7 @@ public static class ClipSynth
     // ---- railway -----------------------------------------------------------------------------
 
     /// <summary>A three-note air horn with a short scoop at its start.</summary>
-    public static AudioClip TrainHorn() => Cached("train_horn", () =>
+    public static AudioClip TrainHorn() => Mono("train_horn", () =>
     {
         int length = Samples(2.2f);
         var buf = new float[length];
@@ -441,14 +427,11 @@ public static class ClipSynth
                 buf[i] += env * Read(table, phase);
             }
         }
-        RemoveDc(buf);
-        FadeEdges(buf, Samples(0.001f), Samples(0.03f));
-        Normalize(buf, 0.8f);
-        return Mono("train_horn", buf);
+        return Finish(buf, 0.8f, 0.001f, 0.03f);
     });
 
     /// <summary>A diesel train under way: a low harmonic drone with the clack of the rail joints (two-second loop).</summary>
-    public static AudioClip TrainRumble() => Cached("train_rumble", () =>
+    public static AudioClip TrainRumble() => Mono("train_rumble", () =>
     {
         const int firings = 60;
         int length = Samples(2f);
@@ -487,13 +470,11 @@ public static class ClipSynth
             for (int i = 0; i < clack.Length; i++) buf[(start + i) % length] += clack[i] * MathF.Exp(-i / (0.015f * Rate));
             AddPartial(buf, start, 190f, 0.4f, 0.04f, loop: true);
         }
-        RemoveDc(buf);
-        Normalize(buf, 0.8f);
-        return Mono("train_rumble", buf);
+        return Finish(buf, 0.8f);
     });
 
     /// <summary>The level-crossing warning bell: two strikes a second, ringing on across the loop seam.</summary>
-    public static AudioClip CrossingBell() => Cached("crossing_bell", () =>
+    public static AudioClip CrossingBell() => Mono("crossing_bell", () =>
     {
         int length = Samples(1f);
         var buf = new float[length];
@@ -502,15 +483,13 @@ public static class ClipSynth
         {
             foreach (var (ratio, amp, decay) in partials) AddPartial(buf, Samples(at), 760f * ratio, amp, decay, loop: true);
         }
-        RemoveDc(buf);
-        Normalize(buf, 0.65f);
-        return Mono("crossing_bell", buf);
+        return Finish(buf, 0.65f);
     });
 
     // ---- interface ---------------------------------------------------------------------------
 
     /// <summary>A soft tick for buttons.</summary>
-    public static AudioClip UiClick() => Cached("ui_click", () =>
+    public static AudioClip UiClick() => Mono("ui_click", () =>
     {
         int length = Samples(0.03f);
         var buf = new float[length];
@@ -518,27 +497,21 @@ public static class ClipSynth
         AddPartial(buf, 0, 950f, 0.5f, 0.006f, loop: false, attackSeconds: 0.0005f);
         var tick = WhiteNoise(length, 101);
         for (int i = 0; i < length; i++) buf[i] += 0.3f * tick[i] * MathF.Exp(-i / (0.0015f * Rate));
-        RemoveDc(buf);
-        FadeEdges(buf, Samples(0.001f), Samples(0.002f));
-        Normalize(buf, 0.45f);
-        return Mono("ui_click", buf);
+        return Finish(buf, 0.45f, 0.001f, 0.002f);
     });
 
     /// <summary>Two rising bell notes: a coin picked up.</summary>
-    public static AudioClip Coin() => Cached("coin", () =>
+    public static AudioClip Coin() => Mono("coin", () =>
     {
         int length = Samples(0.7f);
         var buf = new float[length];
         Bell(buf, 0, 987.77f, 0.8f, 0.08f);
         Bell(buf, Samples(0.075f), 1318.51f, 1f, 0.3f);
-        RemoveDc(buf);
-        FadeEdges(buf, Samples(0.001f), Samples(0.03f));
-        Normalize(buf, 0.6f);
-        return Mono("coin", buf);
+        return Finish(buf, 0.6f, 0.001f, 0.03f);
     });
 
     /// <summary>A rising arpeggio with a shimmer: something new was unlocked.</summary>
-    public static AudioClip UnlockChime() => Cached("unlock", () =>
+    public static AudioClip UnlockChime() => Mono("unlock", () =>
     {
         int length = Samples(1.6f);
         var buf = new float[length];
@@ -546,10 +519,7 @@ public static class ClipSynth
         for (int k = 0; k < notes.Length; k++) Bell(buf, Samples(0.08f * k), notes[k], 1f, 0.5f);
         Bell(buf, Samples(0.32f), 1318.51f, 0.35f, 0.6f);
         Bell(buf, Samples(0.32f), 1567.98f, 0.3f, 0.6f);
-        RemoveDc(buf);
-        FadeEdges(buf, Samples(0.001f), Samples(0.05f));
-        Normalize(buf, 0.6f);
-        return Mono("unlock", buf);
+        return Finish(buf, 0.6f, 0.001f, 0.05f);
     });
 
     private static void Bell(float[] buf, int start, float freq, float amp, float decay)
@@ -566,11 +536,7 @@ public static class ClipSynth
     /// A gentle stereo loop of eight bars: soft pad chords, a plucked arpeggio with an echo, a round
     /// bass and a light pulse. Variants use different keys, tempos and chord progressions.
     /// </summary>
-    public static AudioClip Music(int variant = 0)
-    {
-        variant = Math.Clamp(variant, 0, MusicVariants - 1);
-        return s_music[variant] ??= MakeMusic(variant);
-    }
+    public static AudioClip Music(int variant = 0) => Variant(s_music, variant, MakeMusic);
 
     private static AudioClip MakeMusic(int variant)
     {
