@@ -164,43 +164,20 @@ internal sealed class AudioMixer
                 else v.Ended = true;
             }
         }
-        else if (clip.Channels == 1)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                int i0 = (int)pos;
-                int i1 = i0 + 1;
-                if (i1 >= clipFrames) i1 = loop ? 0 : i0;
-                float f = (float)(pos - i0);
-                float s = d[i0] + (d[i1] - d[i0]) * f;
-                output[i * 2] += s * gl;
-                output[i * 2 + 1] += s * gr;
-                gl += dl;
-                gr += dr;
-                step += ds;
-                pos += step;
-                if (pos >= clipFrames)
-                {
-                    if (!loop)
-                    {
-                        v.Ended = true;
-                        break;
-                    }
-                    pos -= clipFrames;
-                    if (pos >= clipFrames) pos %= clipFrames;
-                }
-            }
-        }
         else
         {
+            // a mono clip reads its one channel for both sides
+            int stride = clip.Channels;
+            int right = stride - 1;
             for (int i = 0; i < frames; i++)
             {
                 int i0 = (int)pos;
                 int i1 = i0 + 1;
                 if (i1 >= clipFrames) i1 = loop ? 0 : i0;
                 float f = (float)(pos - i0);
-                float l = d[i0 * 2] + (d[i1 * 2] - d[i0 * 2]) * f;
-                float r = d[i0 * 2 + 1] + (d[i1 * 2 + 1] - d[i0 * 2 + 1]) * f;
+                int a = i0 * stride, b = i1 * stride;
+                float l = d[a] + (d[b] - d[a]) * f;
+                float r = d[a + right] + (d[b + right] - d[a + right]) * f;
                 output[i * 2] += l * gl;
                 output[i * 2 + 1] += r * gr;
                 gl += dl;
