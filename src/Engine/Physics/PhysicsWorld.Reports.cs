@@ -248,27 +248,28 @@ internal sealed partial class PhysicsWorld
     {
         if (p.Trigger)
         {
-            SendTrigger(p.A, p.B, kind);
-            SendTrigger(p.B, p.A, kind);
+            SendReport(p.A, p.B, null, kind);
+            SendReport(p.B, p.A, null, kind);
         }
         else
         {
             if (p.ForA == null || p.ForB == null) return;
-            SendContact(p.A, p.ForA, kind);
-            SendContact(p.B, p.ForB, kind);
+            SendReport(p.A, p.B, p.ForA, kind);
+            SendReport(p.B, p.A, p.ForB, kind);
         }
     }
 
-    private static void SendTrigger(Collider self, Collider other, ReportKind kind)
+    /// <summary>Tells the collider's object, and its body's object if that is another one; a contact has its report, a trigger none.</summary>
+    private static void SendReport(Collider self, Collider other, Collision? report, ReportKind kind)
     {
         if (!self.IsAttached) return;
         var go = self.GameObject;
-        SendTriggerTo(go, other, kind);
+        SendReportTo(go, other, report, kind);
         var rbObject = self._body?.Owner?.GameObject;
-        if (rbObject != null && rbObject != go) SendTriggerTo(rbObject, other, kind);
+        if (rbObject != null && rbObject != go) SendReportTo(rbObject, other, report, kind);
     }
 
-    private static void SendTriggerTo(GameObject go, Collider other, ReportKind kind)
+    private static void SendReportTo(GameObject go, Collider other, Collision? report, ReportKind kind)
     {
         var comps = go._components;
         int n = comps.Count;
@@ -277,48 +278,28 @@ internal sealed partial class PhysicsWorld
             if (comps[i] is not Behaviour b || !b._live || b is Collider || b is Rigidbody) continue;
             try
             {
-                switch (kind)
+                if (report == null)
                 {
-                    case ReportKind.Enter: b.TriggerEnter(other); break;
-                    case ReportKind.Stay: b.TriggerStay(other); break;
-                    default: b.TriggerExit(other); break;
+                    switch (kind)
+                    {
+                        case ReportKind.Enter: b.TriggerEnter(other); break;
+                        case ReportKind.Stay: b.TriggerStay(other); break;
+                        default: b.TriggerExit(other); break;
+                    }
+                }
+                else
+                {
+                    switch (kind)
+                    {
+                        case ReportKind.Enter: b.ContactEnter(report); break;
+                        case ReportKind.Stay: b.ContactStay(report); break;
+                        default: b.ContactExit(report); break;
+                    }
                 }
             }
             catch (Exception e) when (e is not BehaviourException)
             {
-                SceneRuntime.ReportException(b, "Trigger" + kind, e);
-            }
-        }
-    }
-
-    private static void SendContact(Collider self, Collision report, ReportKind kind)
-    {
-        if (!self.IsAttached) return;
-        var go = self.GameObject;
-        SendContactTo(go, report, kind);
-        var rbObject = self._body?.Owner?.GameObject;
-        if (rbObject != null && rbObject != go) SendContactTo(rbObject, report, kind);
-    }
-
-    private static void SendContactTo(GameObject go, Collision report, ReportKind kind)
-    {
-        var comps = go._components;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || !b._live || b is Collider || b is Rigidbody) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case ReportKind.Enter: b.ContactEnter(report); break;
-                    case ReportKind.Stay: b.ContactStay(report); break;
-                    default: b.ContactExit(report); break;
-                }
-            }
-            catch (Exception e) when (e is not BehaviourException)
-            {
-                SceneRuntime.ReportException(b, "Contact" + kind, e);
+                SceneRuntime.ReportException(b, (report == null ? "Trigger" : "Contact") + kind, e);
             }
         }
     }
