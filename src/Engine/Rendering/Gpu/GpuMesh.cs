@@ -1,7 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
-using Raylib_cs;
-using Tarvolen.Engine.Core;
 using Color = Tarvolen.Engine.Core.Color;
 
 namespace Tarvolen.Engine.Rendering.Gpu;
@@ -9,20 +6,7 @@ namespace Tarvolen.Engine.Rendering.Gpu;
 /// <summary>A mesh on the graphics card: one interleaved vertex buffer, one 32-bit index buffer, ranges per sub-mesh.</summary>
 internal sealed unsafe class GpuMesh : IGpuResource
 {
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
-    private struct Vertex
-    {
-        public Vector3 Position;
-        public Vector3 Normal;
-        public Vector2 Uv;
-        public uint Color;
-    }
-
-    private const int Stride = 36;
-
-    private uint _vao;
-    private uint _vbo;
-    private uint _ebo;
+    private GpuBuffers _buffers;
     private (int Offset, int Count)[] _ranges = Array.Empty<(int, int)>();
 
     public int Version { get; private set; } = int.MinValue;
@@ -46,16 +30,15 @@ internal sealed unsafe class GpuMesh : IGpuResource
         }
         var colors = mesh.Colors;
         var uvs = mesh.Uv;
-        var verts = new Vertex[n];
+        var verts = new GpuVertex[n];
         for (int i = 0; i < n; i++)
         {
-            var c = colors.Length == n ? colors[i] : Color.White;
-            verts[i] = new Vertex
+            verts[i] = new GpuVertex
             {
                 Position = pos[i],
                 Normal = normals[i],
                 Uv = uvs.Length == n ? uvs[i] : Vector2.Zero,
-                Color = (uint)(c.R8 | (c.G8 << 8) | (c.B8 << 16) | (c.A8 << 24)),
+                Color = GpuVertex.Pack(colors.Length == n ? colors[i] : Color.White),
             };
         }
         int total = 0;
@@ -72,32 +55,11 @@ internal sealed unsafe class GpuMesh : IGpuResource
         }
         TriangleCount = total / 3;
         bool dynamic = mesh.IsDynamic;
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao); // generating the array does not bind it
-        fixed (Vertex* v = verts)
-        {
-            _vbo = Rlgl.LoadVertexBuffer(v, n * Stride, dynamic);
-        }
-        Rlgl.SetVertexAttribute(0, 3, 0x1406, false, Stride, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(2, 3, 0x1406, false, Stride, 12);
-        Rlgl.EnableVertexAttribute(2);
-        Rlgl.SetVertexAttribute(1, 2, 0x1406, false, Stride, 24);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, 0x1401, true, Stride, 32);
-        Rlgl.EnableVertexAttribute(3);
-        if (total > 0)
-        {
-            fixed (int* p = indices)
-            {
-                _ebo = Rlgl.LoadVertexBufferElement(p, total * 4, dynamic);
-            }
-        }
-        Rlgl.DisableVertexArray();
+        _buffers = GpuBuffers.Create(verts, dynamic, indices, dynamic);
     }
 
     /// <summary>Binds the vertex array; then <see cref="DrawSubMesh"/> as often as needed.</summary>
-    public bool Bind() => _vao != 0 && Rlgl.EnableVertexArray(_vao);
+    public bool Bind() => _buffers.Bind();
 
     public void DrawSubMesh(int subMesh)
     {
@@ -109,10 +71,7 @@ internal sealed unsafe class GpuMesh : IGpuResource
 
     public void Unload()
     {
-        if (_vao != 0) NativeRlgl.UnloadVertexArray(_vao);
-        if (_vbo != 0) NativeRlgl.UnloadVertexBuffer(_vbo);
-        if (_ebo != 0) NativeRlgl.UnloadVertexBuffer(_ebo);
-        _vao = _vbo = _ebo = 0;
+        _buffers.Release();
         _ranges = Array.Empty<(int, int)>();
         TriangleCount = 0;
     }

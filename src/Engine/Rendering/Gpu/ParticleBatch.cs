@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
-using Raylib_cs;
 using Tarvolen.Engine.Core;
 using Color = Tarvolen.Engine.Core.Color;
 
@@ -12,21 +10,9 @@ namespace Tarvolen.Engine.Rendering.Gpu;
 /// </summary>
 internal sealed unsafe class ParticleBatch : IGpuResource
 {
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
-    private struct Vertex
-    {
-        public Vector3 Position;
-        public Vector3 Normal;
-        public Vector2 Uv;
-        public uint Color;
-    }
-
-    private const int Stride = 36;
-    private uint _vao;
-    private uint _vbo;
-    private uint _ebo;
+    private GpuBuffers _buffers;
     private int _capacity;
-    private Vertex[] _scratch = Array.Empty<Vertex>();
+    private GpuVertex[] _scratch = Array.Empty<GpuVertex>();
 
     private static Material? s_defaultMaterial;
 
@@ -62,23 +48,20 @@ internal sealed unsafe class ParticleBatch : IGpuResource
             system.GetParticle(i, out var p, out float size, out var c);
             var r = right * (size * 0.5f);
             var u = up * (size * 0.5f);
-            uint col = (uint)(c.R8 | (c.G8 << 8) | (c.B8 << 16) | (c.A8 << 24));
+            uint col = GpuVertex.Pack(c);
             int v = i * 4;
-            _scratch[v] = new Vertex { Position = p - r - u, Normal = normal, Uv = new Vector2(0, 0), Color = col };
-            _scratch[v + 1] = new Vertex { Position = p - r + u, Normal = normal, Uv = new Vector2(0, 1), Color = col };
-            _scratch[v + 2] = new Vertex { Position = p + r + u, Normal = normal, Uv = new Vector2(1, 1), Color = col };
-            _scratch[v + 3] = new Vertex { Position = p + r - u, Normal = normal, Uv = new Vector2(1, 0), Color = col };
+            _scratch[v] = new GpuVertex { Position = p - r - u, Normal = normal, Uv = new Vector2(0, 0), Color = col };
+            _scratch[v + 1] = new GpuVertex { Position = p - r + u, Normal = normal, Uv = new Vector2(0, 1), Color = col };
+            _scratch[v + 2] = new GpuVertex { Position = p + r + u, Normal = normal, Uv = new Vector2(1, 1), Color = col };
+            _scratch[v + 3] = new GpuVertex { Position = p + r - u, Normal = normal, Uv = new Vector2(1, 0), Color = col };
         }
-        fixed (Vertex* data = _scratch)
-        {
-            Rlgl.UpdateVertexBuffer(_vbo, data, n * 4 * Stride, 0);
-        }
+        _buffers.UpdateVertices(_scratch.AsSpan(0, n * 4));
         return n * 6;
     }
 
     public void Draw(int indexCount)
     {
-        if (indexCount == 0 || !Rlgl.EnableVertexArray(_vao)) return;
+        if (indexCount == 0 || !_buffers.Bind()) return;
         GlApi.DrawElements(GlApi.GL_TRIANGLES, indexCount, GlApi.GL_UNSIGNED_INT, null);
     }
 
@@ -87,7 +70,7 @@ internal sealed unsafe class ParticleBatch : IGpuResource
         if (particles <= _capacity) return;
         Unload();
         _capacity = Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)particles));
-        _scratch = new Vertex[_capacity * 4];
+        _scratch = new GpuVertex[_capacity * 4];
         var indices = new int[_capacity * 6];
         for (int q = 0; q < _capacity; q++)
         {
@@ -100,33 +83,12 @@ internal sealed unsafe class ParticleBatch : IGpuResource
             indices[i + 4] = v + 2;
             indices[i + 5] = v + 3;
         }
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (Vertex* v = _scratch)
-        {
-            _vbo = Rlgl.LoadVertexBuffer(v, _scratch.Length * Stride, true);
-        }
-        Rlgl.SetVertexAttribute(0, 3, 0x1406, false, Stride, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(2, 3, 0x1406, false, Stride, 12);
-        Rlgl.EnableVertexAttribute(2);
-        Rlgl.SetVertexAttribute(1, 2, 0x1406, false, Stride, 24);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, 0x1401, true, Stride, 32);
-        Rlgl.EnableVertexAttribute(3);
-        fixed (int* p = indices)
-        {
-            _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * 4, false);
-        }
-        Rlgl.DisableVertexArray();
+        _buffers = GpuBuffers.Create(_scratch, dynamicVertices: true, indices, dynamicIndices: false);
     }
 
     public void Unload()
     {
-        if (_vao != 0) NativeRlgl.UnloadVertexArray(_vao);
-        if (_vbo != 0) NativeRlgl.UnloadVertexBuffer(_vbo);
-        if (_ebo != 0) NativeRlgl.UnloadVertexBuffer(_ebo);
-        _vao = _vbo = _ebo = 0;
+        _buffers.Release();
         _capacity = 0;
     }
 }
