@@ -57,10 +57,13 @@ public sealed class WindowCityBenchmark : IBenchmark
         QualitySettings.ShadowResolution = ShadowResolution.High;
         QualitySettings.AntiAliasing = aa;
         Drive(host, cars, 20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         Drive(host, cars, Frames);
         double ms = sw.Elapsed.TotalMilliseconds / Frames;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         report.Figure(name, ms, "ms/frame");
+        report.Figure(name + "-allocated-per-frame", (double)allocated / Frames, "bytes");
         report.Note($"{name}: {1000.0 / ms:F0} fps, {RenderStatistics.DrawCalls} draw calls, {RenderStatistics.Triangles} triangles, {RenderStatistics.RenderersDrawn} objects drawn");
     }
 

@@ -1,3 +1,5 @@
+using Tarvolen.Engine.Core;
+
 namespace Tarvolen.Engine.Rendering;
 
 /// <summary>
@@ -25,6 +27,8 @@ public static class DrawLayers
     /// <summary>Called by the window host between the 3D pass and the end of the frame.</summary>
     public static void DrawAll()
     {
-        foreach (var (_, _, draw) in s_layers.ToArray()) draw();
+        var layers = ListSnapshot.Take(s_layers, out int n);
+        for (int i = 0; i < n; i++) layers[i].Draw();
+        ListSnapshot.Return(layers, n);
     }
 }

@@ -158,9 +158,15 @@ public sealed class UIRect : Component
     {
         get
         {
-            var c = GetScreenCorners();
-            var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-            var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+            // the corners as in GetScreenCorners, without an array (masks ask for this every frame)
+            var r = Rect;
+            var m = LocalToScreen;
+            var c0 = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+            var c1 = Vector2.Transform(new Vector2(r.X, r.Y), m);
+            var c2 = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
+            var c3 = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+            var min = Vector2.Min(Vector2.Min(c0, c1), Vector2.Min(c2, c3));
+            var max = Vector2.Max(Vector2.Max(c0, c1), Vector2.Max(c2, c3));
             return RectF.FromMinMax(min, max);
         }
     }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.UI;
@@ -18,11 +19,14 @@ internal static class UIRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        foreach (var c in Canvas.All.ToArray())
+        var canvases = ListSnapshot.Take(Canvas.All, out int n);
+        for (int i = 0; i < n; i++)
         {
+            var c = canvases[i];
             if (!c.IsShown || !c.IsRoot) continue;
             DrawNode(c.GameObject, 1f);
         }
+        ListSnapshot.Return(canvases, n);
         Rlgl.DrawRenderBatchActive();
         if (s_clip != null)
         {

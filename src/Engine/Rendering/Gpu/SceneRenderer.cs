@@ -28,21 +28,21 @@ internal static unsafe class SceneRenderer
     private static readonly List<Camera> s_cameras = new();
     private static readonly List<DrawItem> s_opaque = new(512);
     private static readonly List<DrawItem> s_transparent = new(64);
-    private static readonly IComparer<Camera> s_byDepth = Comparer<Camera>.Create((a, b) => a.Depth.CompareTo(b.Depth));
-    private static readonly IComparer<DrawItem> s_frontToBack = Comparer<DrawItem>.Create((a, b) =>
+    // comparisons rather than comparers: sorting through a comparer makes a new delegate each time
+    private static readonly Comparison<Camera> s_byDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<DrawItem> s_frontToBack = (a, b) =>
     {
         int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
         return q != 0 ? q : a.Distance.CompareTo(b.Distance);
-    });
-    private static readonly IComparer<DrawItem> s_backToFront = Comparer<DrawItem>.Create((a, b) =>
+    };
+    private static readonly Comparison<DrawItem> s_backToFront = (a, b) =>
     {
         int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
         return q != 0 ? q : b.Distance.CompareTo(a.Distance);
-    });
+    };
 
     private static readonly List<(ParticleSystem System, float Distance)> s_effects = new();
-    private static readonly IComparer<(ParticleSystem System, float Distance)> s_effectBackToFront =
-        Comparer<(ParticleSystem System, float Distance)>.Create((a, b) => b.Distance.CompareTo(a.Distance));
+    private static readonly Comparison<(ParticleSystem System, float Distance)> s_effectBackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
     private static ParticleBatch? s_particleBatch;
     private static MultisampleTarget? s_msaa;
     private static uint s_screenFbo;
