@@ -98,19 +98,17 @@ public class LevelOneEndToEndTests : GameTestBase
         var canvas = CanvasControl.Instance!;
         var texts = new List<string>();
         float wreckedAt = Time.GameTime;
-        float firstShown = -1f;
         while (CanvasControl.Instance == canvas && texts.Count < 60 * 10)
         {
             if (Shown(canvas.GameOverMenu))
             {
-                if (firstShown < 0f) firstShown = canvas._gameOverTimer;
                 texts.Add(canvas._gameOverTimer_text!.Value);
             }
             Host.Step();
         }
-        // the clock starts at 7 (the wreck and the first frame of the count share a frame) and at 1 the level restarts
-        Assert.InRange(firstShown, 6.9f, 7f);
-        Assert.Equal(["6", "5", "4", "3", "2", "1"], texts.Distinct().SkipWhile(t => t == "7"));
+        // the player sees 7 first, then each whole second down to 1, where the level restarts
+        Assert.Equal("7", texts[0]);
+        Assert.Equal(["7", "6", "5", "4", "3", "2", "1"], texts.Distinct());
         Assert.DoesNotContain("0", texts);
         Assert.InRange(Time.GameTime - wreckedAt, 5.9f, 6.2f);
 
