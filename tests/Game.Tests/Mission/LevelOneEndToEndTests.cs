@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
@@ -66,8 +67,14 @@ public class LevelOneEndToEndTests : GameTestBase
         Assert.True(Shown(canvas.FinishScren));
         Assert.False(Mission.PlayerCar!.GetComponent<PlayerCarInput>()!.ActiveControl);
 
-        // the buttons come after a moment; next level goes through the loading screen to level 2
+        // the buttons come after a moment; the camera circling the finished car stands in the open
         Host.StepSeconds(3f);
+        var camera = Tarvolen.Game.Cameras.CarCameras1.Instance!.Transform.Position;
+        var carAt = Mission.PlayerCar.Transform.Position + Vector3.UnitY;
+        Assert.False(Physics.CheckSphere(camera, 0.5f, Physics.AllLayers, TriggerHits.Ignore), $"the camera at {camera} is inside something");
+        Assert.False(Physics.Linecast(carAt, camera, Physics.AllLayers, TriggerHits.Ignore), $"the camera at {camera} sees the car at {carAt}");
+
+        // next level goes through the loading screen to level 2
         HudInput.Tap(Host, GameObject.Find("NextLevel")!.GetComponent<Tarvolen.Engine.UI.Button>()!);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Season1_Level2", 600));
         Assert.Equal(2, Prefs.GetInt("SelectedLevel"));
