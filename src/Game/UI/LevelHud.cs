@@ -82,7 +82,10 @@ public sealed class LevelHud
         hud.BuildPause(root);
 
         control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject]);
-        control.GameOverDisable.AddRange([control.Control!, control.m_statusBar!, hud.PauseButton.GameObject]);
+        // the checkpoint notice would show through the game-over and pause cards
+        var notice = hud.Hud.Found_Animator!.GameObject;
+        control.GameOverDisable.AddRange([control.Control!, control.m_statusBar!, hud.PauseButton.GameObject, notice]);
+        pause.HiddenWhileOpen.Add(notice);
 
         var camera = cameraObject ?? NewMainCamera(scene);
         // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
