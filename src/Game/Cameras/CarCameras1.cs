@@ -83,6 +83,9 @@ public sealed class CarCameras1 : Behaviour
     /// <summary>The last occluder found by each of the two line tests.</summary>
     public GameObject?[] hitObjects = new GameObject?[2];
 
+    // the fading component of each remembered occluder, so the frame step need not look it up
+    private readonly Renderer_Transparency?[] _hitFades = new Renderer_Transparency?[2];
+
     public SwipeControl? swipeControl;
 
     /// <summary>Layers the occluder test looks at.</summary>
@@ -205,7 +208,8 @@ public sealed class CarCameras1 : Behaviour
     {
         if (Data.LevelFinished && index != FinishPreset)
         {
-            // the finished car is circled at the finish preset
+            // through a transition, so the finish orbit takes the finish preset's distance and
+            // height; setting the index alone would keep circling at the follow preset's
             index = FinishPreset;
             SetCamera();
         }
@@ -317,8 +321,7 @@ public sealed class CarCameras1 : Behaviour
             HitCollider(hit.Collider, slot);
             return;
         }
-        if (hitObjects[slot] is { } remembered && !remembered.IsDestroyed && remembered.GetComponent<Renderer_Transparency>() is { } fade)
-            fade.hit = false;
+        if (_hitFades[slot] is { IsDestroyed: false } fade) fade.hit = false;
     }
 
     /// <summary>An object in the way: tagged "Cargo" ones fade, from the second time they are seen.</summary>
@@ -334,12 +337,13 @@ public sealed class CarCameras1 : Behaviour
             fade.Transparency = Transparency;
             return;
         }
-        foreach (var remembered in hitObjects)
+        foreach (var other in _hitFades)
         {
-            if (remembered != null && !remembered.IsDestroyed && remembered.GetComponent<Renderer_Transparency>() is { } other) other.hit = false;
+            if (other is { IsDestroyed: false }) other.hit = false;
         }
         fade.hit = true;
         hitObjects[num] = go;
+        _hitFades[num] = fade;
     }
 
     public static void ResetStatics() => Instance = null;

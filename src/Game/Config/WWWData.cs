@@ -101,20 +101,10 @@ public sealed class WWWData : Behaviour
     }
 
     public static int GetInt(string key, int value)
-    {
-        var text = GetData(key, value.ToString(CultureInfo.InvariantCulture));
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
-        Log.Once("wwwdata-int:" + key, LogLevel.Warning, $"stored \"{key}\" is not a whole number; using {value}");
-        return value;
-    }
+        => ConfigNumber.ToInt(GetData(key, value.ToString(CultureInfo.InvariantCulture)), value, "wwwdata-int:" + key, $"stored \"{key}\"");
 
     public static float GetFloat(string key, float value)
-    {
-        var text = GetData(key, value.ToString(CultureInfo.InvariantCulture));
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
-        Log.Once("wwwdata-float:" + key, LogLevel.Warning, $"stored \"{key}\" is not a number; using {value.ToString(CultureInfo.InvariantCulture)}");
-        return value;
-    }
+        => ConfigNumber.ToFloat(GetData(key, value.ToString(CultureInfo.InvariantCulture)), value, "wwwdata-float:" + key, $"stored \"{key}\"");
 
     public static string GetString(string key, string value) => GetData(key, value);
 

@@ -118,20 +118,10 @@ public sealed class WwwCsvRead : Behaviour
     }
 
     public static int GetInt(string key, int fallback)
-    {
-        var text = GetString(key, fallback.ToString(CultureInfo.InvariantCulture));
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
-        Log.Once("www-int:" + key, LogLevel.Warning, $"remote configuration: \"{key}\" is not a whole number; using {fallback}");
-        return fallback;
-    }
+        => ConfigNumber.ToInt(GetString(key, fallback.ToString(CultureInfo.InvariantCulture)), fallback, "www-int:" + key, $"remote configuration: \"{key}\"");
 
     public static float GetFloat(string key, float fallback)
-    {
-        var text = GetString(key, fallback.ToString(CultureInfo.InvariantCulture));
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
-        Log.Once("www-float:" + key, LogLevel.Warning, $"remote configuration: \"{key}\" is not a number; using {fallback.ToString(CultureInfo.InvariantCulture)}");
-        return fallback;
-    }
+        => ConfigNumber.ToFloat(GetString(key, fallback.ToString(CultureInfo.InvariantCulture)), fallback, "www-float:" + key, $"remote configuration: \"{key}\"");
 
     /// <summary>Makes sure a reader exists and runs.</summary>
     public static void TryToLoad()

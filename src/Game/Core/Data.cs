@@ -108,9 +108,11 @@ public partial class Data : Behaviour
     /// </summary>
     public static void CheckShowBanner()
     {
-        if (!Interaction.IsTimerExist("banner_off")) Interaction.SetTimer("banner_off", 0f);
-        if (LevelManager_Data.SelectedLevel >= PlatformServices.RemoteSettings.GetInt("ad_banner_show_level", 3))
-            Log.Info(Interaction.GetTimer("banner_off") < 0f ? "BANNER ON" : "BANNER OFF");
+        // the same services timer the banner-off advert sets
+        var stats = Stats.Instance;
+        if (!stats.HasTimer("banner_off")) stats.SetTimer("banner_off", 0f);
+        if (LevelManager_Data.SelectedLevel >= stats.GetRemoteInt("ad_banner_show_level", 3))
+            Log.Info(stats.GetTimer("banner_off") < 0 ? "BANNER ON" : "BANNER OFF");
     }
 
     /// <summary>The interface language a first run picks for a device language.</summary>

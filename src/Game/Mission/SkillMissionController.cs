@@ -94,6 +94,7 @@ public partial class SkillMissionController : Behaviour
     protected override void Created()
     {
         // the start point always goes; on a checkpoint restart so do the ones already passed
+        // (a restart index carried over from a level with more gates stops at this level's last)
         int last = Math.Min(intSavePoint, checkPoint.Length - 1);
         for (int i = 0; i <= last; i++) checkPoint[i]?.Destroy();
         statusBarCheck ??= GameObject.FindObjectOfType<StatusBarCheck>(includeInactive: true);
@@ -186,6 +187,7 @@ public partial class SkillMissionController : Behaviour
             if (n > 0)
             {
                 if (intCheckPoint + 1 < n && intCheckPoint + 1 >= 0) CheckPointDistance = DistanceToPoint(intCheckPoint + 1);
+                // a point that became the target with the car already on it has nothing left to cover
                 valueDistance = StartCheckPointDistance > 0f ? 1f - CheckPointDistance / StartCheckPointDistance : 0f;
                 minStatusBar = (float)intCheckPoint / n;
                 maxStatusBar = (float)(intCheckPoint + 1) / n;

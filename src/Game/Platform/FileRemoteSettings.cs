@@ -30,13 +30,22 @@ public sealed class FileRemoteSettings : IRemoteSettingsService
 
     public bool IsRead => _read;
 
+    public bool HasReportedUpdate { get; private set; }
+
     /// <summary>Reads the values now if they were not read yet.</summary>
     public void EnsureRead()
     {
         if (_read) return;
         _read = true;
         bool ok = _text != null ? _file.LoadText(_text) : _file.Load(_path ?? Path.Combine(Application.ConfigPath, FileName));
-        if (ok) PlatformFrameHook.Post(() => Updated?.Invoke());
+        if (ok)
+        {
+            PlatformFrameHook.Post(() =>
+            {
+                HasReportedUpdate = true;
+                Updated?.Invoke();
+            });
+        }
     }
 
     public bool HasKey(string key)

@@ -31,6 +31,8 @@ public sealed class Stats
         _firstStart = StoredDateTime.Read(FirstStartKey, Time.Now);
         _remote = PlatformServices.RemoteSettings;
         _remote.Updated += () => SetTempVar(RemoteUpdatedVar, 1);
+        // start-up reads the remote settings before this object exists, so their notice may be gone already
+        if (_remote.HasReportedUpdate) SetTempVar(RemoteUpdatedVar, 1);
     }
 
     public static Stats Instance => _instance ??= new Stats();

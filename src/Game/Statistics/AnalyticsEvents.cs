@@ -128,6 +128,10 @@ public static class AnalyticsEvents
     public static double GetUnixTime() => new DateTimeOffset(Time.Now).ToUnixTimeSeconds();
 
     /// <summary>The progress bar as a whole percentage, cut (not rounded): 0.739 gives 73.</summary>
+    /// <remarks>
+    /// A hair is added before the cut because the bar is a sum of float fractions: at the fifth
+    /// of 25 checkpoints it holds 0.19999999, which would otherwise report 19 instead of 20.
+    /// </remarks>
     internal static int MainPercent(float fill) => (int)(fill * 100f + 1e-4f);
 
     // ---- parameter groups ---------------------------------------------------------------

@@ -59,6 +59,10 @@ public sealed class CanvasControl : Behaviour
     public PauseMenu? _PauseMenu;
 
     private bool _restartRequested;
+
+    // the countdown runs only once the game-over screen is up: a wreck late in a physics step
+    // would otherwise lose a frame's time before the screen first shows, and it would open at 6
+    private bool _gameOverShown;
     private Action? _startForAutopilot;
 
     /// <summary>True once play has begun in this scene (the start overlay is gone).</summary>
@@ -123,7 +127,7 @@ public sealed class CanvasControl : Behaviour
 
     protected override void Frame()
     {
-        if (Data.GO_ExplodeCar && _gameOverTimer > 1f) _gameOverTimer -= Time.DeltaTime;
+        if (Data.GO_ExplodeCar && _gameOverShown && _gameOverTimer > 1f) _gameOverTimer -= Time.DeltaTime;
         // the ring runs smoothly; the number changes in the physics step, where the countdown acts
         if (_gameOverTimer_ring != null && GameOverMenu != null && GameOverMenu.ActiveSelf) ShowRing();
     }
@@ -134,6 +138,7 @@ public sealed class CanvasControl : Behaviour
         if (!Data.GO_ExplodeCar) return;
         foreach (var go in GameOverDisable) go.SetActive(false);
         GameOverMenu?.SetActive(true);
+        _gameOverShown = true;
         if (_gameOverTimer <= 5f) _gameOverNoThanks_button?.SetActive(true);
         if (_gameOverTimer <= 1f)
         {

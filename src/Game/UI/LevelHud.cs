@@ -44,6 +44,9 @@ public sealed class LevelHud
     public UIRect? Wheel { get; private set; }
     public UIRect CameraZone { get; private set; } = null!;
     public UIRect PauseButton { get; private set; } = null!;
+
+    /// <summary>The strip of key hints along the bottom of the start overlay.</summary>
+    public UIRect KeyHints { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
     public Button NextLevelButton { get; private set; } = null!;
     public Button FinishRestartButton { get; private set; } = null!;
@@ -79,7 +82,10 @@ public sealed class LevelHud
         hud.BuildPause(root);
 
         control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject]);
-        control.GameOverDisable.AddRange([control.Control!, control.m_statusBar!, hud.PauseButton.GameObject]);
+        // the checkpoint notice would show through the game-over and pause cards
+        var notice = hud.Hud.Found_Animator!.GameObject;
+        control.GameOverDisable.AddRange([control.Control!, control.m_statusBar!, hud.PauseButton.GameObject, notice]);
+        pause.HiddenWhileOpen.Add(notice);
 
         var camera = cameraObject ?? NewMainCamera(scene);
         // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
@@ -277,7 +283,7 @@ public sealed class LevelHud
 
         StartButton = Button("StartButton", card, AnchorPreset.BottomCenter, new Vector2(0f, -34f), new Vector2(544f, 96f), "START", ButtonStyle.Primary, Control.StartGame, UIIcons.Play);
 
-        BuildKeyHints(overlay);
+        KeyHints = BuildKeyHints(overlay);
         var version = Label("Version", overlay, AnchorPreset.TopRight, new Vector2(-40f, 36f), new Vector2(300f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
         version.GameObject.AddComponent<VersionAutoText>();
     }
@@ -290,8 +296,11 @@ public sealed class LevelHud
         return mark;
     }
 
+    /// <summary>Canvas units at each side of the bottom edge that the corner controls take, with a margin.</summary>
+    public const float KeyHintsSideReserve = 530f;
+
     /// <summary>The keys of the desktop, as key caps along the bottom of the overlay.</summary>
-    private static void BuildKeyHints(UIRect overlay)
+    private static UIRect BuildKeyHints(UIRect overlay)
     {
         (string Key, string What)[] hints = [("W S", "gas / brake"), ("A D", "steer"), ("SPACE", "handbrake"), ("ESC", "pause")];
         // between the steering buttons and the pedals, along the bottom edge
@@ -306,6 +315,10 @@ public sealed class LevelHud
         float total = widths.Sum(w => w.cap + gap + w.label) + spacing * (hints.Length - 1);
         float x = -total / 2f;
         var bg = Box("Back", row, AnchorPreset.Center, Vector2.Zero, new Vector2(total + 40f, 60f), HudStyle.Glass, 30f);
+        // the steering buttons end 510 units from the left edge and the pedals 492 from the right
+        var fit = row.GameObject.AddComponent<HudFitWidth>();
+        fit.Width = total + 40f;
+        fit.SideReserve = KeyHintsSideReserve;
         bg.Transform.SetAsFirstSibling();
         for (int i = 0; i < hints.Length; i++)
         {
@@ -316,6 +329,7 @@ public sealed class LevelHud
             Label("What", row, AnchorPreset.Center, new Vector2(x + label / 2f, 0f), new Vector2(label + 4f, 40f), hints[i].What, labelFont, HudStyle.TextMain);
             x += label + spacing;
         }
+        return bg.Rect;
     }
 
     // ---- finish -------------------------------------------------------------------------

@@ -4,6 +4,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Statistics;
 
@@ -31,7 +32,7 @@ public sealed class MissionFinishRevenue : Behaviour
         SkillMissionController.StartMission = false;
 
         LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
-        if (m_levelNumText != null) m_levelNumText.Value = "LEVEL " + LevelManager_Data.SelectedLevel.ToString(CultureInfo.InvariantCulture);
+        if (m_levelNumText != null) m_levelNumText.Value = TextLocalizerFunctions.GetText("LEVEL") + " " + LevelManager_Data.SelectedLevel.ToString(CultureInfo.InvariantCulture);
         OpenNextLevel();
         ReportFinish();
     }

@@ -23,7 +23,11 @@ public sealed class PauseMenu : Behaviour
     public GameObject? ResumeButton;
     public LevelManager_LoadLevelFromFunction? levelManager_LoadLevelFromFunction;
 
+    /// <summary>What would show through the menu's card (a notice caught mid-animation): hidden while it is open.</summary>
+    public List<GameObject> HiddenWhileOpen = new();
+
     private float _timeScaleBefore = 1f;
+    private readonly List<GameObject> _hidden = new();
 
     public bool IsOpen { get; private set; }
 
@@ -50,6 +54,13 @@ public sealed class PauseMenu : Behaviour
         IsOpen = true;
         _timeScaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
         Time.TimeScale = 0f;
+        _hidden.Clear();
+        foreach (var go in HiddenWhileOpen)
+        {
+            if (!go.ActiveSelf) continue;
+            go.SetActive(false);
+            _hidden.Add(go);
+        }
         Panel.SetActive(true);
         if (Group != null)
         {
@@ -74,6 +85,11 @@ public sealed class PauseMenu : Behaviour
         if (Card != null) UITween.Cancel(Card);
         if (Group != null) UITween.Cancel(Group);
         Panel?.SetActive(false);
+        foreach (var go in _hidden)
+        {
+            if (!go.IsDestroyed) go.SetActive(true);
+        }
+        _hidden.Clear();
         EventSystem.Current.SetSelectedGameObject(null);
     }
 

@@ -18,8 +18,8 @@ public sealed class UI_LevelInfoMenuPause : Behaviour
 
     protected override void Activated()
     {
-        // the mission keeps its bar value class-wide as well as on the controller
-        float fill = SkillMissionController.StatusBar_fillAmount;
+        // the level's mission shows its own bar value; without one the class-wide value stands in
+        float fill = SkillMissionController.Instance?.StatusBar_fill ?? SkillMissionController.StatusBar_fillAmount;
         if (Passed_text != null) Passed_text.Value = PassedText(fill);
         if (Passed_bar != null) Passed_bar.FillAmount = fill;
         if (LevelNum_text != null) LevelNum_text.Value = "Level " + Prefs.GetInt("SelectedLevel", 1).ToString(CultureInfo.InvariantCulture);

@@ -37,6 +37,7 @@ public class KZ_ExplodeWhenFall : Behaviour
     private Rigidbody[] _looseBodies = [];
     private Rigidbody? _carBody;
     private WheelCollider[] _axles = [];
+    private MeshRenderer? _bodyLook;
 
     /// <summary>The loose copies of the wheels (hidden until the car explodes).</summary>
     public IReadOnlyList<GameObject> LooseWheels => _looseWheels;
@@ -47,6 +48,7 @@ public class KZ_ExplodeWhenFall : Behaviour
     {
         _carBody = GameObject.GetComponent<Rigidbody>();
         _axles = GameObject.GetComponentsInChildren<WheelCollider>().ToArray();
+        _bodyLook = CarBody?.GetComponent<MeshRenderer>();
         if (ExpoldeEffect != null)
         {
             _effect = ExpoldeEffect.Instantiate(ParkingPlace, Quaternion.Identity);
@@ -98,7 +100,8 @@ public class KZ_ExplodeWhenFall : Behaviour
             copy.Transform.SetPositionAndRotation(wheel.Transform.Position, wheel.Transform.Rotation);
             wheel.SetActive(false);
             copy.SetActive(true);
-            // thrown off upwards and away from the body
+            // thrown off upwards and away from the body when they come off: a push given while
+            // they wait hidden at the parking place would be lost
             var outward = wheel.Transform.Position - Transform.Position;
             outward.Y = 0f;
             if (outward.LengthSquared() > 1e-6f) outward = Vector3.Normalize(outward);
@@ -112,7 +115,7 @@ public class KZ_ExplodeWhenFall : Behaviour
             _effect.Transform.Position = CarBody.Transform.Position;
             _effect.SetActive(true);
         }
-        if (CarBody?.GetComponent<MeshRenderer>() is { } look)
+        if (_bodyLook is { } look)
         {
             // burnt paint
             look.Material.Color = new Engine.Core.Color(0.32f, 0.3f, 0.29f);

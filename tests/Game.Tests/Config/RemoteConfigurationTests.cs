@@ -121,7 +121,8 @@ public sealed class RemoteConfigurationTests : ServicesTestBase
         Assert.Equal("50", Prefs.GetString("maxFuel", ""));
         Assert.Equal("4", Prefs.GetString("fuelPerRace", ""));
         Assert.False(Prefs.HasKey("refuelTime"));
-        Assert.True(Logged(logged), $"expected a log line with \"{logged}\"");
+        // the reader asked again every second, each failure logged, until the copy gave up
+        Assert.True(LogLines.Count(l => l.Contains(logged, StringComparison.Ordinal)) >= 3, $"expected a log line with \"{logged}\" for each try");
         Assert.True(Logged("not loaded after 3 tries"));
         if (server != null) Assert.True(server.Requests >= 3, $"only {server.Requests} requests");
 

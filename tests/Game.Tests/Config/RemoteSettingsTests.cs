@@ -1,6 +1,8 @@
 using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Config;
 using Tarvolen.Game.Platform;
+using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Tests.Services;
 
@@ -33,6 +35,19 @@ public sealed class RemoteSettingsTests : ServicesTestBase
         Assert.Equal(20, Stats.Instance.GetRemoteInt("banner_off_time", 20));
         Assert.True(Stats.Instance.HasRemoteParam("unlock_next_car"));
         Assert.False(Stats.Instance.HasRemoteParam("reset_skin_progres"));
+    }
+
+    [Fact]
+    public void At_start_up_the_statistics_object_learns_of_an_update_that_came_before_it_existed()
+    {
+        // the start scene reads the remote settings before the start-up sequence makes the statistics object
+        WriteRemote("""{ "ConfigLoaded": "LOADED v8" }""");
+        Prefs.SetInt("QualityLevel", 5);
+        GameBoot.Start();
+        Host.Step(10);
+
+        Assert.Equal("LOADED v8", RemoteSettingData.ConfigLoaded);
+        Assert.True(Stats.Instance.IsRemoteSettingsUpdated);
     }
 
     [Fact]

@@ -88,10 +88,11 @@ public class SharedStateTests : GameTestBase
         LevelManager_Data.SelectedLevel = 2;
         Data.CheckShowBanner();
         Assert.DoesNotContain(LogLines, l => l.StartsWith("BANNER", StringComparison.Ordinal));
-        Assert.True(Tarvolen.Game.Services.Interaction.IsTimerExist("banner_off"));
+        Assert.True(Tarvolen.Game.Services.Stats.Instance.HasTimer("banner_off"));
 
         LevelManager_Data.SelectedLevel = 3;
-        Tarvolen.Game.Services.Interaction.SetTimer("banner_off", 60f);
+        // the banner-off advert sets this timer; the diagnostic must see it
+        Tarvolen.Game.Services.Stats.Instance.SetTimer("banner_off", 60f);
         Data.CheckShowBanner();
         Assert.Equal("BANNER OFF", LogLines[^1]);
         Host.StepSeconds(61f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
@@ -66,8 +67,14 @@ public class LevelOneEndToEndTests : GameTestBase
         Assert.True(Shown(canvas.FinishScren));
         Assert.False(Mission.PlayerCar!.GetComponent<PlayerCarInput>()!.ActiveControl);
 
-        // the buttons come after a moment; next level goes through the loading screen to level 2
+        // the buttons come after a moment; the camera circling the finished car stands in the open
         Host.StepSeconds(3f);
+        var camera = Tarvolen.Game.Cameras.CarCameras1.Instance!.Transform.Position;
+        var carAt = Mission.PlayerCar.Transform.Position + Vector3.UnitY;
+        Assert.False(Physics.CheckSphere(camera, 0.5f, Physics.AllLayers, TriggerHits.Ignore), $"the camera at {camera} is inside something");
+        Assert.False(Physics.Linecast(carAt, camera, Physics.AllLayers, TriggerHits.Ignore), $"the camera at {camera} sees the car at {carAt}");
+
+        // next level goes through the loading screen to level 2
         HudInput.Tap(Host, GameObject.Find("NextLevel")!.GetComponent<Tarvolen.Engine.UI.Button>()!);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Season1_Level2", 600));
         Assert.Equal(2, Prefs.GetInt("SelectedLevel"));
@@ -98,19 +105,17 @@ public class LevelOneEndToEndTests : GameTestBase
         var canvas = CanvasControl.Instance!;
         var texts = new List<string>();
         float wreckedAt = Time.GameTime;
-        float firstShown = -1f;
         while (CanvasControl.Instance == canvas && texts.Count < 60 * 10)
         {
             if (Shown(canvas.GameOverMenu))
             {
-                if (firstShown < 0f) firstShown = canvas._gameOverTimer;
                 texts.Add(canvas._gameOverTimer_text!.Value);
             }
             Host.Step();
         }
-        // the clock starts at 7 (the wreck and the first frame of the count share a frame) and at 1 the level restarts
-        Assert.InRange(firstShown, 6.9f, 7f);
-        Assert.Equal(["6", "5", "4", "3", "2", "1"], texts.Distinct().SkipWhile(t => t == "7"));
+        // the player sees 7 first, then each whole second down to 1, where the level restarts
+        Assert.Equal("7", texts[0]);
+        Assert.Equal(["7", "6", "5", "4", "3", "2", "1"], texts.Distinct());
         Assert.DoesNotContain("0", texts);
         Assert.InRange(Time.GameTime - wreckedAt, 5.9f, 6.2f);
 

@@ -93,6 +93,7 @@ public sealed class UsageEventTests : ServicesTestBase
     [Theory]
     [InlineData(0.739f, 73)]
     [InlineData(0.29f, 29)]
+    [InlineData(0.19999999f, 20)] // the bar at checkpoint 5 of 25, summed from float fractions
     [InlineData(0.999f, 99)]
     [InlineData(1f, 100)]
     [InlineData(0f, 0)]

@@ -49,6 +49,30 @@ public sealed class GameOverTests : HudTestBase
         Assert.False(Shown(CanvasControl()!.MainMenu));
     }
 
+    /// <summary>Wrecks the car late in a physics step, after the canvas has had its own, as a hazard's trigger report does.</summary>
+    private sealed class LateWreck : Behaviour
+    {
+        public bool Armed;
+
+        protected override void FixedStep()
+        {
+            if (!Armed) return;
+            Armed = false;
+            Data.GO_ExplodeCar = true;
+        }
+    }
+
+    [Fact]
+    public void A_wreck_late_in_a_physics_step_still_shows_7_first()
+    {
+        var canvas = Hud.Control;
+        var wreck = new GameObject("Hazard").AddComponent<LateWreck>();
+        Host.Step();
+        wreck.Armed = true;
+        Assert.True(Host.StepUntil(() => Shown(canvas.GameOverMenu), 10));
+        Assert.Equal("7", canvas._gameOverTimer_text!.Value);
+    }
+
     private static Tarvolen.Game.UI.CanvasControl? CanvasControl() => Tarvolen.Game.UI.CanvasControl.Instance;
 
     private static float CanvasControlElapsed(Tarvolen.Game.UI.CanvasControl c) => Tarvolen.Game.UI.CanvasControl.GameOverSeconds - c._gameOverTimer;

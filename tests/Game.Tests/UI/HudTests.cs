@@ -52,4 +52,18 @@ public sealed class HudTests : HudTestBase
         Host.StepSeconds(HudNotice.Length + 0.1f);
         Assert.False(Shown(notice.GameObject));
     }
+
+    public static TheoryData<int, int> ScreenSizes => new() { { 1920, 1080 }, { 1280, 720 }, { 1280, 800 }, { 1024, 768 } };
+
+    [Theory]
+    [MemberData(nameof(ScreenSizes))]
+    public void The_key_hints_fit_between_the_steering_buttons_and_the_pedals(int width, int height)
+    {
+        Host.Input.ScreenWidth = width;
+        Host.Input.ScreenHeight = height;
+        LoadLevel();
+        var hints = Hud.KeyHints.ScreenRect;
+        Assert.True(hints.Min.X > Hud.SteerRight!.ScreenRect.Max.X, $"clear of the steering at {width}x{height}");
+        Assert.True(hints.Max.X < Hud.Brake.ScreenRect.Min.X, $"clear of the brake at {width}x{height}");
+    }
 }

@@ -3,6 +3,7 @@ using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.UI;
 
@@ -95,5 +96,24 @@ public sealed class PauseMenuTests : HudTestBase
         Host.Input.Press(KeyCode.W);
         Host.Step();
         Assert.False(SkillMissionController.StartMission);
+    }
+
+    [Fact]
+    public void A_checkpoint_notice_does_not_show_through_the_pause_or_game_over_cards()
+    {
+        Hud.Control.StartGame();
+        Data.IsCheckPoint = true;
+        Host.Step(3);
+        var notice = Hud.Hud.Found_Animator!.GameObject;
+        Assert.True(Shown(notice));
+
+        Escape();
+        Assert.False(Shown(notice));
+        Escape();
+        Assert.True(Shown(notice));
+
+        Data.GO_ExplodeCar = true;
+        Host.Step();
+        Assert.False(Shown(notice));
     }
 }
