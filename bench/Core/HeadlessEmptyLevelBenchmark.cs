@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
@@ -20,14 +19,7 @@ public sealed class HeadlessEmptyLevelBenchmark : IBenchmark
         using var host = new HeadlessHost(1f / 60f);
         SceneManager.LoadScene("BenchEmptyLevel");
         host.Step(120);
-        var sw = Stopwatch.StartNew();
-        long frames = 0;
-        while (sw.Elapsed.TotalSeconds < 2.0)
-        {
-            host.Step(100);
-            frames += 100;
-        }
-        report.Figure("headless-empty-level", frames / sw.Elapsed.TotalSeconds, "fps");
+        report.Figure("headless-empty-level", HeadlessRun.FramesPerSecond(host, 2.0, 100), "fps");
         EngineLoop.Reset();
     }
 }

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Scenes;
 
 namespace Tarvolen.Bench.Core;
 
@@ -14,11 +12,7 @@ public sealed class HeadlessLevelOneBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        EngineLoop.Reset();
-        SceneManager.ClearRegistry();
-        Prefs.UseInMemory();
-        Prefs.SetInt("QualityLevel", 9);
-        GameScenes.RegisterAll();
+        HeadlessRun.StartGame();
         using var host = new HeadlessHost(1f / 60f);
         host.Step();
 
@@ -34,14 +28,7 @@ public sealed class HeadlessLevelOneBenchmark : IBenchmark
         report.Note($"{GameObject.FindObjectsOfType<Transform>().Count} objects in the level");
 
         host.Step(120);
-        var run = Stopwatch.StartNew();
-        long frames = 0;
-        while (run.Elapsed.TotalSeconds < 2.0)
-        {
-            host.Step(50);
-            frames += 50;
-        }
-        report.Figure("headless-level-1", frames / run.Elapsed.TotalSeconds, "fps");
+        report.Figure("headless-level-1", HeadlessRun.FramesPerSecond(host, 2.0, 50), "fps");
         EngineLoop.Reset();
     }
 }

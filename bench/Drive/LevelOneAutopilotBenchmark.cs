@@ -1,9 +1,8 @@
 using System.Diagnostics;
+using Tarvolen.Bench.Core;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Bench.Drive;
@@ -27,12 +26,8 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
         if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) process.ProcessorAffinity = 1;
         try
         {
-            EngineLoop.Reset();
-            SceneManager.ClearRegistry();
-            Prefs.UseInMemory();
-            Prefs.SetInt("QualityLevel", 9);
+            HeadlessRun.StartGame();
             Autopilot.DrivesLevels = true;
-            GameScenes.RegisterAll();
             using var host = new HeadlessHost(1f / 60f);
 
             double sim = 0, wall = 0;
