@@ -57,12 +57,13 @@ internal sealed unsafe class FontAtlas
     /// <summary>Drops every atlas, unloading them while their window still stands.</summary>
     public static void ForgetAll(bool unload)
     {
-        if (unload)
+        foreach (var a in s_atlases.Values)
         {
-            foreach (var a in s_atlases.Values)
-            {
-                if (a._loaded) Raylib.UnloadFont(a.Font);
-            }
+            if (unload && a._loaded) Raylib.UnloadFont(a.Font);
+            // texts that still hold this atlas see it gone and lay their glyphs out on a new one,
+            // rather than drawing with a texture of a window that has closed
+            a._loaded = false;
+            a.Font = default;
         }
         s_atlases.Clear();
     }
