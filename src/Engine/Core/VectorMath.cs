@@ -155,6 +155,11 @@ public static class VectorMath
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
 
+    /// <summary>Undoes a scale axis by axis; an axis scaled to nothing is left as it is.</summary>
+    public static Vector3 DivideByScale(Vector3 v, Vector3 scale) => new(Div(v.X, scale.X), Div(v.Y, scale.Y), Div(v.Z, scale.Z));
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
+
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
     {
         float vx = velocity.X, vy = velocity.Y, vz = velocity.Z;

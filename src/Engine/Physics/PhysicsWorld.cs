@@ -416,10 +416,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         if (total <= 0f) return Vector3.Zero;
         var scale = info.Transform.LossyScale;
         var local = sum / total;
-        return new Vector3(Div(local.X, scale.X), Div(local.Y, scale.Y), Div(local.Z, scale.Z));
+        return VectorMath.DivideByScale(local, scale);
     }
-
-    private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
     private void UpdateMass(BodyInfo info)
     {

@@ -420,11 +420,9 @@ public sealed class WheelCollider : Collider
         return compressing ? f : -f;
     }
 
-    private static float MoveTowardsZero(float v, float by) => MathF.Abs(v) <= by ? 0f : v - MathF.Sign(v) * by;
-
     private void ApplyBrakeFree(float inertia)
     {
-        _omega = MoveTowardsZero(_omega, _brakeLimit / inertia);
+        _omega = Mathf.MoveTowards(_omega, 0f, _brakeLimit / inertia);
         _load = 0f;
     }
 

@@ -241,13 +241,11 @@ public sealed class Transform : Component
             _localPosition = parent == null ? wp : parent.InverseTransformPoint(wp);
             _localRotation = Quaternion.Normalize(parent == null ? wr : Quaternion.Inverse(parent.Rotation) * wr);
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            _localScale = VectorMath.DivideByScale(ws, ps);
         }
         MarkDirty();
         SceneRuntime.RefreshActive(go);
     }
-
-    private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
     /// <summary>A descendant by name, or by a path "a/b/c" of child names.</summary>
     public Transform? Find(string path)

@@ -54,7 +54,7 @@ public static class UITween
     public static Tween Colour(Graphic graphic, Color to, float duration)
     {
         var from = graphic.Color;
-        return Start(new Tween(graphic, duration, t => graphic.Color = LerpUnclamped(from, to, t)));
+        return Start(new Tween(graphic, duration, t => graphic.Color = Color.LerpUnclamped(from, to, t)));
     }
 
     public static Tween Fill(Image image, float to, float duration)
@@ -85,7 +85,4 @@ public static class UITween
         UISystem.AddTween(t);
         return t;
     }
-
-    private static Color LerpUnclamped(Color a, Color b, float t)
-        => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }
