@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.UI;
@@ -15,23 +16,8 @@ public sealed class EventTrigger : Behaviour, ISelectiveHandler,
     public sealed class Entry
     {
         public EventTriggerType EventID { get; set; }
-        public TriggerEvent Callback { get; set; } = new();
-    }
-
-    /// <summary>The callbacks of an entry; they get the event's data.</summary>
-    public sealed class TriggerEvent
-    {
-        private readonly List<Action<BaseEventData>> _listeners = new();
-
-        public void AddListener(Action<BaseEventData> listener) => _listeners.Add(listener);
-        public void RemoveListener(Action<BaseEventData> listener) => _listeners.Remove(listener);
-        public void RemoveAllListeners() => _listeners.Clear();
-        public int ListenerCount => _listeners.Count;
-
-        public void Invoke(BaseEventData data)
-        {
-            foreach (var l in _listeners.ToArray()) UISystem.Guard(() => l(data), "event trigger");
-        }
+        /// <summary>The callbacks of the entry; they get the event's data.</summary>
+        public UIEvent<BaseEventData> Callback { get; set; } = new("event trigger");
     }
 
     /// <summary>The entries; may be replaced, and is made empty when set to none.</summary>
@@ -86,10 +72,12 @@ public sealed class EventTrigger : Behaviour, ISelectiveHandler,
     private void Run(EventTriggerType type, BaseEventData data)
     {
         if (Triggers == null) return;
-        foreach (var e in Triggers.ToArray())
+        var entries = ListSnapshot.Take(Triggers, out int n);
+        for (int i = 0; i < n; i++)
         {
-            if (e.EventID == type) e.Callback.Invoke(data);
+            if (entries[i].EventID == type) entries[i].Callback.Invoke(data);
         }
+        ListSnapshot.Return(entries, n);
     }
 
     public void OnPointerEnter(PointerEventData eventData) => Run(EventTriggerType.PointerEnter, eventData);

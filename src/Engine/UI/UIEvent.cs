@@ -1,3 +1,5 @@
+using Tarvolen.Engine.Core;
+
 namespace Tarvolen.Engine.UI;
 
 /// <summary>A list of callbacks a control calls (a button's click). A failing callback is logged and the rest still run.</summary>
@@ -12,6 +14,8 @@ public sealed class UIEvent
 
     public void Invoke()
     {
-        foreach (var l in _listeners.ToArray()) UISystem.Guard(l, "callback");
+        var listeners = ListSnapshot.Take(_listeners, out int n);
+        for (int i = 0; i < n; i++) UISystem.Guard(listeners[i], "callback");
+        ListSnapshot.Return(listeners, n);
     }
 }
