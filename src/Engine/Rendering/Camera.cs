@@ -76,7 +76,11 @@ public sealed class Camera : Behaviour
     /// Draws this camera once in the next frame, even while it is disabled: a shop icon camera
     /// stays off and renders into its <see cref="TargetTexture"/> only when asked.
     /// </summary>
-    public void Render() => RenderRegistry.RequestRender(this);
+    public void Render()
+    {
+        RenderingSystem.EnsureRegistered();
+        RenderRegistry.RequestRender(this);
+    }
 
     /// <summary>The enabled camera on an object tagged "MainCamera" (the first such one), or none.</summary>
     public static Camera? Main

@@ -2,7 +2,7 @@ using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.Rendering;
 
-/// <summary>Puts the rendering settings back to their defaults when the engine is reset between runs.</summary>
+/// <summary>Puts the rendering settings back to their defaults, and drops single renders still waiting, when the engine is reset between runs.</summary>
 internal sealed class RenderingSystem : IEngineSystem
 {
     private static RenderingSystem? s_instance;
@@ -18,5 +18,7 @@ internal sealed class RenderingSystem : IEngineSystem
     {
         RenderSettings.Reset();
         QualitySettings.Reset();
+        // asked-for single renders wait for a window that may never draw them
+        RenderRegistry.OneShotCameras.Clear();
     }
 }

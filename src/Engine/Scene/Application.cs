@@ -36,5 +36,10 @@ public static class Application
         else Core.Log.Info($"open url: {url}");
     }
 
-    internal static void Reset() => QuitRequested = false;
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        // the engine is no longer paused after a reset, so the application is not in the background either
+        IsFocused = true;
+    }
 }

@@ -63,6 +63,4 @@ public sealed class ToggleGroup : Behaviour
 
     /// <summary>The group's rule holds while it is live, and while its screen is still being built.</summary>
     internal bool IsActiveAndEnabledOrBuilding => Enabled && !IsDestroyed;
-
-    internal static void ResetAll() { }
 }

@@ -78,7 +78,6 @@ internal sealed class UISystem : IEngineSystem
         Canvas.ResetAll();
         EventSystem.ResetAll();
         Selectable.ResetAll();
-        ToggleGroup.ResetAll();
         StackLayout.ResetAll();
     }
 
