@@ -164,6 +164,13 @@ public sealed class Mesh
     /// <summary>Normals averaged from the triangles that share each vertex (flat where no vertex is shared).</summary>
     public void RecalculateNormals()
     {
+        _normals = AveragedNormals();
+        MarkModified();
+    }
+
+    /// <summary>The normals <see cref="RecalculateNormals"/> would set, leaving the mesh as it is.</summary>
+    internal Vector3[] AveragedNormals()
+    {
         var n = new Vector3[_vertices.Length];
         foreach (var tris in _subMeshes)
         {
@@ -177,8 +184,7 @@ public sealed class Mesh
             }
         }
         for (int i = 0; i < n.Length; i++) n[i] = VectorMath.Normalized(n[i]);
-        _normals = n;
-        MarkModified();
+        return n;
     }
 
     /// <summary>Call after changing an array in place, so the window uploads the change.</summary>

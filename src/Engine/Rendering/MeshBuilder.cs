@@ -439,7 +439,7 @@ public sealed class MeshBuilder
         try
         {
             var verts = mesh.Vertices;
-            var normals = mesh.Normals.Length == verts.Length ? mesh.Normals : ComputeNormals(mesh);
+            var normals = mesh.Normals.Length == verts.Length ? mesh.Normals : mesh.AveragedNormals();
             var colors = mesh.Colors;
             var uvs = mesh.Uv;
             var tintColor = tint ?? Color.White;
@@ -469,13 +469,6 @@ public sealed class MeshBuilder
         {
             PopTransform();
         }
-    }
-
-    private static Vector3[] ComputeNormals(Mesh mesh)
-    {
-        var copy = mesh.Clone();
-        copy.RecalculateNormals();
-        return copy.Normals;
     }
 
     /// <summary>The mesh built so far; the builder can go on adding.</summary>

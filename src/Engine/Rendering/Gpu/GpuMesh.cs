@@ -22,12 +22,7 @@ internal sealed unsafe class GpuMesh : IGpuResource
         if (n == 0) return;
         var pos = mesh.Vertices;
         var normals = mesh.Normals;
-        if (normals.Length != n)
-        {
-            var copy = mesh.Clone();
-            copy.RecalculateNormals();
-            normals = copy.Normals;
-        }
+        if (normals.Length != n) normals = mesh.AveragedNormals();
         var colors = mesh.Colors;
         var uvs = mesh.Uv;
         var verts = new GpuVertex[n];
