@@ -31,7 +31,7 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
             using var host = new HeadlessHost(1f / 60f);
 
             double sim = 0, wall = 0;
-            long allocated = 0, frames = 0;
+            long allocated = 0, frames = 0, drivingAllocated = 0, drivingFrames = 0;
             float lap = 0f;
             int finished = 0;
             for (int i = 0; i <= Laps; i++)
@@ -42,12 +42,29 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long frame0 = host.Frames;
                 var sw = Stopwatch.StartNew();
-                while (!Data.LevelFinished && Time.GameTime - start < LapLimit) host.Step();
+                // on the road: from the second second to the frame before the finish, leaving out
+                // the one-off work of the start and of the finish screen
+                long roadFrom = 0, roadFrame = 0, lastStep = before;
+                while (!Data.LevelFinished && Time.GameTime - start < LapLimit)
+                {
+                    if (host.Frames - frame0 == 60)
+                    {
+                        roadFrom = GC.GetAllocatedBytesForCurrentThread();
+                        roadFrame = host.Frames;
+                    }
+                    lastStep = GC.GetAllocatedBytesForCurrentThread();
+                    host.Step();
+                }
                 sw.Stop();
                 if (i > 0)
                 {
                     allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                     frames += host.Frames - frame0;
+                    if (roadFrame > 0)
+                    {
+                        drivingAllocated += lastStep - roadFrom;
+                        drivingFrames += host.Frames - 1 - roadFrame;
+                    }
                 }
                 // the first lap warms the code up and is not counted
                 if (i == 0) continue;
@@ -62,6 +79,7 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
             report.Note($"{finished} of {Laps} laps finished; {EngineLoop.DroppedPhysicsSteps} physics steps dropped");
             report.Figure("autopilot-lap", lap, "s");
             report.Figure("allocated-per-frame", frames > 0 ? (double)allocated / frames : 0, "bytes");
+            report.Figure("allocated-per-frame-on-the-road", drivingFrames > 0 ? (double)drivingAllocated / drivingFrames : 0, "bytes");
             report.Figure("sim-seconds-per-wall-second", sim / wall);
         }
         finally
