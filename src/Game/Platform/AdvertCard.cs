@@ -22,6 +22,9 @@ public sealed class AdvertCard : Behaviour
     ];
 
     private static int s_shown;
+
+    /// <summary>Starts the titles from the first again (tests).</summary>
+    internal static void ResetStatics() => s_shown = 0;
     private Action<AdvertShowResult>? _completed;
     private bool _closed;
     private AdvertCardView? _view;

@@ -22,6 +22,7 @@ public static class ServiceStatics
         Analytics.ResetStatics();
         LevelFacts.Reset();
         PlatformServices.ResetStatics();
+        AdvertCard.ResetStatics();
         UserSettings.ResetStatics();
     }
 }

@@ -21,7 +21,8 @@ public sealed class AdvertCardWindowTests : GameTestBase
         host.Step(10);
         var path = Path.Combine(TestDataDir, "advert-card.png");
         host.SaveScreenshot(path);
-        File.Copy(path, Path.Combine(Path.GetTempPath(), "tarvolen-window-tests", "advert-card.png"), overwrite: true);
+        var lookDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "tarvolen-window-tests")).FullName;
+        File.Copy(path, Path.Combine(lookDir, "advert-card.png"), overwrite: true);
         var shot = Texture.FromFile(path);
 
         static bool Near(Color c, Color want) => MathF.Abs(c.R - want.R) < 0.08f && MathF.Abs(c.G - want.G) < 0.08f && MathF.Abs(c.B - want.B) < 0.08f;
