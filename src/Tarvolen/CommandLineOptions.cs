@@ -55,7 +55,13 @@ internal static class CommandLineOptions
         Description = "Let the car drive each level by itself along its route",
     };
 
-    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot];
+    public static readonly Option<string?> Level = new("--level")
+    {
+        Description = "Start with this level of the first season: its number (3) or scene name (Season1_Level3)",
+        HelpName = "NAME",
+    };
+
+    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot, Level];
 
     public static RootCommand Build()
     {

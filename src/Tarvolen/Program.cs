@@ -57,6 +57,15 @@ public static class Program
         {
             try
             {
+                if (settings.Level != null)
+                {
+                    if (Game.Core.LM_StartGame.LevelNumberFor(settings.Level) is not { } level)
+                    {
+                        Console.Error.WriteLine($"tarvolen: --level {settings.Level}: no such level (give its number or its scene name, such as Season1_Level3)");
+                        return 2;
+                    }
+                    Game.Core.LM_StartGame.RequestedLevel = level;
+                }
                 GameBoot.Start();
             }
             catch (InvalidOperationException e)

@@ -61,6 +61,7 @@ public abstract class GameTestBase : IDisposable
         LocalizationData.ResetStatics();
         Tarvolen.Game.Quality.AutoQuality.ResetStatics();
         Tarvolen.Game.UI.LevelHud.ResetStatics();
+        Tarvolen.Game.Core.LM_StartGame.ResetStatics();
         TextLocalizerFunctions.Lookup = key => key;
         ServiceStatics.ResetAll();
     }

@@ -130,7 +130,10 @@ public sealed class CarCameras1 : Behaviour
         Cam3PitchAngle = FreeRide_Cam3PitchAngle;
         index = FollowPreset;
         saveindexCam = FollowPreset;
-        if (target == null) target = Data.PlayerCarTransormForCamera;
+        // a car of a level already unloaded is no target: taking it here and publishing it back
+        // at the level's start lost the new car after every reload
+        target = Live(target);
+        if (target == null) target = Live(Data.PlayerCarTransormForCamera);
         else Data.PlayerCarTransormForCamera = target;
         mTransform = Transform;
         mtarget = target;
@@ -141,6 +144,9 @@ public sealed class CarCameras1 : Behaviour
         MathLerpCamMove = 0f;
         SetCamera();
     }
+
+    /// <summary>The transform, unless its object has been destroyed (with the scene it belonged to).</summary>
+    private static Transform? Live(Transform? t) => t is { IsDestroyed: false } && !t.GameObject.IsDestroyed ? t : null;
 
     /// <summary>Begins a transition from where the camera is to the preset named by <see cref="index"/>.</summary>
     public void SetCamera()
@@ -213,7 +219,7 @@ public sealed class CarCameras1 : Behaviour
             index = FinishPreset;
             SetCamera();
         }
-        target = mtarget = Data.PlayerCarTransormForCamera;
+        target = mtarget = Live(Data.PlayerCarTransormForCamera);
         float dt = Time.DeltaTime;
 
         if (!Data.ReversActive && MathLerpCamMove >= 1f) AdjustForSpeed(dt);

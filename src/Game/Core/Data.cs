@@ -70,6 +70,10 @@ public partial class Data : Behaviour
         GO_ExplodeCar = false;
         GameOver = false;
         IsCheckPoint = false;
+        // what pointed into the level before this one went with it
+        PlayerCarTransormForCamera = null;
+        mouseOrbit = false;
+        CarSpeed = 0f;
 
         if (!Prefs.HasKey("SoundEffectsVolume")) Prefs.SetFloat("SoundEffectsVolume", 1f);
         SoundEffects = Prefs.GetFloat("SoundEffectsVolume", 1f);
