@@ -67,12 +67,28 @@ public static class Time
         if (s_virtualClockStart is { } s) s_virtualClockStart = s + span;
     }
 
+    // frames still to come whose length is mostly a scene's loading rather than play
+    private static int s_loadFrames;
+
+    /// <summary>
+    /// A scene was just built: the next frame's length is mostly that building, and the one after
+    /// it the new objects' start and first drawing. Neither is game time, so each of the two counts
+    /// as at most one physics step, and nothing is caught up or dropped after a load.
+    /// </summary>
+    internal static void RestartFrameClock() => s_loadFrames = 2;
+
     internal static void BeginFrame(float realDelta)
     {
         if (realDelta < 0f) realDelta = 0f;
         s_unscaledDeltaTime = realDelta;
         s_unscaledTime += realDelta;
-        s_deltaTime = MathF.Min(realDelta, MaximumDeltaTime) * s_timeScale;
+        float gameDelta = realDelta;
+        if (s_loadFrames > 0)
+        {
+            s_loadFrames--;
+            gameDelta = MathF.Min(gameDelta, FixedDeltaTime);
+        }
+        s_deltaTime = MathF.Min(gameDelta, MaximumDeltaTime) * s_timeScale;
         s_time += s_deltaTime;
     }
 
@@ -88,6 +104,7 @@ public static class Time
         s_deltaTime = s_unscaledDeltaTime = 0f;
         s_timeScale = 1f;
         s_levelLoadTime = 0;
+        s_loadFrames = 0;
         FrameCount = 0;
         FixedDeltaTime = DefaultFixedDeltaTime;
         InFixedStep = false;

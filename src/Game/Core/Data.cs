@@ -70,8 +70,8 @@ public partial class Data : Behaviour
         GO_ExplodeCar = false;
         GameOver = false;
         IsCheckPoint = false;
-        // what pointed into the level before this one went with it
-        PlayerCarTransormForCamera = null;
+        // a car of the level before this one went with it (this level's car is published at its start)
+        if (PlayerCarTransormForCamera is { } car && (car.IsDestroyed || car.GameObject.IsDestroyed)) PlayerCarTransormForCamera = null;
         mouseOrbit = false;
         CarSpeed = 0f;
 
