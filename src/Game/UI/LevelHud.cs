@@ -5,6 +5,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Controls;
+using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using static Tarvolen.Game.UI.HudWidgets;
 
@@ -145,10 +146,12 @@ public sealed class LevelHud
             var l = left.GameObject.AddComponent<SteerLeftUI>();
             l.colorimage = HudStyle.SteerPressed;
             Bind(left, l.SteerLeft, l.NoSteer);
+            LightFromDevice(left, DeviceAxes.Horizontal, -1f, l.colorimage, () => Data.TouchSteerGS < 0f);
             var right = Face("SteerRight", panel, AnchorPreset.BottomLeft, new Vector2(300f, -56f), HudIcons.SteerRightFace);
             var r = right.GameObject.AddComponent<SteerRightUI>();
             r.colorimage = HudStyle.SteerPressed;
             Bind(right, r.SteerRight, r.NoSteer);
+            LightFromDevice(right, DeviceAxes.Horizontal, 1f, r.colorimage, () => Data.TouchSteerGS > 0f);
             SteerLeft = left.Rect;
             SteerRight = right.Rect;
         }
@@ -157,19 +160,32 @@ public sealed class LevelHud
         var up = gas.GameObject.AddComponent<MoveUpUI>();
         up.colorimage = HudStyle.GasPressed;
         Bind(gas, up.MoveUp, up.NoMove);
+        LightFromDevice(gas, DeviceAxes.Throttle, 1f, up.colorimage, () => up.buttonpress > 0f);
         Gas = gas.Rect;
 
         var brake = Face("Brake", panel, AnchorPreset.BottomRight, new Vector2(-272f, -56f), HudIcons.BrakeFace);
         var down = brake.GameObject.AddComponent<MoveDownUI>();
         down.colorimage = HudStyle.BrakePressed;
         Bind(brake, down.MoveDown, down.NoMove);
+        LightFromDevice(brake, DeviceAxes.Brake, 1f, down.colorimage, () => down.buttonpress > 0f);
         Brake = brake.Rect;
 
         var hand = Face("Handbrake", panel, AnchorPreset.BottomRight, new Vector2(-312f, -270f), HudIcons.HandbrakeFace);
         var hb = hand.GameObject.AddComponent<HandBrakeUI>();
         hb.colorimage = HudStyle.SteerPressed;
         Bind(hand, hb.HBrakeOn, hb.HBrakeOff);
+        LightFromDevice(hand, DeviceAxes.Handbrake, 1f, hb.colorimage, () => hb.buttonpress > 0f);
         Handbrake = hand.Rect;
+    }
+
+    /// <summary>The control lights for its keys and gamepad input too, not only under the pointer.</summary>
+    private static void LightFromDevice(Image face, string axis, float sign, Color lit, Func<bool> heldOnScreen)
+    {
+        var light = face.GameObject.AddComponent<DeviceAxisLight>();
+        light.axis = axis;
+        light.sign = sign;
+        light.lit = lit;
+        light.heldOnScreen = heldOnScreen;
     }
 
     /// <summary>A control face at its sprite's size.</summary>
