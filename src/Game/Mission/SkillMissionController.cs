@@ -91,6 +91,16 @@ public partial class SkillMissionController : Behaviour
     /// <summary>Number of progress points.</summary>
     public int ProgressPointCount => _points.Count;
 
+    /// <summary>The progress points along the route, start to finish.</summary>
+    public IReadOnlyList<Transform> ProgressPoints => _points;
+
+    /// <summary>Puts the car down at a place on the route, at rest (the rescue key).</summary>
+    public void PlaceCarForRescue(Vector3 position, Quaternion rotation)
+    {
+        PlaceCar(position, rotation);
+        StopCar();
+    }
+
     protected override void Created()
     {
         // the start point always goes; on a checkpoint restart so do the ones already passed

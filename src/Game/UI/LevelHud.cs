@@ -48,6 +48,9 @@ public sealed class LevelHud
 
     /// <summary>The strip of key hints along the bottom of the start overlay.</summary>
     public UIRect KeyHints { get; private set; } = null!;
+
+    /// <summary>The rescue key of the level.</summary>
+    public Tarvolen.Game.Mission.CarRescue Rescue { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
     public Button NextLevelButton { get; private set; } = null!;
     public Button FinishRestartButton { get; private set; } = null!;
@@ -81,6 +84,7 @@ public sealed class LevelHud
         hud.BuildFinish(root);
         hud.BuildGameOver(root);
         hud.BuildPause(root);
+        hud.BuildRescue(go, root);
 
         control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject]);
         // the checkpoint notice would show through the game-over and pause cards
@@ -176,6 +180,16 @@ public sealed class LevelHud
         Bind(hand, hb.HBrakeOn, hb.HBrakeOff);
         LightFromDevice(hand, DeviceAxes.Handbrake, 1f, hb.colorimage, () => hb.buttonpress > 0f);
         Handbrake = hand.Rect;
+    }
+
+    /// <summary>The rescue key's component and the black it fades through, over everything else.</summary>
+    private void BuildRescue(GameObject canvas, UIRect root)
+    {
+        var black = Fill("RescueFade", root).GameObject.AddComponent<Image>();
+        black.Color = new Color(0f, 0f, 0f, 0f);
+        black.RaycastTarget = false;
+        Rescue = canvas.AddComponent<Tarvolen.Game.Mission.CarRescue>();
+        Rescue.fade = black;
     }
 
     /// <summary>The control lights for its keys and gamepad input too, not only under the pointer.</summary>
@@ -318,7 +332,7 @@ public sealed class LevelHud
     /// <summary>The keys of the desktop, as key caps along the bottom of the overlay.</summary>
     private static UIRect BuildKeyHints(UIRect overlay)
     {
-        (string Key, string What)[] hints = [("W S", "gas / brake"), ("A D", "steer"), ("SPACE", "handbrake"), ("ESC", "pause")];
+        (string Key, string What)[] hints = [("W S", "gas / brake"), ("A D", "steer"), ("SPACE", "handbrake"), ("R", "rescue"), ("ESC", "pause")];
         // between the steering buttons and the pedals, along the bottom edge
         var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
         const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
