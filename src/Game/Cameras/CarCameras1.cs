@@ -132,6 +132,7 @@ public sealed class CarCameras1 : Behaviour
         saveindexCam = FollowPreset;
         // a car of a level already unloaded is no target: taking it here and publishing it back
         // at the level's start lost the new car after every reload
+        _pullReach = float.PositiveInfinity;
         target = Live(target);
         if (target == null) target = Live(Data.PlayerCarTransormForCamera);
         else Data.PlayerCarTransormForCamera = target;
@@ -283,7 +284,7 @@ public sealed class CarCameras1 : Behaviour
             y = Math.Clamp(y, yMinLimit, yMaxLimit);
             var rotation = Quaternion.Slerp(cam.Rotation, VectorMath.Euler(y, x, 0f), Mathf.Clamp01(damping * dt));
             var position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + LookPoint();
-            cam.SetPositionAndRotation(position, rotation);
+            cam.SetPositionAndRotation(PullIn(target!.Position, position, dt), rotation);
             OccluderTest(Vector3.Zero, 0f);
         }
         else if (index != FinishPreset)
@@ -293,7 +294,7 @@ public sealed class CarCameras1 : Behaviour
             var behind = Vector3.Transform(Vector3.UnitZ, VectorMath.Euler(0f, currentYawRotationAngle, 0f));
             var position = car.Position - behind * distance;
             position.Y = car.Position.Y + height;
-            cam.Position = position;
+            cam.Position = PullIn(car.Position, position, dt);
             cam.LookAt(car.Position + Vector3.UnitY * (height + pitchAngle));
             OccluderTest(Vector3.UnitY, 20f);
         }
@@ -304,11 +305,51 @@ public sealed class CarCameras1 : Behaviour
             var position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + car.Position;
             cam.Rotation = rotation;
             position.Y = car.Position.Y + height;
-            cam.Position = position;
+            cam.Position = PullIn(car.Position, position, dt);
             cam.LookAt(car.Position + Vector3.UnitY * (height + pitchAngle));
             OccluderTest(Vector3.UnitY, 20f);
         }
     }
+
+    /// <summary>Radius of the ball swept from the car to the camera: about the camera's near picture.</summary>
+    public const float PullInRadius = 0.5f;
+
+    /// <summary>How quickly the camera goes back out once nothing stands in the way (m/s).</summary>
+    public const float PullOutSpeed = 8f;
+
+    // how far from the car the camera may be now; grows back after a pull-in
+    private float _pullReach = float.PositiveInfinity;
+
+    /// <summary>
+    /// The camera never goes into the static world: a ball is swept from above the car towards
+    /// where the camera wants to be, and the camera stops short of what it meets (a wall, a
+    /// building); it eases back out once the way is clear.
+    /// </summary>
+    private Vector3 PullIn(Vector3 carAt, Vector3 wanted, float dt)
+    {
+        var from = carAt + Vector3.UnitY * 2f;
+        var way = wanted - from;
+        float length = way.Length();
+        if (length < 1e-3f) return wanted;
+        var dir = way / length;
+        if (Physics.SphereCast(from, PullInRadius, dir, out var hit, length, TransparencyLayer, TriggerHits.Ignore) && IsStaticWorld(hit))
+        {
+            float reach = MathF.Max(0.5f, hit.Distance - 0.05f);
+            _pullReach = reach < _pullReach ? reach : MathF.Min(reach, _pullReach + PullOutSpeed * dt);
+        }
+        else if (!float.IsPositiveInfinity(_pullReach))
+        {
+            _pullReach += PullOutSpeed * dt;
+            if (_pullReach >= length) _pullReach = float.PositiveInfinity;
+        }
+        return from + dir * MathF.Min(length, _pullReach);
+    }
+
+    // what fades (tagged "Cargo") is seen through instead of pulling the camera in; moving bodies
+    // (traffic) pass by and are no wall
+    private static bool IsStaticWorld(in RaycastHit hit)
+        => hit.Collider != null && !hit.Collider.GameObject.CompareTag("Player") && !hit.Collider.GameObject.CompareTag("Cargo")
+           && hit.Rigidbody is not { IsKinematic: false };
 
     /// <summary>Two lines from above the car to (just above) the camera; what they hit first may be faded.</summary>
     private void OccluderTest(Vector3 direction, float lift)
