@@ -69,6 +69,17 @@ public partial class SkillMissionController : Behaviour
     public float maxStatusBar;
     public float StatusBar_fill;
 
+    /// <summary>Game seconds driven in this level since the start was pressed (until the finish).</summary>
+    public float DrivenSeconds;
+
+    /// <summary>The level's best time before this run (0 when never finished).</summary>
+    public float PreviousBestSeconds { get; private set; }
+
+    /// <summary>This run beat the stored best time (or set the first one).</summary>
+    public bool NewBestTime { get; private set; }
+
+    private bool _finishRecorded;
+
     private Rigidbody? _carBody;
     private PlayerCarInput? _carInput;
     private CarCameras1? _followCamera;
@@ -174,6 +185,7 @@ public partial class SkillMissionController : Behaviour
     protected override void FixedStep()
     {
         int n = _points.Count;
+        if (StartMission && !Data.LevelFinished && !Data.GO_ExplodeCar && !Data.GameOver) DrivenSeconds += Time.DeltaTime;
 
         // a progress point reached: aim at the next one
         if (CheckPointDistance < ReachDistance && n > 0)
@@ -209,10 +221,25 @@ public partial class SkillMissionController : Behaviour
         if (FinishPoint != null && FinishPoint.TriggerCheck)
         {
             Data.LevelFinished = true;
+            if (!_finishRecorded) RecordFinish();
             intCheckPointRestartForADS = intCheckPointRestart = intSavePoint = 0;
             _carInput?.ZeroDragForce();
             if (_carInput != null) _carInput.ActiveControl = false;
         }
+    }
+
+    /// <summary>The time driven goes into the level's best times, and into the log.</summary>
+    private void RecordFinish()
+    {
+        _finishRecorded = true;
+        int group = Levels.LevelManager_Data.MissionLoadGroupsNum, level = Levels.LevelManager_Data.MissionLoadLevelNum;
+        string name = GameObject.Scene.Name;
+        if (Levels.LevelManager_Functions.LevelManager_LevelsContainerFind() is { } c && group >= 0 && group < c.Groups.Count && level >= 1 && level <= c.Groups[group].SceneObject_.Count)
+        {
+            PreviousBestSeconds = LevelBestTime.Get(group, level);
+            NewBestTime = LevelBestTime.Offer(group, level, DrivenSeconds);
+        }
+        Engine.Core.Log.Info($"level {name} finished in {DrivenSeconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s{(NewBestTime ? " (best time)" : "")}");
     }
 
     /// <summary>Records a passed checkpoint: the restart point is the gate before <paramref name="value"/>.</summary>

@@ -23,6 +23,7 @@ public static class LevelScene
             BuildEmpty(scene);
             return null;
         }
+        Mission.LevelGoals.Take(layout, scene.Name);
         var city = CityBuilder.Build(CityPlan.From(layout), scene);
         city.Root.AddComponent<SceneContainer>();
         MissionBuilder.Build(city, scene);

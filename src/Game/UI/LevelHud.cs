@@ -49,6 +49,9 @@ public sealed class LevelHud
     /// <summary>The strip of key hints along the bottom of the start overlay.</summary>
     public UIRect KeyHints { get; private set; } = null!;
 
+    /// <summary>The finish screen's time, best time and goals.</summary>
+    public HudFinishStats FinishStats { get; private set; } = null!;
+
     /// <summary>The rescue key of the level.</summary>
     public Tarvolen.Game.Mission.CarRescue Rescue { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
@@ -375,7 +378,7 @@ public sealed class LevelHud
         Control.GameObject.AddComponent<ConfettiController>().Confetti = confetti.GameObject;
 
         // high on the screen, so the finished car circled by the camera shows below it
-        var card = Card("Card", screen, AnchorPreset.TopCenter, new Vector2(0f, 120f), new Vector2(860f, 480f)).Rect;
+        var card = Card("Card", screen, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(860f, 640f)).Rect;
         Badge("Badge", card, 176f, HudStyle.Accent, UIIcons.Star, HudStyle.TextMain);
         Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), "LEVEL COMPLETE!", 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
         Finish = screen.GameObject.AddComponent<MissionFinishRevenue>();
@@ -383,12 +386,48 @@ public sealed class LevelHud
         levelText.CharacterSpacing = 0.18f;
         Finish.m_levelNumText = levelText;
         Label("Praise", card, AnchorPreset.TopCenter, new Vector2(0f, 254f), new Vector2(700f, 40f), "Great driving! The road goes on.", HudStyle.BodySize, HudStyle.TextMuted);
+        BuildFinishStats(screen.GameObject, card);
 
         var buttons = Rect("Buttons", card, AnchorPreset.BottomCenter, new Vector2(0f, -44f), new Vector2(760f, 100f));
         FinishRestartButton = Button("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), "RESTART", ButtonStyle.Ghost, Control.RestartLevel, UIIcons.Restart);
         NextLevelButton = Button("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), "NEXT LEVEL", ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
         Finish.m_exitButton = buttons.GameObject;
         Finish.m_defaultButton = NextLevelButton.GameObject;
+        var onwards = screen.GameObject.AddComponent<AutopilotNextLevel>();
+        onwards.buttons = buttons.GameObject;
+        onwards.control = Control;
+    }
+
+    /// <summary>Time driven and best time side by side, then the goals reached.</summary>
+    private void BuildFinishStats(GameObject screen, UIRect card)
+    {
+        var stats = screen.AddComponent<HudFinishStats>();
+        stats.done = HudIcons.GoalDone;
+        stats.open = HudIcons.GoalOpen;
+        FinishStats = stats;
+        Text Figure(string name, float x, string caption, out Text captionText)
+        {
+            var box = Box(name, card, AnchorPreset.TopCenter, new Vector2(x, 310f), new Vector2(370f, 100f), HudStyle.PanelInset, 18f).Rect;
+            captionText = Label("Caption", box, AnchorPreset.TopCenter, new Vector2(0f, 12f), new Vector2(340f, 30f), caption, HudStyle.SmallSize, HudStyle.TextMuted, bold: true);
+            captionText.CharacterSpacing = 0.12f;
+            return Label("Value", box, AnchorPreset.TopCenter, new Vector2(0f, 44f), new Vector2(340f, 46f), "00:00.00", 40f, HudStyle.TextMain, bold: true);
+        }
+        stats.timeText = Figure("Time", -195f, "TIME", out _);
+        stats.bestText = Figure("Best", 195f, "BEST TIME", out var bestCaption);
+        stats.bestCaption = bestCaption;
+
+        var goals = Rect("Goals", card, AnchorPreset.TopCenter, new Vector2(0f, 428f), new Vector2(780f, 50f));
+        (Image Mark, Text Text) Goal(string name, float x, string caption, UIRect? parent = null)
+        {
+            var mark = Picture(name + "Mark", parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x, 0f), new Vector2(34f), HudIcons.GoalOpen, HudStyle.Go);
+            var text = Label(name, parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x + 44f, 0f), new Vector2(210f, 44f), caption, HudStyle.SmallSize + 4f, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
+            return (mark, text);
+        }
+        (stats.finishedMark, _) = Goal("Finished", 10f, "Finished");
+        (stats.targetMark, stats.targetText) = Goal("Target", 260f, "Under 00:00");
+        var cratesRow = Rect("CratesGoal", goals, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).Stretch();
+        (stats.cratesMark, stats.cratesText) = Goal("Crates", 530f, "Crates 0/0", cratesRow);
+        stats.cratesRow = cratesRow.GameObject;
     }
 
     // ---- game over ----------------------------------------------------------------------

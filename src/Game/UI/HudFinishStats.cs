@@ -1,0 +1,73 @@
+using System.Globalization;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
+using Tarvolen.Game.Mission;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>The finish screen's figures: the time driven, the best time, and which of the level's goals were reached.</summary>
+public sealed class HudFinishStats : Behaviour
+{
+    public Text? timeText;
+    public Text? bestText;
+    public Text? bestCaption;
+    public Image? finishedMark;
+    public Image? targetMark;
+    public Text? targetText;
+    public Image? cratesMark;
+    public Text? cratesText;
+    public GameObject? cratesRow;
+
+    public Sprite? done;
+    public Sprite? open;
+
+    /// <summary>Goals reached (finished, under the target time, every crate).</summary>
+    public int GoalsReached { get; private set; }
+
+    protected override void Activated() => Show();
+
+    public void Show()
+    {
+        var mission = SkillMissionController.Instance;
+        float driven = mission?.DrivenSeconds ?? 0f;
+        int group = LevelManager_Data.MissionLoadGroupsNum, level = LevelManager_Data.MissionLoadLevelNum;
+        float best = Known(group, level) ? LevelBestTime.Get(group, level) : 0f;
+        if (best <= 0f) best = driven;
+        float target = LevelGoals.TargetSeconds;
+
+        if (timeText != null) timeText.Value = Data.floatTimeToString(driven, "", false);
+        if (bestText != null) bestText.Value = Data.floatTimeToString(best, "", false);
+        if (bestCaption != null) bestCaption.Value = mission is { NewBestTime: true, PreviousBestSeconds: > 0f } ? "NEW BEST TIME" : "BEST TIME";
+
+        GoalsReached = 0;
+        Mark(finishedMark, Data.LevelFinished);
+        if (targetText != null) targetText.Value = target > 0f ? "Under " + Data.floatTimeToString(target, "", true) : "No target time";
+        Mark(targetMark, target > 0f && driven > 0f && driven <= target);
+
+        int slots = int.TryParse(LevelManager_Data.Argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 0, 4) : 0;
+        cratesRow?.SetActive(slots > 0);
+        if (slots > 0 && Known(group, level))
+        {
+            int got = 0;
+            for (int i = 1; i <= slots; i++)
+            {
+                var slot = LevelManager_Functions.GetLootBoxData(group, level, i);
+                if (int.TryParse(slot, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0) got++;
+            }
+            if (cratesText != null) cratesText.Value = "Crates " + got.ToString(CultureInfo.InvariantCulture) + "/" + slots.ToString(CultureInfo.InvariantCulture);
+            Mark(cratesMark, got == slots);
+        }
+    }
+
+    private void Mark(Image? image, bool reached)
+    {
+        if (reached) GoalsReached++;
+        if (image != null) image.Sprite = reached ? done : open;
+    }
+
+    private static bool Known(int group, int level)
+        => LevelManager_Functions.LevelManager_LevelsContainerFind() is { } c && group >= 0 && group < c.Groups.Count
+           && level >= 1 && level <= c.Groups[group].SceneObject_.Count;
+}
