@@ -52,6 +52,9 @@ public sealed class LevelHud
     /// <summary>The finish screen's time, best time and goals.</summary>
     public HudFinishStats FinishStats { get; private set; } = null!;
 
+    /// <summary>The arrow to the next checkpoint and the route map.</summary>
+    public HudGuidance Guidance { get; private set; } = null!;
+
     /// <summary>The rescue key of the level.</summary>
     public Tarvolen.Game.Mission.CarRescue Rescue { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
@@ -87,6 +90,7 @@ public sealed class LevelHud
         hud.BuildFinish(root);
         hud.BuildGameOver(root);
         hud.BuildPause(root);
+        hud.BuildGuidance(go, root);
         hud.BuildRescue(go, root);
 
         control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject]);
@@ -183,6 +187,41 @@ public sealed class LevelHud
         Bind(hand, hb.HBrakeOn, hb.HBrakeOff);
         LightFromDevice(hand, DeviceAxes.Handbrake, 1f, hb.colorimage, () => hb.buttonpress > 0f);
         Handbrake = hand.Rect;
+    }
+
+    /// <summary>The arrow to the next checkpoint under the progress bar and the route map in the top right corner.</summary>
+    private void BuildGuidance(GameObject canvas, UIRect root)
+    {
+        var guide = canvas.AddComponent<HudGuidance>();
+        Guidance = guide;
+        var arrowRoot = Rect("Guide", root, AnchorPreset.TopCenter, new Vector2(0f, 126f), new Vector2(220f, 150f));
+        var disc = Picture("Disc", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 0f), new Vector2(104f), HudIcons.Dot, HudStyle.Glass);
+        disc.RaycastTarget = false;
+        var arrow = Picture("Arrow", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 52f), new Vector2(64f), HudIcons.GuideArrow, HudStyle.Accent);
+        arrow.RaycastTarget = false;
+        arrow.Rect.Pivot = new Vector2(0.5f);
+        guide.arrow = arrow.Rect;
+        guide.distanceText = Label("Distance", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 108f), new Vector2(220f, 36f), "", HudStyle.SmallSize + 2f, HudStyle.TextMain, bold: true);
+        guide.distanceText.ShadowOffset = new Vector2(0f, 2f);
+        guide.arrowRoot = arrowRoot;
+        arrowRoot.GameObject.SetActive(false);
+
+        const float pad = 14f;
+        var map = Box("RouteMap", root, AnchorPreset.TopRight, new Vector2(-30f, 30f), new Vector2(HudGuidance.MapSize + 2f * pad, HudGuidance.MapSize + 2f * pad + 34f), HudStyle.Glass with { A = 0.82f }, 24f);
+        map.RaycastTarget = false;
+        var area = Rect("Area", map.Rect, AnchorPreset.TopLeft, new Vector2(pad, pad), new Vector2(HudGuidance.MapSize));
+        guide.map = map.Rect;
+        guide.mapArea = area;
+        var next = Picture("Next", area, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(24f), HudIcons.Dot, HudStyle.Accent);
+        next.Rect.Pivot = new Vector2(0.5f);
+        next.RaycastTarget = false;
+        guide.nextMarker = next.Rect;
+        var car = Picture("Car", area, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(30f), HudIcons.GuideArrow, Color.White);
+        car.Rect.Pivot = new Vector2(0.5f);
+        car.RaycastTarget = false;
+        guide.carMarker = car.Rect;
+        Label("Hint", map.Rect, AnchorPreset.BottomCenter, new Vector2(0f, -10f), new Vector2(HudGuidance.MapSize, 30f), "M  hide map", HudStyle.SmallSize - 2f, HudStyle.TextMuted);
+        map.GameObject.SetActive(false);
     }
 
     /// <summary>The rescue key's component and the black it fades through, over everything else.</summary>
@@ -335,7 +374,7 @@ public sealed class LevelHud
     /// <summary>The keys of the desktop, as key caps along the bottom of the overlay.</summary>
     private static UIRect BuildKeyHints(UIRect overlay)
     {
-        (string Key, string What)[] hints = [("W S", "gas / brake"), ("A D", "steer"), ("SPACE", "handbrake"), ("R", "rescue"), ("ESC", "pause")];
+        (string Key, string What)[] hints = [("W S", "gas / brake"), ("A D", "steer"), ("SPACE", "handbrake"), ("R", "rescue"), ("M", "map"), ("ESC", "pause")];
         // between the steering buttons and the pedals, along the bottom edge
         var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
         const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
