@@ -295,7 +295,7 @@ public sealed class CarCameras1 : Behaviour
             var position = car.Position - behind * distance;
             position.Y = car.Position.Y + height;
             cam.Position = PullIn(car.Position, position, dt);
-            cam.LookAt(car.Position + Vector3.UnitY * (height + pitchAngle));
+            cam.LookAt(car.Position + Vector3.UnitY * ((height + pitchAngle) * _pullShare));
             OccluderTest(Vector3.UnitY, 20f);
         }
         else
@@ -306,7 +306,7 @@ public sealed class CarCameras1 : Behaviour
             cam.Rotation = rotation;
             position.Y = car.Position.Y + height;
             cam.Position = PullIn(car.Position, position, dt);
-            cam.LookAt(car.Position + Vector3.UnitY * (height + pitchAngle));
+            cam.LookAt(car.Position + Vector3.UnitY * ((height + pitchAngle) * _pullShare));
             OccluderTest(Vector3.UnitY, 20f);
         }
     }
@@ -320,8 +320,11 @@ public sealed class CarCameras1 : Behaviour
     // how far from the car the camera may be now; grows back after a pull-in
     private float _pullReach = float.PositiveInfinity;
 
+    // the share of its way out the camera has now: pulled in close, it looks lower, at the car itself
+    private float _pullShare = 1f;
+
     /// <summary>
-    /// The camera never goes into the static world: a ball is swept from above the car towards
+    /// The camera never goes into the static world: a ball is swept (five rays) from above the car towards
     /// where the camera wants to be, and the camera stops short of what it meets (a wall, a
     /// building); it eases back out once the way is clear.
     /// </summary>
@@ -330,11 +333,15 @@ public sealed class CarCameras1 : Behaviour
         var from = carAt + Vector3.UnitY * 2f;
         var way = wanted - from;
         float length = way.Length();
-        if (length < 1e-3f) return wanted;
-        var dir = way / length;
-        if (Physics.SphereCast(from, PullInRadius, dir, out var hit, length, TransparencyLayer, TriggerHits.Ignore) && IsStaticWorld(hit))
+        if (length < 1e-3f)
         {
-            float reach = MathF.Max(0.5f, hit.Distance - 0.05f);
+            _pullShare = 1f;
+            return wanted;
+        }
+        var dir = way / length;
+        if (NearestWall(from, dir, length) is { } wall)
+        {
+            float reach = MathF.Max(0.5f, wall - 0.05f);
             _pullReach = reach < _pullReach ? reach : MathF.Min(reach, _pullReach + PullOutSpeed * dt);
         }
         else if (!float.IsPositiveInfinity(_pullReach))
@@ -342,14 +349,33 @@ public sealed class CarCameras1 : Behaviour
             _pullReach += PullOutSpeed * dt;
             if (_pullReach >= length) _pullReach = float.PositiveInfinity;
         }
+        _pullShare = MathF.Min(1f, _pullReach / length);
         return from + dir * MathF.Min(length, _pullReach);
     }
 
-    // what fades (tagged "Cargo") is seen through instead of pulling the camera in; moving bodies
-    // (traffic) pass by and are no wall
+    /// <summary>
+    /// How far the ball of <see cref="PullInRadius"/> gets along the way before it meets the static
+    /// world: the nearest hit of five rays, along its centre line and along four lines round its
+    /// rim (the nearest hit of a ray does not depend on how the world's objects happen to be stored).
+    /// </summary>
+    private float? NearestWall(Vector3 from, Vector3 dir, float length)
+    {
+        var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY) is { } c && c.LengthSquared() > 1e-6f ? c : Vector3.UnitX);
+        var up = Vector3.Cross(side, dir);
+        float? nearest = null;
+        for (int i = 0; i < 5; i++)
+        {
+            var offset = i switch { 1 => side, 2 => -side, 3 => up, 4 => -up, _ => Vector3.Zero } * PullInRadius;
+            if (Physics.Raycast(from + offset, dir, out var hit, length, TransparencyLayer, TriggerHits.Ignore) && IsStaticWorld(hit)
+                && (nearest == null || hit.Distance < nearest)) nearest = hit.Distance;
+        }
+        return nearest;
+    }
+
+    // what fades (tagged "Cargo") is seen through instead of pulling the camera in; anything with
+    // a body of its own (traffic, parked cars) passes by or is seen past, and is no wall
     private static bool IsStaticWorld(in RaycastHit hit)
-        => hit.Collider != null && !hit.Collider.GameObject.CompareTag("Player") && !hit.Collider.GameObject.CompareTag("Cargo")
-           && hit.Rigidbody is not { IsKinematic: false };
+        => hit.Collider != null && hit.Rigidbody == null && !hit.Collider.GameObject.CompareTag("Player") && !hit.Collider.GameObject.CompareTag("Cargo");
 
     /// <summary>Two lines from above the car to (just above) the camera; what they hit first may be faded.</summary>
     private void OccluderTest(Vector3 direction, float lift)

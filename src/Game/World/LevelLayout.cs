@@ -48,6 +48,9 @@ public sealed class LevelLayout : IValidatedAsset
     /// <summary>Loot-box slots of the level (0..4); -1 leaves the catalogue's.</summary>
     public int LootBoxes = -1;
 
+    /// <summary>Traffic, lights and parked cars; optional.</summary>
+    public LevelTraffic? Traffic;
+
     public int Columns => Map.Count == 0 ? 0 : Map[0].Length;
     public int Rows => Map.Count;
 
@@ -76,6 +79,7 @@ public sealed class LevelLayout : IValidatedAsset
         foreach (var p in ColourProblems()) yield return p;
         if (TargetTime < 0) yield return $"TargetTime {TargetTime} is below 0";
         if (LootBoxes is < -1 or > 4) yield return $"LootBoxes {LootBoxes} is outside 0..4";
+        foreach (var p in Traffic?.Problems() ?? []) yield return "Traffic: " + p;
         if (Map.Count == 0) yield break;
         foreach (var p in Route.Problems(this)) yield return "Route: " + p;
         for (int i = 0; i < Hazards.Count; i++)

@@ -101,10 +101,12 @@ public class CameraAcrossReloadsTests : GameTestBase
             }
         }
         Assert.Equal(expect, SceneManager.ActiveScene!.Name);
-        Assert.Null(CameraOnCar.Fault(way));
+        var first = CameraOnCar.Fault(way);
+        Assert.True(first == null, first);
         // and it keeps following once the car drives off
         DriveAWhile();
-        Assert.Null(CameraOnCar.Fault(way + ", driving"));
+        var fault = CameraOnCar.Fault(way + ", driving");
+        Assert.True(fault == null, fault);
     }
 
     private void AwaitMenu() => Assert.True(Host.StepUntil(() => SceneManager.ActiveScene?.Name == "MainMenu", 1200), "the main menu came up");
