@@ -104,7 +104,9 @@ public sealed class HudGuidance : Behaviour
             Prefs.SetInt(MapShownKey, MapShown ? 1 : 0);
         }
         var car = mission?.PlayerCar;
-        bool driving = car != null && !car.IsDestroyed && SkillMissionController.StartMission && !Data.LevelFinished && !Data.GO_ExplodeCar && !Data.GameOver;
+        // not over the pause menu either (the game stands still under it)
+        bool driving = car != null && !car.IsDestroyed && SkillMissionController.StartMission && !Data.LevelFinished && !Data.GO_ExplodeCar && !Data.GameOver
+                       && Time.TimeScale > 0f;
         NextCheckpoint = driving ? FindNext() : null;
         Show(arrowRoot, driving && NextCheckpoint != null);
         Show(map, driving && MapShown && _built);

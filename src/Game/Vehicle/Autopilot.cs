@@ -130,7 +130,7 @@ public class Autopilot : Behaviour, IAutoDriver
             }
             if (++s_wrecks >= GiveUpWrecks) GiveUpOn($"wrecked {s_wrecks} times");
         }
-        if (Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver)
+        if (Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver || PlayerHasTheWheel())
         {
             Release();
             return;
@@ -199,6 +199,11 @@ public class Autopilot : Behaviour, IAutoDriver
         Data.TouchSteerGS = steer;
         Data.TouchHBrakeGS = Arrived && MathF.Abs(speed) < 1f ? 1f : 0f;
     }
+
+    /// <summary>A driving key or stick held: the player drives, the autopilot lets go until it is released.</summary>
+    private static bool PlayerHasTheWheel()
+        => Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.throttleAxis) != 0f || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.brakeAxis) != 0f
+           || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.steerAxis) != 0f;
 
     private void GiveUpOn(string why)
     {

@@ -1,0 +1,106 @@
+#!/usr/bin/env bash
+# A play-through in a real window under a virtual display, driven by simulated key presses:
+# levels 1 to 3 of the first season in one session, with a restart from the pause menu and a
+# wreck in the canal on the way, and a screenshot after every reload (and at a few moments
+# between). The autopilot drives the stretches the script does not; any driving key held takes
+# the wheel from it, as a player would.
+#
+#   tools/playthrough.sh [OUT_DIR]        (DISPLAY defaults to :107; Xvfb is started if needed)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+OUT=${1:-/tmp/tarvolen-playthrough}
+export DISPLAY=${DISPLAY:-:107}
+DATA="$OUT/data"
+LOG="$OUT/game.log"
+rm -rf "$OUT"; mkdir -p "$OUT"
+
+if ! xdpyinfo >/dev/null 2>&1; then
+    Xvfb "$DISPLAY" -screen 0 1280x720x24 >/dev/null 2>&1 &
+    XVFB=$!
+    trap 'kill $XVFB 2>/dev/null || true' EXIT
+    sleep 1
+fi
+
+dotnet build src/Tarvolen -c Release -v q -nologo >/dev/null
+BIN=src/Tarvolen/bin/Release/net10.0/Tarvolen
+"$BIN" --data-dir "$DATA" --autopilot --level 1 >"$LOG" 2>&1 &
+GAME=$!
+trap 'kill $GAME 2>/dev/null || true; kill ${XVFB:-0} 2>/dev/null || true' EXIT
+
+shot() { import -window root "$OUT/$1.png"; echo "screenshot $1"; }
+# waits until the log says "scene active: NAME" for the N-th time
+loads() { grep -c "scene active: $1" "$LOG" || true; }
+await_load() {
+    local name=$1 count=$2
+    for _ in $(seq 1 240); do
+        [ "$(loads "$name")" -ge "$count" ] && { sleep 2; return 0; }
+        kill -0 $GAME 2>/dev/null || { echo "the game ended"; exit 1; }
+        sleep 0.5
+    done
+    echo "timed out waiting for $name ($count)"; exit 1
+}
+hold() { xdotool keydown "$1"; sleep "$2"; xdotool keyup "$1"; }
+click() { xdotool mousemove "$1" "$2" mousedown 1; sleep 0.15; xdotool mouseup 1; }
+
+await_load Season1_Level1 1
+shot 01-level1-start
+sleep 4
+shot 02-level1-driving
+
+# pause with a quick tap of Escape, then RESTART
+xdotool key --delay 30 Escape
+sleep 1
+shot 03-pause
+click 640 450
+await_load Season1_Level1 2
+shot 04-level1-after-restart
+
+# the wreck: north to the junction past checkpoint 1, right onto the street over the broken bridge,
+# into the canal. Frame rates differ under a virtual display, so a miss (the car against a corner)
+# is followed by RESTART and a try with a longer run north.
+wrecked=0
+n=2
+for north in ${NORTH:-5.7 6.0 6.3 5.4}; do
+    xdotool keydown w
+    sleep "$north"
+    hold d "${TURN:-0.9}"
+    sleep "${EAST:-3}"
+    xdotool keyup w
+    shot "05-wreck-try-$north"
+    # the game-over card counts down seven seconds, then the level starts again at the last checkpoint
+    for _ in $(seq 1 24); do [ "$(loads Season1_Level1)" -gt "$n" ] && break; sleep 0.5; done
+    if [ "$(loads Season1_Level1)" -gt "$n" ]; then wrecked=1; n=$((n + 1)); break; fi
+    echo "no wreck after $north s north; restarting"
+    xdotool key --delay 30 Escape; sleep 1; click 640 450
+    n=$((n + 1)); await_load Season1_Level1 "$n"
+    shot "05-restart-after-try-$north"
+done
+[ $wrecked = 1 ] || { echo "the car never reached the canal"; exit 1; }
+await_load Season1_Level1 "$n"
+shot 06-level1-after-wreck
+
+# the rescue key and the map key on the way
+sleep 3
+xdotool key --delay 30 r
+sleep 0.3
+shot 07-rescue-fade
+sleep 1.5
+xdotool key --delay 30 m
+sleep 0.5
+shot 08-map-off
+xdotool key --delay 30 m
+
+# the autopilot finishes level 1; the finish card goes on to level 2, then to level 3
+for _ in $(seq 1 240); do grep -q "finished in" "$LOG" && break; sleep 0.5; done
+sleep 2
+shot 09-level1-finish
+await_load Season1_Level2 1
+shot 10-level2-start
+sleep 6
+shot 11-level2-driving
+await_load Season1_Level3 1
+shot 12-level3-start
+sleep 6
+shot 13-level3-driving
+grep -E "finished in|cannot be finished|too slow|rror" "$LOG" || true
+echo "screenshots in $OUT"
