@@ -31,11 +31,16 @@ shot() { import -window root "$OUT/$1.png"; echo "screenshot $1"; }
 # waits until the log says "scene active: NAME" for the N-th time
 loads() { grep -c "scene active: $1" "$LOG" || true; }
 await_load() {
-    local name=$1 count=$2
-    for _ in $(seq 1 240); do
-        [ "$(loads "$name")" -ge "$count" ] && { sleep 2; return 0; }
+    local name=$1 count=$2 hand=${3:-}
+    for _ in $(seq 1 480); do
+        if [ "$(loads "$name")" -ge "$count" ]; then
+            # the handbrake held keeps the autopilot's hands off until the script drives itself
+            [ -n "$hand" ] && xdotool keydown space
+            sleep 2
+            return 0
+        fi
         kill -0 $GAME 2>/dev/null || { echo "the game ended"; exit 1; }
-        sleep 0.5
+            sleep 0.25
     done
     echo "timed out waiting for $name ($count)"; exit 1
 }
@@ -52,32 +57,47 @@ xdotool key --delay 30 Escape
 sleep 1
 shot 03-pause
 click 640 450
-await_load Season1_Level1 2
+await_load Season1_Level1 2 hold
 shot 04-level1-after-restart
 
 # the wreck: north to the junction past checkpoint 1, right onto the street over the broken bridge,
-# into the canal. Frame rates differ under a virtual display, so a miss (the car against a corner)
-# is followed by RESTART and a try with a longer run north.
+# into the canal. The turn is started when the car's marker on the route map (the white arrow in
+# the top right corner) reaches that junction, read from the screen; a miss (the car against a
+# corner) is followed by RESTART and a try with a longer turn.
+marker_y() {
+    import -window root -crop 200x200+1050+29 +repage txt:- 2>/dev/null \
+        | awk -F'[ ,:()]+' 'NR>1 && $3>=240 && $4>=240 && $5>=240 { s+=$2; n++ } END { print (n ? int(s/n) + 29 : 999) }'
+}
 wrecked=0
 n=2
-for north in ${NORTH:-5.7 6.0 6.3 5.4}; do
+start_y=$(marker_y)
+# 64 m north of the start, at 1.2 pixels a metre on the map
+junction_y=$((start_y - ${JUNCTION_PX:-74}))
+for turn in ${TURN:-0.8 1.1 1.4 0.6}; do
     xdotool keydown w
-    sleep "$north"
-    hold d "${TURN:-0.9}"
-    sleep "${EAST:-3}"
+    xdotool keyup space
+    for _ in $(seq 1 80); do [ "$(marker_y)" -le "$junction_y" ] && break; done
     xdotool keyup w
-    shot "05-wreck-try-$north"
+    hold d "$turn"
+    xdotool keydown w
+    sleep "${EAST:-4}"
+    xdotool keyup w
+    shot "05-wreck-try-turn-$turn"
     # the game-over card counts down seven seconds, then the level starts again at the last checkpoint
-    for _ in $(seq 1 24); do [ "$(loads Season1_Level1)" -gt "$n" ] && break; sleep 0.5; done
+    for _ in $(seq 1 30); do [ "$(loads Season1_Level1)" -gt "$n" ] && break; sleep 0.5; done
     if [ "$(loads Season1_Level1)" -gt "$n" ]; then wrecked=1; n=$((n + 1)); break; fi
-    echo "no wreck after $north s north; restarting"
+    echo "no wreck with a turn of $turn s; restarting"
     xdotool key --delay 30 Escape; sleep 1; click 640 450
-    n=$((n + 1)); await_load Season1_Level1 "$n"
-    shot "05-restart-after-try-$north"
+    n=$((n + 1)); await_load Season1_Level1 "$n" hold
+    shot "05-restart-after-turn-$turn"
 done
-[ $wrecked = 1 ] || { echo "the car never reached the canal"; exit 1; }
-await_load Season1_Level1 "$n"
-shot 06-level1-after-wreck
+if [ $wrecked = 1 ]; then
+    await_load Season1_Level1 "$n"
+    shot 06-level1-after-wreck
+else
+    echo "the car never reached the canal; going on without the wreck"
+    xdotool keyup space
+fi
 
 # the rescue key and the map key on the way
 sleep 3

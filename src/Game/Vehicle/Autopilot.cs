@@ -203,7 +203,7 @@ public class Autopilot : Behaviour, IAutoDriver
     /// <summary>A driving key or stick held: the player drives, the autopilot lets go until it is released.</summary>
     private static bool PlayerHasTheWheel()
         => Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.throttleAxis) != 0f || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.brakeAxis) != 0f
-           || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.steerAxis) != 0f;
+           || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.steerAxis) != 0f || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.handbrakeAxis) != 0f;
 
     private void GiveUpOn(string why)
     {

@@ -35,6 +35,32 @@ public class AutopilotSeasonTests : GameTestBase
     }
 
     [Fact]
+    public void A_driving_key_held_takes_the_wheel_from_it_until_let_go()
+    {
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene("Season1_Level1");
+        Host.Step(2);
+        bool Drives(float seconds, bool any)
+        {
+            bool seen = !any;
+            for (int i = 0; i < (int)(seconds * 60f); i++)
+            {
+                Host.Step();
+                bool driving = Data.TouchThrottleGS != 0f || Data.TouchBrakeGS != 0f || Data.TouchSteerGS != 0f;
+                if (any) seen |= driving;
+                else seen &= !driving;
+            }
+            return seen;
+        }
+        Assert.True(Drives(3f, any: true), "the autopilot drives");
+        Host.Input.Press(Tarvolen.Engine.Input.KeyCode.S);
+        Host.Step();
+        Assert.True(Drives(1f, any: false), "with the key held it keeps its hands off");
+        Host.Input.Release(Tarvolen.Engine.Input.KeyCode.S);
+        Assert.True(Drives(2f, any: true), "and drives on once the key is let go");
+    }
+
+    [Fact]
     public void Boxed_in_it_gives_up_the_level_and_says_so_in_the_log()
     {
         GameScenes.RegisterAll();
