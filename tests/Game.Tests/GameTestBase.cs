@@ -60,6 +60,7 @@ public abstract class GameTestBase : IDisposable
         SceneContainer.ResetStatics();
         LocalizationData.ResetStatics();
         Tarvolen.Game.Quality.AutoQuality.ResetStatics();
+        Tarvolen.Game.Quality.AutoQualityTest.ResetStatics();
         Tarvolen.Game.UI.LevelHud.ResetStatics();
         TextLocalizerFunctions.Lookup = key => key;
         ServiceStatics.ResetAll();

@@ -52,25 +52,20 @@ public sealed class WindowHost : IGameHost
     /// <summary>A line of frame figures in the corner (F3 switches it).</summary>
     public bool ShowStats { get; set; }
 
-    /// <summary>Whether a window can be opened here at all (a display is set on Linux).</summary>
-    public static bool DisplayAvailable
-    {
-        get
-        {
-            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        }
-    }
+    /// <summary>Start of the name of the window's scratch folder in the temporary folder, then the process number.</summary>
+    public const string ScratchPrefix = "tarvolen-window-";
+
+    /// <summary>Whether a window can be opened here at all: on Linux, the display answers (see <see cref="DisplayProbe"/>).</summary>
+    public static bool DisplayAvailable => DisplayProbe.Check() == null;
 
     /// <summary>Opens the window (Run does this itself). False when no window could be opened.</summary>
     public bool Open()
     {
         if (_open) return true;
         if (_disposed) throw new ObjectDisposedException(nameof(WindowHost));
-        if (!DisplayAvailable)
+        if (DisplayProbe.Check() is { } noDisplay)
         {
-            Log.Error("no display to open a window on");
+            Log.Error(noDisplay);
             return false;
         }
         RaylibLog.Install();
@@ -82,7 +77,7 @@ public sealed class WindowHost : IGameHost
         // raylib keeps its own F12 screenshots in the folder that is current when the window
         // opens; point that at a scratch folder so they never litter the player's folder
         var cwd = Directory.GetCurrentDirectory();
-        _scratchDir = Path.Combine(Path.GetTempPath(), $"tarvolen-window-{Environment.ProcessId}");
+        _scratchDir = Path.Combine(Path.GetTempPath(), $"{ScratchPrefix}{Environment.ProcessId}");
         Directory.CreateDirectory(_scratchDir);
         Directory.SetCurrentDirectory(_scratchDir);
         try
@@ -255,7 +250,7 @@ public sealed class WindowHost : IGameHost
             {
                 TakeScreenshot();
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error(e.Message);
             }

@@ -66,7 +66,7 @@ public sealed class ProgramProcessTests : IDisposable
         while (DateTime.UtcNow < deadline && !game.HasExited)
         {
             seen = TryRead(Store);
-            if (seen != null && seen.ContainsKey("QualityLevel") && seen.ContainsKey("sessionNumber")) break;
+            if (seen != null && seen.ContainsKey("sessionNumber") && seen.ContainsKey("SelectedGroups")) break;
             Thread.Sleep(50);
         }
         Assert.False(game.HasExited, "the game ended before it could be killed");
@@ -78,8 +78,8 @@ public sealed class ProgramProcessTests : IDisposable
         Assert.Equal(1, (int)after!["sessionNumber"].Value);
         Assert.Equal(1, (int)after["ControlType"].Value);
         Assert.Equal(0.8f, (float)after["MusicVolume"].Value);
-        Assert.InRange((int)after["QualityLevel"].Value, 0, 9);
-        Assert.Equal(seen!["QualityLevel"].Value, after["QualityLevel"].Value);
+        Assert.Equal(seen!["SelectedGroups"].Value, after["SelectedGroups"].Value);
+        Assert.False(after.ContainsKey("QualityLevel")); // a run without a window stores no quality
     }
 
     [Fact]
