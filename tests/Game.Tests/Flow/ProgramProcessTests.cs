@@ -29,12 +29,12 @@ public sealed class ProgramProcessTests : IDisposable
 
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _errors = new();
 
-    private Process StartGame(params string[] args)
+    private System.Diagnostics.Process StartGame(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ProgramDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
+        var p = System.Diagnostics.Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, e) =>
         {
