@@ -28,6 +28,17 @@ public sealed class StartUpProcessTests : ProcessTestBase
         Assert.Contains("--headless", sentence);
     }
 
+    [Theory]
+    [InlineData("--frames", "abc", "--frames needs a whole number, not 'abc'")]
+    [InlineData("--seed", "1.5", "--seed needs a whole number, not '1.5'")]
+    public void A_bad_option_value_is_told_in_plain_words(string option, string value, string sentence)
+    {
+        using var game = GameProcess.Start("--headless", option, value, "--data-dir", Dir);
+        Assert.Equal(2, game.Finish());
+        Assert.Contains("tarvolen: " + sentence, game.Errors);
+        Assert.DoesNotContain(game.Errors, l => l.Contains("System.", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_unexpected_error_in_the_loop_writes_a_crash_report_and_exits_8()
     {
