@@ -40,6 +40,27 @@ public sealed class StartUpProcessTests : ProcessTestBase
     }
 
     [Fact]
+    public void The_temporary_folders_of_a_killed_run_are_removed_at_the_next_start()
+    {
+        int gone;
+        using (var finished = System.Diagnostics.Process.Start("true")!)
+        {
+            finished.WaitForExit();
+            gone = finished.Id; // a process number that no longer runs
+        }
+        var stale = new[] { $"tarvolen-window-{gone}", $"{KeyValueStore.ReadCopyPrefix}{gone}-0123abcd" }.Select(n => Path.Combine(Path.GetTempPath(), n)).ToList();
+        foreach (var d in stale)
+        {
+            Directory.CreateDirectory(d);
+            File.WriteAllText(Path.Combine(d, "left.png"), "x");
+            OnCleanup(() => Directory.Delete(d, true));
+        }
+        using var game = GameProcess.Start("--headless", "--frames", "5", "--data-dir", Dir);
+        Assert.Equal(0, game.Finish());
+        Assert.All(stale, d => Assert.False(Directory.Exists(d), d));
+    }
+
+    [Fact]
     public void An_unexpected_error_in_the_loop_writes_a_crash_report_and_exits_8()
     {
         using var game = GameProcess.Start(new Dictionary<string, string?> { ["TARVOLEN_FAULT"] = "loop:40" }, "--headless", "--seed", "31", "--frames", "200", "--data-dir", Dir);
