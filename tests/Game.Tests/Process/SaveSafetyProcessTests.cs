@@ -68,7 +68,6 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
                 break;
             case "a store locked by another process":
                 MakeStore();
-                holder = HoldLocked(Store);
                 expected = 6;
                 says = "in use";
                 break;
@@ -93,6 +92,8 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
                 throw new ArgumentException(situation);
         }
         var before = Snapshot(Dir);
+        // taken after the snapshot: closing any handle on the file in this process would drop the lock
+        if (situation == "a store locked by another process") holder = HoldLocked(Store);
         int code;
         GameProcess game;
         using (holder)
