@@ -99,8 +99,25 @@ public sealed class KeyValueStore : IDisposable
             SQLITE_ERROR when reading => new StoreDamagedException(e.Message, e),
             SQLITE_BUSY or SQLITE_LOCKED => new StoreOpenException(StoreOpenFault.InUse, path,
                 $"the save file {path} is in use by another program (another copy of the game may be running with this folder)", e),
-            _ => new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the save file {path} cannot be opened for writing ({e.Message})", e),
+            _ when !FolderWritable(path) => new StoreOpenException(StoreOpenFault.CannotWrite, path,
+                $"the folder {System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))} cannot be written, so the save file there was left as it is", e),
+            _ => new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the save file {path} cannot be opened for writing ({e.Message}); it was left as it is", e),
         };
+    }
+
+    /// <summary>Whether a file can be made beside the store (its journal needs that).</summary>
+    private static bool FolderWritable(string path)
+    {
+        try
+        {
+            var probe = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!, $".tarvolen-probe-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private const int SQLITE_ERROR = 1, SQLITE_BUSY = 5, SQLITE_LOCKED = 6, SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
@@ -124,7 +141,7 @@ public sealed class KeyValueStore : IDisposable
             CheckOwner(_db, path);
             var mode = Scalar("PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                throw new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the save file {path} cannot keep its journal beside it (the folder may be read-only)");
+                throw new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the save file {path} cannot keep its journal beside it (the folder may be read-only); it was left as it is");
             Exec("PRAGMA synchronous = FULL");
             Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             if (Convert.ToInt64(Scalar("PRAGMA application_id"), CultureInfo.InvariantCulture) != ApplicationId)
