@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Tarvolen.Engine.Storage;
 
 namespace Tarvolen.Game.Tests.Flow;
@@ -14,25 +13,12 @@ public sealed class ProgramProcessTests : IDisposable
     private string Store => Path.Combine(_dir, "saves.db");
     private string LogFile => Path.Combine(_dir, "logs", "tarvolen.log");
 
-    private static string ProgramDll()
-    {
-        var config = typeof(ProgramProcessTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            if (!File.Exists(Path.Combine(d.FullName, "Tarvolen.slnx"))) continue;
-            var dll = Path.Combine(d.FullName, "src", "Tarvolen", "bin", config, "net10.0", "Tarvolen.dll");
-            if (File.Exists(dll)) return dll;
-            throw new FileNotFoundException($"build the program first: {dll}");
-        }
-        throw new DirectoryNotFoundException("the solution folder was not found above the test output");
-    }
-
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _errors = new();
 
     private System.Diagnostics.Process StartGame(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(ProgramDll());
+        psi.ArgumentList.Add(Process.GameProcess.ProgramDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         var p = System.Diagnostics.Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
