@@ -15,6 +15,9 @@ public static class LayoutLimits
     public const long MaxFileBytes = 1024 * 1024;
 
     public const int MaxMapSide = 64;
+
+    /// <summary>Tiles of the whole map: a map of nothing but junctions at this size builds in about 330 MB.</summary>
+    public const int MaxTiles = 2048;
     public const int MaxLanes = 8;
     public const int MaxFloors = 30;
     public const int MaxTallFloors = 60;
@@ -93,6 +96,7 @@ public static class LayoutLimits
             }
         }
         Over("Storeys of all buildings", storeys, MaxStoreys);
+        Over($"Map tiles ({cols} x {rows})", (long)cols * rows, MaxTiles);
 
         void Position(string field, float[]? p)
         {

@@ -36,6 +36,7 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
         "a folder in place of the log file",
         "a file as the data folder",
         "/dev/null as the data folder",
+        "a folder under /proc",
         "a data folder path of 5000 characters",
     };
 
@@ -83,6 +84,10 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
             case "/dev/null as the data folder":
                 dataDir = "/dev/null";
                 says = "/dev/null";
+                break;
+            case "a folder under /proc":
+                dataDir = "/proc/tarvolen-saves";
+                says = "/proc/tarvolen-saves";
                 break;
             case "a data folder path of 5000 characters":
                 dataDir = Path.Combine(Dir, new string('a', 5000));
