@@ -18,6 +18,7 @@ public static class Program
 
     private static readonly List<PosixSignalRegistration> s_signals = new();
     private static string? s_logFolder;
+    private static int s_signalled;
 
     public static int Main(string[] args)
     {
@@ -159,6 +160,8 @@ public static class Program
             {
                 s_signals.Add(PosixSignalRegistration.Create(signal, context =>
                 {
+                    // a second signal while the first is still being handled ends the process at once
+                    if (Interlocked.Exchange(ref s_signalled, 1) == 1) return;
                     context.Cancel = true;
                     Log.Info($"{context.Signal} received: saving and quitting");
                     Application.Quit();
