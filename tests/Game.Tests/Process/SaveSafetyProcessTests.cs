@@ -157,6 +157,20 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
         Assert.Equal(before.Keys.Where(k => !k.StartsWith("logs", StringComparison.Ordinal)), after.Keys.Where(k => !k.StartsWith("logs", StringComparison.Ordinal)));
     }
 
+    [SystemFact(SystemNeed.Display)]
+    public void A_window_run_ended_by_a_signal_saves_its_quality_and_leaves_no_temporary_folder()
+    {
+        using var game = GameProcess.Start("--data-dir", Dir);
+        Assert.True(game.WaitForLine(l => l.StartsWith("frame-rate test: ", StringComparison.Ordinal)), game.AllErrors);
+        Assert.True(game.WaitForLine(l => l == "scene active: Season1_Level1"), game.AllErrors);
+        var scratch = Path.Combine(Path.GetTempPath(), $"tarvolen-window-{game.Id}");
+        Assert.True(Directory.Exists(scratch));
+        game.Signal(GameProcess.SIGTERM);
+        Assert.Equal(0, game.Finish());
+        Assert.False(Directory.Exists(scratch));
+        Assert.InRange((int)ReadStore(Store)["QualityLevel"].Value, 0, 9); // measured with a window: kept for later runs
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_folder_is_refused_while_the_first_plays_on()
     {

@@ -10,6 +10,9 @@ public enum SystemNeed
 
     /// <summary>Mounting a small file system and making it read-only (root).</summary>
     ReadOnlyMount,
+
+    /// <summary>A display to open a window on.</summary>
+    Display,
 }
 
 /// <summary>A test that is reported as skipped, with the reason, where the machine cannot give it what it needs.</summary>
@@ -37,6 +40,7 @@ public static class SystemSupport
 
     private static string? Probe(SystemNeed need)
     {
+        if (need == SystemNeed.Display) return Tarvolen.Engine.Hosting.DisplayProbe.Check() is { } none ? $"needs a display: {none}" : null;
         if (!OperatingSystem.IsLinux()) return "needs Linux";
         var dir = Directory.CreateTempSubdirectory("tarvolen-probe-").FullName;
         try
