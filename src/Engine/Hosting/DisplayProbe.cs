@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Tarvolen.Engine.Hosting;
 
 /// <summary>
-/// Asks the X server whether it answers before the window library is started: that library
-/// crashes the process when the display named in DISPLAY is absent or bad, instead of failing.
+/// Asks the X server whether it answers, and offers OpenGL, before the window library is started:
+/// that library crashes the process when the display named in DISPLAY is absent, bad or without
+/// OpenGL, instead of failing.
 /// The answer is kept per DISPLAY value.
 /// </summary>
 public static partial class DisplayProbe
@@ -50,8 +51,15 @@ public static partial class DisplayProbe
         {
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return $"the display {display} cannot be opened (nothing there, or access refused)";
-            XCloseDisplay(handle);
-            return null;
+            try
+            {
+                // without OpenGL on the X server the window library crashes instead of failing
+                return XQueryExtension(handle, "GLX", out _, out _, out _) != 0 ? null : $"the display {display} has no OpenGL support (GLX), so no window can be made there";
+            }
+            finally
+            {
+                XCloseDisplay(handle);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -64,4 +72,7 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -28,6 +28,32 @@ public sealed class StartUpProcessTests : ProcessTestBase
         Assert.Contains("--headless", sentence);
     }
 
+    [SystemFact(SystemNeed.Xvfb)]
+    public void A_display_without_OpenGL_is_reported_instead_of_crashing_the_window_library()
+    {
+        var display = UnusedDisplay();
+        using var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", [display, "-screen", "0", "640x480x24", "-extension", "GLX"])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            var socket = $"/tmp/.X11-unix/X{display[1..]}";
+            for (int i = 0; i < 200 && !File.Exists(socket); i++) Thread.Sleep(25);
+            Assert.True(File.Exists(socket), "Xvfb did not start");
+            using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--frames", "5", "--data-dir", Dir);
+            Assert.Equal(4, game.Finish());
+            Assert.Contains(game.Errors, l => l.StartsWith("tarvolen: ", StringComparison.Ordinal) && l.Contains("OpenGL"));
+        }
+        finally
+        {
+            // asked to stop, Xvfb removes its lock file and socket
+            SystemSupport.Run("kill", "-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (!server.WaitForExit(5000)) server.Kill();
+        }
+    }
+
     [Theory]
     [InlineData("--frames", "abc", "--frames needs a whole number, not 'abc'")]
     [InlineData("--seed", "1.5", "--seed needs a whole number, not '1.5'")]

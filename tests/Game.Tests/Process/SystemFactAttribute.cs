@@ -13,6 +13,9 @@ public enum SystemNeed
 
     /// <summary>A display to open a window on.</summary>
     Display,
+
+    /// <summary>The Xvfb virtual display server, to start displays of a chosen kind.</summary>
+    Xvfb,
 }
 
 /// <summary>A test that is reported as skipped, with the reason, where the machine cannot give it what it needs.</summary>
@@ -48,6 +51,7 @@ public static class SystemSupport
             return need switch
             {
                 SystemNeed.ImmutableFolder => Run("chattr", "+i", dir) && Run("chattr", "-i", dir) ? null : "chattr +i is not possible here (needs root and a file system that supports it)",
+                SystemNeed.Xvfb => Run("sh", "-c", "command -v Xvfb") ? null : "Xvfb is not installed",
                 SystemNeed.ReadOnlyMount => Run("mount", "-t", "tmpfs", "-o", "size=4m", "tmpfs", dir) && Run("umount", dir) ? null : "mounting a file system is not possible here (needs root)",
                 _ => "unknown need",
             };
