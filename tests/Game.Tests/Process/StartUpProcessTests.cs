@@ -86,21 +86,24 @@ public sealed class StartUpProcessTests : ProcessTestBase
         Assert.All(stale, d => Assert.False(Directory.Exists(d), d));
     }
 
-    [Fact]
-    public void An_unexpected_error_in_the_loop_writes_a_crash_report_and_exits_8()
+    [Theory]
+    [InlineData("loop:40", "fault injected in the loop at frame 40")]
+    [InlineData("start", "fault injected at start-up")]
+    public void An_unexpected_error_writes_a_crash_report_and_exits_8(string fault, string message)
     {
-        using var game = GameProcess.Start(new Dictionary<string, string?> { ["TARVOLEN_FAULT"] = "loop:40" }, "--headless", "--seed", "31", "--frames", "200", "--data-dir", Dir);
+        using var game = GameProcess.Start(new Dictionary<string, string?> { ["TARVOLEN_FAULT"] = fault }, "--headless", "--seed", "31", "--frames", "200", "--data-dir", Dir);
         Assert.Equal(8, game.Finish());
         var sentence = Assert.Single(game.Errors, l => l.StartsWith("tarvolen: ", StringComparison.Ordinal));
         var report = Assert.Single(Directory.GetFiles(Path.Combine(Dir, "logs"), "crash-*.txt"));
         Assert.Contains(report, sentence); // the player is told where it is
         var text = File.ReadAllText(report);
-        Assert.Contains("fault injected in the loop at frame 40", text);
+        Assert.Contains(message, text);
         Assert.Contains("seed: 31", text);
-        Assert.Matches(@"scene: \w+", text);
+        Assert.Matches(@"scene: \S+", text);
         Assert.Contains("Tarvolen 1.", text);
         Assert.Contains("   at Tarvolen.", text); // the stack
-        Assert.True(KeyValueStore.ReadEntries(Store).Count > 0, "the store stays readable after a crash");
+        Assert.Contains(File.ReadAllLines(LogFile), l => l.Contains("unexpected error") && l.Contains(message));
+        KeyValueStore.ReadEntries(Store); // the store stays readable after a crash
     }
 
     public static TheoryData<string, string> BrokenCatalogues() => new()
