@@ -226,8 +226,7 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"the screenshot could not be saved: {e.Message}");
-                code = ExitCode.Screenshot;
+                code = Fail(ExitCode.Screenshot, $"the screenshot {settings.Screenshot} could not be saved ({e.Message})");
             }
         }
         window.Quit();
