@@ -38,6 +38,8 @@ internal static class LevelFacts
     public static int CheckPoint() => SkillMissionController.intCheckPoint;
     public static float ProgressFill() => SkillMissionController.StatusBar_fillAmount;
 
+    public static void ResetStatics() => Reset();
+
     public static void Reset()
     {
         DifficultyNum = () => 0;
