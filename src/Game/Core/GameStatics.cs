@@ -11,10 +11,10 @@ namespace Tarvolen.Game.Core;
 /// </summary>
 public static class GameStatics
 {
-    private static MethodInfo[]? s_resets;
+    private static readonly Engine.Core.ProcessCache<MethodInfo[]> s_resets = new(Find);
 
     /// <summary>Every class-wide reset of the game, in type-name order.</summary>
-    public static IReadOnlyList<MethodInfo> Resets => s_resets ??= Find();
+    public static IReadOnlyList<MethodInfo> Resets => s_resets.Value;
 
     public static void ResetAll()
     {

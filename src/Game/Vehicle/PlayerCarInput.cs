@@ -15,10 +15,10 @@ namespace Tarvolen.Game.Vehicle;
 public class PlayerCarInput : Behaviour, IVehicleInput
 {
     // device axes added to the touch values; shared by every car
-    public static string throttleAxis = "Throttle";
-    public static string brakeAxis = "Brake";
-    public static string steerAxis = "Horizontal";
-    public static string handbrakeAxis = "Handbrake";
+    public static readonly string throttleAxis = "Throttle";
+    public static readonly string brakeAxis = "Brake";
+    public static readonly string steerAxis = "Horizontal";
+    public static readonly string handbrakeAxis = "Handbrake";
 
     public string clutchAxis = "Clutch";
     public string shiftUpButton = "ShiftUp";
