@@ -97,18 +97,25 @@ public abstract class GameHost : IGameHost
     public void Dispose()
     {
         if (_disposed) return;
+        _disposed = true;
         try
         {
             Shutdown();
-            if (_ownsState) State.Dispose();
         }
         finally
         {
-            _disposed = true;
             if (EngineState.Current == State && !_previousState.IsDisposed) EngineState.MakeCurrent(_previousState);
-            Application.IsHeadless = _previousHeadless;
-            GameInput.SetBackend(_previousInput);
-            GC.SuppressFinalize(this);
+            try
+            {
+                // torn down as the current state for a moment, then the previous one is back
+                if (_ownsState) State.Dispose();
+            }
+            finally
+            {
+                Application.IsHeadless = _previousHeadless;
+                GameInput.SetBackend(_previousInput);
+                GC.SuppressFinalize(this);
+            }
         }
     }
 }
