@@ -5,7 +5,6 @@ using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.Vehicles;
-using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.Vehicle;
 

@@ -5,7 +5,7 @@ using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
 
-namespace Tarvolen.Game.World;
+namespace Tarvolen.Game.Vehicle;
 
 /// <summary>
 /// A burst of fire and smoke: a bright core and a fireball that swell and fade, dark smoke that
