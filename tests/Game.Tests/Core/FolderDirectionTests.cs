@@ -11,10 +11,6 @@ public sealed partial class FolderDirectionTests
         "Cameras<->UI",
         "Controls<->UI",
         "Core<->Levels",
-        "Levels<->Statistics",
-        "Mission<->Statistics",
-        "Mission<->Vehicle",
-        "Services<->Statistics",
         "Traffic<->Vehicle",
     };
 
@@ -31,23 +27,29 @@ public sealed partial class FolderDirectionTests
         throw new DirectoryNotFoundException("the source folder src/Game was not found above " + AppContext.BaseDirectory);
     }
 
-    [Fact]
-    public void No_new_pair_of_game_folders_imports_each_other()
+    /// <summary>For each folder, the folders its files name, with one file that does.</summary>
+    private static Dictionary<string, Dictionary<string, string>> Imports(string root)
     {
-        var root = GameSourceFolder();
-        var folders = Directory.GetDirectories(root).Select(Path.GetFileName).Where(n => n is not ("bin" or "obj")).ToHashSet()!;
-        var uses = folders.ToDictionary(f => f!, _ => new Dictionary<string, string>());
+        var folders = Directory.GetDirectories(root).Select(d => Path.GetFileName(d)).Where(n => n is not ("bin" or "obj")).ToHashSet();
+        var uses = folders.ToDictionary(f => f, _ => new Dictionary<string, string>());
         foreach (var folder in folders)
         {
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(root, folder!), "*.cs", SearchOption.AllDirectories))
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(root, folder), "*.cs", SearchOption.AllDirectories))
             {
                 foreach (Match m in GameNamespace().Matches(File.ReadAllText(file)))
                 {
                     var other = m.Groups[1].Value;
-                    if (other != folder && folders.Contains(other)) uses[folder!].TryAdd(other, Path.GetFileName(file));
+                    if (other != folder && folders.Contains(other)) uses[folder].TryAdd(other, Path.GetFileName(file));
                 }
             }
         }
+        return uses;
+    }
+
+    [Fact]
+    public void No_new_pair_of_game_folders_imports_each_other()
+    {
+        var uses = Imports(GameSourceFolder());
         var found = new List<string>();
         foreach (var (a, targets) in uses)
         {
@@ -59,5 +61,33 @@ public sealed partial class FolderDirectionTests
             }
         }
         Assert.True(found.Count == 0, "folders that now import each other (use an event or an interface, or move the type where it belongs):\n" + string.Join("\n", found));
+    }
+
+    [GeneratedRegex(@"^- (\w+) → (\w+) ", RegexOptions.Multiline)]
+    private static partial Regex KnownUpwardImport();
+
+    /// <summary>The order written in src/Game/README.md holds: every import points to a folder listed earlier, but the few listed there as still pointing up.</summary>
+    [Fact]
+    public void Every_import_follows_the_written_folder_order()
+    {
+        var root = GameSourceFolder();
+        var readme = File.ReadAllText(Path.Combine(root, "README.md"));
+        int start = readme.IndexOf("```", StringComparison.Ordinal) + 3;
+        int end = readme.IndexOf("```", start, StringComparison.Ordinal);
+        var order = readme[start..end].Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split(' ')[0]).ToList();
+        var known = KnownUpwardImport().Matches(readme).Select(m => (m.Groups[1].Value, m.Groups[2].Value)).ToHashSet();
+        var uses = Imports(root);
+
+        Assert.Empty(uses.Keys.Except(order));
+        var wrong = new List<string>();
+        foreach (var (a, targets) in uses)
+        {
+            foreach (var (b, file) in targets)
+            {
+                if (order.IndexOf(b) > order.IndexOf(a) && !known.Contains((a, b))) wrong.Add($"{a} → {b} ({file})");
+            }
+        }
+        Assert.True(wrong.Count == 0, "imports against the order in src/Game/README.md:\n" + string.Join("\n", wrong));
     }
 }
