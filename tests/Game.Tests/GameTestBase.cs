@@ -31,10 +31,10 @@ public abstract class GameTestBase : IDisposable
 
     protected GameTestBase()
     {
+        // a fresh engine state for this test: objects, scenes, clocks and physics of its own
+        Host = new HeadlessHost(freshState: true);
         Log.Console = false;
         Log.ResetOnce();
-        EngineLoop.Reset();
-        SceneManager.ClearRegistry();
         GameInput.Reset();
         Resources.Clear();
         Prefs.UseInMemory();
@@ -44,7 +44,6 @@ public abstract class GameTestBase : IDisposable
         DeviceLanguage.Provider = () => "English";
         GameRandom.Seed(12345);
         EngineLoop.ThrowOnException = true;
-        Host = new HeadlessHost();
         _sink = Log.AddSink((_, line) => LogLines.Add(line));
     }
 
@@ -77,9 +76,8 @@ public abstract class GameTestBase : IDisposable
     {
         _sink.Dispose();
         EngineLoop.ThrowOnException = false;
-        EngineLoop.Reset();
-        Resources.Clear();
         Host.Dispose();
+        Resources.Clear();
         try
         {
             if (Directory.Exists(TestDataDir)) Directory.Delete(TestDataDir, recursive: true);

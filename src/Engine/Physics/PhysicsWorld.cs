@@ -18,23 +18,23 @@ namespace Tarvolen.Engine.Physics;
 /// </summary>
 internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 {
-    private static PhysicsWorld? s_instance;
-
+    /// <summary>The physics world of the current engine state, made and woven into its loop on first use.</summary>
     public static PhysicsWorld Instance
     {
         get
         {
-            if (s_instance == null)
+            var state = EngineState.Current;
+            if (state.PhysicsWorld == null)
             {
-                s_instance = new PhysicsWorld();
-                EngineLoop.AddSystem(s_instance);
+                state.PhysicsWorld = new PhysicsWorld();
+                EngineLoop.AddSystem(state.PhysicsWorld);
             }
-            return s_instance;
+            return state.PhysicsWorld;
         }
     }
 
     /// <summary>True once anything physical was made (tests and tools check this cheaply).</summary>
-    public static bool Exists => s_instance != null;
+    public static bool Exists => EngineState.Current.PhysicsWorld != null;
 
     private World? _world;
     private bool _inStep;
@@ -468,7 +468,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     public void Step(float dt)
     {
-        if (s_instance != this) return;
+        if (EngineState.Current.PhysicsWorld != this) return;
         Flush();
         if (_ownerBodies.Count == 0 && _pairList.Count == 0)
         {

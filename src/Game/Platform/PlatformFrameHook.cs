@@ -19,7 +19,7 @@ internal sealed class PlatformFrameHook : IEngineSystem
         if (s_instance == null)
         {
             s_instance = new PlatformFrameHook();
-            EngineLoop.AddSystem(s_instance);
+            EngineState.AddProcessSystem(s_instance);
         }
         s_instance._pending.Add(action);
     }
