@@ -95,6 +95,7 @@ public static class TrafficCarFactory
         }
 
         var driver = root.AddComponent<AITraficCarController>();
+        driver.rayPivotForward = MathF.Max(0f, k.Length / 2f - 1.5f);
         driver.FrontTriger = Sensor(root, "FrontTriger", new Vector3(0f, clearance + 0.6f, k.Length / 2f + 0.9f), new Vector3(k.Width - 0.3f, 0.8f, 1.6f));
         driver.RearTriger = Sensor(root, "RearTriger", new Vector3(0f, clearance + 0.6f, -k.Length / 2f - 0.7f), new Vector3(k.Width - 0.3f, 0.8f, 1.2f));
         if (nav == Navigator.Random) root.AddComponent<AIRandomNavigation>();
@@ -112,6 +113,8 @@ public static class TrafficCarFactory
         w.Radius = k.WheelRadius;
         w.Mass = 20f + k.Mass / 100f;
         w.SuspensionDistance = travel;
+        // the drivers judge their stops from the middle of the car: their tyres bite hard
+        w.Grip = 1.6f;
         var spring = SuspensionSpring.Default;
         spring.Damper = 4500f * MathF.Max(1f, k.Mass / 1300f);
         w.SuspensionSpring = spring;
