@@ -549,8 +549,9 @@ public class AITraficCarController : Behaviour
     }
 
     /// <summary>Any collision of the car's body ends its driving: hazard lights, and it coasts.</summary>
-    public void OnCollision()
+    public void OnCollision(GameObject? other = null)
     {
+        if (!Alarm) AlarmBy = other;
         Alarm = true;
         if (rigid != null) rigid.Drag = 1f;
     }
@@ -572,6 +573,9 @@ public class AITraficCarController : Behaviour
         Enabled = false;
         FinishParkingAI = true;
     }
+
+    /// <summary>What the car first collided with (for the figures of long runs).</summary>
+    public GameObject? AlarmBy { get; private set; }
 
     /// <summary>Alarm or parked: the driver will not drive this car again.</summary>
     public bool Retired => Alarm || FinishParkingAI;

@@ -42,8 +42,11 @@ public static class TrafficCarFactory
         float clearance = TrafficCarModel.Clearance(k);
         var shell = new GameObject("Body", root.Transform) { Tag = AITraficCarController.CarBotTag };
         var box = shell.AddComponent<BoxCollider>();
-        box.Size = new Vector3(k.Width - 0.04f, k.Height - clearance - 0.05f, k.Length - 0.05f);
-        box.Center = new Vector3(0f, (clearance + k.Height) / 2f + 0.02f, 0f);
+        // the box stands well clear of the road, so that landing on the wheels after being
+        // placed, or a hard stop, never touches the ground (any touch would end the driving)
+        float bottom = k.WheelRadius + 0.32f;
+        box.Size = new Vector3(k.Width - 0.04f, k.Height - bottom, k.Length - 0.05f);
+        box.Center = new Vector3(0f, (bottom + k.Height) / 2f, 0f);
         var r = shell.AddComponent<MeshRenderer>();
         r.Mesh = TrafficCarModel.Body(k);
         r.SharedMaterials = [Paint, Glow];

@@ -67,7 +67,7 @@ public partial class CarControllerPretty
 
     protected override void ContactEnter(Collision collision)
     {
-        AICarController?.OnCollision();
+        AICarController?.OnCollision(collision.GameObject);
         if (!useDamage || collision.ContactCount == 0) return;
         var v = collision.RelativeVelocity;
         var n = collision.GetContact(0).Normal;

@@ -34,7 +34,7 @@ public sealed class TrafficScene
         return t;
     }
 
-    public AIRandomTraficWaypointsContainer AddLane(int points, bool exit, float x, string name)
+    public AIRandomTraficWaypointsContainer AddLane(int points, bool exit, float x, string name, bool spawn = false)
     {
         var net = new GameObject(name, Scene).AddComponent<AIRandomTraficWaypointsContainer>();
         var lane = new List<Transform>();
@@ -60,8 +60,19 @@ public sealed class TrafficScene
             }
             var rw = lane[i].GameObject.AddComponent<RandomWaypoints>();
             rw.way = last ? [] : [lane[i + 1]];
+            if (spawn && !last)
+            {
+                var w = lane[i].GameObject;
+                w.Tag = AIRandomTraficWaypointsContainer.SpawnWaypointTag;
+                var probe = w.AddComponent<BoxCollider>();
+                probe.IsTrigger = true;
+                probe.Size = new Vector3(2.6f, 2.5f, 6f);
+                probe.Enabled = false;
+                w.AddComponent<Tarvolen.Game.Mission.TrigerCheck>();
+            }
         }
         if (Lane.Count == 0) Lane = lane;
+        net.InitAwake();
         return net;
     }
 
