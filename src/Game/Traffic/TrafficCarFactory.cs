@@ -88,7 +88,6 @@ public static class TrafficCarFactory
 
         if (parked)
         {
-            car.Enabled = false;
             var alarm = root.AddComponent<StaticCarAlarm>();
             alarm.Turn_light_left = car.Turn_light_left;
             alarm.Turn_light_right = car.Turn_light_right;
