@@ -96,12 +96,15 @@ public static class TrafficCarFactory
             return root;
         }
 
-        var driver = root.AddComponent<AITraficCarController>();
-        driver.rayPivotForward = MathF.Max(0f, k.Length / 2f - 1.5f);
-        driver.FrontTriger = Sensor(root, "FrontTriger", new Vector3(0f, clearance + 0.6f, k.Length / 2f + 0.9f), new Vector3(k.Width - 0.3f, 0.8f, 1.6f));
-        driver.RearTriger = Sensor(root, "RearTriger", new Vector3(0f, clearance + 0.6f, -k.Length / 2f - 0.7f), new Vector3(k.Width - 0.3f, 0.8f, 1.2f));
+        // the navigator first: the driver picks it up when it is created
         if (nav == Navigator.Random) root.AddComponent<AIRandomNavigation>();
         else root.AddComponent<AICircleNavigation>();
+        var front = Sensor(root, "FrontTriger", new Vector3(0f, clearance + 0.6f, k.Length / 2f + 0.9f), new Vector3(k.Width - 0.3f, 0.8f, 1.6f));
+        var rear = Sensor(root, "RearTriger", new Vector3(0f, clearance + 0.6f, -k.Length / 2f - 0.7f), new Vector3(k.Width - 0.3f, 0.8f, 1.2f));
+        var driver = root.AddComponent<AITraficCarController>();
+        driver.rayPivotForward = MathF.Max(0f, k.Length / 2f - 1.5f);
+        driver.FrontTriger = front;
+        driver.RearTriger = rear;
         return root;
     }
 
