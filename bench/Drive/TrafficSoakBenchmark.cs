@@ -56,6 +56,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
                 report.Note($"still held after the reload: car {lastCar?.IsAlive}, spawner {lastSpawner?.IsAlive}, city {lastCity?.IsAlive}; old cities alive {cities.Count(c => c.IsAlive)} of {cities.Count}");
             }
             spawner = GameObject.FindObjectOfType<RandomSpawn>();
+            if (spawner != null && Environment.GetEnvironmentVariable("TARVOLEN_SOAK_NOSPAWN") == "1") spawner.MinDistance = 100000;
             levels++;
         }
         Load();
