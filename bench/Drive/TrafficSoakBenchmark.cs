@@ -28,6 +28,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         using var host = new HeadlessHost(Time.DefaultFixedDeltaTime);
         int exceptions = 0, below = 0, maxInPlay = 0, levels = 0, finished = 0, alarms = 0, spawned = 0;
         float lowest = float.MaxValue;
+        string lowestWhat = "";
         RandomSpawn? spawner = null;
         var cities = new List<WeakReference>();
         var afterLoad = new List<long>();
@@ -90,6 +91,11 @@ public sealed class TrafficSoakBenchmark : IBenchmark
                     if (c is not { ActiveSelf: true }) continue;
                     inPlay++;
                     float y = c.Transform.Position.Y;
+                    if (y < lowest)
+                    {
+                        var cc = c.GetComponent<CarControllerPretty>()!;
+                        lowestWhat = $"{c.Name} at {c.Transform.Position}, wheels on the ground {cc.m_WheelColliders.Count(w => w.IsGrounded)}, alarm {c.GetComponent<AITraficCarController>()!.Alarm} by {c.GetComponent<AITraficCarController>()!.AlarmBy?.Name}, up {c.Transform.Up}";
+                    }
                     lowest = MathF.Min(lowest, y);
                     if (y < -1f) below++;
                 }
@@ -108,6 +114,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         report.Figure("exceptions", exceptions);
         report.Figure("car-samples-below-road", below);
         report.Figure("lowest-car-y", lowest, "m");
+        report.Note("lowest car: " + lowestWhat);
         report.Figure("max-cars-in-play", maxInPlay);
         report.Figure("maxclone", spawner?.maxclone ?? 0);
         report.Figure("cars-placed", spawned);

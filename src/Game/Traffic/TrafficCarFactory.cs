@@ -121,6 +121,8 @@ public static class TrafficCarFactory
         // the drivers judge their stops from the middle of the car: their tyres bite hard
         w.Grip = 1.6f;
         var spring = SuspensionSpring.Default;
+        // heavy vehicles get springs and dampers to match their weight
+        spring.Spring = 35000f * MathF.Max(1f, k.Mass / 1300f);
         spring.Damper = 4500f * MathF.Max(1f, k.Mass / 1300f);
         w.SuspensionSpring = spring;
 
