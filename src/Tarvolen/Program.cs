@@ -13,9 +13,6 @@ public static class Program
     /// <summary>Hidden switch for tests: an assets folder to read instead of the one beside the program.</summary>
     internal const string AssetsVariable = "TARVOLEN_ASSETS";
 
-    /// <summary>Hidden switch for tests: "loop:N" throws an unexpected error after frame N, "start" during start-up.</summary>
-    internal const string FaultVariable = "TARVOLEN_FAULT";
-
     private static readonly List<PosixSignalRegistration> s_signals = new();
     private static string? s_logFolder;
     private static int s_signalled;
@@ -115,15 +112,17 @@ public static class Program
         Log.Info($"tarvolen {Application.Version} starting; data in {paths.Data}");
         StaleTempFolders.Clean();
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
+        Log.Info($"random seed {GameRandom.CurrentSeed} (repeat this run with --seed {GameRandom.CurrentSeed})");
         Game.Vehicle.Autopilot.DrivesLevels = settings.Autopilot;
 
         Prefs.Open(paths.StoreFile);
         ListenForSignals();
-        var fault = Environment.GetEnvironmentVariable(FaultVariable);
-        if (fault == "start") throw new InvalidOperationException($"fault injected at start-up ({FaultVariable})");
+        // the hosts throw in their loop for "loop"; "start" tries the same handling before the first frame
+        if (Environment.GetEnvironmentVariable(GameHost.FaultVariable) == "start")
+            throw new InvalidOperationException($"a fault injected for tests at start-up ({GameHost.FaultVariable}=start)");
 
         GameBoot.Start();
-        return settings.Headless ? RunHeadless(settings, fault) : RunWindow(settings, fault);
+        return settings.Headless ? RunHeadless(settings) : RunWindow(settings);
     }
 
     private static void PrepareFolder(string what, string path)
@@ -186,28 +185,17 @@ public static class Program
         }
     }
 
-    private static Action InjectedFault(string? fault, Func<long> frames)
-    {
-        if (fault == null || !fault.StartsWith("loop:", StringComparison.Ordinal) || !long.TryParse(fault.AsSpan(5), out long at)) return () => { };
-        return () =>
-        {
-            if (frames() == at) throw new InvalidOperationException($"fault injected in the loop at frame {at} ({FaultVariable})");
-        };
-    }
-
-    private static int RunHeadless(LaunchSettings settings, string? fault)
+    private static int RunHeadless(LaunchSettings settings)
     {
         using var host = new HeadlessHost(1f / 60f);
-        host.AfterFrame += InjectedFault(fault, () => host.Frames);
         host.Run(settings.Frames);
         Log.Info($"quit after {host.Frames} frames");
         return ExitCode.Ok;
     }
 
-    private static int RunWindow(LaunchSettings settings, string? fault)
+    private static int RunWindow(LaunchSettings settings)
     {
         using var window = new WindowHost(1280, 720, "Tarvolen");
-        window.AfterFrame += InjectedFault(fault, () => window.Frames);
         if (!window.Open())
             return Fail(ExitCode.NoWindow, "the window could not be opened (the log says why); --headless runs without one");
         if (settings.Frames <= 0)

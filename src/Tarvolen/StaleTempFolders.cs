@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tarvolen.Engine.Core;
-using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Storage;
 
 namespace Tarvolen;
@@ -11,7 +10,8 @@ namespace Tarvolen;
 /// </summary>
 internal static class StaleTempFolders
 {
-    private static readonly string[] s_prefixes = [WindowHost.ScratchPrefix, KeyValueStore.ReadCopyPrefix];
+    // "tarvolen-window-": the scratch folders earlier versions of the window made
+    private static readonly string[] s_prefixes = ["tarvolen-window-", KeyValueStore.ReadCopyPrefix];
 
     public static void Clean() => Clean(Path.GetTempPath());
 

@@ -163,11 +163,10 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
         using var game = GameProcess.Start("--data-dir", Dir);
         Assert.True(game.WaitForLine(l => l.StartsWith("frame-rate test: ", StringComparison.Ordinal)), game.AllErrors);
         Assert.True(game.WaitForLine(l => l == "scene active: Season1_Level1"), game.AllErrors);
-        var scratch = Path.Combine(Path.GetTempPath(), $"tarvolen-window-{game.Id}");
-        Assert.True(Directory.Exists(scratch));
+        int id = game.Id;
         game.Signal(GameProcess.SIGTERM);
         Assert.Equal(0, game.Finish());
-        Assert.False(Directory.Exists(scratch));
+        Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), $"tarvolen-*{id}*"));
         Assert.InRange((int)ReadStore(Store)["QualityLevel"].Value, 0, 9); // measured with a window: kept for later runs
     }
 

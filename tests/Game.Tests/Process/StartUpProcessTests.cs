@@ -87,11 +87,11 @@ public sealed class StartUpProcessTests : ProcessTestBase
     }
 
     [Theory]
-    [InlineData("loop:40", "fault injected in the loop at frame 40")]
-    [InlineData("start", "fault injected at start-up")]
+    [InlineData("loop", "a fault injected for tests (TARVOLEN_TEST_FAULT=loop)")]
+    [InlineData("start", "a fault injected for tests at start-up")]
     public void An_unexpected_error_writes_a_crash_report_and_exits_8(string fault, string message)
     {
-        using var game = GameProcess.Start(new Dictionary<string, string?> { ["TARVOLEN_FAULT"] = fault }, "--headless", "--seed", "31", "--frames", "200", "--data-dir", Dir);
+        using var game = GameProcess.Start(new Dictionary<string, string?> { [Tarvolen.Engine.Hosting.GameHost.FaultVariable] = fault }, "--headless", "--seed", "31", "--frames", "200", "--data-dir", Dir);
         Assert.Equal(8, game.Finish());
         var sentence = Assert.Single(game.Errors, l => l.StartsWith("tarvolen: ", StringComparison.Ordinal));
         var report = Assert.Single(Directory.GetFiles(Path.Combine(Dir, "logs"), "crash-*.txt"));
