@@ -9,6 +9,7 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
     [InlineData(GameProcess.SIGKILL)]
     [InlineData(GameProcess.SIGTERM)]
     [InlineData(GameProcess.SIGHUP)]
+    [InlineData(GameProcess.SIGINT)]
     public void A_signal_on_the_finish_card_keeps_the_finished_level(int signal)
     {
         using var game = GameProcess.Start("--headless", "--autopilot", "--seed", "7", "--data-dir", Dir);
