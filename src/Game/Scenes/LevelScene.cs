@@ -25,7 +25,8 @@ public static class LevelScene
         }
         var city = CityBuilder.Build(CityPlan.From(layout), scene);
         city.Root.AddComponent<SceneContainer>();
-        MissionBuilder.Build(city, scene);
+        var mission = MissionBuilder.Build(city, scene);
+        LevelProps.Build(city, mission.PlayerCar!, scene);
         AddLevelObjects(scene, layout, city.Plan.StartPosition, city.Plan.StartHeading);
         return city;
     }
@@ -52,6 +53,7 @@ public static class LevelScene
         SceneLook.Sun(scene, layout.Sun);
         var cam = SceneLook.ChaseCamera(scene, start, heading);
         cam.GameObject.AddComponent<AutoQuality>();
+        cam.GameObject.AddComponent<LevelLook>().FarClip = layout.FarClip;
         UI.LevelHud.Build(scene, cam.GameObject);
     }
 }

@@ -22,7 +22,10 @@ public static class CityBuilder
         {
             if (!groups.TryGetValue(name, out var g))
             {
-                g = new GameObject(name, root.Transform);
+                // "Variants/Hard/Track" nests under the variant's object
+                int slash = name.LastIndexOf('/');
+                var parent = slash < 0 ? root : GroupObject(name[..slash]);
+                g = new GameObject(slash < 0 ? name : name[(slash + 1)..], parent.Transform);
                 groups[name] = g;
             }
             return g;
@@ -37,7 +40,7 @@ public static class CityBuilder
                 if (!piece.Solid && !piece.Trigger) continue;
                 var body = new GameObject(piece.Name, group.Transform) { Tag = piece.Tag };
                 body.Transform.Position = piece.Center;
-                body.Transform.Rotation = VectorMath.Euler(0f, piece.Yaw, 0f);
+                body.Transform.Rotation = piece.Rotation;
                 CityVisuals.AddCollider(body, piece);
             }
         }

@@ -8,7 +8,7 @@ namespace Tarvolen.Game.World;
 /// route in world positions. World X runs east and Z north; tile [c, r] stands at
 /// (c × TileSize, 0, (Rows − 1 − r) × TileSize).
 /// </summary>
-public sealed class CityPlan
+public sealed partial class CityPlan
 {
     public const float StoreyHeight = 3.2f;
 
@@ -89,12 +89,20 @@ public sealed class CityPlan
             {
                 if (HazardAt(c, r) is { } zone)
                 {
-                    if (_l.IsRoad(c, r)) BrokenBridge(c, r, zone);
+                    if (_l.IsRoad(c, r))
+                    {
+                        if (_l.CrossingAt(c, r) is { } crossing) Crossing(c, r, crossing);
+                        else BrokenBridge(c, r, zone);
+                    }
                     continue;
                 }
                 switch (_l.At(c, r))
                 {
-                    case '-' or '|' or '+': RoadTile(c, r); break;
+                    case '-' or '|' or '+':
+                        if (_l.Course) CourseTile(c, r);
+                        else RoadTile(c, r);
+                        Ramps(c, r);
+                        break;
                     case 'B': BuildingLot(c, r, tall: false); break;
                     case 'H': BuildingLot(c, r, tall: true); break;
                     case 'T': Park(c, r); break;
@@ -111,8 +119,8 @@ public sealed class CityPlan
     }
 
     private void Add(string group, string name, PieceShape shape, Vector3 centre, Vector3 size, Color colour,
-        float yaw = 0f, string tag = "Untagged", bool solid = false, bool trigger = false, bool shadow = true, bool invisible = false)
-        => Pieces.Add(new CityPiece(group, name, shape, centre, size, colour, yaw, tag, solid, trigger, shadow, invisible));
+        float yaw = 0f, string tag = "Untagged", bool solid = false, bool trigger = false, bool shadow = true, bool invisible = false, float pitch = 0f)
+        => Pieces.Add(new CityPiece(group, name, shape, centre, size, colour, yaw, tag, solid, trigger, shadow, invisible, pitch));
 
     // ---- roads ---------------------------------------------------------------------------
 

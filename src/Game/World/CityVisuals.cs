@@ -41,7 +41,7 @@ internal static class CityVisuals
     private static void AddShape(MeshBuilder b, CityPiece p)
     {
         b.Color = p.Color;
-        var rotation = p.Yaw == 0f ? Quaternion.Identity : VectorMath.Euler(0f, p.Yaw, 0f);
+        var rotation = p.Rotation;
         switch (p.Shape)
         {
             case PieceShape.Box:
