@@ -61,6 +61,8 @@ public sealed partial class CityPlan
         }
     }
 
+    private bool HasCrossing(LevelLayout.HazardData h) => _l.Track.Any(t => t.Piece is "Jump" or "Bridge" && t.At.Length == 2 && h.Covers((int)MathF.Round(t.At[0]), (int)MathF.Round(t.At[1])));
+
     /// <summary>A sloped slab whose top runs from <paramref name="fromHeight"/> to <paramref name="toHeight"/> along <paramref name="dir"/>.</summary>
     private void Slope(string group, string name, Vector3 centre, Vector3 dir, float length, float fromHeight, float toHeight, float width, float heading)
     {
@@ -70,7 +72,7 @@ public sealed partial class CityPlan
         float angle = MathF.Atan2(rise, length);
         float mid = (fromHeight + toHeight) / 2f;
         // the top face's middle sits at the mean height; the slab hangs below it
-        var at = centre + new Vector3(0, mid - thick / 2f * MathF.Cos(angle), 0) - dir * (thick / 2f * MathF.Sin(angle));
+        var at = centre + new Vector3(0, mid - thick / 2f * MathF.Cos(angle), 0) + dir * (thick / 2f * MathF.Sin(angle));
         Add(group, name, PieceShape.Box, at, new Vector3(width, thick, slopeLen), RampColor, yaw: heading, solid: true, pitch: -angle * 180f / MathF.PI);
     }
 

@@ -391,7 +391,8 @@ public sealed partial class CityPlan
         }
 
         // the wrecking volume: anything dropping into the basin is lost
-        float top = 0.25f;
+        // over a jump or a bridge the zone stays below the decks: a car is lost when it drops, not while it drives across
+        float top = HasCrossing(h) ? -0.7f : 0.25f;
         Add("Hazards", h.Name + " zone", PieceShape.Box, new Vector3(centre.X, (top - BasinDepth) / 2f, centre.Z), new Vector3(size.X, top + BasinDepth, size.Z), WaterColor, tag: "Destroy", trigger: true, shadow: false);
     }
 

@@ -9,7 +9,7 @@ namespace Tarvolen.Game.World;
 public sealed partial class LevelLayout
 {
     public static readonly string[] PieceKinds = ["Jump", "Bridge", "Ramp"];
-    public static readonly string[] PropKinds = ["Slider", "Gate", "Swing", "Spinner", "Crates", "Barrels", "Cones", "Hydrant", "Coin", "Sign", "Balloon", "SlowMotion", "Cargo"];
+    public static readonly string[] PropKinds = ["Slider", "Gate", "Swing", "Spinner", "Crates", "Barrels", "Cones", "Hydrant", "Coin", "Sign", "Balloon", "SlowMotion", "Cargo", "Parking"];
     public static readonly string[] LoopNames = Enum.GetNames<KZ_MoveBetweenPoints.Loop>();
     public static readonly string[] VariantNames = ["easy", "default", "hard"];
 
@@ -79,7 +79,7 @@ public sealed partial class LevelLayout
             if (Piece is "Jump" or "Bridge" && !hazard) yield return $"{Pos(At)} is not inside a hazard: a {Piece.ToLowerInvariant()} crosses one";
             if (Piece == "Ramp" && hazard) yield return $"{Pos(At)} is inside a hazard: use a Jump there";
             if (Piece == "Jump" && Gap is < 2f or > 12f) yield return $"Gap {Gap.ToString(CultureInfo.InvariantCulture)} is outside 2..12";
-            if (Piece == "Bridge" && (Width < 4.5f || Width > l.TileSize)) yield return $"Width {Width.ToString(CultureInfo.InvariantCulture)} is outside 4.5..{l.TileSize.ToString(CultureInfo.InvariantCulture)}";
+            if (Piece == "Bridge" && (Width < LevelVariants.MinBridgeWidth || Width > l.TileSize)) yield return $"Width {Width.ToString(CultureInfo.InvariantCulture)} is outside {LevelVariants.MinBridgeWidth.ToString(CultureInfo.InvariantCulture)}..{l.TileSize.ToString(CultureInfo.InvariantCulture)}";
             if (Height is < 0.2f or > 3f) yield return $"Height {Height.ToString(CultureInfo.InvariantCulture)} is outside 0.2..3";
         }
     }

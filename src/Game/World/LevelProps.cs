@@ -14,6 +14,8 @@ public static class LevelProps
     public static AutoDifficulty Build(BuiltCity city, GameObject playerCar, GameScene? scene)
     {
         var layout = city.Plan.Layout;
+        // the low gearing belongs to the parking level alone, not to every level after it
+        Core.Data.LowFinalDriveRatioEnable = false;
         var roots = PropBuilder.Build(city);
         playerCar.AddComponent<PropKnock>();
         if (layout.Props.Any(p => p.Kind == "Cargo"))
@@ -26,7 +28,6 @@ public static class LevelProps
             var cargo = playerCar.AddComponent<CargoContainer>();
             cargo.Cargo = [load];
         }
-        if (layout.Props.Any(p => p.Kind == "Coin")) new GameObject("Coins", scene).AddComponent<DisplayCoinText>();
         foreach (var name in layout.LowQuality)
         {
             foreach (var t in city.Root.Transform.Children)
@@ -41,6 +42,8 @@ public static class LevelProps
         var auto = chooser.AddComponent<AutoDifficulty>();
         (auto.m_easy_1, auto.m_default, auto.m_hard_1) = (roots[0], roots[1], roots[2]);
         chooser.SetActive(true);
+        // counted once the variant is chosen: only its coins are there to collect
+        if (layout.Props.Any(p => p.Kind == "Coin")) new GameObject("Coins", scene).AddComponent<DisplayCoinText>();
         return auto;
     }
 }

@@ -21,6 +21,9 @@ public static class LevelVariants
     /// <summary>The open gap of a jump: shorter when easy, longer when hard.</summary>
     public static float Gap(int d, float gap) => gap * (d < 0 ? 0.7f : d > 0 ? 1.25f : 1f);
 
-    /// <summary>The deck of a narrow bridge: wider when easy, narrower when hard (never below 4.5 m).</summary>
-    public static float BridgeWidth(int d, float width) => Math.Max(4.5f, width + (d < 0 ? 2.5f : d > 0 ? -1f : 0f));
+    /// <summary>The deck of a narrow bridge: wider when easy, narrower when hard (never below <see cref="MinBridgeWidth"/>).</summary>
+    public static float BridgeWidth(int d, float width) => Math.Max(MinBridgeWidth, width + (d < 0 ? 2.5f : d > 0 ? -1f : 0f));
+
+    /// <summary>The narrowest deck: a car keeping to its lane still has all four wheels on it.</summary>
+    public const float MinBridgeWidth = 6.5f;
 }

@@ -236,6 +236,15 @@ public static class PropBuilder
             case "SlowMotion":
                 go.AddComponent<Speed>();
                 break;
+            case "Parking":
+            {
+                // the bay at the end of the precision drive, and the low gearing for the whole level
+                go.AddComponent<Vehicle.LowFinalDriveRatioEnableForParkingMode>();
+                Box(go, "Bay", new Vector3(4.2f, 0.02f, 7f), new Vector3(1.8f, 0.035f, 0), Color.FromHex("#2E7FD1"));
+                Box(go, "Bay line", new Vector3(0.25f, 0.03f, 7f), new Vector3(-0.4f, 0.045f, 0), Color.White);
+                Box(go, "Bay line", new Vector3(0.25f, 0.03f, 7f), new Vector3(4f, 0.045f, 0), Color.White);
+                break;
+            }
             case "Cargo":
             {
                 var pallet = new GameObject("Pallet", go.Transform);
