@@ -7,9 +7,13 @@ namespace Tarvolen.Game.Statistics;
 /// <summary>What the events report about the level being played, read at the moment of sending.</summary>
 internal static class LevelFacts
 {
-    // the level's difficulty chooser reports here once it exists in the level
-    public static Func<int> DifficultyNum = () => 0;
-    public static Func<float> FailFactor = () => 0f;
+    // the level's difficulty chooser: the variant in play and the fail factor that chose it
+    public static Func<int> DifficultyNum = ChosenVariant;
+    public static Func<float> FailFactor = ChosenFailFactor;
+
+    private static int ChosenVariant() => AutoDifficulty.Instance is { IsDestroyed: false } d ? d.GetLevelDifficultNum() : 0;
+
+    private static float ChosenFailFactor() => AutoDifficulty.Instance is { IsDestroyed: false } d ? d.GetLevelFailFactor() : 0f;
 
     /// <summary>The level's frame-rate meter: lowest and average rate and the quality applied.</summary>
     public static (int MinFps, int Fps, int Quality) Frames()
@@ -40,7 +44,7 @@ internal static class LevelFacts
 
     public static void Reset()
     {
-        DifficultyNum = () => 0;
-        FailFactor = () => 0f;
+        DifficultyNum = ChosenVariant;
+        FailFactor = ChosenFailFactor;
     }
 }
