@@ -27,6 +27,7 @@ public static class LevelScene
         city.Root.AddComponent<SceneContainer>();
         var mission = MissionBuilder.Build(city, scene);
         LevelProps.Build(city, mission.PlayerCar!, scene);
+        Traffic.TrafficBuilder.Build(city, scene);
         AddLevelObjects(scene, layout, city.Plan.StartPosition, city.Plan.StartHeading);
         return city;
     }

@@ -26,6 +26,8 @@ public class SeasonAutopilotTests : GameTestBase
         Host.Input.MousePosition = new Vector2(-100f, -100f);
         Prefs.SetInt("QualityLevel", 5);
         Autopilot.DrivesLevels = true;
+        // the levels' own challenges, without moving traffic in the way of a driver that does not give way
+        Tarvolen.Game.Traffic.TrafficBuilder.CarsOverride = 0;
         GameScenes.RegisterAll();
     }
 
