@@ -34,7 +34,9 @@ public static class CityBuilder
         foreach (var byGroup in plan.Pieces.GroupBy(p => p.Group))
         {
             var group = GroupObject(byGroup.Key);
-            CityVisuals.AddMerged(group, byGroup.ToList());
+            // a fading building carries its own drawing, found from its colliders below it
+            if (byGroup.Key.StartsWith(CityPlan.Occluders + "/", StringComparison.Ordinal)) CityVisuals.AddOwnMesh(group, byGroup.ToList());
+            else CityVisuals.AddMerged(group, byGroup.ToList());
             foreach (var piece in byGroup)
             {
                 if (!piece.Solid && !piece.Trigger) continue;

@@ -12,6 +12,23 @@ public sealed partial class CityPlan
     public static readonly Color Deck = Color.FromHex("#8F9196");
     public static readonly Color RampColor = Color.FromHex("#F2A93B");
 
+    /// <summary>Group of the buildings that fade when they hide the car, each its own object.</summary>
+    public const string Occluders = "Occluders";
+
+    /// <summary>The tag the follow camera fades.</summary>
+    public const string FadingTag = "Cargo";
+
+    private HashSet<(int, int)>? _cornerNeighbours;
+
+    /// <summary>Whether a tile touches a corner of the route diagonally (the inside or outside of a turn).</summary>
+    private bool AtRouteCorner(int c, int r)
+    {
+        _cornerNeighbours ??= _l.Route.Path.Where(p => p.Length == 2)
+            .SelectMany(p => new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) }.Select(d => ((int)MathF.Round(p[0]) + d.Item1, (int)MathF.Round(p[1]) + d.Item2)))
+            .ToHashSet();
+        return _cornerNeighbours.Contains((c, r));
+    }
+
     /// <summary>The direction of a heading in world axes (0 north = +Z, 90 east = +X).</summary>
     public static Vector3 Direction(float heading) => new(MathF.Sin(heading * MathF.PI / 180f), 0f, MathF.Cos(heading * MathF.PI / 180f));
 

@@ -224,20 +224,25 @@ public sealed partial class CityPlan
         var facade = _palette[CityNoise.Range(seed, c, r, 4, 0, _palette.Length - 1)];
         var centre = p + new Vector3(CityNoise.Range(seed, c, r, 5, -0.6f, 0.6f), 0.1f + height / 2f, CityNoise.Range(seed, c, r, 6, -0.6f, 0.6f));
         string name = $"Building {c},{r}";
-        Add("Buildings", name, PieceShape.Box, centre, new Vector3(w, height, d), facade, tag: "Buildings", solid: true);
+        // a building on the inside of a turn of the route stands between the camera and the car: it fades
+        bool fades = AtRouteCorner(c, r);
+        string group = fades ? Occluders + "/" + name : "Buildings";
+        string windows = fades ? group : "Windows";
+        string tag = fades ? FadingTag : "Buildings";
+        Add(group, name, PieceShape.Box, centre, new Vector3(w, height, d), facade, tag: tag, solid: true);
 
         float top = 0.1f + height;
         var roof = facade * 0.72f;
-        Add("Buildings", name + " roof", PieceShape.Box, new Vector3(centre.X, top + 0.2f, centre.Z), new Vector3(w + 0.5f, 0.4f, d + 0.5f), roof, tag: "Buildings");
+        Add(group, name + " roof", PieceShape.Box, new Vector3(centre.X, top + 0.2f, centre.Z), new Vector3(w + 0.5f, 0.4f, d + 0.5f), roof, tag: tag);
         if (CityNoise.Value(seed, c, r, 8) < 0.6f)
         {
             float bw = w * CityNoise.Range(seed, c, r, 9, 0.25f, 0.45f);
-            Add("Buildings", name + " roof box", PieceShape.Box, new Vector3(centre.X + w * 0.15f, top + 1.3f, centre.Z - d * 0.12f), new Vector3(bw, 1.8f, bw), Color.FromHex("#B9B4AC"), tag: "Buildings");
+            Add(group, name + " roof box", PieceShape.Box, new Vector3(centre.X + w * 0.15f, top + 1.3f, centre.Z - d * 0.12f), new Vector3(bw, 1.8f, bw), Color.FromHex("#B9B4AC"), tag: tag);
         }
         if (tall && CityNoise.Value(seed, c, r, 10) < 0.7f)
         {
             float tw = w * 0.6f, td = d * 0.6f, th = StoreyHeight * CityNoise.Range(seed, c, r, 11, 2, 4);
-            Add("Buildings", name + " tower", PieceShape.Box, new Vector3(centre.X, top + 0.4f + th / 2f, centre.Z), new Vector3(tw, th, td), facade * 0.92f, tag: "Buildings", solid: true);
+            Add(group, name + " tower", PieceShape.Box, new Vector3(centre.X, top + 0.4f + th / 2f, centre.Z), new Vector3(tw, th, td), facade * 0.92f, tag: tag, solid: true);
         }
 
         // one band of windows per storey on every face; the ground floor gets a shop front
@@ -246,10 +251,10 @@ public sealed partial class CityPlan
             float y = 0.1f + f * StoreyHeight + (f == 0 ? 1.3f : 1.75f);
             float bandH = f == 0 ? 2f : 1.3f;
             var colour = f == 0 ? Color.FromHex("#2F4B66") : Window;
-            Add("Windows", name + " windows", PieceShape.Box, new Vector3(centre.X, y, centre.Z + d / 2f + 0.04f), new Vector3(w * 0.82f, bandH, 0.08f), colour, shadow: false);
-            Add("Windows", name + " windows", PieceShape.Box, new Vector3(centre.X, y, centre.Z - d / 2f - 0.04f), new Vector3(w * 0.82f, bandH, 0.08f), colour, shadow: false);
-            Add("Windows", name + " windows", PieceShape.Box, new Vector3(centre.X + w / 2f + 0.04f, y, centre.Z), new Vector3(0.08f, bandH, d * 0.82f), colour, shadow: false);
-            Add("Windows", name + " windows", PieceShape.Box, new Vector3(centre.X - w / 2f - 0.04f, y, centre.Z), new Vector3(0.08f, bandH, d * 0.82f), colour, shadow: false);
+            Add(windows, name + " windows", PieceShape.Box, new Vector3(centre.X, y, centre.Z + d / 2f + 0.04f), new Vector3(w * 0.82f, bandH, 0.08f), colour, shadow: false);
+            Add(windows, name + " windows", PieceShape.Box, new Vector3(centre.X, y, centre.Z - d / 2f - 0.04f), new Vector3(w * 0.82f, bandH, 0.08f), colour, shadow: false);
+            Add(windows, name + " windows", PieceShape.Box, new Vector3(centre.X + w / 2f + 0.04f, y, centre.Z), new Vector3(0.08f, bandH, d * 0.82f), colour, shadow: false);
+            Add(windows, name + " windows", PieceShape.Box, new Vector3(centre.X - w / 2f - 0.04f, y, centre.Z), new Vector3(0.08f, bandH, d * 0.82f), colour, shadow: false);
         }
     }
 

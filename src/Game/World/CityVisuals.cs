@@ -38,6 +38,16 @@ internal static class CityVisuals
         }
     }
 
+    /// <summary>Draws the pieces on the group object itself: one renderer for one building.</summary>
+    public static void AddOwnMesh(GameObject group, List<CityPiece> pieces)
+    {
+        var builder = new MeshBuilder();
+        foreach (var p in pieces.Where(p => !p.Trigger && !p.Invisible)) AddShape(builder, p);
+        var renderer = group.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.ToMesh(group.Name);
+        renderer.SharedMaterial = Lit;
+    }
+
     private static void AddShape(MeshBuilder b, CityPiece p)
     {
         b.Color = p.Color;

@@ -93,4 +93,17 @@ public class CourseLayoutTests : GameTestBase
         // the hard variant alone has the spinner of this level
         Assert.Equal(variant == 1, GameObject.FindObjectsOfType<KZ_Rotate>().Count > 0);
     }
+
+    [Fact]
+    public void Buildings_at_the_turns_of_the_route_carry_the_tag_the_camera_fades_and_their_own_drawing()
+    {
+        var city = CityBuilder.Build(CityPlan.From(CityBuilder.LoadLayout("Season1_Level5")!));
+        var fading = GameObject.FindGameObjectsWithTag(CityPlan.FadingTag);
+        Assert.NotEmpty(fading);
+        Assert.All(fading, b => Assert.NotNull(b.GetComponent<Engine.Physics.BoxCollider>()));
+        Assert.All(fading, b => Assert.NotNull(b.GetComponentInParent<Engine.Rendering.MeshRenderer>()));
+        // the rest of the city keeps hiding spawn points
+        Assert.True(GameObject.FindGameObjectsWithTag("Buildings").Count > fading.Count * 3);
+        Assert.NotNull(city.Root.Transform.Find(CityPlan.Occluders));
+    }
 }
