@@ -16,16 +16,17 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
     public string Name => "busiest-level-window";
     public string Description => "window 1280x720: fps of the busiest level at quality 2 and 9, draw calls per frame";
 
-    private const int Frames = 600;
+    private const int Frames = 300;
 
     public void Run(BenchReport report)
     {
         using var host = LevelWindow.Open(report, Name);
         if (host == null) return;
         Application.TargetFrameRate = -1;
-        foreach (int quality in new[] { 2, 9 })
+        // level 1 beside it: what this display manages with the plainest level
+        foreach (var (level, quality) in new[] { (Level, 2), (Level, 9), (1, 2) })
         {
-            LevelWindow.Load(host, Level, quality);
+            LevelWindow.Load(host, level, quality);
             QualitySettings.VSyncCount = 0;
             Application.TargetFrameRate = -1;
             host.Step(120);
@@ -38,9 +39,10 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
                 triangles += RenderStatistics.Triangles;
             }
             double fps = Frames / sw.Elapsed.TotalSeconds;
-            report.Figure($"busiest-level-q{quality}-fps", fps, "fps");
-            report.Figure($"busiest-level-q{quality}-draw-calls", (double)drawCalls / Frames, "per frame");
-            report.Note($"quality {quality}: {triangles / Frames} triangles per frame, level {LevelWindow.SceneName(Level)}");
+            string name = level == Level ? "busiest-level" : "level-1";
+            report.Figure($"{name}-q{quality}-fps", fps, "fps");
+            report.Figure($"{name}-q{quality}-draw-calls", (double)drawCalls / Frames, "per frame");
+            report.Note($"quality {quality}: {triangles / Frames} triangles per frame, {LevelWindow.SceneName(level)}");
         }
         EngineLoop.Reset();
     }

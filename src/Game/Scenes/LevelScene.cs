@@ -56,5 +56,7 @@ public static class LevelScene
         cam.GameObject.AddComponent<AutoQuality>();
         cam.GameObject.AddComponent<LevelLook>().FarClip = layout.FarClip;
         UI.LevelHud.Build(scene, cam.GameObject);
+        // the game-over menu is the level's failed screen
+        if (UI.CanvasControl.Instance?.GameOverMenu is { } failed && failed.GetComponent<Mission.UI_FailedScreen>() == null) failed.AddComponent<Mission.UI_FailedScreen>();
     }
 }
