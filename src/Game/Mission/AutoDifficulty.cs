@@ -2,7 +2,6 @@ using System.Globalization;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Levels;
 
 namespace Tarvolen.Game.Mission;
 
@@ -36,7 +35,7 @@ public class AutoDifficulty : Behaviour
     public GameObject? m_default;
     public GameObject? m_hard_1;
     public int m_difficultyNum;
-    public int m_currentLevelNum;
+    public int m_currentLevelNum = 1;
     public float totalFF;
     public float m_weight3Level;
     public float m_weight10Level;
@@ -59,9 +58,11 @@ public class AutoDifficulty : Behaviour
         m_diffDefualtDelta = Prefs.GetFloat("diff_defualt_delta", data.m_diffDefualtDelta);
         data.SetRemoteString(Prefs.GetString("diff_level_fails", data.m_remoteString));
         data.ApplyRemoteString();
-        m_currentLevelNum = LevelManager_Data.MissionLoadLevelNum;
+        // m_currentLevelNum is the level being played, set by the level's builder
         totalFF = CalculateFailFactor(m_currentLevelNum);
         ApplyDifficulty(totalFF);
+        Statistics.LevelFacts.DifficultyNum = GetLevelDifficultNum;
+        Statistics.LevelFacts.FailFactor = GetLevelFailFactor;
     }
 
     /// <summary>A restart after a fail: one more failed attempt of this level.</summary>

@@ -41,6 +41,7 @@ public static class LevelProps
         chooser.SetActive(false);
         var auto = chooser.AddComponent<AutoDifficulty>();
         (auto.m_easy_1, auto.m_default, auto.m_hard_1) = (roots[0], roots[1], roots[2]);
+        auto.m_currentLevelNum = Levels.LevelManager_Data.MissionLoadLevelNum;
         chooser.SetActive(true);
         // counted once the variant is chosen: only its coins are there to collect
         if (layout.Props.Any(p => p.Kind == "Coin")) new GameObject("Coins", scene).AddComponent<DisplayCoinText>();

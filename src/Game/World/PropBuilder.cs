@@ -348,9 +348,9 @@ public static class PropBuilder
         play.distanceToHit = 2.2f;
     }
 
-    private static Mesh? s_coin;
+    private static readonly ProcessCache<Mesh> s_coin = new(CoinShape);
 
-    private static Mesh CoinMesh => s_coin ??= CoinShape();
+    private static Mesh CoinMesh => s_coin.Value;
 
     private static Mesh CoinShape()
     {

@@ -17,6 +17,7 @@ public class AutoDifficultyTests : GameTestBase
             var go = new GameObject("Difficulty");
             go.SetActive(false);
             made = go.AddComponent<AutoDifficulty>();
+            made.m_currentLevelNum = levelNum;
             made.m_easy_1 = easy ? new GameObject("Easy") : null;
             made.m_default = new GameObject("Default");
             made.m_hard_1 = hard ? new GameObject("Hard") : null;
