@@ -44,6 +44,7 @@ public static class CityBuilder
                 body.Transform.Position = piece.Center;
                 body.Transform.Rotation = piece.Rotation;
                 CityVisuals.AddCollider(body, piece);
+                if (piece.Tag == CityPlan.FadingTag) HidesSpawns(body, piece);
             }
         }
 
@@ -66,6 +67,19 @@ public static class CityBuilder
             ? hz.Transform.Children.Select(c => c.GameObject).Where(g => g.CompareTag("Destroy")).ToList()
             : new List<GameObject>();
         return new BuiltCity(plan, root, start, checkPoints, finish, progress, hazards);
+    }
+
+    /// <summary>
+    /// A fading building is seen by the camera on its own layer; inside it a slightly smaller box
+    /// on the default layer, tagged "Buildings", still hides traffic spawn points from the camera.
+    /// </summary>
+    private static void HidesSpawns(GameObject body, CityPiece piece)
+    {
+        GameLayers.Define();
+        body.Layer = GameLayers.Occluder;
+        var inner = new GameObject(piece.Name + " core", body.Transform) { Tag = "Buildings" };
+        var box = inner.AddComponent<Engine.Physics.BoxCollider>();
+        box.Size = piece.Size - new System.Numerics.Vector3(0.2f);
     }
 
     private static GameObject Marker(GameObject parent, string name, RouteMarkerKind kind, int index, System.Numerics.Vector3 at, float heading)
