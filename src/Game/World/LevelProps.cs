@@ -6,7 +6,7 @@ namespace Tarvolen.Game.World;
 
 /// <summary>
 /// What a level adds to its built city and mission: the props and variants with the automatic
-/// difficulty that picks one, the car's knock sensor and load, the coin count and the
+/// difficulty that picks one, the car's load, the coin count and the
 /// low-quality switches.
 /// </summary>
 public static class LevelProps
@@ -17,7 +17,6 @@ public static class LevelProps
         // the low gearing belongs to the parking level alone, not to every level after it
         Core.Data.LowFinalDriveRatioEnable = false;
         var roots = PropBuilder.Build(city);
-        playerCar.AddComponent<PropKnock>();
         if (layout.Props.Any(p => p.Kind == "Cargo"))
         {
             var load = new GameObject("Cargo", playerCar.Transform);

@@ -162,12 +162,8 @@ public static class PropBuilder
                 for (int i = 0; i < p.Count; i++)
                 {
                     var b = Solid(go, "Barrel", new Vector3(0.8f, 1.1f, 0.8f), dir * (i * 1.1f) + new Vector3(0, 0.55f, 0), i % 2 == 0 ? Hazard : Color.FromHex("#2E7FD1"), PieceShape.Cylinder);
-                    var near = new GameObject("Touch", b.Transform);
-                    near.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
-                    var box = near.AddComponent<BoxCollider>();
-                    box.IsTrigger = true;
-                    box.Size = new Vector3(1.4f, 1f, 1.4f);
-                    near.AddComponent<BarrelTouch>().Barrel = b.AddComponent<KZ_AddRigIfTriggered>();
+                    b.AddComponent<KZ_AddRigIfTriggered>();
+                    Touch(b, new Vector3(1.4f, 1f, 1.4f));
                 }
                 break;
             case "Cones":
@@ -175,6 +171,7 @@ public static class PropBuilder
                 {
                     var c = Solid(go, "Cone", new Vector3(0.5f, 0.8f, 0.5f), dir * (i * 2.5f) + new Vector3(0, 0.4f, 0), Hazard, PieceShape.Cone);
                     c.Tag = LooseProps.NoStaticTag;
+                    Touch(c, new Vector3(0.9f, 0.6f, 0.9f));
                 }
                 break;
             case "Hydrant":
@@ -197,6 +194,7 @@ public static class PropBuilder
                 fx.MaxParticles = 120;
                 fx.Material = Unlit("Hydrant water", Color.White);
                 h.AddComponent<WaterHydrant_onContact>().HydrantWater = water;
+                Touch(h, new Vector3(1.1f, 0.7f, 1.1f));
                 break;
             }
             case "Coin":
@@ -255,6 +253,17 @@ public static class PropBuilder
                 break;
             }
         }
+    }
+
+    /// <summary>A touch zone around a prop, clear of the ground, that knocks it when a body reaches it.</summary>
+    private static void Touch(GameObject prop, Vector3 size)
+    {
+        var zone = new GameObject("Touch", prop.Transform) { Layer = Layers.IgnoreRaycast };
+        zone.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        zone.AddComponent<PropTouch>().Target = prop;
     }
 
     /// <summary>A latch on a tile: the prop waits until the car drives into it.</summary>
