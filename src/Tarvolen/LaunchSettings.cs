@@ -14,6 +14,7 @@ internal sealed record LaunchSettings
     public string? ConfigHost { get; init; }
     public bool Autopilot { get; init; }
     public string? Level { get; init; }
+    public string? Difficulty { get; init; }
 
     public static LaunchSettings From(ParseResult p) => new()
     {
@@ -26,5 +27,6 @@ internal sealed record LaunchSettings
         ConfigHost = p.GetValue(CommandLineOptions.ConfigHost),
         Autopilot = p.GetValue(CommandLineOptions.Autopilot),
         Level = p.GetValue(CommandLineOptions.Level),
+        Difficulty = p.GetValue(CommandLineOptions.Difficulty),
     };
 }

@@ -4,7 +4,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Statistics;
-using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Mission;
 
@@ -72,16 +71,8 @@ public partial class SkillMissionController : Behaviour
     /// <summary>Game seconds driven in this level since the start was pressed (until the finish).</summary>
     public float DrivenSeconds;
 
-    /// <summary>The level's best time before this run (0 when never finished).</summary>
-    public float PreviousBestSeconds { get; private set; }
-
-    /// <summary>This run beat the stored best time (or set the first one).</summary>
-    public bool NewBestTime { get; private set; }
-
-    private bool _finishRecorded;
-
     private Rigidbody? _carBody;
-    private PlayerCarInput? _carInput;
+    private IMissionCar? _carInput;
     private CarCameras1? _followCamera;
     private List<Transform> _points = new();
 
@@ -121,7 +112,7 @@ public partial class SkillMissionController : Behaviour
         statusBarCheck ??= GameObject.FindObjectOfType<StatusBarCheck>(includeInactive: true);
         _points = statusBarCheck?.CheckPoint ?? new List<Transform>();
         _carBody = PlayerCar?.GetComponent<Rigidbody>();
-        _carInput = PlayerCar?.GetComponent<PlayerCarInput>();
+        _carInput = PlayerCar?.GetComponent<IMissionCar>();
     }
 
     protected override void Started() => StartMissionRun();
@@ -221,25 +212,10 @@ public partial class SkillMissionController : Behaviour
         if (FinishPoint != null && FinishPoint.TriggerCheck)
         {
             Data.LevelFinished = true;
-            if (!_finishRecorded) RecordFinish();
             intCheckPointRestartForADS = intCheckPointRestart = intSavePoint = 0;
             _carInput?.ZeroDragForce();
             if (_carInput != null) _carInput.ActiveControl = false;
         }
-    }
-
-    /// <summary>The time driven goes into the level's best times, and into the log.</summary>
-    private void RecordFinish()
-    {
-        _finishRecorded = true;
-        int group = Levels.LevelManager_Data.MissionLoadGroupsNum, level = Levels.LevelManager_Data.MissionLoadLevelNum;
-        string name = GameObject.Scene.Name;
-        if (Levels.LevelManager_Functions.LevelManager_LevelsContainerFind() is { } c && group >= 0 && group < c.Groups.Count && level >= 1 && level <= c.Groups[group].SceneObject_.Count)
-        {
-            PreviousBestSeconds = LevelBestTime.Get(group, level);
-            NewBestTime = LevelBestTime.Offer(group, level, DrivenSeconds);
-        }
-        Engine.Core.Log.Info($"level {name} finished in {DrivenSeconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s{(NewBestTime ? " (best time)" : "")}");
     }
 
     /// <summary>Records a passed checkpoint: the restart point is the gate before <paramref name="value"/>.</summary>

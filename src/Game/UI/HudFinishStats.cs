@@ -4,6 +4,7 @@ using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.UI;
 
@@ -26,7 +27,32 @@ public sealed class HudFinishStats : Behaviour
     /// <summary>Goals reached (finished, under the target time, every crate).</summary>
     public int GoalsReached { get; private set; }
 
-    protected override void Activated() => Show();
+    /// <summary>This run beat the stored best time (or set the first one).</summary>
+    public bool NewBestTime { get; private set; }
+
+    private float _previousBest;
+    private bool _recorded;
+
+    protected override void Activated()
+    {
+        if (Data.LevelFinished && !_recorded) RecordFinish();
+        Show();
+    }
+
+    /// <summary>The time driven goes into the level's best times, and into the log.</summary>
+    private void RecordFinish()
+    {
+        _recorded = true;
+        var mission = SkillMissionController.Instance;
+        float driven = mission?.DrivenSeconds ?? 0f;
+        int group = LevelManager_Data.MissionLoadGroupsNum, level = LevelManager_Data.MissionLoadLevelNum;
+        if (Known(group, level))
+        {
+            _previousBest = LevelBestTime.Get(group, level);
+            NewBestTime = LevelBestTime.Offer(group, level, driven);
+        }
+        Engine.Core.Log.Info($"level {GameObject.Scene.Name} finished in {driven.ToString("0.00", CultureInfo.InvariantCulture)} s{(NewBestTime ? " (best time)" : "")}");
+    }
 
     public void Show()
     {
@@ -39,7 +65,7 @@ public sealed class HudFinishStats : Behaviour
 
         if (timeText != null) timeText.Value = Data.floatTimeToString(driven, "", false);
         if (bestText != null) bestText.Value = Data.floatTimeToString(best, "", false);
-        if (bestCaption != null) bestCaption.Value = mission is { NewBestTime: true, PreviousBestSeconds: > 0f } ? "NEW BEST TIME" : "BEST TIME";
+        if (bestCaption != null) bestCaption.Value = NewBestTime && _previousBest > 0f ? "NEW BEST TIME" : "BEST TIME";
 
         GoalsReached = 0;
         Mark(finishedMark, Data.LevelFinished);

@@ -56,7 +56,7 @@ public sealed class LevelHud
     public HudGuidance Guidance { get; private set; } = null!;
 
     /// <summary>The rescue key of the level.</summary>
-    public Tarvolen.Game.Mission.CarRescue Rescue { get; private set; } = null!;
+    public CarRescue Rescue { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
     public Button NextLevelButton { get; private set; } = null!;
     public Button FinishRestartButton { get; private set; } = null!;
@@ -115,15 +115,6 @@ public sealed class LevelHud
         cam.NearClipPlane = 0.3f;
         cam.FarClipPlane = 300f;
         return go;
-    }
-
-    /// <summary>Class-wide state of the interface back to its start (tests).</summary>
-    public static void ResetStatics()
-    {
-        CanvasControl.ResetStatics();
-        MousZonePanel.ResetStatics();
-        SwipeControl.ResetStatics();
-        CarCameras1.ResetStatics();
     }
 
     // ---- driving controls ---------------------------------------------------------------
@@ -230,7 +221,7 @@ public sealed class LevelHud
         var black = Fill("RescueFade", root).GameObject.AddComponent<Image>();
         black.Color = new Color(0f, 0f, 0f, 0f);
         black.RaycastTarget = false;
-        Rescue = canvas.AddComponent<Tarvolen.Game.Mission.CarRescue>();
+        Rescue = canvas.AddComponent<CarRescue>();
         Rescue.fade = black;
     }
 

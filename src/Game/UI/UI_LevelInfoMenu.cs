@@ -72,7 +72,7 @@ public sealed class UI_LevelInfoMenu : Behaviour
 
         float best = knownLevel ? LevelManager_Functions.GetMissionData(group, level) : 0f;
         // the time driven is kept beside the result; the better of the two shows
-        float driven = knownLevel ? Mission.LevelBestTime.Get(group, level) : 0f;
+        float driven = knownLevel ? LevelBestTime.Get(group, level) : 0f;
         if (driven > 0f && (best <= 0f || driven < best)) best = driven;
         float target = ParseSeconds(LevelManager_Data.Argument_2);
         if (BestTimeData_text != null) BestTimeData_text.Value = Data.floatTimeToString(best, "", false);

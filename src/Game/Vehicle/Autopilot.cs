@@ -32,7 +32,7 @@ public class Autopilot : Behaviour, IAutoDriver
     }
 
     /// <summary>Game seconds without getting further along the route before the autopilot gives up.</summary>
-    public const float GiveUpSeconds = 60f;
+    public const float GiveUpSeconds = 90f;
 
     /// <summary>Wrecks in one level before the autopilot gives up on it.</summary>
     public const int GiveUpWrecks = 3;
@@ -170,7 +170,8 @@ public class Autopilot : Behaviour, IAutoDriver
         float wanted = Arrived ? 0f : TargetSpeed(along, speed);
         float throttle = 0f, brake = 0f;
         float error = wanted - speed;
-        if (error > 0f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));
+        // a little over the wanted speed it keeps a touch of throttle: lifting off brakes with the engine
+        if (error > -0.8f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));
         else if (error < -0.8f) brake = Math.Clamp(-error * 0.45f, 0f, 1f);
 
         // stuck against something: back off with the wheels turned the other way

@@ -6,7 +6,7 @@ namespace Tarvolen.Engine.Tests.Scene;
 public sealed class LoadIsNotGameTimeTests : EngineTestBase
 {
     [Fact]
-    public void The_two_frames_after_a_load_count_at_most_a_physics_step_each_and_later_frames_count_in_full()
+    public void The_two_long_frames_after_a_load_count_as_a_physics_step_each_and_later_frames_count_in_full()
     {
         SceneManager.Register("Slow", _ => { });
         SceneManager.LoadScene("Slow");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.UI;

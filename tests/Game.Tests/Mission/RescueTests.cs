@@ -5,6 +5,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.UI;
 using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Tests.Mission;
