@@ -65,7 +65,7 @@ shot 04-level1-after-restart
 # the top right corner) reaches that junction, read from the screen; a miss (the car against a
 # corner) is followed by RESTART and a try with a longer turn.
 marker_y() {
-    import -window root -crop 200x200+1050+29 +repage txt:- 2>/dev/null \
+    import -window root -crop 200x200+1050+29 +repage -depth 8 txt:- 2>/dev/null \
         | awk -F'[ ,:()]+' 'NR>1 && $3>=240 && $4>=240 && $5>=240 { s+=$2; n++ } END { print (n ? int(s/n) + 29 : 999) }'
 }
 wrecked=0
