@@ -73,10 +73,12 @@ n=2
 start_y=$(marker_y)
 # 64 m north of the start, at 1.2 pixels a metre on the map
 junction_y=$((start_y - ${JUNCTION_PX:-74}))
+echo "car marker at y $start_y on the map; turning at y $junction_y"
 for turn in ${TURN:-0.8 1.1 1.4 0.6}; do
     xdotool keydown w
     xdotool keyup space
-    for _ in $(seq 1 80); do [ "$(marker_y)" -le "$junction_y" ] && break; done
+    for _ in $(seq 1 80); do y=$(marker_y); [ "$y" -le "$junction_y" ] && break; done
+    echo "turning at marker y $y"
     xdotool keyup w
     hold d "$turn"
     xdotool keydown w
