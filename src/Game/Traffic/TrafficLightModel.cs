@@ -34,6 +34,8 @@ public static class TrafficLightModel
         var stop = new GameObject("StopLine", signal.Transform) { Tag = AITraficCarController.StopColliderTag, Layer = GameLayers.STOP };
         stop.Transform.SetPositionAndRotation(a.Junction - a.Direction * stopDistance + a.Right * a.LaneOffset + new Vector3(0f, 1f, 0f), signal.Transform.Rotation);
         var stopBox = stop.AddComponent<BoxCollider>();
+        // a trigger: no wheel stands on it and nothing bumps into it
+        stopBox.IsTrigger = true;
         stopBox.Size = new Vector3(a.LaneOffset * 2f - 0.3f, 2f, 0.4f);
         light.StopColider = stopBox;
 

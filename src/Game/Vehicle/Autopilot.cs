@@ -119,6 +119,7 @@ public class Autopilot : Behaviour, IAutoDriver
         float steer = Math.Clamp(delta / AssumedLock, -1f, 1f);
 
         float wanted = Arrived ? 0f : TargetSpeed(along, speed);
+        wanted = MathF.Min(wanted, TrafficSpeed(pos, forward));
         float throttle = 0f, brake = 0f;
         float error = wanted - speed;
         if (error > 0f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));
@@ -149,6 +150,32 @@ public class Autopilot : Behaviour, IAutoDriver
         Data.TouchBrakeGS = brake;
         Data.TouchSteerGS = steer;
         Data.TouchHBrakeGS = Arrived && MathF.Abs(speed) < 1f ? 1f : 0f;
+    }
+
+    /// <summary>Gap kept to a traffic car ahead (m), and how long the car waits behind one before pushing on (steps).</summary>
+    public const float TrafficGap = 7f;
+    public const int TrafficPatience = 50 * 8;
+
+    private int _trafficWait;
+
+    // a traffic car ahead in the lane: follow it, as a player would, unless it has stopped for
+    // good (hazard lights) or the wait grows long; then go round it or push through
+    private float TrafficSpeed(Vector3 pos, Vector3 forward)
+    {
+        var from = pos + forward * (CarModel.Length / 2f + 0.2f) + new Vector3(0f, 0.8f, 0f);
+        if (!Physics.Raycast(from, forward, out var hit, 28f, 1 << Layers.Default, TriggerHits.Ignore)
+            || hit.GameObject is not { } other || !(other.CompareTag("Car_bot") || other.CompareTag("StopCollider"))
+            || other.GetComponentInParent<Traffic.AITraficCarController>() is not { Retired: false })
+        {
+            _trafficWait = 0;
+            return float.MaxValue;
+        }
+        if (++_trafficWait > TrafficPatience)
+        {
+            if (_trafficWait > TrafficPatience + 150) _trafficWait = 0;
+            return float.MaxValue;
+        }
+        return MathF.Max(0f, (hit.Distance - TrafficGap) * 0.8f);
     }
 
     private static void Release()
