@@ -563,8 +563,23 @@ public class AITraficCarController : Behaviour
     {
         if (!Alarm) AlarmBy = other;
         Alarm = true;
+        // a wreck is no stop line: the cars behind treat it as a stopped car and find their way round
+        if (StopColliderNum != 0 && _bodyObject != null)
+        {
+            _bodyObject.Tag = CarBotTag;
+            StopColliderNum = 0;
+        }
         if (rigid != null) rigid.Drag = 1f;
+        // a wreck rolls where it is pushed: the player can shove it out of the lane
+        if (carControllerPretty != null)
+        {
+            foreach (var w in carControllerPretty.m_WheelColliders) w.Grip = WreckGrip;
+            foreach (var w in carControllerPretty.m_ExtraRearWheelsCollider) w.Grip = WreckGrip;
+        }
     }
+
+    /// <summary>Tyre grip of a wrecked car.</summary>
+    public const float WreckGrip = 0.35f;
 
     /// <summary>Parks the car for good at a parking place.</summary>
     public void ParkingAI()

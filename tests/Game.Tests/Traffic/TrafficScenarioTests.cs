@@ -153,6 +153,9 @@ public class TrafficScenarioTests : GameTestBase
         }
         Assert.True(car.Alarm);
         Assert.True(blinked, "hazard lights");
+        // a wreck is no stop line, and rolls where it is pushed
+        Assert.Equal(AITraficCarController.CarBotTag, car.BodyObject!.Tag);
+        Assert.All(car.carControllerPretty!.m_WheelColliders, w => Assert.Equal(AITraficCarController.WreckGrip, w.Grip));
         Assert.InRange(car.carControllerPretty!.speed, 0f, 0.5f);
         Assert.InRange(Vector3.Distance(at, car.Transform.Position), 0f, 3f);
     }
