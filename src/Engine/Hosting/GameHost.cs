@@ -10,6 +10,8 @@ namespace Tarvolen.Engine.Hosting;
 /// or the one given) and, when disposed, puts back every process-wide value it changed: the
 /// current engine state, <see cref="Application.IsHeadless"/> and the input backend.
 /// </summary>
+public sealed class InjectedFaultException() : Exception($"a fault injected for tests ({GameHost.FaultVariable}=loop)");
+
 public abstract class GameHost : IGameHost
 {
     private readonly EngineState _previousState;
@@ -18,6 +20,14 @@ public abstract class GameHost : IGameHost
     private readonly IInputBackend _previousInput;
     private bool _quitSent;
     private bool _disposed;
+
+    /// <summary>
+    /// Set to "loop" in the environment, the third frame throws: how the program's crash handling
+    /// is tried by the process tests. Nothing else reads it.
+    /// </summary>
+    public const string FaultVariable = "TARVOLEN_TEST_FAULT";
+
+    private readonly bool _faultInLoop = Environment.GetEnvironmentVariable(FaultVariable) == "loop";
 
     /// <param name="state">The engine state to run; null runs the current one (what the program set up before the host).</param>
     /// <param name="freshState">Make a new, empty engine state for this host and tear it down on dispose (tests).</param>
@@ -72,6 +82,7 @@ public abstract class GameHost : IGameHost
     {
         if (!Prepare()) return;
         BeforeFrame();
+        if (_faultInLoop && Frames == 2) throw new InjectedFaultException();
         EngineLoop.RunFrame(NextFrameTime());
         Present();
         Frames++;
@@ -97,18 +108,25 @@ public abstract class GameHost : IGameHost
     public void Dispose()
     {
         if (_disposed) return;
+        _disposed = true;
         try
         {
             Shutdown();
-            if (_ownsState) State.Dispose();
         }
         finally
         {
-            _disposed = true;
             if (EngineState.Current == State && !_previousState.IsDisposed) EngineState.MakeCurrent(_previousState);
-            Application.IsHeadless = _previousHeadless;
-            GameInput.SetBackend(_previousInput);
-            GC.SuppressFinalize(this);
+            try
+            {
+                // torn down as the current state for a moment, then the previous one is back
+                if (_ownsState) State.Dispose();
+            }
+            finally
+            {
+                Application.IsHeadless = _previousHeadless;
+                GameInput.SetBackend(_previousInput);
+                GC.SuppressFinalize(this);
+            }
         }
     }
 }

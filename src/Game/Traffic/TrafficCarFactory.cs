@@ -18,12 +18,15 @@ public static class TrafficCarFactory
 {
     public enum Navigator { Random, Circle }
 
-    private static Material? s_paint, s_lamps, s_lit, s_wheel;
+    private static readonly ProcessCache<Material> s_paint = new(() => Material.Lit(Color.White, "Traffic paint"));
+    private static readonly ProcessCache<Material> s_lamps = new(() => Material.UnlitColor(Color.White, "Traffic lamps"));
+    private static readonly ProcessCache<Material> s_lit = new(() => Material.UnlitColor(Color.White, "Traffic lit lamps"));
+    private static readonly ProcessCache<Material> s_wheel = new(() => Material.Lit(Color.White, "Traffic wheel"));
 
-    private static Material Paint => s_paint ??= Material.Lit(Color.White, "Traffic paint");
-    private static Material Glow => s_lamps ??= Material.UnlitColor(Color.White, "Traffic lamps");
-    private static Material LitLamp => s_lit ??= Material.UnlitColor(Color.White, "Traffic lit lamps");
-    private static Material WheelMat => s_wheel ??= Material.Lit(Color.White, "Traffic wheel");
+    private static Material Paint => s_paint.Value;
+    private static Material Glow => s_lamps.Value;
+    private static Material LitLamp => s_lit.Value;
+    private static Material WheelMat => s_wheel.Value;
 
     /// <summary>A template of a driving car of a kind, for the spawners.</summary>
     public static Template Template(Setup kind, Navigator nav = Navigator.Random)

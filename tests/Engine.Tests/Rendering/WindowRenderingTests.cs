@@ -18,7 +18,7 @@ public sealed class WindowRenderingTests : EngineTestBase
     public void Red_box_at_plus_x_shows_on_the_right_over_a_lit_foggy_ground()
     {
         using var host = new WindowHost(640, 360);
-        Assert.True(host.Open(), "a window opens on this display");
+        Assert.True(host.Open(), "a window opens on this display: " + string.Join(" | ", LogLines));
 
         RenderSettings.Fog = true;
         RenderSettings.FogStartDistance = 20f;
@@ -54,7 +54,7 @@ public sealed class WindowRenderingTests : EngineTestBase
     public void A_camera_draws_into_a_render_texture_upright()
     {
         using var host = new WindowHost(320, 240);
-        Assert.True(host.Open(), "a window opens on this display");
+        Assert.True(host.Open(), "a window opens on this display: " + string.Join(" | ", LogLines));
 
         SceneFixtures.Sun(new Vector3(50, 20, 0));
         var cam = SceneFixtures.Camera(new Vector3(0, 0, -10), Vector3.Zero);
@@ -80,7 +80,7 @@ public sealed class WindowRenderingTests : EngineTestBase
     public void Anti_aliasing_follows_the_setting_while_running()
     {
         using var host = new WindowHost(320, 240);
-        Assert.True(host.Open(), "a window opens on this display");
+        Assert.True(host.Open(), "a window opens on this display: " + string.Join(" | ", LogLines));
         SceneFixtures.Camera(new Vector3(0, 0, -10), Vector3.Zero);
         SceneFixtures.Box("box", Vector3.Zero, Vector3.One, Color.Red);
 
@@ -98,7 +98,7 @@ public sealed class WindowRenderingTests : EngineTestBase
     public void Run_stops_after_the_frames_asked_for_and_tells_the_game_it_quits()
     {
         using var host = new WindowHost(320, 240);
-        Assert.True(host.Open(), "a window opens on this display");
+        Assert.True(host.Open(), "a window opens on this display: " + string.Join(" | ", LogLines));
         var probe = new GameObject("probe").AddComponent<QuitProbe>();
 
         host.Run(5);
