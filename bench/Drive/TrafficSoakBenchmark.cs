@@ -50,7 +50,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             GC.WaitForPendingFinalizers();
             GC.Collect();
             afterLoad.Add(GC.GetTotalMemory(true));
-            report.Note($"audio sources after load: {Tarvolen.Engine.Audio.AudioSystem.Instance.Sources.Count}");
+            report.Note($"audio sources after load: {Tarvolen.Engine.Audio.AudioSystem.Instance.Sources.Count}, renderers listed {RenderersListed()}");
             if (lastCar is { IsAlive: true } || lastSpawner is { IsAlive: true } || lastCity is { IsAlive: true })
             {
                 held++;
@@ -129,6 +129,13 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         foreach (var site in s_sites) report.Note(site);
         foreach (var (by, n) in s_causes.OrderByDescending(x => x.Value).Take(8)) report.Note($"alarm set by {by}: {n}");
         TrafficBuilder.CarsOverride = null;
+    }
+
+    private static int RenderersListed()
+    {
+        var t = typeof(Tarvolen.Engine.Rendering.MeshRenderer).Assembly.GetType("Tarvolen.Engine.Rendering.RenderRegistry");
+        var list = t?.GetProperty("Renderers", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)?.GetValue(null) as System.Collections.ICollection;
+        return list?.Count ?? -1;
     }
 
     private static readonly Dictionary<string, int> s_causes = new();
