@@ -55,7 +55,13 @@ internal static class CommandLineOptions
         Description = "Let the car drive each level by itself along its route",
     };
 
-    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot];
+    public static readonly Option<string?> Language = new("--language")
+    {
+        Description = "Interface language for this run, by name or code (English, Russian, zh, tr, ...); the saved choice is kept",
+        HelpName = "NAME",
+    };
+
+    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot, Language];
 
     public static RootCommand Build()
     {
@@ -68,6 +74,11 @@ internal static class CommandLineOptions
             // and the parser reports that case on its own
             if (r.Tokens is [var token] && long.TryParse(token.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
                 r.AddError("--frames needs a number of frames of at least 1");
+        });
+        Language.Validators.Add(r =>
+        {
+            if (r.Tokens is [var token] && Tarvolen.Game.Localisation.LanguageCodes.Parse(token.Value) == null)
+                r.AddError($"--language: {token.Value} is not a language of the game (" + string.Join(", ", Enum.GetNames<Tarvolen.Game.Localisation.AvailableLanguage>()) + ")");
         });
         root.Validators.Add(ValidateCombination);
         return root;

@@ -44,6 +44,7 @@ public static class Program
         Log.Info($"tarvolen {Application.Version} starting; data in {paths.Data}");
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
         Game.Vehicle.Autopilot.DrivesLevels = settings.Autopilot;
+        if (settings.Language != null) Game.Localisation.LocalizationData.ForcedLanguage = Game.Localisation.LanguageCodes.Parse(settings.Language);
 
         Prefs.Open(paths.StoreFile);
         Console.CancelKeyPress += (_, e) =>

@@ -61,7 +61,9 @@ public abstract class GameTestBase : IDisposable
         LocalizationData.ResetStatics();
         Tarvolen.Game.Quality.AutoQuality.ResetStatics();
         Tarvolen.Game.UI.LevelHud.ResetStatics();
-        TextLocalizerFunctions.Lookup = key => key;
+        TextLocalizerFunctions.ResetStatics();
+        TextLocalizer.ResetStatics();
+        LanguageRoundSwitch.ResetStatics();
         ServiceStatics.ResetAll();
     }
 

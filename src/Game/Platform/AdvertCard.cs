@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tarvolen.Engine.Scene;
 
+using Tarvolen.Game.Localisation;
+
 namespace Tarvolen.Game.Platform;
 
 /// <summary>
@@ -11,14 +13,14 @@ namespace Tarvolen.Game.Platform;
 public sealed class AdvertCard : Behaviour
 {
     public const string ObjectName = "Advert";
-    public const string AdvertLabel = "ADVERT";
+    public static string AdvertLabel => TextLocalizerFunctions.GetText("ADVERT");
 
     private static readonly string[] s_titles =
     [
-        "Polar Tyres — grip that keeps its word",
-        "Brightline Fuel — go further on every litre",
-        "Cedar Auto Wash — sparkle in five minutes",
-        "Harbour Radio 101.4 — the drive-time station",
+        "ADVERT_TITLE_1",
+        "ADVERT_TITLE_2",
+        "ADVERT_TITLE_3",
+        "ADVERT_TITLE_4",
     ];
 
     private static int s_shown;
@@ -42,11 +44,11 @@ public sealed class AdvertCard : Behaviour
 
     /// <summary>The countdown as the card shows it.</summary>
     public string CountdownText => Remaining > 0f
-        ? (IsRewarded ? "Reward in " : "Closes in ") + ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture)
-        : "Reward earned";
+        ? TextLocalizerFunctions.GetText(IsRewarded ? "ADVERT_REWARD_IN" : "ADVERT_CLOSES_IN") + " " + ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture)
+        : TextLocalizerFunctions.GetText("ADVERT_REWARD_EARNED");
 
     /// <summary>What the close button says: closing a rewarded advert early forfeits the reward.</summary>
-    public string CloseText => IsRewarded && Remaining > 0f ? "Close (no reward)" : "Close";
+    public string CloseText => IsRewarded && Remaining > 0f ? TextLocalizerFunctions.GetText("ADVERT_CLOSE_NO_REWARD") : TextLocalizerFunctions.GetText("CLOSE_CAPTION");
 
     public bool IsClosed => _closed;
 
@@ -58,7 +60,7 @@ public sealed class AdvertCard : Behaviour
         card.IsRewarded = rewarded;
         card.Placement = placement;
         card.Seconds = card.Remaining = seconds;
-        card.Title = s_titles[s_shown++ % s_titles.Length];
+        card.Title = TextLocalizerFunctions.GetText(s_titles[s_shown++ % s_titles.Length]);
         card._completed = completed;
         card._view = AdvertCardView.Build(card);
         return card;

@@ -8,6 +8,7 @@ using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -103,7 +104,7 @@ public sealed class CanvasControl : Behaviour
             MainMenu?.SetActive(true);
         }
         FinishScren?.SetActive(false);
-        var bannerText = "BANNER OFF \n FOR " + BannerOffMinutes().ToString(CultureInfo.InvariantCulture) + " MINUTES";
+        var bannerText = TextLocalizerFunctions.GetText("BANNER_OFF_FOR") + " \n " + BannerOffMinutes().ToString(CultureInfo.InvariantCulture) + " " + TextLocalizerFunctions.GetText("Minutes");
         if (m_txtDisableBanneMenu != null) m_txtDisableBanneMenu.Value = bannerText;
         if (m_txtDisableBannePause != null) m_txtDisableBannePause.Value = bannerText;
         ShowCountdown();

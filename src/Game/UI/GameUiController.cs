@@ -4,13 +4,14 @@ using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
 /// <summary>The level HUD: the progress bar between this level's number and the next, and the "Check Point" notice.</summary>
 public sealed class GameUiController : Behaviour
 {
-    public const string CheckPointText = "Check Point";
+    public static string CheckPointText => TextLocalizerFunctions.GetText(LocalizedTextKey.Checkpoint);
 
     public GameObject? ControlButton;
     public GameObject? StatusBarObject;
