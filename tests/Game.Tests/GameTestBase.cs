@@ -53,6 +53,7 @@ public abstract class GameTestBase : IDisposable
     {
         Data.ResetStatics();
         LevelManager_Data.Reset();
+        LevelManager_Replay.ResetStatics();
         LevelManager_Functions._LM_LevelsContainer = null;
         LevelManager_Functions._LM_ModeLevelGroups = null;
         SkillMissionController.ResetStatics();
@@ -64,6 +65,7 @@ public abstract class GameTestBase : IDisposable
         TextLocalizerFunctions.ResetStatics();
         TextLocalizer.ResetStatics();
         LanguageRoundSwitch.ResetStatics();
+        Tarvolen.Game.UI.MenuStatics.ResetStatics();
         ServiceStatics.ResetAll();
     }
 

@@ -52,6 +52,6 @@ public static class LevelScene
         SceneLook.Sun(scene, layout.Sun);
         var cam = SceneLook.ChaseCamera(scene, start, heading);
         cam.GameObject.AddComponent<AutoQuality>();
-        UI.LevelHud.Build(scene, cam.GameObject);
+        UI.LevelHud.Build(scene, cam.GameObject, UI.ControlTypes.Steering);
     }
 }

@@ -225,8 +225,12 @@ public sealed class CanvasControl : Behaviour
     /// <summary>Offers the rate-us window; true when it was shown.</summary>
     public bool ShowRateUS(bool force)
     {
-        _ = force;
-        return false;
+        if (!WndRateUS.CanShow(force)) return false;
+        m_wndRateUs ??= WndRateUS.Build(Engine.UI.UIRect.Of(GameObject)).GameObject;
+        var window = m_wndRateUs.GetComponent<WndRateUS>();
+        if (window == null) return false;
+        window.Show();
+        return true;
     }
 
     /// <summary>Hides the whole canvas (the garage does while the car shop is open).</summary>
@@ -248,9 +252,7 @@ public sealed class CanvasControl : Behaviour
     /// <summary>The settings key of the game's store listing, opened by the like and rate buttons.</summary>
     public const string StorePageSetting = "store_page_url";
 
-    private static void PrepareRateUs()
-    {
-    }
+    private static void PrepareRateUs() => WndRateUS.Init();
 
     /// <summary>The remote "banner_off_time" in minutes.</summary>
     private static int BannerOffMinutes() => Stats.Instance.GetRemoteInt("banner_off_time", 20);

@@ -37,7 +37,7 @@ public sealed class GameUiController : Behaviour
         if (statusBarSign != null) statusBarSign.FillAmount = SkillMissionController.StatusBar_fillAmount;
         StatusBarObject?.SetActive(true);
         if (statusBarProgres_Text != null) statusBarProgres_Text.Enabled = false;
-        int level = Prefs.GetInt("SelectedLevel", 1);
+        int level = Levels.LevelManager_Replay.ShownLevel;
         if (startLevelNum_Text != null) startLevelNum_Text.Value = level.ToString(CultureInfo.InvariantCulture);
         if (nextLevelNum_Text != null) nextLevelNum_Text.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
     }

@@ -43,6 +43,7 @@ public sealed class LevelHud
     public UIRect? SteerLeft { get; private set; }
     public UIRect? SteerRight { get; private set; }
     public UIRect? Wheel { get; private set; }
+    public SwipeSteer? Swipe { get; private set; }
     public UIRect CameraZone { get; private set; } = null!;
     public UIRect PauseButton { get; private set; } = null!;
 
@@ -140,6 +141,7 @@ public sealed class LevelHud
             wheel.GameObject.AddComponent<SteeringWheelLink>().wheel = steer;
             Wheel = wheel.Rect;
         }
+        else if (steering == HudSteering.Swipe) Swipe = SwipeSteer.Build(panel, Control);
         else
         {
             var left = Face("SteerLeft", panel, AnchorPreset.BottomLeft, new Vector2(56f, -56f), HudIcons.SteerLeftFace);

@@ -1,0 +1,44 @@
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Game.Levels;
+
+/// <summary>
+/// The small window over level select that tells about a locked level: opened and closed with its
+/// pop-up animation ("Open"), by its buttons or by a tap outside it.
+/// </summary>
+public class Open_UnlockedLevel : Behaviour
+{
+    /// <summary>The pop-up animation of the window.</summary>
+    public UI.UI_OpenAnimation? Animation;
+
+    /// <summary>The window's card (what grows and shrinks).</summary>
+    public GameObject? Window;
+    public GameObject? UnlockButton;
+    public GameObject? NoButton;
+    public List<GameObject> FuelButtons = new();
+
+    /// <summary>Set while one of the window's own buttons is being pressed, so that press does not count as a tap outside.</summary>
+    public bool onClicked;
+
+    protected override void Started() => Reset();
+
+    protected override void Activated() => Reset();
+
+    private void Reset()
+    {
+        UIClose();
+        UnlockButton?.SetActive(true);
+        NoButton?.SetActive(true);
+        foreach (var f in FuelButtons) f.SetActive(false);
+    }
+
+    public void UIOpen() => Animation?.UIOpen();
+
+    public void UIClose() => Animation?.UIClose();
+
+    public void UnlockedLevel() => UIClose();
+
+    public void Open_BuyFuel() => UIClose();
+
+    public bool IsOpen => Animation != null && Animation.IsOpen;
+}
