@@ -111,9 +111,10 @@ public static class LevelManagerScene
         for (int i = 0; i < groupNames.Count; i++)
         {
             var page = UIRect.Create("Page " + groupNames[i], strip).Place(AnchorPreset.TopLeft, new Vector2(i * PageStep, 0), new Vector2(PageStep, 300));
-            var rowWindow = UIRect.Create("RowWindow", page).Place(AnchorPreset.Center, Vector2.Zero, new Vector2(1560, 300));
+            // six whole buttons in view, so none is cut at the edge
+            var rowWindow = UIRect.Create("RowWindow", page).Place(AnchorPreset.Center, Vector2.Zero, new Vector2(1480, 300));
             rowWindow.GameObject.AddComponent<RectMask>();
-            var row = UIRect.Create("Row", rowWindow).Place(AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(1560, 240));
+            var row = UIRect.Create("Row", rowWindow).Place(AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(1480, 240));
             var lp = page.GameObject.AddComponent<LevelManager_LevelPage>();
             lp.GroupName = groupNames[i];
             lp.Row = row;
@@ -130,7 +131,7 @@ public static class LevelManagerScene
         next.OnClick.AddListener(pageSwitch.NextPage);
 
         // the chosen level and the play button
-        var info = UIBuilder.Panel(parent, "Selected").Place(AnchorPreset.TopCenter, new Vector2(0, 500), new Vector2(1240, 300)).Rect;
+        var info = UIBuilder.Panel(parent, "Selected").Place(AnchorPreset.TopCenter, new Vector2(0, 470), new Vector2(1240, 290)).Rect;
         var selected = UiKit.Label(info, "Level", "", AnchorPreset.TopLeft, new Vector2(50, 40), new Vector2(620, 80), 58, Color.White, bold: true, TextAnchor.MiddleLeft);
         selected.Wrap = false;
         var best = UiKit.Label(info, "Best", "", AnchorPreset.TopLeft, new Vector2(50, 130), new Vector2(620, 60), 34, UiKit.Muted, alignment: TextAnchor.MiddleLeft);

@@ -63,10 +63,6 @@ public static class MainMenuScene
         controller.BackButton = back.GameObject;
         var rate = UiKit.Icon(bar, "Like", UIIcons.Heart, AnchorPreset.TopLeft, new Vector2(40, 30), 96f, ButtonStyle.Dark, () => { });
         controller.LikeButton = rate.GameObject;
-        var contact = canvas.GameObject.AddComponent<ContactUs>();
-        var mail = UiKit.Icon(bar, "Contact", UIIcons.Gift, AnchorPreset.TopLeft, new Vector2(156, 30), 96f, ButtonStyle.Dark, contact.WriteEmail);
-        controller.LikeButton = rate.GameObject;
-        _ = mail;
 
         var sound = UiKit.Icon(bar, "Sound", UIIcons.Sound, AnchorPreset.TopRight, new Vector2(-508, 30), 96f, ButtonStyle.Dark, controller.SoundEffectsVolume_CanvasMenu);
         controller.SoundEffects_Button = OffMark(sound);
@@ -80,7 +76,7 @@ public static class MainMenuScene
         var missions = UIRect.Create("MissionSelect", root).Place(AnchorPreset.Center, new Vector2(0, 80), new Vector2(1920, 920));
         controller.MissionSelect_CanvasMenu = missions.GameObject;
         var levels = LevelManagerScene.BuildView(UIRect.Create("LevelSelect", missions).Place(AnchorPreset.TopCenter, Vector2.Zero, new Vector2(1920, 800)), swipe);
-        var cont = UiKit.Button(missions, "Continue", "", AnchorPreset.BottomCenter, new Vector2(0, -6), new Vector2(640, 100), ButtonStyle.Success, MenuActions.Continue, UIIcons.Play);
+        var cont = UiKit.Button(missions, "Continue", "", AnchorPreset.BottomCenter, new Vector2(0, -66), new Vector2(640, 100), ButtonStyle.Success, MenuActions.Continue, UIIcons.Play);
         cont.GameObject.AddComponent<ContinueCaption>().Label = UIBuilder.LabelOf(cont);
 
         // car shop: the garage fills this panel
@@ -147,8 +143,8 @@ public static class MainMenuScene
     {
         UiKit.Fill(root, "Background", SceneLook.Night);
         UiKit.Box(root, "Glow", AnchorPreset.StretchBottom, new Vector2(0, 0), new Vector2(0, 520), new Color(0.16f, 0.24f, 0.42f, 0.45f));
-        UiKit.Box(root, "Road", AnchorPreset.StretchBottom, new Vector2(0, -150), new Vector2(0, 90), Color.FromHex("#232A3A"));
+        UiKit.Box(root, "Road", AnchorPreset.StretchBottom, new Vector2(0, 0), new Vector2(0, 70), Color.FromHex("#232A3A"));
         for (int i = 0; i < 12; i++)
-            UiKit.Box(root, "Line", AnchorPreset.BottomLeft, new Vector2(40 + i * 240, -190), new Vector2(120, 8), SceneLook.Accent.WithAlpha(0.5f), radius: 4);
+            UiKit.Box(root, "Line", AnchorPreset.BottomLeft, new Vector2(40 + i * 240, -31), new Vector2(120, 8), SceneLook.Accent.WithAlpha(0.35f), radius: 4);
     }
 }

@@ -51,7 +51,7 @@ public sealed class OptionsView
         switcher.swipeControl = swipe;
         var pages = parent.GameObject.AddComponent<OptionsPages>();
         pages.Switch = switcher;
-        string[] tabKeys = [nameof(LocalizedTextKey.SETTING), nameof(LocalizedTextKey.Language), "CONTROLS"];
+        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS"];
         for (int i = 0; i < tabKeys.Length; i++)
         {
             int page = i;
@@ -113,18 +113,31 @@ public sealed class OptionsView
         var marker = langPage.GameObject.AddComponent<LanguageGridMarker>();
         marker.Buttons = languages;
 
+        // contact: the support address and the messenger page come from the settings file
+        var contact = langPage.GameObject.AddComponent<ContactUs>();
+        var contactRow = UIRect.Create("Contact", langPage).Place(AnchorPreset.TopCenter, new Vector2(0f, 520f), new Vector2(RowWidth, 96f));
+        var contactCaption = UIBuilder.Label(contactRow, "Caption", TextLocalizerFunctions.GetText(LocalizedTextKey.Contact_US), 38f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft);
+        contactCaption.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(36f, 0f), new Vector2(RowWidth - 760f, 70f));
+        contactCaption.Wrap = false;
+        TextLocalizer.Attach(contactCaption, nameof(LocalizedTextKey.Contact_US));
+        var mail = UIBuilder.Button(contactRow, "Email", TextLocalizerFunctions.GetText("WRITE_EMAIL"), ButtonStyle.Secondary, contact.WriteEmail)
+            .Place(AnchorPreset.MiddleRight, new Vector2(-374f, 0f), new Vector2(340f, 90f));
+        TextLocalizer.Attach(UIBuilder.LabelOf(mail)!, "WRITE_EMAIL");
+        var messenger = UIBuilder.Button(contactRow, "Messenger", TextLocalizerFunctions.GetText("WRITE_MESSENGER"), ButtonStyle.Secondary, contact.WriteMessenger)
+            .Place(AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(340f, 90f));
+        TextLocalizer.Attach(UIBuilder.LabelOf(messenger)!, "WRITE_MESSENGER");
+
         // page 3: control type
         var controlsPage = Page("ControlsPage");
         var types = new List<Button>();
-        Sprite[] pictures = [UIIcons.ArrowLeft, HudIconsWheel(), UIIcons.ArrowRight];
         for (int i = 0; i < 3; i++)
         {
             int type = i + 1;
             var b = UIBuilder.Button(controlsPage, "Control " + type, "", ButtonStyle.Ghost, () => ControlTypes.Choose(type))
-                .Place(AnchorPreset.TopLeft, new Vector2(30f + i * 450f, 20f), new Vector2(430f, 560f));
+                .Place(AnchorPreset.TopCenter, new Vector2((i - 1) * 450f, 20f), new Vector2(430f, 560f));
             var r = UIRect.Of(b.GameObject);
             UIBuilder.LabelOf(b)!.GameObject.SetActive(false);
-            UIBuilder.Icon(r, "Picture", pictures[i], Color.White).Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 50f), new Vector2(200f, 200f));
+            ControlPicture(r, type);
             var caption = UIBuilder.Label(r, "Caption", TextLocalizerFunctions.GetText(ControlTypes.Captions[i]), 40f, Color.White, bold: true);
             caption.Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 290f), new Vector2(390f, 70f));
             caption.Wrap = false;
@@ -156,7 +169,36 @@ public sealed class OptionsView
         return view;
     }
 
-    private static Sprite HudIconsWheel() => HudIcons.WheelFace;
+    /// <summary>What each control type looks like on the driving screen, drawn small.</summary>
+    private static void ControlPicture(UIRect card, int type)
+    {
+        var area = UIRect.Create("Picture", card).Place(AnchorPreset.TopCenter, new Vector2(0f, 50f), new Vector2(300f, 200f));
+        Image Add(string name, Sprite sprite, Vector2 at, Vector2 size)
+        {
+            var img = UIBuilder.Icon(area, name, sprite, Color.White);
+            img.Rect.Place(AnchorPreset.Center, at, size);
+            img.RaycastTarget = false;
+            return img;
+        }
+        switch (type)
+        {
+            case ControlTypes.Buttons:
+                Add("Left", UIIcons.ArrowLeft, new Vector2(-70f, 0f), new Vector2(130f));
+                Add("Right", UIIcons.ArrowRight, new Vector2(70f, 0f), new Vector2(130f));
+                break;
+            case ControlTypes.Wheel:
+                Add("Wheel", HudIcons.WheelFace, Vector2.Zero, new Vector2(190f));
+                break;
+            default:
+                var track = UIRect.Create("Track", area).Place(AnchorPreset.Center, Vector2.Zero, new Vector2(280f, 100f)).GameObject.AddComponent<Image>();
+                track.Color = new Color(1f, 1f, 1f, 0.15f);
+                track.CornerRadius = 50f;
+                track.RaycastTarget = false;
+                Add("Knob", UISprites.Circle, new Vector2(50f, 0f), new Vector2(86f));
+                Add("Left", UIIcons.ArrowLeft, new Vector2(-90f, 0f), new Vector2(60f)).Color = new Color(1f, 1f, 1f, 0.6f);
+                break;
+        }
+    }
 
     /// <summary>A settings row: the caption on the left, two arrows round the value on the right; returns the value label.</summary>
     public static Text Stepper(UIRect parent, string name, string captionKey, float y, Action prev, Action next, Dictionary<string, Button> arrows)
