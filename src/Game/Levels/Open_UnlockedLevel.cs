@@ -20,8 +20,7 @@ public class Open_UnlockedLevel : Behaviour
     /// <summary>Set while one of the window's own buttons is being pressed, so that press does not count as a tap outside.</summary>
     public bool onClicked;
 
-    protected override void Started() => Reset();
-
+    // closed whenever it is enabled (its start comes a frame later and would close it again once opened)
     protected override void Activated() => Reset();
 
     private void Reset()
