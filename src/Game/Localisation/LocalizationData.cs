@@ -90,14 +90,14 @@ public sealed class LocalizationData
     /// <summary>The stored language name, or the device's, or English when neither names a language of the game.</summary>
     public void Init()
     {
-        if (ForcedLanguage is { } forced)
+        if (ForcedLanguage is { } forced) _currentLanguage = forced;
+        else
         {
-            _currentLanguage = forced;
-            return;
+            var name = Prefs.GetString(CURRENT_LANGUAGE_SAVE_KEY, DeviceLanguage.Current);
+            if (!IsAvailableLanguage(name)) name = DefaultLanguage.ToString();
+            _currentLanguage = Enum.Parse<AvailableLanguage>(name);
         }
-        var name = Prefs.GetString(CURRENT_LANGUAGE_SAVE_KEY, DeviceLanguage.Current);
-        if (!IsAvailableLanguage(name)) name = DefaultLanguage.ToString();
-        _currentLanguage = Enum.Parse<AvailableLanguage>(name);
+        Log.Info($"interface language: {_currentLanguage}{(ForcedLanguage != null ? " (for this run)" : "")}");
     }
 
     public static bool IsAvailableLanguage(string name)

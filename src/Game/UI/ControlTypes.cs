@@ -26,10 +26,18 @@ public static class ControlTypes
     public static void Choose(int type) => Prefs.SetInt(Key, Math.Clamp(type, Buttons, Swipe));
 
     /// <summary>The steering the driving overlay shows for the stored type.</summary>
-    public static HudSteering Steering => Current switch
+    public static HudSteering Steering
     {
-        Wheel => HudSteering.Wheel,
-        Swipe => HudSteering.Swipe,
-        _ => HudSteering.Buttons,
-    };
+        get
+        {
+            var steering = Current switch
+            {
+                Wheel => HudSteering.Wheel,
+                Swipe => HudSteering.Swipe,
+                _ => HudSteering.Buttons,
+            };
+            Engine.Core.Log.Info($"steering: {steering}");
+            return steering;
+        }
+    }
 }

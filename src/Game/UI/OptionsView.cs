@@ -157,8 +157,8 @@ public sealed class OptionsView
         button.LanguageChanged = () =>
         {
             // the values the switches write themselves follow the new language too
-            sound.Save();
-            music.Save();
+            sound.ShowLabel();
+            music.ShowLabel();
             vibration.Show();
             driving.Save();
             eco.Next();

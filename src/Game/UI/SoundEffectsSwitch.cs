@@ -12,6 +12,7 @@ public class SoundEffectsSwitch : Behaviour
 {
     public float Parametr;
     public Text? text;
+    private float _seen = -1f;
 
     protected override void Started()
     {
@@ -36,8 +37,22 @@ public class SoundEffectsSwitch : Behaviour
     {
         Parametr = Math.Clamp(Parametr, 0f, 10f);
         Data.SoundEffects = Parametr / 10f;
-        if (text != null) text.Value = VolumeSteps.Label((int)Parametr);
+        ShowLabel();
         Prefs.SetFloat("SoundEffectsVolume", Data.SoundEffects);
+    }
+
+    public void ShowLabel()
+    {
+        if (text != null) text.Value = VolumeSteps.Label((int)Parametr);
+    }
+
+    // the on/off toggle of the top bar changes the same volume: follow it without storing anything
+    protected override void Frame()
+    {
+        if (Data.SoundEffects == Parametr / 10f || Data.SoundEffects == _seen) return;
+        _seen = Data.SoundEffects;
+        Parametr = Math.Clamp(VolumeSteps.StepOf(Data.SoundEffects), 0, 10);
+        ShowLabel();
     }
 }
 
@@ -46,6 +61,7 @@ public class MusicSwitch : Behaviour
 {
     public int Parametr;
     public Text? text;
+    private float _seen = -1f;
 
     protected override void Started()
     {
@@ -70,8 +86,21 @@ public class MusicSwitch : Behaviour
     {
         Parametr = Math.Clamp(Parametr, 0, 10);
         Data.MusicVolume = Parametr / 10f;
-        if (text != null) text.Value = VolumeSteps.Label(Parametr);
+        ShowLabel();
         Prefs.SetFloat("MusicVolume", Data.MusicVolume);
+    }
+
+    public void ShowLabel()
+    {
+        if (text != null) text.Value = VolumeSteps.Label(Parametr);
+    }
+
+    protected override void Frame()
+    {
+        if (Data.MusicVolume == Parametr / 10f || Data.MusicVolume == _seen) return;
+        _seen = Data.MusicVolume;
+        Parametr = Math.Clamp(VolumeSteps.StepOf(Data.MusicVolume), 0, 10);
+        ShowLabel();
     }
 }
 
