@@ -12,14 +12,13 @@ public static class LevelButtonTemplate
     {
         var rect = UIRect.Create("Level", parent);
         rect.SizeDelta = new Vector2(200f);
-        var frame = UIRect.Create("SelectionFrame", rect).Stretch(-12f, -12f, -12f, -12f).GameObject.AddComponent<Image>();
-        frame.Color = Color.Clear;
-        frame.OutlineWidth = 6f;
-        frame.OutlineColor = UIStyle.Accent;
-        frame.CornerRadius = UIStyle.ButtonRadius + 12f;
+        // the frame lies behind the face and shows round it as a bright border
+        var frame = UIRect.Create("SelectionFrame", rect).Stretch(-10f, -10f, -10f, -10f).GameObject.AddComponent<Image>();
+        frame.Color = UIStyle.Accent;
+        frame.CornerRadius = UIStyle.ButtonRadius + 10f;
         frame.RaycastTarget = false;
 
-        var face = rect.GameObject.AddComponent<Image>();
+        var face = UIRect.Create("Face", rect).Stretch().GameObject.AddComponent<Image>();
         face.Color = UIStyle.PanelLight;
         face.CornerRadius = UIStyle.ButtonRadius;
         face.Shadow = UIStyle.ButtonShadow;
@@ -32,7 +31,7 @@ public static class LevelButtonTemplate
         number.Rect.Place(AnchorPreset.Center, new Vector2(0f, -14f), new Vector2(180f, 110f));
         number.Wrap = false;
 
-        var check = UIBuilder.Icon(rect, "Check", UIIcons.Check, new Color(1f, 1f, 1f, 0.22f));
+        var check = UIBuilder.Icon(rect, "Check", UISprites.Ring, new Color(1f, 1f, 1f, 0.22f));
         check.Rect.Place(AnchorPreset.TopRight, new Vector2(-14f, 14f), new Vector2(44f));
         check.RaycastTarget = false;
 
@@ -53,7 +52,7 @@ public static class LevelButtonTemplate
         b.LevelNumTex = number;
         b.DoneText = done;
         b.CheckDone = UIIcons.Check;
-        b.CheckNoDone = UIIcons.Check;
+        b.CheckNoDone = UISprites.Ring;
         b.GoldCheckDone = UIIcons.Star;
         button.OnClick.AddListener(b.LoadLevel);
         return b;

@@ -25,6 +25,8 @@ public class MenuNavigation : Behaviour
 
     private static readonly List<Selectable> s_order = new();
 
+    protected override void Started() => FocusFrame.Create();
+
     protected override void Frame()
     {
         var es = EventSystem.Current;
