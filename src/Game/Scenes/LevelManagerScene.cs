@@ -49,6 +49,8 @@ public static class LevelManagerScene
         title.Wrap = false;
         var flow = new GameObject("Level flow", scene).AddComponent<LevelManager_LoadLevelFromFunction>();
         var back = UiKit.KeyButton(root, "Back", nameof(LocalizedTextKey.BACK), AnchorPreset.TopLeft, new Vector2(40, 40), new Vector2(300, 100), ButtonStyle.Secondary, flow._4_LoadLevelManager, UIIcons.ArrowLeft);
+        UiKit.KeyButton(root, "Difficulty", "DIFFICULTY", AnchorPreset.TopRight, new Vector2(-40, 40), new Vector2(360, 100), ButtonStyle.Secondary,
+            () => LevelManager_Functions.LoadLevelByLevelName("Difficult"), UIIcons.Gear);
         var content = UIRect.Create("LevelSelect", root).Place(AnchorPreset.Center, new Vector2(0, 60), new Vector2(1920, 860));
         var swipe = canvas.GameObject.AddComponent<SwipeControl>();
         var view = BuildView(content, swipe);

@@ -126,4 +126,38 @@ public sealed class LevelSelectTests : MenuTestBase
         Assert.Equal(3, LevelManager_Data.MissionLoadLevelNum);
         Assert.Equal(6, Prefs.GetInt("SelectedLevel"));
     }
+
+    [Fact]
+    public void A_mode_button_stores_its_mode_and_the_switcher_shows_that_mode()
+    {
+        var changer = new GameObject("Modes").AddComponent<GameModeChanger>();
+        changer.SelectGameMode3();
+        Assert.Equal(3, Prefs.GetInt("GameMode"));
+        SceneManager.Register("Modes", s =>
+        {
+            var modes = Enumerable.Range(1, 5).Select(n => { var g = new GameObject("Mode" + n, s); g.SetActive(false); return g; }).ToList();
+            new GameObject("Switcher", s).AddComponent<GameModeSwitcher>().GameModes = modes;
+        });
+        Load("Modes");
+        Assert.True(GameObject.Find("Mode3")!.ActiveSelf);
+        Assert.False(GameObject.Find("Mode1")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_difficulty_chosen_is_kept_and_level_select_follows()
+    {
+        Load("Difficult");
+        Click(DifficultScene.Buttons[2]);
+        Assert.Equal(3, Prefs.GetInt("Difficult"));
+        Assert.True(WaitFor("LevelManager"));
+    }
+
+    [Fact]
+    public void The_loading_screen_shows_one_of_its_tips_in_the_current_language()
+    {
+        Tarvolen.Game.Localisation.LocalizationData.Entity.ChangeLanguage(Tarvolen.Game.Localisation.AvailableLanguage.Japanese);
+        Load("Loading", 1);
+        var tips = LoadingScreenScene.TipKeys.Select(Tarvolen.Game.Localisation.TextLocalizerFunctions.GetText).ToHashSet();
+        Assert.Contains(GameObject.FindObjectsOfType<Tarvolen.Engine.UI.Text>(), t => tips.Contains(t.Value));
+    }
 }
