@@ -67,6 +67,7 @@ public abstract class GameTestBase : IDisposable
         LanguageRoundSwitch.ResetStatics();
         Tarvolen.Game.UI.MenuStatics.ResetStatics();
         ServiceStatics.ResetAll();
+        Tarvolen.Game.Traffic.TrafficStatics.ResetAll();
     }
 
     /// <summary>Puts catalogues made in the test in place of the shipped ones.</summary>
