@@ -10,10 +10,10 @@ namespace Tarvolen.Game.Scenes;
 /// <summary>The loading screen: the game's name, a progress bar and a driving tip while the next scene loads.</summary>
 public static class LoadingScreenScene
 {
-    /// <summary>Tips about what the game has: checkpoints, hazards, the handbrake, restarts, goals, the camera and the pause menu.</summary>
+    /// <summary>Tips about what the game has: checkpoints, hazards, the handbrake, restarts, goals, the camera, the pause menu and traffic lights.</summary>
     private static readonly string[] s_tips =
     [
-        "TIP_CHECKPOINTS", "TIP_HAZARDS", "TIP_HANDBRAKE", "TIP_RESTART", "TIP_GOALS", "TIP_CAMERA", "TIP_PAUSE",
+        "TIP_CHECKPOINTS", "TIP_HAZARDS", "TIP_HANDBRAKE", "TIP_RESTART", "TIP_GOALS", "TIP_CAMERA", "TIP_PAUSE", "TIP_TRAFFIC",
     ];
 
     /// <summary>The tip keys the loading screen picks from.</summary>

@@ -138,13 +138,11 @@ public static class MainMenuScene
         return mark.GameObject;
     }
 
-    /// <summary>The menus' night backdrop: sky, a glow on the horizon and a road running away.</summary>
+    /// <summary>The menus' night backdrop: sky, a glow on the horizon and the kerb the key hints sit on.</summary>
     public static void Backdrop(UIRect root)
     {
         UiKit.Fill(root, "Background", SceneLook.Night);
         UiKit.Box(root, "Glow", AnchorPreset.StretchBottom, new Vector2(0, 0), new Vector2(0, 520), new Color(0.16f, 0.24f, 0.42f, 0.45f));
         UiKit.Box(root, "Road", AnchorPreset.StretchBottom, new Vector2(0, 0), new Vector2(0, 70), Color.FromHex("#232A3A"));
-        for (int i = 0; i < 12; i++)
-            UiKit.Box(root, "Line", AnchorPreset.BottomLeft, new Vector2(40 + i * 240, -31), new Vector2(120, 8), SceneLook.Accent.WithAlpha(0.35f), radius: 4);
     }
 }

@@ -133,14 +133,15 @@ public sealed class LevelSelectTests : MenuTestBase
         var changer = new GameObject("Modes").AddComponent<GameModeChanger>();
         changer.SelectGameMode3();
         Assert.Equal(3, Prefs.GetInt("GameMode"));
+        var modes = new List<GameObject>();
         SceneManager.Register("Modes", s =>
         {
-            var modes = Enumerable.Range(1, 5).Select(n => { var g = new GameObject("Mode" + n, s); g.SetActive(false); return g; }).ToList();
+            modes.AddRange(Enumerable.Range(1, 5).Select(n => { var g = new GameObject("Mode" + n, s); g.SetActive(false); return g; }));
             new GameObject("Switcher", s).AddComponent<GameModeSwitcher>().GameModes = modes;
         });
         Load("Modes");
-        Assert.True(GameObject.Find("Mode3")!.ActiveSelf);
-        Assert.False(GameObject.Find("Mode1")!.ActiveSelf);
+        Assert.True(modes[2].ActiveSelf);
+        Assert.False(modes[0].ActiveSelf);
     }
 
     [Fact]
