@@ -45,7 +45,7 @@ public sealed partial class TextTableTests : MenuTestBase
         if (asked != null) TextLocalizerFunctions.Lookup = key => { asked.Add(key); return TextLocalizerFunctions.FromTable(key); };
         LocalizationData.Entity.ChangeLanguage(language);
         var texts = new List<Text>();
-        foreach (var name in new[] { "MainMenu", "LevelManager", "Difficult", "Loading" })
+        foreach (var name in new[] { "MainMenu", "LevelManager", "Difficult", "Loading", "FpsTest" })
         {
             SceneManager.LoadScene(name);
             Host.Step(3);
