@@ -53,6 +53,7 @@ public static class LevelScene
         SceneLook.Sun(scene, layout.Sun);
         var cam = SceneLook.ChaseCamera(scene, start, heading);
         cam.GameObject.AddComponent<AutoQuality>();
+        cam.GameObject.AddComponent<UI.GameSpeed>(); // speed keys for trying levels out; only in development builds
         UI.LevelHud.Build(scene, cam.GameObject, UI.ControlTypes.Steering);
     }
 }

@@ -41,4 +41,34 @@ public sealed class KeyboardRoadTests : MenuTestBase
         Key(KeyCode.Enter);
         Assert.True(WaitFor("MainMenu"), "the main menu did not come back");
     }
+
+    private void Pad(GamepadButton b)
+    {
+        Host.Input.IsGamepadAvailable = true;
+        Host.Input.PressButton(b);
+        Host.Step();
+        Host.Input.ReleaseButton(b);
+        Host.Step();
+    }
+
+    [Fact]
+    public void The_pad_opens_the_options_changes_a_setting_and_goes_back()
+    {
+        Load("MainMenu");
+        var menu = MainMenuScene.Last!;
+        EventSystem.Current.SetSelectedGameObject(menu.SettingsButton.GameObject);
+        Pad(GamepadButton.South);
+        Assert.True(UI_MainMenuCanvasController.OptionsisOpened);
+        // the first d-pad press lands on the sound switch; right from there is its next arrow
+        Pad(GamepadButton.DpadDown);
+        Assert.Same(menu.Options.Arrows["SoundNext"].GameObject, Selected);
+        Tarvolen.Engine.Storage.Prefs.SetFloat("SoundEffectsVolume", 0.5f);
+        menu.Options.Sound.Parametr = 5;
+        Pad(GamepadButton.South);
+        Assert.Equal(0.6f, Tarvolen.Engine.Storage.Prefs.GetFloat("SoundEffectsVolume"), 3);
+        Pad(GamepadButton.RightShoulder);
+        Assert.Equal(1, menu.Options.Pages.Current);
+        Pad(GamepadButton.East);
+        Assert.True(UI_MainMenuCanvasController.MissionSelectisOpened);
+    }
 }
