@@ -89,6 +89,23 @@ public sealed class SettingsRestartTests : MenuTestBase
         Prefs.Store.Dispose();
     }
 
+    [Theory]
+    [InlineData("Klingon", 2)]
+    [InlineData("tr", 0)]
+    public void The_language_option_takes_a_name_or_a_code_of_the_twelve(string language, int exitCode)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { ProgramDll(), "--headless", "--data-dir", _dir, "--frames", "5", "--language", language }) psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)));
+        Assert.Equal(exitCode, game.ExitCode);
+        if (exitCode == 0) Assert.Contains("interface language: Turkish (for this run)", File.ReadAllText(Path.Combine(_dir, "logs", "tarvolen.log")));
+    }
+
     public override void Dispose()
     {
         Prefs.UseInMemory();
