@@ -15,6 +15,9 @@ public class FocusFrame : Behaviour
     private UIRect? _frame;
     private Canvas? _canvas;
 
+    /// <summary>The frame's element (shown while the keys lead).</summary>
+    public UIRect? FrameRect => _frame;
+
     public static FocusFrame Create(string name = "Focus")
     {
         var canvas = Canvas.Create(name, sortOrder: 800);

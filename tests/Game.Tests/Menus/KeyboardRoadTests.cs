@@ -20,6 +20,12 @@ public sealed class KeyboardRoadTests : MenuTestBase
         // the first arrow picks the selected level's button; right moves to level 2 (locked), left back to 1
         Key(KeyCode.RightArrow);
         Assert.Same(menu.LevelSelect.SelectedButton!.GameObject, Selected);
+        // a frame round the chosen control shows where Enter will land
+        var frame = GameObject.FindObjectOfType<FocusFrame>()!.FrameRect!;
+        Assert.True(frame.GameObject.ActiveSelf);
+        var around = frame.ScreenRect;
+        var chosen = UIRect.Of(Selected!).ScreenRect;
+        Assert.True(around.X < chosen.X && around.Y < chosen.Y && around.XMax > chosen.XMax && around.YMax > chosen.YMax, $"{around} is not round {chosen}");
         // Tab walks on to the play button
         for (int i = 0; i < 40 && !ReferenceEquals(Selected, menu.LevelSelect.PlayButton.GameObject); i++) Key(KeyCode.Tab);
         Assert.Same(menu.LevelSelect.PlayButton.GameObject, Selected);
