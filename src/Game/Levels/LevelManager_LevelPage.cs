@@ -90,12 +90,37 @@ public class LevelManager_LevelPage : Behaviour
             offsetButtons = ScrollFor(LevelManager_Data.SelectedLevel, sizeButtons);
         }
         KeepSelectedInView();
+        ScrollByWheel();
         var p = Row.AnchoredPosition;
         // slide rather than jump, so the row reads as one strip
         float x = p.X + (offsetButtons - p.X) * MathF.Min(1f, Time.UnscaledDeltaTime * 12f);
         if (MathF.Abs(x - offsetButtons) < 0.5f) x = offsetButtons;
         Row.AnchoredPosition = new Vector2(x, p.Y);
     }
+
+    /// <summary>The furthest the row scrolls: its last button at the window's right edge.</summary>
+    public float MinOffset
+    {
+        get
+        {
+            var window = Row?.ParentRect;
+            if (window == null) return 0f;
+            return MathF.Min(0f, window.Width - (Buttonpaddingleft + LevelsCount * sizeButtons));
+        }
+    }
+
+    /// <summary>The mouse wheel over the row, or a drag along it, scrolls it a button at a time or with the finger.</summary>
+    private void ScrollByWheel()
+    {
+        var window = Row!.ParentRect;
+        if (window == null) return;
+        float wheel = Engine.Input.GameInput.MouseScroll;
+        if (wheel != 0f && window.ContainsScreenPoint(Engine.Input.GameInput.MousePosition))
+            offsetButtons = Math.Clamp(offsetButtons + MathF.Sign(wheel) * sizeButtons, MinOffset, 0f);
+    }
+
+    /// <summary>Moves the row with a drag (canvas units).</summary>
+    public void DragBy(float dx) => offsetButtons = Math.Clamp(offsetButtons + dx, MinOffset, 0f);
 
     /// <summary>A button chosen with the keys or the pad is scrolled into the window.</summary>
     private void KeepSelectedInView()

@@ -121,6 +121,11 @@ public static class LevelManagerScene
             lp.GroupName = groupNames[i];
             lp.Row = row;
             pages.Add(lp);
+            // the row follows a drag along it (the mouse wheel scrolls it too)
+            var catcher = rowWindow.GameObject.AddComponent<Image>();
+            catcher.Color = Color.Clear;
+            var drag = rowWindow.GameObject.AddComponent<EventTrigger>();
+            drag.Add(EventTriggerType.Drag, e => lp.DragBy(((PointerEventData)e).Delta.X / MathF.Max(0.01f, rowWindow.Canvas?.ScaleFactor ?? 1f)));
         }
 
         var prev = UiKit.Icon(parent, "PrevPage", UIIcons.ArrowLeft, AnchorPreset.TopLeft, new Vector2(40, 250), 100f, ButtonStyle.Secondary, () => { });

@@ -161,4 +161,22 @@ public sealed class LevelSelectTests : MenuTestBase
         var tips = LoadingScreenScene.TipKeys.Select(Tarvolen.Game.Localisation.TextLocalizerFunctions.GetText).ToHashSet();
         Assert.Contains(GameObject.FindObjectsOfType<Tarvolen.Engine.UI.Text>(), t => tips.Contains(t.Value));
     }
+
+    [Fact]
+    public void The_wheel_and_a_drag_scroll_the_row_but_not_past_its_ends()
+    {
+        var v = Open();
+        var page = v.Pages[0];
+        var window = page.Row!.ParentRect!;
+        Host.Input.MousePosition = window.ScreenCenter;
+        Host.Input.MouseWheel = -1f;
+        Host.Step();
+        Host.Input.MouseWheel = 0f;
+        Assert.Equal(-page.sizeButtons, page.offsetButtons);
+        page.DragBy(-10000f);
+        Assert.Equal(page.MinOffset, page.offsetButtons);
+        Assert.True(page.MinOffset < 0f);
+        page.DragBy(10000f);
+        Assert.Equal(0f, page.offsetButtons);
+    }
 }
