@@ -1,7 +1,6 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
-using Tarvolen.Game.Controls;
 
 namespace Tarvolen.Game.Levels;
 
@@ -11,7 +10,9 @@ namespace Tarvolen.Game.Levels;
 /// </summary>
 public class LevelManager_LevelsPageSwithButtons : Behaviour
 {
-    public SwipeControl? swipeControl;
+    /// <summary>The swipe detector's left and right swipes (filled in by the screen).</summary>
+    public Func<bool>? SwipedLeft;
+    public Func<bool>? SwipedRight;
     public GameObject? NextButton;
     public GameObject? PrevButton;
 
@@ -75,8 +76,7 @@ public class LevelManager_LevelsPageSwithButtons : Behaviour
 
     protected override void Frame()
     {
-        if (swipeControl == null) return;
-        if (swipeControl.SwipeLeft) NextPage();
-        if (swipeControl.SwipeRight) PrevPage();
+        if (SwipedLeft?.Invoke() == true) NextPage();
+        if (SwipedRight?.Invoke() == true) PrevPage();
     }
 }

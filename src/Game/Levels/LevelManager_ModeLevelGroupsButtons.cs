@@ -2,7 +2,6 @@ using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
-using Tarvolen.Game.Controls;
 using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Levels;
@@ -28,7 +27,8 @@ public class LevelManager_ModeLevelGroupsButtons : Behaviour
     public Image? UnUnLockedImage;
     public bool UnUnLocked;
     public Button? Button;
-    public SwipeControl? Swipe;
+    /// <summary>Whether a swipe is under way (then a press is not a tap); filled in by the screen.</summary>
+    public Func<bool>? IsSwiping;
 
     protected override void Started() => Init();
 
@@ -97,7 +97,7 @@ public class LevelManager_ModeLevelGroupsButtons : Behaviour
 
     public void ModeSelectedGroups()
     {
-        if (Swipe != null && Swipe.IsDraging) return; // a drag over the button is a swipe, not a press
+        if (IsSwiping?.Invoke() == true) return; // a drag over the button is a swipe, not a press
         LevelManager_Data.SelectedGroups = GroupName;
         LevelManager_Data.MissionGroupNum = GroupNumForLevelGroups;
         LevelManager_Data.MissionLoadGroupsNum = GroupNumForLevelsContainer;

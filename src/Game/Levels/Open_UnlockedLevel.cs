@@ -8,8 +8,10 @@ namespace Tarvolen.Game.Levels;
 /// </summary>
 public class Open_UnlockedLevel : Behaviour
 {
-    /// <summary>The pop-up animation of the window.</summary>
-    public UI.UI_OpenAnimation? Animation;
+    /// <summary>The window's pop-up animation: grow in, shrink away, whether it is open (filled in by the screen).</summary>
+    public Action? AnimateOpen;
+    public Action? AnimateClose;
+    public Func<bool>? AnimationOpen;
 
     /// <summary>The window's card (what grows and shrinks).</summary>
     public GameObject? Window;
@@ -31,13 +33,13 @@ public class Open_UnlockedLevel : Behaviour
         foreach (var f in FuelButtons) f.SetActive(false);
     }
 
-    public void UIOpen() => Animation?.UIOpen();
+    public void UIOpen() => AnimateOpen?.Invoke();
 
-    public void UIClose() => Animation?.UIClose();
+    public void UIClose() => AnimateClose?.Invoke();
 
     public void UnlockedLevel() => UIClose();
 
     public void Open_BuyFuel() => UIClose();
 
-    public bool IsOpen => Animation != null && Animation.IsOpen;
+    public bool IsOpen => AnimationOpen?.Invoke() ?? false;
 }

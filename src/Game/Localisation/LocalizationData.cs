@@ -59,6 +59,8 @@ public sealed class LocalizationData
                     s_reported = true;
                     s_entity = new LocalizationData([]);
                 }
+                // the advert card sits below the texts and takes them through this hook
+                Platform.AdvertCard.TextOf = TextLocalizerFunctions.GetText;
             }
             s_entity.InitIfNeeded();
             return s_entity;

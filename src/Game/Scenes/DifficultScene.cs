@@ -15,6 +15,8 @@ public static class DifficultScene
     /// <summary>The choice buttons of the scene built last (tests).</summary>
     public static IReadOnlyList<Button> Buttons { get; private set; } = [];
 
+    public static void ResetStatics() => Buttons = [];
+
     public static void Choose(int value)
     {
         Prefs.SetInt("Difficult", value);

@@ -93,7 +93,7 @@ public static class LevelManagerScene
             gb.ButtonLevelsText = levels;
             gb.UnUnLockedImage = lockIcon;
             gb.Button = b;
-            gb.Swipe = swipe;
+            gb.IsSwiping = () => swipe.IsDraging;
             b.OnClick.AddListener(() =>
             {
                 gb.ModeSelectedGroups();
@@ -131,7 +131,8 @@ public static class LevelManagerScene
         var prev = UiKit.Icon(parent, "PrevPage", UIIcons.ArrowLeft, AnchorPreset.TopLeft, new Vector2(40, 250), 100f, ButtonStyle.Secondary, () => { });
         var next = UiKit.Icon(parent, "NextPage", UIIcons.ArrowRight, AnchorPreset.TopRight, new Vector2(-40, 250), 100f, ButtonStyle.Secondary, () => { });
         var pageSwitch = parent.GameObject.AddComponent<LevelManager_LevelsPageSwithButtons>();
-        pageSwitch.swipeControl = swipe;
+        pageSwitch.SwipedLeft = () => swipe.SwipeLeft;
+        pageSwitch.SwipedRight = () => swipe.SwipeRight;
         pageSwitch.NextButton = next.GameObject;
         pageSwitch.PrevButton = prev.GameObject;
         prev.OnClick.AddListener(pageSwitch.PrevPage);
@@ -173,7 +174,9 @@ public static class LevelManagerScene
         var anim = root.GameObject.AddComponent<UI_OpenAnimation>();
         anim.Window = card;
         var w = root.GameObject.AddComponent<Open_UnlockedLevel>();
-        w.Animation = anim;
+        w.AnimateOpen = anim.UIOpen;
+        w.AnimateClose = anim.UIClose;
+        w.AnimationOpen = () => anim.IsOpen;
         w.Window = card.GameObject;
         var ok = UiKit.KeyButton(card, "Close", nameof(LocalizedTextKey.CLOSE), AnchorPreset.BottomCenter, new Vector2(0, -40), new Vector2(360, 96), ButtonStyle.Secondary, w.UIClose);
         w.NoButton = ok.GameObject;

@@ -40,6 +40,8 @@ public static class MainMenuScene
     /// <summary>The menu of the scene built last (tests).</summary>
     public static Menu? Last { get; private set; }
 
+    public static void ResetStatics() => Last = null;
+
     public static void Build(GameScene scene)
     {
         SceneLook.BackdropCamera(scene, SceneLook.Night);

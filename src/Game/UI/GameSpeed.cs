@@ -30,6 +30,13 @@ public class GameSpeed : Behaviour
         if (GameInput.GetKeyDown(KeyCode.Minus)) Time.TimeScale = Slower(Time.TimeScale);
     }
 
+    public static void ResetStatics() => KeysEnabled =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
     public static float Faster(float scale) => MathF.Min(scale * Step, Max);
 
     public static float Slower(float scale) => scale / Step;
