@@ -38,6 +38,7 @@ public static class LevelButtonTemplate
         var done = UIBuilder.Label(rect, "Done", TextLocalizerFunctions.GetText("Done"), 26f, Color.FromHex("#2DBE6C"), bold: true);
         done.Rect.Place(AnchorPreset.BottomCenter, new Vector2(0f, -14f), new Vector2(180f, 40f));
         done.Wrap = false;
+        TextLocalizer.Attach(done, nameof(LocalizedTextKey.Done));
 
         var lockIcon = UIBuilder.Icon(rect, "Lock", UIIcons.Lock, new Color(1f, 1f, 1f, 0.85f));
         lockIcon.Rect.Place(AnchorPreset.BottomCenter, new Vector2(0f, -16f), new Vector2(48f));
