@@ -51,6 +51,7 @@ public sealed class MissionFinishRevenue : Behaviour
             LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", next);
             LevelManager_Functions.UnlockLevel(LevelManager_Data.SelectedGroups, next);
         }
+        Prefs.Flush(); // the finished level is kept even if the game is killed on the finish card
     }
 
     protected override void Frame()

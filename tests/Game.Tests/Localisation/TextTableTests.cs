@@ -20,8 +20,9 @@ public sealed partial class TextTableTests : MenuTestBase
         throw new DirectoryNotFoundException("the solution folder was not found above the test output");
     }
 
-    // GetText("KEY"), TextLocalizer.Attach(label, "KEY"), and UiKit.Text / KeyButton(parent, "Name", "KEY", ...)
-    [GeneratedRegex("""GetText\(\s*"([^"]+)"\s*\)|Attach\([^;"()]*"([^"]+)"\s*\)|(?:UiKit\.Text|KeyButton)\([^;"]*"[^"]*"\s*,\s*"([^"]+)"\s*,""")]
+    // GetText("KEY"), TextLocalizer.Attach(label, "KEY"), UiKit.Text / KeyButton(parent, "Name", "KEY", ...),
+    // and helpers that take a key with its English fallback: Text("KEY", "English")
+    [GeneratedRegex("""GetText\(\s*"([^"]+)"\s*\)|Attach\([^;"()]*"([^"]+)"\s*\)|(?:UiKit\.Text|KeyButton)\([^;"]*"[^"]*"\s*,\s*"([^"]+)"\s*,|\bText\("([A-Z][A-Z0-9_]+)",\s*\x22""")]
     private static partial Regex KeyLiteral();
 
     /// <summary>Keys written out in the game's code: text lookups, localised labels and buttons.</summary>
@@ -32,7 +33,7 @@ public sealed partial class TextTableTests : MenuTestBase
         {
             foreach (Match m in KeyLiteral().Matches(File.ReadAllText(file)))
             {
-                var key = m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Success ? m.Groups[2].Value : m.Groups[3].Value;
+                var key = Enumerable.Range(1, 4).Select(g => m.Groups[g]).First(g => g.Success).Value;
                 if (!key.EndsWith('_')) keys.Add(key); // "LANG_" + name is completed below
             }
         }

@@ -47,7 +47,7 @@ public sealed class LevelSelectTests : MenuTestBase
         Assert.False(Button(v, 3).IsGoldShown);
         Assert.True(Button(v, 4).IsLockedShown);
         Assert.False(Button(v, 4).Check!.GameObject.ActiveSelf);
-        Assert.Equal("2/10", v.Groups[0].ButtonLevelsText!.Value);
+        Assert.Equal("2/" + LevelManager_Functions.LevelCount(Season), v.Groups[0].ButtonLevelsText!.Value);
     }
 
     [Fact]

@@ -98,9 +98,9 @@ public sealed class MinorScreensTests : MenuTestBase
         LevelManager_Data.MissionLoadGroupsNum = 1;
         LevelManager_Data.MissionLoadLevelNum = 8;
         var panel = new GameObject("Jump").AddComponent<UI_ChangeLevelsMenu>();
-        panel.NextLevel(5);
-        Assert.Equal(10, LevelManager_Data.MissionLoadLevelNum);
-        panel.PrevLevel(20);
+        panel.NextLevel(500);
+        Assert.Equal(LevelManager_Functions.LevelCount(1), LevelManager_Data.MissionLoadLevelNum);
+        panel.PrevLevel(500);
         Assert.Equal(1, LevelManager_Data.MissionLoadLevelNum);
         Assert.Equal("Loaded Level = 1", panel.LoadedLevelText());
     }

@@ -61,7 +61,7 @@ public sealed class SettingsRestartTests : MenuTestBase
         // the real game on the same folder: it starts in Russian with the wheel, and leaves the settings alone
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { ProgramDll(), "--headless", "--data-dir", _dir, "--frames", "240" }) psi.ArgumentList.Add(a);
-        using (var game = Process.Start(psi)!)
+        using (var game = System.Diagnostics.Process.Start(psi)!)
         {
             game.OutputDataReceived += (_, _) => { };
             game.ErrorDataReceived += (_, _) => { };
@@ -96,7 +96,7 @@ public sealed class SettingsRestartTests : MenuTestBase
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { ProgramDll(), "--headless", "--data-dir", _dir, "--frames", "5", "--language", language }) psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
+        using var game = System.Diagnostics.Process.Start(psi)!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
