@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tarvolen.Engine.Hosting;
 
 namespace Tarvolen.Testing;
@@ -15,5 +16,32 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (!WindowHost.DisplayAvailable) Skip = NoDisplay;
+        else DisplayKeeper.Hold();
+    }
+}
+
+/// <summary>
+/// Keeps one connection to the X display open while window tests run. A virtual display started
+/// without "-noreset" resets itself when its last client leaves, which is every time a test
+/// closes its window; the next test's window would then find no display.
+/// </summary>
+internal static class DisplayKeeper
+{
+    private static nint s_display;
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    public static void Hold()
+    {
+        if (s_display != 0 || !OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        try
+        {
+            s_display = XOpenDisplay(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // no X library: a window could not open either, and the tests say so
+        }
     }
 }
