@@ -72,12 +72,12 @@ public sealed class WindowHost : GameHost
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_width, _height, _title);
-        RedirectLibraryShots();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened");
             return false;
         }
+        RedirectLibraryShots();
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause menu)
         Raylib.SetWindowMinSize(320, 200);
