@@ -93,7 +93,8 @@ public sealed class LevelHud
         // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
         camera.AddComponent<SwipeControl>();
         hud.FollowCamera = camera.AddComponent<CarCameras1>();
-        camera.AddComponent<ExtendedFlycam>();
+        // the free camera hides the interface while it flies
+        camera.AddComponent<ExtendedFlycam>().UI = hud.Hud.GetComponentInParent<Canvas>();
         return hud;
     }
 
