@@ -15,6 +15,7 @@ internal sealed record LaunchSettings
     public bool Autopilot { get; init; }
     public string? Level { get; init; }
     public string? Difficulty { get; init; }
+    public string? Language { get; init; }
 
     public static LaunchSettings From(ParseResult p) => new()
     {
@@ -28,5 +29,6 @@ internal sealed record LaunchSettings
         Autopilot = p.GetValue(CommandLineOptions.Autopilot),
         Level = p.GetValue(CommandLineOptions.Level),
         Difficulty = p.GetValue(CommandLineOptions.Difficulty),
+        Language = p.GetValue(CommandLineOptions.Language),
     };
 }

@@ -29,7 +29,7 @@ public static class LevelBestTime
         var text = Prefs.GetString(key);
         // the list grows to hold the level's entry
         while (LevelManager_Functions.GetLengthCharSave(text) < LevelNum) text += "/";
-        Prefs.SetString(key, LevelManager_Functions.SetNewCharSave(text, LevelNum, seconds.ToString("0.00", CultureInfo.InvariantCulture)));
+        Prefs.SetString(key, LevelManager_Functions.SetNewCharSave(text, LevelNum, seconds.ToString("R", CultureInfo.InvariantCulture)));
         return true;
     }
 }

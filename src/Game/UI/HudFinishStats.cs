@@ -3,6 +3,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.World;
 
@@ -65,11 +66,13 @@ public sealed class HudFinishStats : Behaviour
 
         if (timeText != null) timeText.Value = Data.floatTimeToString(driven, "", false);
         if (bestText != null) bestText.Value = Data.floatTimeToString(best, "", false);
-        if (bestCaption != null) bestCaption.Value = NewBestTime && _previousBest > 0f ? "NEW BEST TIME" : "BEST TIME";
+        if (bestCaption != null) bestCaption.Value = TextLocalizerFunctions.GetText(NewBestTime && _previousBest > 0f ? "NEW_BEST_TIME" : "BEST_TIME");
 
         GoalsReached = 0;
         Mark(finishedMark, Data.LevelFinished);
-        if (targetText != null) targetText.Value = target > 0f ? "Under " + Data.floatTimeToString(target, "", true) : "No target time";
+        if (targetText != null) targetText.Value = target > 0f
+            ? TextLocalizerFunctions.GetText("GOAL_UNDER").Replace("{0}", Data.floatTimeToString(target, "", true), StringComparison.Ordinal)
+            : TextLocalizerFunctions.GetText("NO_TARGET_TIME");
         Mark(targetMark, target > 0f && driven > 0f && driven <= target);
 
         int slots = int.TryParse(LevelManager_Data.Argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 0, 4) : 0;
@@ -82,7 +85,9 @@ public sealed class HudFinishStats : Behaviour
                 var slot = LevelManager_Functions.GetLootBoxData(group, level, i);
                 if (int.TryParse(slot, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0) got++;
             }
-            if (cratesText != null) cratesText.Value = "Crates " + got.ToString(CultureInfo.InvariantCulture) + "/" + slots.ToString(CultureInfo.InvariantCulture);
+            if (cratesText != null) cratesText.Value = TextLocalizerFunctions.GetText("CRATES_COUNT")
+                .Replace("{0}", got.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                .Replace("{1}", slots.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
             Mark(cratesMark, got == slots);
         }
     }
