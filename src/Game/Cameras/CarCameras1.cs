@@ -375,7 +375,19 @@ public sealed class CarCameras1 : Behaviour
     // what fades (tagged "Cargo") is seen through instead of pulling the camera in; anything with
     // a body of its own (traffic, parked cars) passes by or is seen past, and is no wall
     private static bool IsStaticWorld(in RaycastHit hit)
-        => hit.Collider != null && hit.Rigidbody == null && !hit.Collider.GameObject.CompareTag("Player") && !hit.Collider.GameObject.CompareTag("Cargo");
+        => hit.Collider != null && hit.Rigidbody == null && !hit.Collider.GameObject.CompareTag("Player") && !hit.Collider.GameObject.CompareTag("Cargo")
+           && !IsThin(hit.Collider);
+
+    // a lamp post or a traffic light pole hides almost nothing: the camera passes it rather than
+    // jumping in close behind the car
+    private static bool IsThin(Collider c)
+    {
+        var size = c.Bounds.Size;
+        return MathF.Min(size.X, size.Z) < ThinWorld && MathF.Max(size.X, size.Z) < ThinWorld * 3f;
+    }
+
+    /// <summary>Objects narrower than this (m) across both ways do not pull the camera in.</summary>
+    public const float ThinWorld = 1f;
 
     /// <summary>Two lines from above the car to (just above) the camera; what they hit first may be faded.</summary>
     private void OccluderTest(Vector3 direction, float lift)
