@@ -55,7 +55,13 @@ internal static class CommandLineOptions
         Description = "Let the car drive each level by itself along its route",
     };
 
-    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot];
+    public static readonly Option<string?> Difficulty = new("--difficulty")
+    {
+        Description = "Play every level in this variant instead of the one the automatic difficulty picks",
+        HelpName = "easy|default|hard",
+    };
+
+    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot, Difficulty];
 
     public static RootCommand Build()
     {
@@ -69,6 +75,7 @@ internal static class CommandLineOptions
             if (r.Tokens is [var token] && long.TryParse(token.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
                 r.AddError("--frames needs a number of frames of at least 1");
         });
+        Difficulty.AcceptOnlyFromAmong("easy", "default", "hard");
         root.Validators.Add(ValidateCombination);
         return root;
     }

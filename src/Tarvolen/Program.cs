@@ -114,6 +114,7 @@ public static class Program
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
         Log.Info($"random seed {GameRandom.CurrentSeed} (repeat this run with --seed {GameRandom.CurrentSeed})");
         Game.Vehicle.Autopilot.DrivesLevels = settings.Autopilot;
+        if (Game.Mission.AutoDifficulty.TryParseVariant(settings.Difficulty, out int variant)) Game.Mission.AutoDifficulty.ForcedVariant = variant;
 
         Prefs.Open(paths.StoreFile);
         ListenForSignals();
