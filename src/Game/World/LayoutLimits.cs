@@ -41,8 +41,11 @@ public static class LayoutLimits
     public const float MaxPropAngle = 360f;
     public const float MaxPropSpeed = 100f;
 
-    /// <summary>How far outside the map's edge tiles a position may lie, in tiles.</summary>
-    public const float MapMargin = 0.5f;
+    /// <summary>
+    /// How far outside the map a position may lie, in tiles, before it is refused here; nearer
+    /// ones are the checker's to report, in its own words.
+    /// </summary>
+    public const float FarMargin = MaxMapSide;
 
     /// <summary>Everything over a bound, missing or not finite; empty when the layout is within its limits.</summary>
     public static IEnumerable<string> Problems(LevelLayout l)
@@ -111,8 +114,8 @@ public static class LayoutLimits
             if (p == null) { problems.Add($"{field} is missing"); return; }
             if (p.Length != 2) return; // the checker says what a position must look like
             if (!float.IsFinite(p[0]) || !float.IsFinite(p[1])) { problems.Add($"{field} is not a pair of finite numbers"); return; }
-            if (p[0] < -MapMargin || p[1] < -MapMargin || p[0] > cols - 1 + MapMargin || p[1] > rows - 1 + MapMargin)
-                problems.Add($"{field} {LevelLayout.Pos(p)} is off the map of {cols} x {rows} tiles");
+            if (p[0] < -FarMargin || p[1] < -FarMargin || p[0] > cols + FarMargin || p[1] > rows + FarMargin)
+                problems.Add($"{field} {LevelLayout.Pos(p)} is far off the map of {cols} x {rows} tiles");
         }
         void Positions(string field, List<float[]>? list, int max)
         {
