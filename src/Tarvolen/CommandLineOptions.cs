@@ -80,6 +80,23 @@ internal static class CommandLineOptions
         return root;
     }
 
+    private static readonly System.Text.RegularExpressions.Regex s_parseError = new(
+        @"^Cannot parse argument '(?<value>.*)' for option '(?<option>[^']*)' as expected type '(?<type>[^']*)'\.?$",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>A parser message in plain words: what the option needs instead of the name of a .NET type.</summary>
+    public static string PlainError(string message)
+    {
+        var m = s_parseError.Match(message);
+        if (!m.Success) return message;
+        var type = m.Groups["type"].Value;
+        var needs = type.Contains("Int64", StringComparison.Ordinal) || type.Contains("Int32", StringComparison.Ordinal) ? "a whole number"
+            : type.Contains("DirectoryInfo", StringComparison.Ordinal) ? "a folder"
+            : type.Contains("FileInfo", StringComparison.Ordinal) ? "a file name"
+            : "another kind of value";
+        return $"{m.Groups["option"].Value} needs {needs}, not '{m.Groups["value"].Value}'";
+    }
+
     private static void ValidateCombination(CommandResult r)
     {
         bool screenshot = r.GetResult(Screenshot) is { Implicit: false };

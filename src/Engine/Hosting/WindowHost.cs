@@ -51,25 +51,17 @@ public sealed class WindowHost : GameHost
     /// <summary>A line of frame figures in the corner (F3 switches it).</summary>
     public bool ShowStats { get; set; }
 
-    /// <summary>Whether a window can be opened here at all (a display is set on Linux). The one test of it: window tests ask this too.</summary>
-    public static bool DisplayAvailable
-    {
-        get
-        {
-            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        }
-    }
+    /// <summary>Whether a window can be opened here at all: on Linux, the display answers and offers OpenGL (see <see cref="DisplayProbe"/>). The one test of it: window tests ask this too.</summary>
+    public static bool DisplayAvailable => DisplayProbe.Check() == null;
 
     /// <summary>Opens the window (Run does this itself). False when no window could be opened.</summary>
     public bool Open()
     {
         if (_open) return true;
         if (IsDisposed || _closed) throw new ObjectDisposedException(nameof(WindowHost));
-        if (!DisplayAvailable)
+        if (DisplayProbe.Check() is { } noDisplay)
         {
-            Log.Error("no display to open a window on");
+            Log.Error(noDisplay);
             return false;
         }
         RaylibLog.Install();
@@ -261,7 +253,7 @@ public sealed class WindowHost : GameHost
             {
                 TakeScreenshot();
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error(e.Message);
             }

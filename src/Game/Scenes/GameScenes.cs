@@ -30,9 +30,9 @@ public static class GameScenes
     public static void RegisterAll()
     {
         var catalogue = LevelManager_Functions.LevelManager_LevelsContainerFind()
-            ?? throw new InvalidOperationException($"the level catalogue {LevelManager_Functions.LevelsContainerAsset} is missing or broken (see the log)");
+            ?? throw new GameDataException(LevelManager_Functions.LevelsContainerAsset + ".json", "missing or broken (the log lists each fault)");
         var modes = LevelManager_Functions.LevelManager_ModeLevelGroupsFind()
-            ?? throw new InvalidOperationException($"the group list {LevelManager_Functions.ModeLevelGroupsAsset} is missing or broken (see the log)");
+            ?? throw new GameDataException(LevelManager_Functions.ModeLevelGroupsAsset + ".json", "missing or broken (the log lists each fault)");
         foreach (var problem in CrossCheck(catalogue, modes)) Log.Error(problem);
 
         SceneManager.Register(Start, StartScene.Build);

@@ -21,6 +21,7 @@ public static class LevelScene
         {
             Log.Error($"level {layoutName}: no usable layout, building an empty field");
             BuildEmpty(scene);
+            UI.BrokenLevelNotice.Show(scene, layoutName);
             return null;
         }
         var city = CityBuilder.Build(CityPlan.From(layout), scene);

@@ -12,7 +12,15 @@ namespace Tarvolen.Game.World;
 public static class CityBuilder
 {
     /// <summary>The layout named <paramref name="layoutName"/> from assets/levels, checked; none when it is missing or bad.</summary>
-    public static LevelLayout? LoadLayout(string layoutName) => Resources.Load<LevelLayout>(layoutName);
+    public static LevelLayout? LoadLayout(string layoutName)
+    {
+        if (Resources.FindFile(layoutName + ".json") is { } file && LayoutLimits.FileProblem(file) is { } tooBig)
+        {
+            Log.Once("layout-size:" + layoutName, LogLevel.Error, $"asset {layoutName}.json: {tooBig}");
+            return null;
+        }
+        return Resources.Load<LevelLayout>(layoutName);
+    }
 
     public static BuiltCity Build(CityPlan plan, GameScene? scene = null)
     {

@@ -57,6 +57,14 @@ public sealed partial class LevelLayout : IValidatedAsset
 
     public IEnumerable<string> Validate()
     {
+        // bounds, missing parts and non-finite numbers first: the checks below trust them
+        bool outOfLimits = false;
+        foreach (var p in LayoutLimits.Problems(this))
+        {
+            outOfLimits = true;
+            yield return p;
+        }
+        if (outOfLimits) yield break;
         if (TileSize is < 4f or > 100f) yield return $"TileSize {TileSize} is outside 4..100";
         if (Lanes < 1 || LaneWidth <= 0f || Lanes * LaneWidth > TileSize - 2f) yield return $"{Lanes} lanes of {LaneWidth} do not fit a tile of {TileSize} with pavements";
         if (Map.Count == 0) yield return "Map is empty";

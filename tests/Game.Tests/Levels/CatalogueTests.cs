@@ -103,7 +103,7 @@ public class CatalogueTests : GameTestBase
             Assert.Contains(LogLines, l => l.Contains("LM_LevelsContainer.json") && l.Contains("used twice"));
             Assert.Contains(LogLines, l => l.Contains("LM_LevelsContainer.json") && l.Contains("'two'"));
             Assert.Contains(LogLines, l => l.Contains("LM_ModeLevelGroups.json") && l.Contains("cannot be read"));
-            var e = Assert.Throws<InvalidOperationException>(() => LevelManager_Functions.FindSceneName("A"));
+            var e = Assert.Throws<Tarvolen.Engine.Core.GameDataException>(() => LevelManager_Functions.FindSceneName("A"));
             Assert.Contains("LM_LevelsContainer", e.Message);
         }
         finally
