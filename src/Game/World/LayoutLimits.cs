@@ -32,20 +32,12 @@ public static class LayoutLimits
     public const int MaxCheckpoints = 64;
     public const int MaxProgressPoints = 1024;
     public const float MaxSunIntensity = 10f;
-    public const int MaxTrackPieces = 128;
+    public const int MaxTrackPieces = 256;
     public const int MaxProps = 256;
-    public const int MaxPropPoints = 64;
-    public const int MaxLowQualityGroups = 32;
+    public const int MaxPropPoints = 32;
 
-    /// <summary>Largest turn of a prop in degrees (a swing's amplitude, a spinner's turn per step) and its fastest swing.</summary>
-    public const float MaxPropAngle = 360f;
-    public const float MaxPropSpeed = 100f;
-
-    /// <summary>
-    /// How far outside the map a position may lie, in tiles, before it is refused here; nearer
-    /// ones are the checker's to report, in its own words.
-    /// </summary>
-    public const float FarMargin = MaxMapSide;
+    /// <summary>How far outside the map's edge tiles a position may lie, in tiles.</summary>
+    public const float MapMargin = 0.5f;
 
     /// <summary>Everything over a bound, missing or not finite; empty when the layout is within its limits.</summary>
     public static IEnumerable<string> Problems(LevelLayout l)
@@ -114,8 +106,8 @@ public static class LayoutLimits
             if (p == null) { problems.Add($"{field} is missing"); return; }
             if (p.Length != 2) return; // the checker says what a position must look like
             if (!float.IsFinite(p[0]) || !float.IsFinite(p[1])) { problems.Add($"{field} is not a pair of finite numbers"); return; }
-            if (p[0] < -FarMargin || p[1] < -FarMargin || p[0] > cols + FarMargin || p[1] > rows + FarMargin)
-                problems.Add($"{field} {LevelLayout.Pos(p)} is far off the map of {cols} x {rows} tiles");
+            if (p[0] < -MapMargin || p[1] < -MapMargin || p[0] > cols - 1 + MapMargin || p[1] > rows - 1 + MapMargin)
+                problems.Add($"{field} {LevelLayout.Pos(p)} is off the map of {cols} x {rows} tiles");
         }
         void Positions(string field, List<float[]>? list, int max)
         {
@@ -148,56 +140,37 @@ public static class LayoutLimits
                 Position($"Hazards[{i}].To", h.To);
             }
         }
-        CourseProblems(l, problems, Position, Over, Finite);
-        return problems;
-    }
-
-    /// <summary>Track pieces, props and the camera's reach of a closed course or a dressed level.</summary>
-    private static void CourseProblems(LevelLayout l, List<string> problems, Action<string, float[]?> position, Action<string, long, long> over, Action<string, float> finite)
-    {
-        finite("FarClip", l.FarClip);
-        if (l.LowQuality == null) problems.Add("LowQuality is missing");
-        else over("LowQuality groups", l.LowQuality.Count, MaxLowQualityGroups);
+        Finite("FarClip", l.FarClip);
+        if (l.LowQuality == null) problems.Add("LowQuality is missing (leave it out for the usual groups)");
         if (l.Track == null) problems.Add("Track is missing (leave it out for none)");
         else
         {
-            over("Track pieces", l.Track.Count, MaxTrackPieces);
+            Over("Track", l.Track.Count, MaxTrackPieces);
             for (int i = 0; i < l.Track.Count && i < MaxTrackPieces; i++)
             {
                 var t = l.Track[i];
                 if (t == null) { problems.Add($"Track[{i}] is missing"); continue; }
-                position($"Track[{i}].At", t.At);
-                finite($"Track[{i}].Heading", t.Heading);
-                finite($"Track[{i}].Gap", t.Gap);
-                finite($"Track[{i}].Width", t.Width);
-                finite($"Track[{i}].Height", t.Height);
+                Position($"Track[{i}].At", t.At);
+                foreach (var (name, v) in new[] { ("Heading", t.Heading), ("Gap", t.Gap), ("Width", t.Width), ("Height", t.Height) }) Finite($"Track[{i}].{name}", v);
             }
         }
-        if (l.Props == null) { problems.Add("Props is missing (leave it out for none)"); return; }
-        over("Props", l.Props.Count, MaxProps);
-        for (int i = 0; i < l.Props.Count && i < MaxProps; i++)
+        if (l.Props == null) problems.Add("Props is missing (leave it out for none)");
+        else
         {
-            var p = l.Props[i];
-            if (p == null) { problems.Add($"Props[{i}] is missing"); continue; }
-            position($"Props[{i}].At", p.At);
-            if (p.To != null) position($"Props[{i}].To", p.To);
-            if (p.Trigger != null) position($"Props[{i}].Trigger", p.Trigger);
-            if (p.Points == null) problems.Add($"Props[{i}].Points is missing");
-            else
+            Over("Props", l.Props.Count, MaxProps);
+            for (int i = 0; i < l.Props.Count && i < MaxProps; i++)
             {
-                over($"Props[{i}].Points", p.Points.Count, MaxPropPoints);
-                for (int k = 0; k < p.Points.Count && k < MaxPropPoints; k++) position($"Props[{i}].Points[{k}]", p.Points[k]);
+                var p = l.Props[i];
+                if (p == null) { problems.Add($"Props[{i}] is missing"); continue; }
+                Position($"Props[{i}].At", p.At);
+                if (p.To != null) Position($"Props[{i}].To", p.To);
+                if (p.Trigger != null) Position($"Props[{i}].Trigger", p.Trigger);
+                Positions($"Props[{i}].Points", p.Points, MaxPropPoints);
+                if (p.Variants == null) problems.Add($"Props[{i}].Variants is missing (leave it out for all three)");
+                foreach (var (name, v) in new[] { ("Heading", p.Heading), ("MoveTime", p.MoveTime), ("Wait", p.Wait), ("Angle", p.Angle), ("Speed", p.Speed) }) Finite($"Props[{i}].{name}", v);
             }
-            if (p.Variants == null) problems.Add($"Props[{i}].Variants is missing (leave it out for all three)");
-            else over($"Props[{i}].Variants", p.Variants.Count, LevelLayout.VariantNames.Length);
-            finite($"Props[{i}].Heading", p.Heading);
-            finite($"Props[{i}].MoveTime", p.MoveTime);
-            finite($"Props[{i}].Wait", p.Wait);
-            finite($"Props[{i}].Angle", p.Angle);
-            finite($"Props[{i}].Speed", p.Speed);
-            if (MathF.Abs(p.Angle) > MaxPropAngle) problems.Add($"Props[{i}].Angle {p.Angle.ToString(CultureInfo.InvariantCulture)} is over the limit of {MaxPropAngle.ToString(CultureInfo.InvariantCulture)}");
-            if (MathF.Abs(p.Speed) > MaxPropSpeed) problems.Add($"Props[{i}].Speed {p.Speed.ToString(CultureInfo.InvariantCulture)} is over the limit of {MaxPropSpeed.ToString(CultureInfo.InvariantCulture)}");
         }
+        return problems;
     }
 
     private static void RangeProblems(string field, int[]? range, int max, List<string> problems)

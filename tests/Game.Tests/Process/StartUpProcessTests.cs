@@ -148,6 +148,6 @@ public sealed class StartUpProcessTests : ProcessTestBase
         var log = File.ReadAllLines(LogFile);
         Assert.Contains(log, l => l.Contains("Season1_Level1.json") && l.Contains("Clouds"));
         Assert.Contains(log, l => l.Contains("Season1_Level1.json") && l.Contains("TallFloors"));
-        Assert.Contains(log, l => l.EndsWith("scene active: Season1_Level2", StringComparison.Ordinal)); // the player goes on at the next playable level
+        Assert.Contains(log, l => l.Contains("Season1_Level1.json cannot be used; the player is offered level 2"));
     }
 }
