@@ -6,5 +6,6 @@ public static class GarageStatics
     public static void ResetAll()
     {
         Cars_Parameters_MeshAndIcon.ResetStatics();
+        UI_ShopCarsMenu.ResetStatics();
     }
 }

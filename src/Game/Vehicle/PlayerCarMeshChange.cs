@@ -1,0 +1,92 @@
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Garage;
+
+namespace Tarvolen.Game.Vehicle;
+
+/// <summary>
+/// Shows the chosen car and skin on a car: the player's car in a level, or a display car of the
+/// garage (the next car to unlock on the reward screens with <see cref="m_usedInUI"/>). Every
+/// car kind's body is a mesh of its own, so one body holder serves all of them.
+/// </summary>
+public sealed class PlayerCarMeshChange : Behaviour
+{
+    public MeshRenderer? PlayerBodyMesh;
+
+    /// <summary>Front left, front right, rear left, rear right.</summary>
+    public MeshRenderer[] PlayerWheels = [];
+
+    /// <summary>One brake-lamp object per car; the car's own goes to its brake lights.</summary>
+    public List<GameObject> m_brakeLights = new();
+
+    public bool m_usedInUI;
+    public bool m_usedInCarsShopUI;
+
+    public int m_loadedCarsGroupNum = -1;
+    public int m_loadedCarsSkinNum = -1;
+
+    private static readonly Dictionary<Cars_Parameters_Enum, Mesh> s_brake = new();
+
+    protected override void Created() => Choose();
+
+    protected override void Activated()
+    {
+        if (m_loadedCarsGroupNum >= 0) Choose();
+    }
+
+    private void Choose()
+    {
+        if (Cars_Parameters_MeshAndIcon.CarsContainer() == null) return;
+        Cars_Parameters_MeshAndIcon.GetSelectedCar();
+        if (m_usedInUI) ShowPair(Cars_Parameters_MeshAndIcon.s_nextCarsGroupNum, Cars_Parameters_MeshAndIcon.s_nextCarsSkinNum);
+        else ShowPair(Cars_Parameters_MeshAndIcon.s_carsGroupNum, Cars_Parameters_MeshAndIcon.s_carsSkinNum);
+    }
+
+    /// <summary>A display car shows the given car; the locked flag does not change the look.</summary>
+    public void MeshChangeForMenu(int group, int skin, bool locked)
+    {
+        _ = locked;
+        ShowPair(group, skin);
+    }
+
+    protected override void FixedStep()
+    {
+        // the shop changed the choice while this car was on show
+        if (m_usedInUI || !UI_ShopCarsMenu.s_playerCarChange) return;
+        UI_ShopCarsMenu.s_playerCarChange = false;
+        Cars_Parameters_MeshAndIcon.GetSelectedCar();
+        if (m_loadedCarsGroupNum != Cars_Parameters_MeshAndIcon.s_carsGroupNum || m_loadedCarsSkinNum != Cars_Parameters_MeshAndIcon.s_carsSkinNum)
+            ShowPair(Cars_Parameters_MeshAndIcon.s_carsGroupNum, Cars_Parameters_MeshAndIcon.s_carsSkinNum);
+    }
+
+    /// <summary>The body and wheels of that car and skin; an entry missing from the catalogue keeps the body shown.</summary>
+    public void ShowPair(int group, int skin)
+    {
+        if (Cars_Parameters_MeshAndIcon.CarsContainer() is not { } catalogue || group < 0 || group >= catalogue.AllGroup.Count) return;
+        var car = catalogue.AllGroup[group];
+        if (skin >= 0 && skin < car.Cars.Count && PlayerBodyMesh != null) PlayerBodyMesh.Mesh = BodyMesh(car, skin);
+        var wheel = WheelMesh(car.m_carKind);
+        foreach (var w in PlayerWheels) w.Mesh = wheel;
+        m_loadedCarsGroupNum = group;
+        m_loadedCarsSkinNum = skin;
+    }
+
+    /// <summary>The body of a skin, built once and kept in the catalogue entry.</summary>
+    public static Mesh BodyMesh(CarsGroupClass car, int skin)
+    {
+        var entry = car.Cars[skin];
+        return entry.CarMesh ??= CarBodyBuilder.Body(car.m_carKind, entry);
+    }
+
+    public static Mesh WheelMesh(Cars_Parameters_Enum kind)
+    {
+        var shape = CarShape.For(kind);
+        return CarBodyBuilder.Wheel(shape.WheelRadius, shape.WheelWidth);
+    }
+
+    public static Mesh BrakeMesh(Cars_Parameters_Enum kind)
+    {
+        if (!s_brake.TryGetValue(kind, out var m)) s_brake[kind] = m = CarBodyBuilder.BrakeLamps(kind);
+        return m;
+    }
+}
