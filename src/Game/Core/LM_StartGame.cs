@@ -68,6 +68,7 @@ public class LM_StartGame : Behaviour
         LevelManager_Data.SelectedLevel = LevelManager_Data.MissionLoadLevelNum = Prefs.GetInt("SelectedLevel", 1);
 
         Garage.Cars_Parameters_MeshAndIcon.UnLockedAllCarIsUnlocked();
+        Garage.Cars_Parameters_MeshAndIcon.ChooseFirstTarget();
         Garage.Cars_Parameters_MeshAndIcon.CheckUnlockStrings();
 
         lmLevelsContainer = LevelManager_Functions.LevelManager_LevelsContainerFind();

@@ -432,6 +432,17 @@ public sealed partial class Cars_Parameters_MeshAndIcon : IValidatedAsset
         return 0;
     }
 
+    /// <summary>
+    /// A first start aims the finish progress at a new car (the stored default would aim at a
+    /// skin of the first car), so the first reward is a car and three skins follow each car.
+    /// </summary>
+    public static void ChooseFirstTarget()
+    {
+        if (Prefs.HasKey(SelectedCarKey)) return;
+        RandomNextCar(false, false);
+        Prefs.SetInt(OpenSkinCountKey, 0);
+    }
+
     /// <summary>Back to the values at process start (tests).</summary>
     public static void ResetStatics()
     {

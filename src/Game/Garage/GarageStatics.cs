@@ -7,5 +7,6 @@ public static class GarageStatics
     {
         Cars_Parameters_MeshAndIcon.ResetStatics();
         UI_ShopCarsMenu.ResetStatics();
+        GarageMenuControll.ResetStatics();
     }
 }

@@ -1,0 +1,83 @@
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Cameras;
+using Tarvolen.Game.Levels;
+using Tarvolen.Game.Mission;
+using Tarvolen.Game.UI;
+
+namespace Tarvolen.Game.Garage;
+
+/// <summary>
+/// The garage stage, kept across level loads and hidden until opened: while it shows, the
+/// level's world, cameras, canvas and mission are switched off and the stage's camera and the
+/// car shop take their place.
+/// </summary>
+public sealed class GarageMenuControll : Behaviour
+{
+    public static GarageMenuControll? Instance { get; private set; }
+
+    /// <summary>The stage's celebration effects.</summary>
+    public List<ParticleSystem> m_particlFx = new();
+
+    /// <summary>The stage's camera, on only while the garage shows.</summary>
+    public Camera? StageCamera;
+
+    /// <summary>The shop screen shown with the stage.</summary>
+    public GameObject? ShopScreen;
+
+    /// <summary>What the stage shows (its objects), hidden while closed.</summary>
+    public GameObject? Stage;
+
+    public static bool IsOpen { get; private set; }
+
+    protected override void Created()
+    {
+        Instance = this;
+        Show(false);
+    }
+
+    protected override void Destroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public static void OpenGarageMenu(bool isNewCar)
+    {
+        SceneContainer.Instance?.Disable();
+        CarCameras1.Instance?.Disable();
+        CanvasControl.Instance?.Disable();
+        SkillMissionController.Instance?.Disable();
+        IsOpen = true;
+        Instance?.Show(true);
+        if (isNewCar) PlayFx();
+    }
+
+    public static void CloseGarageMenu()
+    {
+        SceneContainer.Instance?.Enable();
+        CarCameras1.Instance?.Enable();
+        CanvasControl.Instance?.Enable();
+        SkillMissionController.Instance?.Enable();
+        IsOpen = false;
+        Instance?.Show(false);
+    }
+
+    public static void PlayFx()
+    {
+        if (Instance == null) return;
+        foreach (var fx in Instance.m_particlFx) fx.Play();
+    }
+
+    private void Show(bool shown)
+    {
+        Stage?.SetActive(shown);
+        ShopScreen?.SetActive(shown);
+        if (StageCamera != null) StageCamera.Enabled = shown;
+    }
+
+    public static void ResetStatics()
+    {
+        Instance = null;
+        IsOpen = false;
+    }
+}
