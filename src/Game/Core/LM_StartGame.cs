@@ -68,7 +68,6 @@ public class LM_StartGame : Behaviour
         LevelManager_Data.SelectedLevel = LevelManager_Data.MissionLoadLevelNum = Prefs.GetInt("SelectedLevel", 1);
 
         Garage.Cars_Parameters_MeshAndIcon.UnLockedAllCarIsUnlocked();
-        Garage.Cars_Parameters_MeshAndIcon.ChooseFirstTarget();
         Garage.Cars_Parameters_MeshAndIcon.CheckUnlockStrings();
 
         lmLevelsContainer = LevelManager_Functions.LevelManager_LevelsContainerFind();
@@ -79,6 +78,8 @@ public class LM_StartGame : Behaviour
         LevelManager_Data.MissionGroupNum = 0;
         LevelManager_Data.MissionLoadGroupsNum = 1;
         LevelManager_Data.MissionLoadLevelNum = ChooseLevelNumber(LevelManager_Data.MissionLoadLevelNum);
+        // after the level's draw, so that a seed chooses the same level on every start
+        Garage.Cars_Parameters_MeshAndIcon.ChooseFirstTarget();
 
         LoadLevel = LevelManager_Functions.Entry(groupIndex, LevelManager_Data.MissionLoadLevelNum).NameScene;
 
