@@ -62,6 +62,7 @@ public partial class Data : Behaviour
     public static bool NoOpenCrasInGroup;
     public static bool OpenLootBoxWinodwsForCarsShop;
     public static int SelectedUnlocedCarsForAds;
+    public static bool OpenLockSeasonForCarsShop;
 
     /// <summary>The per-level reset: outcome flags and inputs cleared, volumes loaded, the language chosen on a first run.</summary>
     protected override void Created()
@@ -164,5 +165,6 @@ public partial class Data : Behaviour
         SelectedIconCars_Button = null;
         NoOpenCrasInGroup = OpenLootBoxWinodwsForCarsShop = false;
         SelectedUnlocedCarsForAds = 0;
+        OpenLockSeasonForCarsShop = false;
     }
 }

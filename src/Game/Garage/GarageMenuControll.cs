@@ -28,7 +28,14 @@ public sealed class GarageMenuControll : Behaviour
     /// <summary>What the stage shows (its objects), hidden while closed.</summary>
     public GameObject? Stage;
 
+    public List<ChangeModelForCarsShop> StageCars = new();
+
+    public UI_ShopCarsMenu? Shop;
+
     public static bool IsOpen { get; private set; }
+
+    // the other screens' canvases hidden while the garage shows (the main menu has no canvas control)
+    private readonly List<GameObject> _hidden = new();
 
     protected override void Created()
     {
@@ -70,9 +77,43 @@ public sealed class GarageMenuControll : Behaviour
 
     private void Show(bool shown)
     {
+        if (shown)
+        {
+            foreach (var c in Engine.UI.Canvas.All.ToArray())
+            {
+                if (c.GameObject == ShopScreen || !c.GameObject.ActiveSelf || c.GameObject.Name == Platform.AdvertCard.ObjectName) continue;
+                c.GameObject.SetActive(false);
+                _hidden.Add(c.GameObject);
+            }
+        }
+        else
+        {
+            foreach (var go in _hidden)
+            {
+                if (SceneObject.IsAlive(go)) go.SetActive(true);
+            }
+            _hidden.Clear();
+        }
+        // the cars on show change each time the garage opens: two others than the one chosen
+        if (shown) ShowStageCars();
         Stage?.SetActive(shown);
         ShopScreen?.SetActive(shown);
         if (StageCamera != null) StageCamera.Enabled = shown;
+    }
+
+    private void ShowStageCars()
+    {
+        var catalogue = Cars_Parameters_MeshAndIcon.CarsContainer();
+        if (catalogue == null || catalogue.AllGroup.Count < 3) return;
+        Cars_Parameters_MeshAndIcon.GetSelectedCar();
+        int selected = Cars_Parameters_MeshAndIcon.s_carsGroupNum;
+        int g = selected;
+        foreach (var car in StageCars)
+        {
+            do g = (g + 1 + Tarvolen.Engine.Core.GameRandom.Range(0, catalogue.AllGroup.Count - 1)) % catalogue.AllGroup.Count;
+            while (g == selected);
+            car.ChangeMesh(g, Tarvolen.Engine.Core.GameRandom.Range(0, catalogue.AllGroup[g].Cars.Count));
+        }
     }
 
     public static void ResetStatics()

@@ -8,5 +8,6 @@ public static class GarageStatics
         Cars_Parameters_MeshAndIcon.ResetStatics();
         UI_ShopCarsMenu.ResetStatics();
         GarageMenuControll.ResetStatics();
+        UI_CarsShop_Menu.ResetStatics();
     }
 }

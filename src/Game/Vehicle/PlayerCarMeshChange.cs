@@ -22,16 +22,23 @@ public sealed class PlayerCarMeshChange : Behaviour
     public bool m_usedInUI;
     public bool m_usedInCarsShopUI;
 
+    /// <summary>A display car moves its wheels to where the shown kind of car has them (a driven car keeps its own).</summary>
+    public bool PlaceWheels;
+
     public int m_loadedCarsGroupNum = -1;
     public int m_loadedCarsSkinNum = -1;
 
     private static readonly Dictionary<Cars_Parameters_Enum, Mesh> s_brake = new();
 
-    protected override void Created() => Choose();
+    protected override void Created()
+    {
+        if (!m_usedInCarsShopUI) Choose();
+    }
 
     protected override void Activated()
     {
-        if (m_loadedCarsGroupNum >= 0) Choose();
+        // a display car of the shop keeps what it was last asked to show
+        if (m_loadedCarsGroupNum >= 0 && !m_usedInCarsShopUI) Choose();
     }
 
     private void Choose()
@@ -67,8 +74,39 @@ public sealed class PlayerCarMeshChange : Behaviour
         if (skin >= 0 && skin < car.Cars.Count && PlayerBodyMesh != null) PlayerBodyMesh.Mesh = BodyMesh(car, skin);
         var wheel = WheelMesh(car.m_carKind);
         foreach (var w in PlayerWheels) w.Mesh = wheel;
+        if (PlaceWheels) MoveWheels(CarShape.For(car.m_carKind));
         m_loadedCarsGroupNum = group;
         m_loadedCarsSkinNum = skin;
+    }
+
+    private void MoveWheels(CarShape shape)
+    {
+        for (int i = 0; i < PlayerWheels.Length && i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -shape.TrackHalf : shape.TrackHalf;
+            float z = i < 2 ? shape.FrontAxleZ : shape.RearAxleZ;
+            PlayerWheels[i].Transform.LocalPosition = new System.Numerics.Vector3(x, shape.WheelRadius, z);
+        }
+    }
+
+    /// <summary>A display car: a body and four wheels under a new object, showing the given car.</summary>
+    public static PlayerCarMeshChange BuildDisplay(Transform parent, string name, Material paint, Material lamps, Material wheels)
+    {
+        var root = new GameObject(name, parent);
+        var body = new GameObject("Body", root.Transform).AddComponent<MeshRenderer>();
+        body.SharedMaterials = [paint, lamps];
+        var wheelRenderers = new MeshRenderer[4];
+        for (int i = 0; i < 4; i++)
+        {
+            wheelRenderers[i] = new GameObject("Wheel " + i, root.Transform).AddComponent<MeshRenderer>();
+            wheelRenderers[i].SharedMaterial = wheels;
+        }
+        var change = root.AddComponent<PlayerCarMeshChange>();
+        change.m_usedInCarsShopUI = true;
+        change.PlaceWheels = true;
+        change.PlayerBodyMesh = body;
+        change.PlayerWheels = wheelRenderers;
+        return change;
     }
 
     /// <summary>The body of a skin, built once and kept in the catalogue entry.</summary>
