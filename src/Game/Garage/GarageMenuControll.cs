@@ -32,6 +32,9 @@ public sealed class GarageMenuControll : Behaviour
 
     public UI_ShopCarsMenu? Shop;
 
+    /// <summary>The garage's other windows (collection, loot box, daily bonus, statistics).</summary>
+    public GarageWindows.Built? Windows;
+
     public static bool IsOpen { get; private set; }
 
     // the other screens' canvases hidden while the garage shows (the main menu has no canvas control)

@@ -9,5 +9,7 @@ public static class GarageStatics
         UI_ShopCarsMenu.ResetStatics();
         GarageMenuControll.ResetStatics();
         UI_CarsShop_Menu.ResetStatics();
+        DailyBonus.ResetStatics();
+        UI_SeasonsInfo.ResetStatics();
     }
 }

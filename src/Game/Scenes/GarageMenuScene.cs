@@ -81,6 +81,7 @@ public static class GarageMenuScene
         control.ShopScreen = canvas.GameObject;
         control.StageCars = stageCars;
         control.Shop = shop;
+        control.Windows = GarageWindows.Build(canvas.Rect, shop, new PlayerCarPreview(preview, turntable));
         _ = studio;
         GameObject.DontDestroyOnLoad(root);
     }

@@ -136,6 +136,7 @@ public static class PlayerCarFactory
         input.Drivetrain = drivetrain;
         root.AddComponent<PlayerCarSounds>();
         root.AddComponent<CarRotateInAir>();
+        root.AddComponent<Mission.PlayStatisticsCounter>();
 
         var parts = root.AddComponent<PlayerCarParts>();
         parts.Body = body;
