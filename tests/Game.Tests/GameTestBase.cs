@@ -64,6 +64,7 @@ public abstract class GameTestBase : IDisposable
         TextLocalizerFunctions.Lookup = key => key;
         ServiceStatics.ResetAll();
         Tarvolen.Game.Garage.GarageStatics.ResetAll();
+        Tarvolen.Game.Traffic.TrafficStatics.ResetAll();
     }
 
     /// <summary>Puts catalogues made in the test in place of the shipped ones.</summary>

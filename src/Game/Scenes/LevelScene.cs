@@ -26,6 +26,7 @@ public static class LevelScene
         var city = CityBuilder.Build(CityPlan.From(layout), scene);
         city.Root.AddComponent<SceneContainer>();
         MissionBuilder.Build(city, scene);
+        Traffic.TrafficBuilder.Build(city, scene);
         AddLevelObjects(scene, layout, city.Plan.StartPosition, city.Plan.StartHeading);
         return city;
     }

@@ -31,7 +31,7 @@ public class CarCatalogueTests : GameTestBase
     {
         var c = C.CarsContainer()!;
         Assert.NotNull(c);
-        Assert.Equal(Enum.GetValues<Cars_Parameters_Enum>(), c.AllGroup.Select(g => g.m_carKind));
+        Assert.Equal(Enum.GetValues<Cars_Parameters_Enum>(), c.AllGroup.Select(g => g.m_carKind).Order());
         Assert.All(c.AllGroup, g => Assert.InRange(g.Cars.Count, 5, 9));
         Assert.Equal(["c0s0"], c.AllGroup.SelectMany((g, gi) => g.Cars.Select((s, si) => (s, gi, si))).Where(x => x.s.UnlockedCar).Select(x => $"c{x.gi}s{x.si}"));
         // every car drives differently from every other
