@@ -68,8 +68,8 @@ public static class GarageWindows
         paged.Preview = preview;
         Label("Title", card, AnchorPreset.TopLeft, new Vector2(250f, 50f), new Vector2(420f, 60f), GarageTexts.Get("COLLECTION"), 46f, HudStyle.TextMain, bold: true);
         var group = screen.GameObject.AddComponent<ToggleGroup>();
-        paged.BodyPaint_Toggle = UIBuilder.Tab(card, "BodyPaint", "", group).Place(AnchorPreset.TopCenter, new Vector2(-230f, 50f), new Vector2(420f, 76f));
-        paged.Stikers_Toggle = UIBuilder.Tab(card, "Stikers", "", group).Place(AnchorPreset.TopCenter, new Vector2(230f, 50f), new Vector2(420f, 76f));
+        paged.BodyPaint_Toggle = UIBuilder.Tab(card, "BodyPaint", "", group).Place(AnchorPreset.TopCenter, new Vector2(-100f, 50f), new Vector2(380f, 76f));
+        paged.Stikers_Toggle = UIBuilder.Tab(card, "Stikers", "", group).Place(AnchorPreset.TopCenter, new Vector2(300f, 50f), new Vector2(380f, 76f));
         paged.BodyPaint_Label = UIBuilder.LabelOf(paged.BodyPaint_Toggle);
         paged.Stikers_Label = UIBuilder.LabelOf(paged.Stikers_Toggle);
         paged.BodyPaint_Toggle.OnValueChanged.AddListener(on => { if (on) paged.ToggleActive(); });
@@ -102,7 +102,7 @@ public static class GarageWindows
         var prizes = new RawImage[3];
         for (int i = 0; i < 3; i++)
         {
-            var slot = Box("Prize " + (i + 1), card, AnchorPreset.TopCenter, new Vector2((i - 1) * 360f, 370f), new Vector2(320f, 220f), HudStyle.PanelInset, 24f).Rect;
+            var slot = Box("Prize " + (i + 1), card, AnchorPreset.TopCenter, new Vector2((i - 1) * 360f, 280f), new Vector2(320f, 220f), HudStyle.PanelInset, 24f).Rect;
             slot.GameObject.GetComponent<Image>()!.OutlineWidth = 3f;
             slot.GameObject.GetComponent<Image>()!.OutlineColor = HudStyle.Accent with { A = 0.6f };
             Picture("Question", slot, AnchorPreset.TopRight, new Vector2(-30f, 30f), new Vector2(40f, 40f), UIIcons.Star, HudStyle.Accent);
@@ -165,7 +165,7 @@ public static class GarageWindows
         stats.GameStatisticText = Label("Heading", card, AnchorPreset.TopCenter, new Vector2(0f, 56f), new Vector2(900f, 70f), "", 54f, HudStyle.TextMain, bold: true);
         Text Row(string name, int column, int row)
         {
-            var line = Box(name, card, AnchorPreset.TopLeft, new Vector2(column == 0 ? 390f : 1110f, 170f + row * 86f), new Vector2(680f, 70f), HudStyle.PanelInset, 16f).Rect;
+            var line = Box(name, card, AnchorPreset.TopLeft, new Vector2(column == 0 ? 50f : 770f, 170f + row * 86f), new Vector2(680f, 70f), HudStyle.PanelInset, 16f).Rect;
             return Label("Text", line, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 32f, HudStyle.TextMain, align: TextAnchor.MiddleLeft).Tap(t => t.Rect.Stretch(26f, 0f, 20f, 0f));
         }
         stats.TotalDrivingTime = Row("DrivingTime", 0, 0);
@@ -178,7 +178,7 @@ public static class GarageWindows
         stats.AllLicense = Row("Licences", 1, 2);
 
         // the season and versus panels of the selected season
-        var season = Box("Season", card, AnchorPreset.TopLeft, new Vector2(1110f, 170f + 3 * 86f + 40f), new Vector2(680f, 150f), HudStyle.Glass, 16f).Rect;
+        var season = Box("Season", card, AnchorPreset.TopLeft, new Vector2(770f, 170f + 3 * 86f + 40f), new Vector2(680f, 150f), HudStyle.Glass, 16f).Rect;
         var seasons = season.GameObject.AddComponent<UI_SeasonsInfo>();
         seasons.SeasonNameText = Label("Name", season, AnchorPreset.TopLeft, new Vector2(240f, 36f), new Vector2(440f, 44f), "", 30f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         seasons.LockedText = Label("Locked", season, AnchorPreset.TopLeft, new Vector2(340f, 80f), new Vector2(640f, 40f), "", 22f, HudStyle.TextMuted, align: TextAnchor.MiddleLeft);

@@ -47,7 +47,7 @@ public sealed class IconCarsButton : Behaviour
         if (AnimationFrame != null)
         {
             AnimationFrame.GameObject.SetActive(isNew);
-            AnimationFrame.Color = AnimationFrameColor[CarsGroupNum % AnimationFrameColor.Length];
+            AnimationFrame.Color = AnimationFrameColor[CarsGroupNum % AnimationFrameColor.Length] with { A = 0.3f };
         }
         bool owned = state is "1" or "*";
         LockMark?.SetActive(!owned);

@@ -65,7 +65,10 @@ public sealed class UI_CarsShop_Menu : Behaviour
     protected override void FixedStep()
     {
         if (Data.OpenLootBoxWinodwsForCarsShop && LootBox_Windows != null && !LootBox_Windows.GameObject.ActiveSelf)
+        {
             LootBox_Windows.GameObject.SetActive(true);
+            LootBox_Windows.Transform.SetAsLastSibling();
+        }
         if (UI_CarsShop_Menu_PageNum < 0) UI_CarsShop_Menu_PageNum = 0;
         if (UI_CarsShop_Menu_PageNum > 8) UI_CarsShop_Menu_PageNum = 8;
     }

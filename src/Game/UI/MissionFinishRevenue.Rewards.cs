@@ -196,7 +196,7 @@ public sealed partial class MissionFinishRevenue
         var panel = Card("CarsProgress", screen, AnchorPreset.BottomCenter, new Vector2(0f, -40f), new Vector2(860f, 300f)).Rect;
         m_carsMenu = panel.GameObject;
 
-        var iconBack = Box("IconBack", panel, AnchorPreset.MiddleLeft, new Vector2(150f, -10f), new Vector2(240f, 160f), HudStyle.PanelInset, 20f).Rect;
+        var iconBack = Box("IconBack", panel, AnchorPreset.MiddleLeft, new Vector2(30f, -10f), new Vector2(240f, 160f), HudStyle.PanelInset, 20f).Rect;
         var rays = Rect("Rays", iconBack, AnchorPreset.Center, Vector2.Zero, new Vector2(260f, 260f));
         m_ray2 = Picture("Ray2", rays, AnchorPreset.Center, Vector2.Zero, new Vector2(120f, 120f), UISprites.Ring, HudStyle.Accent with { A = 0.35f }).GameObject;
         m_ray1 = Picture("Ray1", rays, AnchorPreset.Center, Vector2.Zero, new Vector2(240f, 240f), UIIcons.Star, HudStyle.Accent with { A = 0.55f }).GameObject;
