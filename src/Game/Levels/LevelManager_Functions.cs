@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Levels;
@@ -15,6 +16,12 @@ public partial class LevelManager_Functions : Behaviour
     public static LM_LevelsContainer? _LM_LevelsContainer;
     public static LM_ModeLevelGroups? _LM_ModeLevelGroups;
 
+    public static void ResetStatics()
+    {
+        _LM_LevelsContainer = null;
+        _LM_ModeLevelGroups = null;
+    }
+
     /// <summary>The level catalogue, or none when it is absent or unreadable. The argument is ignored.</summary>
     public static LM_LevelsContainer? LevelManager_LevelsContainerFind(object? _ = null)
         => Resources.Load<LM_LevelsContainer>(LevelsContainerAsset);
@@ -26,13 +33,13 @@ public partial class LevelManager_Functions : Behaviour
     internal static LM_LevelsContainer Container()
     {
         _LM_LevelsContainer = LevelManager_LevelsContainerFind();
-        return _LM_LevelsContainer ?? throw new InvalidOperationException($"the level catalogue {LevelsContainerAsset} is missing or unreadable");
+        return _LM_LevelsContainer ?? throw new GameDataException(LevelsContainerAsset + ".json", "missing or unreadable");
     }
 
     internal static LM_ModeLevelGroups ModeGroups()
     {
         _LM_ModeLevelGroups = LevelManager_ModeLevelGroupsFind();
-        return _LM_ModeLevelGroups ?? throw new InvalidOperationException($"the group list {ModeLevelGroupsAsset} is missing or unreadable");
+        return _LM_ModeLevelGroups ?? throw new GameDataException(ModeLevelGroupsAsset + ".json", "missing or unreadable");
     }
 
     /// <summary>

@@ -138,9 +138,7 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
     // ---- services the actions use --------------------------------------------------------
 
     /// <summary>Counts a failed attempt of the current level for the automatic difficulty (connected with the difficulty chooser).</summary>
-    protected virtual void CountFailedAttempt()
-    {
-    }
+    protected virtual void CountFailedAttempt() => Mission.AutoDifficulty.Instance?.FailRestart();
 
     /// <summary>Reports a usage event (connected with the usage statistics).</summary>
     protected virtual void ReportEvent(string eventName)

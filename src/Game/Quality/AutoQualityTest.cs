@@ -30,6 +30,20 @@ public class AutoQualityTest : Behaviour
     public Text? FpsLabel;
     public Text? StatusLabel;
 
+    /// <summary>
+    /// The quality measured in a run without a window: that frame rate says nothing of the
+    /// player's screen, so it is used for this run only and never stored.
+    /// </summary>
+    private static int? s_unsavedQualityLevel;
+
+    /// <summary>Whether a quality has been chosen (stored from a window run, or measured in this run).</summary>
+    public static bool HasQuality => Prefs.HasKey("QualityLevel") || s_unsavedQualityLevel != null;
+
+    /// <summary>The quality to play at: the stored one, else the one measured in this run, else 0.</summary>
+    public static int ChosenQuality => Prefs.HasKey("QualityLevel") ? Prefs.GetInt("QualityLevel", 0) : s_unsavedQualityLevel ?? 0;
+
+    public static void ResetStatics() => s_unsavedQualityLevel = null;
+
     private float _nextFpsShow = 3f;
     private Camera? _camera;
 
@@ -74,7 +88,8 @@ public class AutoQualityTest : Behaviour
             Log.Info($"frame-rate test: {FPS:F1} fps, quality {QualityLevel}");
             FpsSumm = 0f;
             TimeSumm = 0f;
-            Prefs.SetInt("QualityLevel", QualityLevel);
+            if (Application.IsHeadless) s_unsavedQualityLevel = QualityLevel;
+            else Prefs.SetInt("QualityLevel", QualityLevel);
             LeaveTest();
         }
         else if (Timer > 5f)

@@ -21,11 +21,13 @@ public static class LevelScene
         {
             Log.Error($"level {layoutName}: no usable layout, building an empty field");
             BuildEmpty(scene);
+            UI.BrokenLevelNotice.Show(scene, layoutName);
             return null;
         }
         var city = CityBuilder.Build(CityPlan.From(layout), scene);
         city.Root.AddComponent<SceneContainer>();
-        MissionBuilder.Build(city, scene);
+        var mission = MissionBuilder.Build(city, scene);
+        LevelProps.Build(city, mission.PlayerCar!, scene);
         Traffic.TrafficBuilder.Build(city, scene);
         AddLevelObjects(scene, layout, city.Plan.StartPosition, city.Plan.StartHeading);
         return city;
@@ -53,6 +55,9 @@ public static class LevelScene
         SceneLook.Sun(scene, layout.Sun);
         var cam = SceneLook.ChaseCamera(scene, start, heading);
         cam.GameObject.AddComponent<AutoQuality>();
+        cam.GameObject.AddComponent<LevelLook>().FarClip = layout.FarClip;
         UI.LevelHud.Build(scene, cam.GameObject);
+        // the game-over menu is the level's failed screen
+        if (UI.CanvasControl.Instance?.GameOverMenu is { } failed && failed.GetComponent<Mission.UI_FailedScreen>() == null) failed.AddComponent<Mission.UI_FailedScreen>();
     }
 }

@@ -21,6 +21,6 @@ public static class MainMenuScene
         UiKit.Button(root, "Play", "PLAY", AnchorPreset.Center, new Vector2(0, 40), new Vector2(520, 120), ButtonStyle.Primary, MenuActions.Continue, UIIcons.Play);
         UiKit.Button(root, "Levels", "LEVELS", AnchorPreset.Center, new Vector2(0, 190), new Vector2(520, 110), ButtonStyle.Secondary, flow._3_LoadDifficult, UIIcons.Star);
         UiKit.Button(root, "Quit", "QUIT", AnchorPreset.Center, new Vector2(0, 330), new Vector2(520, 110), ButtonStyle.Danger, Application.Quit, UIIcons.Cross);
-        UiKit.Button(root, "Garage", Localisation.TextLocalizerFunctions.GetText("GARAGE"), AnchorPreset.BottomRight, new Vector2(-260, -90), new Vector2(400, 110), ButtonStyle.Secondary, () => Garage.GarageMenuControll.OpenGarageMenu(false), UIIcons.Car);
+        UiKit.Button(root, "Garage", Localisation.TextLocalizerFunctions.GetText("GARAGE"), AnchorPreset.BottomRight, new Vector2(-260, -90), new Vector2(400, 110), ButtonStyle.Secondary, () => UI.GarageMenuControll.OpenGarageMenu(false), UIIcons.Car);
     }
 }

@@ -51,6 +51,7 @@ public sealed partial class MissionFinishRevenue : Behaviour
             Prefs.SetInt("SelectedLevel", LevelManager_Data.SelectedLevel);
             LevelManager_Functions.UnlockLevel(LevelManager_Data.SelectedGroups, LevelManager_Data.SelectedLevel);
         }
+        Prefs.Flush(); // the finished level is kept even if the game is killed on the finish card
     }
 
     protected override void Frame()

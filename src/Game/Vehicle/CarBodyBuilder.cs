@@ -13,7 +13,7 @@ namespace Tarvolen.Game.Vehicle;
 /// </summary>
 public static class CarBodyBuilder
 {
-    private static readonly Dictionary<(float, float), Mesh> s_wheels = new();
+    private static readonly ProcessCache<Dictionary<(float, float), Mesh>> s_wheels = new(() => new());
 
     /// <summary>The body of a car of that kind in that skin.</summary>
     public static Mesh Body(Cars_Parameters_Enum kind, Cars_Parameters skin)
@@ -29,7 +29,7 @@ public static class CarBodyBuilder
     /// <summary>A wheel of that size around its centre, axle along X (shared by every car with that size).</summary>
     public static Mesh Wheel(float radius, float width)
     {
-        if (s_wheels.TryGetValue((radius, width), out var m)) return m;
+        if (s_wheels.Value.TryGetValue((radius, width), out var m)) return m;
         var b = new MeshBuilder();
         b.PushTransform(Vector3.Zero, VectorMath.Euler(0f, 0f, 90f));
         b.Color = CarModel.Tyre;
@@ -62,7 +62,7 @@ public static class CarBodyBuilder
             }
         }
         m = b.ToMesh($"Wheel {radius:F2}");
-        s_wheels[(radius, width)] = m;
+        s_wheels.Value[(radius, width)] = m;
         return m;
     }
 

@@ -6,7 +6,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.Vehicles;
 using Tarvolen.Game.Garage;
-using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.Vehicle;
 
@@ -25,12 +24,12 @@ public static class PlayerCarFactory
 
     private static readonly string[] s_wheelNames = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
 
-    private static Mesh? s_wheelMesh;
-    private static Mesh? s_brakeMesh;
+    private static readonly ProcessCache<Mesh> s_wheelMesh = new(CarModel.Wheel);
+    private static readonly ProcessCache<Mesh> s_brakeMesh = new(CarModel.BrakeLamps);
 
     /// <summary>The town car of the earlier builds, in one paint (tests that need a known car).</summary>
     public static PlayerCarParts Build(GameScene? scene, Vector3 position, Quaternion rotation, Color? paint)
-        => Build(scene, position, rotation, CarShape.Default, null, CarModel.Body(paint ?? DefaultPaint), s_brakeMesh ??= CarModel.BrakeLamps(), s_wheelMesh ??= CarModel.Wheel());
+        => Build(scene, position, rotation, CarShape.Default, null, CarModel.Body(paint ?? DefaultPaint), s_brakeMesh.Value, s_wheelMesh.Value);
 
     /// <summary>The car and skin the player has chosen in the garage, with that car's handling.</summary>
     public static PlayerCarParts Build(GameScene? scene, Vector3 position, Quaternion rotation)

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Garage;
@@ -28,7 +29,12 @@ public sealed class PlayerCarMeshChange : Behaviour
     public int m_loadedCarsGroupNum = -1;
     public int m_loadedCarsSkinNum = -1;
 
-    private static readonly Dictionary<Cars_Parameters_Enum, Mesh> s_brake = new();
+    /// <summary>The shop changed the choice: the player's car shows it at its next physics step (the shop's flag).</summary>
+    public static bool s_playerCarChange;
+
+    private static readonly ProcessCache<Dictionary<Cars_Parameters_Enum, Mesh>> s_brake = new(() => new());
+
+    public static void ResetStatics() => s_playerCarChange = false;
 
     protected override void Created()
     {
@@ -59,8 +65,8 @@ public sealed class PlayerCarMeshChange : Behaviour
     protected override void FixedStep()
     {
         // the shop changed the choice while this car was on show
-        if (m_usedInUI || !UI_ShopCarsMenu.s_playerCarChange) return;
-        UI_ShopCarsMenu.s_playerCarChange = false;
+        if (m_usedInUI || !s_playerCarChange) return;
+        s_playerCarChange = false;
         Cars_Parameters_MeshAndIcon.GetSelectedCar();
         if (m_loadedCarsGroupNum != Cars_Parameters_MeshAndIcon.s_carsGroupNum || m_loadedCarsSkinNum != Cars_Parameters_MeshAndIcon.s_carsSkinNum)
             ShowPair(Cars_Parameters_MeshAndIcon.s_carsGroupNum, Cars_Parameters_MeshAndIcon.s_carsSkinNum);
@@ -124,7 +130,7 @@ public sealed class PlayerCarMeshChange : Behaviour
 
     public static Mesh BrakeMesh(Cars_Parameters_Enum kind)
     {
-        if (!s_brake.TryGetValue(kind, out var m)) s_brake[kind] = m = CarBodyBuilder.BrakeLamps(kind);
+        if (!s_brake.Value.TryGetValue(kind, out var m)) s_brake.Value[kind] = m = CarBodyBuilder.BrakeLamps(kind);
         return m;
     }
 }

@@ -12,14 +12,14 @@ internal static class CityVisuals
     /// <summary>Pieces are merged per square of this side, so that what is off screen is skipped.</summary>
     private const float ChunkSize = 96f;
 
-    private static Material? s_lit;
-    private static Material? s_sky;
+    private static readonly ProcessCache<Material> s_lit = new(() => Material.Lit(Color.White, "City"));
+    private static readonly ProcessCache<Material> s_sky = new(() => new Material("Clouds", Color.White) { Unlit = true, ReceivesFog = false });
 
     /// <summary>One material for the whole city: the colours live in the vertices.</summary>
-    private static Material Lit => s_lit ??= Material.Lit(Color.White, "City");
+    private static Material Lit => s_lit.Value;
 
     /// <summary>Clouds keep their white far away instead of fading into the fog.</summary>
-    private static Material Sky => s_sky ??= new Material("Clouds", Color.White) { Unlit = true, ReceivesFog = false };
+    private static Material Sky => s_sky.Value;
 
     /// <summary>Draws the pieces of one group as merged meshes, split by area and by whether they cast shadows.</summary>
     public static void AddMerged(GameObject group, List<CityPiece> pieces)
@@ -38,10 +38,20 @@ internal static class CityVisuals
         }
     }
 
+    /// <summary>Draws the pieces on the group object itself: one renderer for one building.</summary>
+    public static void AddOwnMesh(GameObject group, List<CityPiece> pieces)
+    {
+        var builder = new MeshBuilder();
+        foreach (var p in pieces.Where(p => !p.Trigger && !p.Invisible)) AddShape(builder, p);
+        var renderer = group.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.ToMesh(group.Name);
+        renderer.SharedMaterial = Lit;
+    }
+
     private static void AddShape(MeshBuilder b, CityPiece p)
     {
         b.Color = p.Color;
-        var rotation = p.Yaw == 0f ? Quaternion.Identity : VectorMath.Euler(0f, p.Yaw, 0f);
+        var rotation = p.Rotation;
         switch (p.Shape)
         {
             case PieceShape.Box:

@@ -3,6 +3,7 @@ using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
+using Tarvolen.Game.UI;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;

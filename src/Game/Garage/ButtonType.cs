@@ -1,8 +1,0 @@
-namespace Tarvolen.Game.Garage;
-
-/// <summary>What a strip of shop buttons lists.</summary>
-public enum ButtonType
-{
-    Cars = 0,
-    Skins = 1,
-}

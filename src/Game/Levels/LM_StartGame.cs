@@ -1,0 +1,140 @@
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Platform;
+using Tarvolen.Game.Services;
+using Tarvolen.Game.Statistics;
+
+namespace Tarvolen.Game.Levels;
+
+/// <summary>
+/// The start scene's component: brings the services up, counts the launch and, in its first frame
+/// step, chooses the player's level of the first group and loads it (through the frame-rate test
+/// on a device never measured), with the garage added alongside.
+/// </summary>
+public class LM_StartGame : Behaviour
+{
+    /// <summary>Level to start with; replaced by the choice made in the first frame step.</summary>
+    public string LoadLevel = "";
+
+    public LM_LevelsContainer? lmLevelsContainer;
+
+    private bool _levelChosen;
+
+    protected override void Created() => LevelManager_Data.LevelManager_SceneNameToLoad = LoadLevel;
+
+    protected override void Started()
+    {
+        EnsureStatisticsObject();
+
+        InitSocialNetwork();
+        InitUsageStatistics();
+        InitAdverts();
+
+        Data.sessionNumber = Prefs.GetInt("sessionNumber", 0) + 1;
+        Prefs.SetInt("sessionNumber", Data.sessionNumber);
+
+        Data.s_refreshTimerShowUnlockButton = Prefs.GetFloat("refresh_timer_show_unlock_button", 300f);
+
+        Garage.Cars_Parameters_MeshAndIcon.GetSelectedCar();
+
+        Data.StartLevelProgressOpenCar = Prefs.GetInt("StartLevelProgressOpenCar", 0);
+
+        ReportGameStart();
+    }
+
+    protected override void Frame()
+    {
+        if (_levelChosen) return;
+        _levelChosen = true;
+        ChooseAndLoadFirstLevel();
+    }
+
+    /// <summary>Which level of the first group to play, then off to it through the loading scene.</summary>
+    private void ChooseAndLoadFirstLevel()
+    {
+        LevelManager_Data.LevelManager_SceneNameToLoad = LoadLevel;
+        LevelManager_Data.MissionGroupNum = 0;
+        LevelManager_Data.MissionLoadLevelNum = 0;
+
+        const string firstGroup = nameof(LM_MisionEnum.Season1);
+        LevelManager_Functions.UnlockGroup(firstGroup);
+        LevelManager_Functions.UnlockGroupLevels("Menu");
+
+        Prefs.SetString("SelectedGroups", firstGroup);
+        LevelManager_Data.SelectedGroups = Prefs.GetString("SelectedGroups", firstGroup);
+
+        LevelManager_Data.SelectedLevel = LevelManager_Data.MissionLoadLevelNum = Prefs.GetInt("SelectedLevel", 1);
+
+        Garage.Cars_Parameters_MeshAndIcon.UnLockedAllCarIsUnlocked();
+        Garage.Cars_Parameters_MeshAndIcon.CheckUnlockStrings();
+
+        lmLevelsContainer = LevelManager_Functions.LevelManager_LevelsContainerFind();
+        int groupIndex = LevelManager_Functions.FindGroupNumForMode(0, firstGroup);
+
+        LevelManager_Functions.AddUnlockGroup(firstGroup);
+
+        LevelManager_Data.MissionGroupNum = 0;
+        LevelManager_Data.MissionLoadGroupsNum = 1;
+        LevelManager_Data.MissionLoadLevelNum = ChooseLevelNumber(LevelManager_Data.MissionLoadLevelNum);
+        // after the level's draw, so that a seed chooses the same level on every start
+        Garage.Cars_Parameters_MeshAndIcon.ChooseFirstTarget();
+
+        LoadLevel = LevelManager_Functions.Entry(groupIndex, LevelManager_Data.MissionLoadLevelNum).NameScene;
+
+        LevelManager_Functions.LoadLevelByLevelName(Prefs.HasKey("QualityLevel") ? LoadLevel : "FpsTest");
+        SceneManager.LoadScene(LevelManager_Functions.FindSceneName("GarageMenu"), LoadSceneMode.Additive);
+    }
+
+    /// <summary>
+    /// The saved level while it is within the group; past the last one the shown number keeps
+    /// counting and a random level is played. Progress from an install that never saved the level
+    /// number picks the last finished level.
+    /// </summary>
+    internal static int ChooseLevelNumber(int readLevel)
+    {
+        int count = LevelManager_Functions.LevelCount(LevelManager_Data.MissionLoadGroupsNum);
+        if (!Prefs.HasKey("Mission_Season1_Data") || Prefs.HasKey("SelectedLevel"))
+        {
+            int level = Prefs.GetInt("SelectedLevel", 1);
+            if (level < 1)
+            {
+                // a damaged save must not stop the game from starting
+                Log.Warning($"saved level number {level} is not a level; starting at level 1");
+                level = 1;
+            }
+            if (level <= count) return level;
+            Prefs.SetInt("SelectedLevel", level + 1);
+            LevelManager_Data.SelectedLevel = level + 1;
+            return GameRandom.Range(1, count + 1);
+        }
+        int chosen = readLevel;
+        for (int n = 1; n <= count - 1; n++)
+        {
+            if (LevelManager_Functions.GetMissionData(LevelManager_Data.MissionLoadGroupsNum, n) > 0f) chosen = n;
+        }
+        return chosen;
+    }
+
+    /// <summary>The social network's overlay freezes game time while it hides the game.</summary>
+    public void OnSocialNetworkVisibility(bool gameShown) => Time.TimeScale = gameShown ? 1f : 0f;
+
+    // ---- services brought up at start-up, in this order ----------------------------------
+
+    /// <summary>The services framework's statistics object, kept across scene loads.</summary>
+    private void EnsureStatisticsObject()
+    {
+        _ = Stats.Instance;
+        ListenerObject.Ensure();
+    }
+
+    private void InitSocialNetwork() => PlatformServices.SocialNetwork.Initialize(OnSocialNetworkVisibility);
+
+    private void InitUsageStatistics() => Analytics.Initialize();
+
+    private void InitAdverts() => Ads.InitAds();
+
+    /// <summary>The game-start usage event.</summary>
+    private void ReportGameStart() => AnalyticsEvents.GameStart();
+}
