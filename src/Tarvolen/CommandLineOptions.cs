@@ -61,7 +61,13 @@ internal static class CommandLineOptions
         HelpName = "easy|default|hard",
     };
 
-    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot, Difficulty];
+    public static readonly Option<string?> Language = new("--language")
+    {
+        Description = "Interface language for this run, by name or code (English, Russian, zh, tr, ...); the saved choice is kept",
+        HelpName = "NAME",
+    };
+
+    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot, Difficulty, Language];
 
     public static RootCommand Build()
     {
@@ -76,6 +82,11 @@ internal static class CommandLineOptions
                 r.AddError("--frames needs a number of frames of at least 1");
         });
         Difficulty.AcceptOnlyFromAmong("easy", "default", "hard");
+        Language.Validators.Add(r =>
+        {
+            if (r.Tokens is [var token] && Tarvolen.Game.Localisation.LanguageCodes.Parse(token.Value) == null)
+                r.AddError($"--language: {token.Value} is not a language of the game (" + string.Join(", ", Enum.GetNames<Tarvolen.Game.Localisation.AvailableLanguage>()) + ")");
+        });
         root.Validators.Add(ValidateCombination);
         return root;
     }

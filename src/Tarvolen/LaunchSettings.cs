@@ -14,6 +14,7 @@ internal sealed record LaunchSettings
     public string? ConfigHost { get; init; }
     public bool Autopilot { get; init; }
     public string? Difficulty { get; init; }
+    public string? Language { get; init; }
 
     public static LaunchSettings From(ParseResult p) => new()
     {
@@ -26,5 +27,6 @@ internal sealed record LaunchSettings
         ConfigHost = p.GetValue(CommandLineOptions.ConfigHost),
         Autopilot = p.GetValue(CommandLineOptions.Autopilot),
         Difficulty = p.GetValue(CommandLineOptions.Difficulty),
+        Language = p.GetValue(CommandLineOptions.Language),
     };
 }

@@ -115,6 +115,7 @@ public static class Program
         Log.Info($"random seed {GameRandom.CurrentSeed} (repeat this run with --seed {GameRandom.CurrentSeed})");
         Game.Vehicle.Autopilot.DrivesLevels = settings.Autopilot;
         if (Game.Mission.AutoDifficulty.TryParseVariant(settings.Difficulty, out int variant)) Game.Mission.AutoDifficulty.ForcedVariant = variant;
+        if (settings.Language != null) Game.Localisation.LocalizationData.ForcedLanguage = Game.Localisation.LanguageCodes.Parse(settings.Language);
 
         Prefs.Open(paths.StoreFile);
         ListenForSignals();

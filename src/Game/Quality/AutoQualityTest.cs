@@ -53,13 +53,14 @@ public class AutoQualityTest : Behaviour
         QualityControls.MuteAudio(true);
         QualityControls.TargetFrameRate(60);
         QualityControls.SetMaximumForTest(_camera, farClip: 500f, shadowDistance: 200f);
-        SetStatus("NOT OPTIMIZED");
+        SetStatus("NOT OPTIMIZED", Localisation.TextLocalizerFunctions.GetText("NOT_OPTIMIZED"));
     }
 
-    private void SetStatus(string text)
+    /// <summary>The status as the test keeps it, and as the player reads it (in the interface language).</summary>
+    private void SetStatus(string text, string shown)
     {
         CurrentFpsText = text;
-        if (StatusLabel != null) StatusLabel.Value = text;
+        if (StatusLabel != null) StatusLabel.Value = shown;
     }
 
     protected override void Frame()
@@ -82,7 +83,8 @@ public class AutoQualityTest : Behaviour
         if (Timer > 3f && !IsSaved)
         {
             QualityLevel = QualityForFps(FPS);
-            SetStatus("OPTIMIZED TO QUALITY #" + QualityLevel.ToString(CultureInfo.InvariantCulture));
+            SetStatus("OPTIMIZED TO QUALITY #" + QualityLevel.ToString(CultureInfo.InvariantCulture),
+                Localisation.TextLocalizerFunctions.GetText("OPTIMIZED_TO_QUALITY") + " #" + QualityLevel.ToString(CultureInfo.InvariantCulture));
             QualityControls.ApplyPreset(QualityLevel, _camera);
             IsSaved = true;
             Log.Info($"frame-rate test: {FPS:F1} fps, quality {QualityLevel}");

@@ -56,7 +56,8 @@ public static class LevelScene
         var cam = SceneLook.ChaseCamera(scene, start, heading);
         cam.GameObject.AddComponent<AutoQuality>();
         cam.GameObject.AddComponent<LevelLook>().FarClip = layout.FarClip;
-        UI.LevelHud.Build(scene, cam.GameObject);
+        cam.GameObject.AddComponent<UI.GameSpeed>(); // speed keys for trying levels out; only in development builds
+        UI.LevelHud.Build(scene, cam.GameObject, UI.ControlTypes.Steering);
         // the game-over menu is the level's failed screen
         if (UI.CanvasControl.Instance?.GameOverMenu is { } failed && failed.GetComponent<Mission.UI_FailedScreen>() == null) failed.AddComponent<Mission.UI_FailedScreen>();
     }

@@ -70,6 +70,11 @@ public sealed class GarageMenuControll : Behaviour
         SkillMissionController.Instance?.Enable();
         IsOpen = false;
         Instance?.Show(false);
+        // back in the main menu: its level list, not the shop's empty panel
+        if (UI_MainMenuCanvasController.CarsShopisOpened)
+        {
+            foreach (var menu in GameObject.FindObjectsOfType<UI_MainMenuCanvasController>()) menu.Open_MissionSelect_CanvasMenu();
+        }
     }
 
     public static void PlayFx()
