@@ -39,7 +39,7 @@ public sealed record CarShape(
         Cars_Parameters_Enum.Cherokee => new(4.6f, 1.9f, 0.38f, 0.28f, 0.8f, 1.45f, -1.4f, 0.42f, 0.98f, 0.85f, -2.15f, 1.62f),
         Cars_Parameters_Enum.Farmer => new(5.4f, 2.1f, 0.44f, 0.3f, 0.86f, 1.85f, -1.55f, 0.55f, 1.2f, 2.2f, 0.95f, 2.15f) { Bed = true, Stakes = true },
         Cars_Parameters_Enum.Mercedes_pickup => new(5.0f, 1.96f, 0.4f, 0.3f, 0.82f, 1.6f, -1.55f, 0.48f, 1.08f, 1.05f, -0.45f, 1.75f) { Bed = true, Rack = true },
-        Cars_Parameters_Enum.Usus => new(3.95f, 1.76f, 0.32f, 0.24f, 0.76f, 1.28f, -1.24f, 0.32f, 0.84f, 0.72f, -1.8f, 1.4f),
+        Cars_Parameters_Enum.Usus => Default,
         Cars_Parameters_Enum.Van => new(5.0f, 1.98f, 0.36f, 0.26f, 0.84f, 1.72f, -1.6f, 0.38f, 1.0f, 1.6f, -2.45f, 2.15f),
         Cars_Parameters_Enum.F1 => new(4.6f, 1.9f, 0.34f, 0.38f, 0.8f, 1.55f, -1.3f, 0.12f, 0.62f, 0.2f, -0.9f, 0.95f) { Racer = true },
         Cars_Parameters_Enum.Trucks => new(6.6f, 2.35f, 0.5f, 0.38f, 0.98f, 2.2f, -2.1f, 0.7f, 1.45f, 3.25f, 1.75f, 2.85f) { CargoBox = true },

@@ -62,8 +62,10 @@ public static class PlayerCarFactory
 
         // the body collides as a low box with the cabin on top
         var lower = root.AddComponent<BoxCollider>();
-        lower.Size = new Vector3(shape.Width - 0.06f, shape.Belt - shape.Bottom, shape.Length - 0.1f);
-        lower.Center = new Vector3(0f, (shape.Belt + shape.Bottom) / 2f, 0f);
+        bool town = shape == CarShape.Default;
+        // the town car keeps the boxes its handling was tuned with
+        lower.Size = town ? new Vector3(CarModel.Width - 0.06f, 0.54f, CarModel.Length - 0.1f) : new Vector3(shape.Width - 0.06f, shape.Belt - shape.Bottom, shape.Length - 0.1f);
+        lower.Center = town ? new Vector3(0f, 0.64f, 0f) : new Vector3(0f, (shape.Belt + shape.Bottom) / 2f, 0f);
         if (!shape.Racer)
         {
             var cabin = new GameObject("Cabin collider", root.Transform) { Tag = PlayerTag };
@@ -71,13 +73,13 @@ public static class PlayerCarFactory
             float cabinTop = shape.CargoBox ? shape.Roof + 0.5f : shape.Roof;
             float front = shape.CargoBox ? shape.CabinFront : shape.CabinFront - 0.1f;
             float rear = shape.CargoBox ? -shape.Length / 2f + 0.1f : shape.CabinRear + 0.1f;
-            cabinBox.Size = new Vector3(shape.Width - 0.34f, cabinTop - shape.Belt, front - rear);
-            cabinBox.Center = new Vector3(0f, (cabinTop + shape.Belt) / 2f, (front + rear) / 2f);
+            cabinBox.Size = town ? new Vector3(CarModel.Width - 0.34f, 0.46f, 2.1f) : new Vector3(shape.Width - 0.34f, cabinTop - shape.Belt, front - rear);
+            cabinBox.Center = town ? new Vector3(0f, 1.14f, -0.38f) : new Vector3(0f, (cabinTop + shape.Belt) / 2f, (front + rear) / 2f);
         }
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = handling?.Mass ?? Mass;
-        body.CenterOfMass = new Vector3(0f, shape.Bottom + 0.04f, 0.25f * shape.Length / CarModel.Length);
+        body.CenterOfMass = town ? new Vector3(0f, 0.4f, 0.25f) : new Vector3(0f, shape.Bottom + 0.04f, 0.25f * shape.Length / CarModel.Length);
         body.AngularDrag = 0.05f;
 
         var visual = new GameObject("Body", root.Transform) { Tag = PlayerTag };
