@@ -6,6 +6,7 @@ using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.UI;
 using Tarvolen.Game.Vehicle;
+using Tarvolen.Testing;
 
 namespace Tarvolen.Game.Tests.Cameras;
 
@@ -18,12 +19,11 @@ public sealed class CameraWindowTests : GameTestBase
 {
     private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests");
 
-    [Fact]
+    [WindowFact]
     public void Restarting_level_one_and_going_on_to_level_two_keeps_the_car_in_the_picture()
     {
-        if (!WindowHost.DisplayAvailable) return;
         using var host = new WindowHost(1280, 720);
-        if (!host.Open()) return;
+        Assert.True(host.Open(), "a window opens on this display");
         Directory.CreateDirectory(OutDir);
         Prefs.SetInt("QualityLevel", 2);
         Autopilot.DrivesLevels = true;
