@@ -107,6 +107,8 @@ public partial class Data : Behaviour
         GO_ExplodeCar = false;
         GameOver = false;
         IsCheckPoint = false;
+        // a car of an earlier level is gone; holding its node would keep that whole level alive
+        if (s_values.PlayerCarTransormForCamera is { GameObject.IsDestroyed: true }) s_values.PlayerCarTransormForCamera = null;
 
         if (!Prefs.HasKey("SoundEffectsVolume")) Prefs.SetFloat("SoundEffectsVolume", 1f);
         SoundEffects = Prefs.GetFloat("SoundEffectsVolume", 1f);
