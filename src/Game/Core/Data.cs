@@ -2,7 +2,6 @@ using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.Core;
-using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
@@ -150,7 +149,7 @@ public partial class Data : Behaviour
         // the same services timer the banner-off advert sets
         var stats = Stats.Instance;
         if (!stats.HasTimer("banner_off")) stats.SetTimer("banner_off", 0f);
-        if (LevelManager_Data.SelectedLevel >= stats.GetRemoteInt("ad_banner_show_level", 3))
+        if (LevelSelection.SelectedLevel >= stats.GetRemoteInt("ad_banner_show_level", 3))
             Log.Info(stats.GetTimer("banner_off") < 0 ? "BANNER ON" : "BANNER OFF");
     }
 
