@@ -114,6 +114,7 @@ public static class Program
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
         Log.Info($"random seed {GameRandom.CurrentSeed} (repeat this run with --seed {GameRandom.CurrentSeed})");
         Game.Vehicle.Autopilot.DrivesLevels = settings.Autopilot;
+        Game.Vehicle.Autopilot.QuitsWhenStopped = settings.Headless;
         if (Game.Mission.AutoDifficulty.TryParseVariant(settings.Difficulty, out int variant)) Game.Mission.AutoDifficulty.ForcedVariant = variant;
         if (settings.Language != null) Game.Localisation.LocalizationData.ForcedLanguage = Game.Localisation.LanguageCodes.Parse(settings.Language);
 

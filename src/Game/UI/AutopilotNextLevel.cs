@@ -1,6 +1,7 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
 using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.UI;
@@ -22,10 +23,17 @@ public sealed class AutopilotNextLevel : Behaviour
 
     protected override void Frame()
     {
-        if (!Autopilot.DrivesLevels || _pressed || !Data.LevelFinished || buttons == null || !buttons.ActiveInHierarchy) return;
+        if (!Autopilot.DrivesLevels || Autopilot.Stopped || _pressed || !Data.LevelFinished || buttons == null || !buttons.ActiveInHierarchy) return;
         _shown += Time.UnscaledDeltaTime;
         if (_shown < Pause) return;
         _pressed = true;
+        // the last level of the group: the season is driven, replays are the player's choice
+        int group = LevelManager_Data.MissionLoadGroupsNum;
+        if (!LevelManager_Functions.IsNextLevel(group, LevelManager_Data.MissionLoadLevelNum, false))
+        {
+            Autopilot.StopRun($"the last level ({SceneManager.ActiveScene?.Name}) is finished; the season is driven", warning: false);
+            return;
+        }
         Log.Info("autopilot: next level");
         control?.NextLevel();
     }

@@ -22,13 +22,31 @@ public class Autopilot : Behaviour, IAutoDriver
     /// <summary>Starts the mission the way the player would; the level canvas sets it when it is there.</summary>
     public static Action? StartGame;
 
+    /// <summary>The run ends once the autopilot stops for good (the season driven to its end, or a level it cannot finish): a headless run.</summary>
+    public static bool QuitsWhenStopped;
+
+    /// <summary>The autopilot has stopped for good in this run; set once, with one log line.</summary>
+    public static bool Stopped { get; private set; }
+
     /// <summary>Back to the values at process start (tests).</summary>
     public static void ResetStatics()
     {
         DrivesLevels = false;
         StartGame = null;
+        QuitsWhenStopped = false;
+        Stopped = false;
         s_wrecksLevel = "";
         s_wrecks = 0;
+    }
+
+    /// <summary>Stops the autopilot for the rest of the run, saying why once; a headless run then ends.</summary>
+    public static void StopRun(string why, bool warning)
+    {
+        if (Stopped) return;
+        Stopped = true;
+        if (warning) Log.Warning("autopilot: " + why);
+        else Log.Info("autopilot: " + why);
+        if (QuitsWhenStopped) Application.Quit();
     }
 
     /// <summary>Game seconds without getting further along the route before the autopilot gives up.</summary>
@@ -69,6 +87,8 @@ public class Autopilot : Behaviour, IAutoDriver
     private bool _located;
     private int _stuckSteps;
     private int _reverseSteps;
+    private static readonly bool s_trace = Environment.GetEnvironmentVariable("AP_TRACE") != null;
+    private int _traceStep;
 
     /// <summary>The line the car follows, in world positions.</summary>
     public IReadOnlyList<Vector3> Line => _line;
@@ -114,7 +134,7 @@ public class Autopilot : Behaviour, IAutoDriver
             if (StartGame != null) StartGame();
             else SkillMissionController.StartMission = true;
         }
-        if (GaveUp)
+        if (GaveUp || Stopped)
         {
             Release();
             return;
@@ -167,7 +187,7 @@ public class Autopilot : Behaviour, IAutoDriver
         float delta = MathF.Atan(2f * WheelBase * MathF.Sin(alpha) / lookahead) * Mathf.Rad2Deg;
         float steer = Math.Clamp(delta / AssumedLock, -1f, 1f);
         float trafficSpeed = TrafficSpeed(pos, forward, speed);
-        steer = Math.Clamp(steer + _aroundSteer, -1f, 1f);
+        steer = Math.Clamp(steer + _aroundSteer + EdgeSteer(pos, forward), -1f, 1f);
 
         float wanted = Arrived ? 0f : TargetSpeed(along, speed);
         wanted = MathF.Min(wanted, trafficSpeed);
@@ -198,6 +218,7 @@ public class Autopilot : Behaviour, IAutoDriver
             _stuckSteps = 0;
         }
 
+        if (s_trace && ++_traceStep % 100 == 0) Log.Info($"TRACE t={Time.TimeSinceLevelLoad:F0} pos={pos.X:F1},{pos.Y:F1},{pos.Z:F1} v={speed:F1} along={along:F0} want={wanted:F1} traffic={trafficSpeed:F1} thr={throttle:F2} br={brake:F2} st={steer:F2} rev={_reverseSteps} around={_aroundSteps}");
         Data.TouchThrottleGS = throttle;
         Data.TouchBrakeGS = brake;
         Data.TouchSteerGS = steer;
@@ -209,10 +230,11 @@ public class Autopilot : Behaviour, IAutoDriver
         => Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.throttleAxis) != 0f || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.brakeAxis) != 0f
            || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.steerAxis) != 0f || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.handbrakeAxis) != 0f;
 
+    // once, for the run: a reload of the same level after this finds the autopilot stopped
     private void GiveUpOn(string why)
     {
         GaveUp = true;
-        Log.Warning($"autopilot: level {GameObject.Scene.Name} cannot be finished ({why}); stopping here");
+        StopRun($"level {GameObject.Scene.Name} cannot be finished ({why}); stopping here", warning: true);
     }
 
     /// <summary>Gap kept to a traffic car ahead (m), and how long the car waits behind one before pushing on (steps).</summary>
@@ -279,6 +301,29 @@ public class Autopilot : Behaviour, IAutoDriver
         }
         return driver.Retired ? 6f : MathF.Max(0f, (hit.Distance - TrafficGap) * 0.8f);
     }
+
+    // a narrow deck (a bridge over a canal) may be narrower than the lane the car keeps: where the
+    // ground ends just beside the car's wheels ahead, it edges away from that side, as a driver
+    // watching the edge would
+    private static float EdgeSteer(Vector3 pos, Vector3 forward)
+    {
+        var f = new Vector3(forward.X, 0f, forward.Z);
+        if (f.LengthSquared() < 1e-6f) return 0f;
+        f = Vector3.Normalize(f);
+        var right = new Vector3(f.Z, 0f, -f.X);
+        float steer = 0f;
+        foreach (float ahead in EdgeProbeAhead)
+        {
+            var at = pos + f * ahead + new Vector3(0f, 1f, 0f);
+            bool rightGround = Physics.Raycast(at + right * EdgeProbeSide, -Vector3.UnitY, 1.8f, Physics.DefaultRaycastLayers, TriggerHits.Ignore);
+            bool leftGround = Physics.Raycast(at - right * EdgeProbeSide, -Vector3.UnitY, 1.8f, Physics.DefaultRaycastLayers, TriggerHits.Ignore);
+            if (rightGround != leftGround) steer += rightGround ? 0.22f : -0.22f;
+        }
+        return steer;
+    }
+
+    private static readonly float[] EdgeProbeAhead = [2f, 5f];
+    private const float EdgeProbeSide = CarModel.Width / 2f + 0.35f;
 
     private static void Release()
     {
