@@ -87,8 +87,6 @@ public class Autopilot : Behaviour, IAutoDriver
     private bool _located;
     private int _stuckSteps;
     private int _reverseSteps;
-    private static readonly bool s_trace = Environment.GetEnvironmentVariable("AP_TRACE") != null;
-    private int _traceStep;
 
     /// <summary>The line the car follows, in world positions.</summary>
     public IReadOnlyList<Vector3> Line => _line;
@@ -218,7 +216,6 @@ public class Autopilot : Behaviour, IAutoDriver
             _stuckSteps = 0;
         }
 
-        if (s_trace && ++_traceStep % 100 == 0) Log.Info($"TRACE t={Time.TimeSinceLevelLoad:F0} pos={pos.X:F1},{pos.Y:F1},{pos.Z:F1} v={speed:F1} along={along:F0} want={wanted:F1} traffic={trafficSpeed:F1} thr={throttle:F2} br={brake:F2} st={steer:F2} rev={_reverseSteps} around={_aroundSteps}");
         Data.TouchThrottleGS = throttle;
         Data.TouchBrakeGS = brake;
         Data.TouchSteerGS = steer;
