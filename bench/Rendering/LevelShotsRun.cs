@@ -26,11 +26,16 @@ public sealed class LevelShotsRun : IBenchmark
             if (only != null && !only.Contains(n)) continue;
             LevelWindow.Load(host, n, 9);
             // by game time: a software display draws few frames per second
-            float shotAt = Time.TimeSinceLevelLoad + ShotSeconds;
-            while (Time.TimeSinceLevelLoad < shotAt) host.Step();
-            var path = Path.Combine(dir, $"level{n:00}.png");
-            host.SaveScreenshot(path);
-            report.Note(path);
+            // TARVOLEN_SHOTS_SECONDS=10,25 takes a picture at each of those seconds instead
+            var at = Environment.GetEnvironmentVariable("TARVOLEN_SHOTS_SECONDS")?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(float.Parse).ToList() ?? [ShotSeconds];
+            float start = Time.TimeSinceLevelLoad;
+            foreach (float seconds in at)
+            {
+                while (Time.TimeSinceLevelLoad < start + seconds) host.Step();
+                var path = Path.Combine(dir, at.Count == 1 ? $"level{n:00}.png" : $"level{n:00}-{seconds:00}s.png");
+                host.SaveScreenshot(path);
+                report.Note(path);
+            }
         }
         EngineLoop.Reset();
     }
