@@ -2,7 +2,6 @@ using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.Core;
-using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
@@ -49,6 +48,7 @@ public partial class Data : Behaviour
         public bool NoOpenCrasInGroup;
         public bool OpenLootBoxWinodwsForCarsShop;
         public int SelectedUnlocedCarsForAds;
+        public bool OpenLockSeasonForCarsShop;
     }
 
     private static Values s_values = new();
@@ -99,6 +99,7 @@ public partial class Data : Behaviour
     public static bool NoOpenCrasInGroup { get => s_values.NoOpenCrasInGroup; set => s_values.NoOpenCrasInGroup = value; }
     public static bool OpenLootBoxWinodwsForCarsShop { get => s_values.OpenLootBoxWinodwsForCarsShop; set => s_values.OpenLootBoxWinodwsForCarsShop = value; }
     public static int SelectedUnlocedCarsForAds { get => s_values.SelectedUnlocedCarsForAds; set => s_values.SelectedUnlocedCarsForAds = value; }
+    public static bool OpenLockSeasonForCarsShop { get => s_values.OpenLockSeasonForCarsShop; set => s_values.OpenLockSeasonForCarsShop = value; }
 
     /// <summary>The per-level reset: outcome flags and inputs cleared, volumes loaded, the language chosen on a first run.</summary>
     protected override void Created()
@@ -107,6 +108,10 @@ public partial class Data : Behaviour
         GO_ExplodeCar = false;
         GameOver = false;
         IsCheckPoint = false;
+        // a car of an earlier level is gone; holding its node would keep that whole level alive
+        if (s_values.PlayerCarTransormForCamera is { GameObject.IsDestroyed: true }) s_values.PlayerCarTransormForCamera = null;
+        mouseOrbit = false;
+        CarSpeed = 0f;
 
         if (!Prefs.HasKey("SoundEffectsVolume")) Prefs.SetFloat("SoundEffectsVolume", 1f);
         SoundEffects = Prefs.GetFloat("SoundEffectsVolume", 1f);
@@ -148,7 +153,7 @@ public partial class Data : Behaviour
         // the same services timer the banner-off advert sets
         var stats = Stats.Instance;
         if (!stats.HasTimer("banner_off")) stats.SetTimer("banner_off", 0f);
-        if (LevelManager_Data.SelectedLevel >= stats.GetRemoteInt("ad_banner_show_level", 3))
+        if (LevelSelection.SelectedLevel >= stats.GetRemoteInt("ad_banner_show_level", 3))
             Log.Info(stats.GetTimer("banner_off") < 0 ? "BANNER ON" : "BANNER OFF");
     }
 

@@ -41,12 +41,14 @@ public class LevelOneEndToEndTests : GameTestBase
         int gates = Mission.checkPoint.Length - 1;
         var savePoints = new List<int> { SkillMissionController.intSavePoint };
         var bar = new List<float>();
+        float barMax = 0f;
         for (int second = 0; second < 120 && !Data.LevelFinished; second++)
         {
             for (int f = 0; f < 60 && !Data.LevelFinished; f++)
             {
                 Host.Step();
                 if (SkillMissionController.intSavePoint != savePoints[^1]) savePoints.Add(SkillMissionController.intSavePoint);
+                barMax = MathF.Max(barMax, SkillMissionController.StatusBar_fillAmount);
             }
             bar.Add(SkillMissionController.StatusBar_fillAmount);
         }
@@ -57,7 +59,8 @@ public class LevelOneEndToEndTests : GameTestBase
         // each checkpoint in turn became the restart point, then the finish cleared it
         Assert.Equal(Enumerable.Range(0, gates + 1).Append(0), savePoints);
         Assert.True(bar[0] < 0.1f);
-        Assert.Equal(1f, bar.Append(SkillMissionController.StatusBar_fillAmount).Max(), 3);
+        // full at some frame (once a second may miss it: near the finish it flickers)
+        Assert.Equal(1f, barMax, 3);
         // up to the last point it only rises; there it flickers between full and one point less
         var rising = bar.TakeWhile(b => b < 0.999f).ToList();
         Assert.All(rising.Zip(rising.Skip(1)), p => Assert.True(p.Second >= p.First - 0.03f, $"the bar rises: {p.First:F2} then {p.Second:F2}"));
@@ -72,7 +75,10 @@ public class LevelOneEndToEndTests : GameTestBase
         var camera = Tarvolen.Game.Cameras.CarCameras1.Instance!.Transform.Position;
         var carAt = Mission.PlayerCar.Transform.Position + Vector3.UnitY;
         Assert.False(Physics.CheckSphere(camera, 0.5f, Physics.AllLayers, TriggerHits.Ignore), $"the camera at {camera} is inside something");
-        Assert.False(Physics.Linecast(carAt, camera, Physics.AllLayers, TriggerHits.Ignore), $"the camera at {camera} sees the car at {carAt}");
+        // the car's own body does not hide it (the line starts inside a tall car)
+        var blockers = Physics.RaycastAll(carAt, Vector3.Normalize(camera - carAt), Vector3.Distance(carAt, camera), Physics.AllLayers, TriggerHits.Ignore)
+            .Where(h => h.Collider?.GameObject.Tag != PlayerCarFactory.PlayerTag);
+        Assert.False(blockers.Any(), $"the camera at {camera} sees the car at {carAt}");
 
         // next level goes through the loading screen to level 2
         HudInput.Tap(Host, GameObject.Find("NextLevel")!.GetComponent<Tarvolen.Engine.UI.Button>()!);

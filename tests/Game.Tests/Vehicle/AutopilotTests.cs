@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using System.Numerics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
@@ -15,6 +16,8 @@ public class AutopilotTests : GameTestBase
         EngineLoop.Reset();
         SceneManager.ClearRegistry();
         ResetGameStatics();
+        // the same seed for both runs: traffic draws from it
+        GameRandom.Seed(12345);
         Prefs.SetInt("QualityLevel", 5);
         Autopilot.DrivesLevels = true;
         GameScenes.RegisterAll();
