@@ -38,10 +38,19 @@ public sealed class CarRescue : Behaviour
     private int _phase;
     private float _t;
 
+    private Func<bool>? _forAutopilot;
+
     protected override void Started()
     {
         mission ??= SkillMissionController.Instance;
         if (fade != null) fade.GameObject.SetActive(false);
+        // the autopilot, wedged for good, presses the rescue key as a player would
+        Vehicle.Autopilot.Rescue = _forAutopilot = Request;
+    }
+
+    protected override void Destroyed()
+    {
+        if (Vehicle.Autopilot.Rescue == _forAutopilot) Vehicle.Autopilot.Rescue = null;
     }
 
     protected override void Frame()

@@ -22,6 +22,12 @@ public class Autopilot : Behaviour, IAutoDriver
     /// <summary>Starts the mission the way the player would; the level canvas sets it when it is there.</summary>
     public static Action? StartGame;
 
+    /// <summary>Presses the rescue key (the level's rescue sets it); true when a rescue began.</summary>
+    public static Func<bool>? Rescue;
+
+    /// <summary>Game seconds without getting further along the route before the autopilot presses the rescue key, and again between presses.</summary>
+    public const float RescueSeconds = 15f;
+
     /// <summary>The run ends once the autopilot stops for good (the season driven to its end, or a level it cannot finish): a headless run.</summary>
     public static bool QuitsWhenStopped;
 
@@ -33,6 +39,7 @@ public class Autopilot : Behaviour, IAutoDriver
     {
         DrivesLevels = false;
         StartGame = null;
+        Rescue = null;
         QuitsWhenStopped = false;
         Stopped = false;
         s_wrecksLevel = "";
@@ -64,6 +71,7 @@ public class Autopilot : Behaviour, IAutoDriver
 
     private float _furthest;
     private float _sinceFurther;
+    private float _nextRescue = RescueSeconds;
     private bool _wreckCounted;
 
     /// <summary>Distance to the right of the route's centre line that the car keeps.</summary>
@@ -167,8 +175,17 @@ public class Autopilot : Behaviour, IAutoDriver
             {
                 _furthest = along;
                 _sinceFurther = 0f;
+                _nextRescue = RescueSeconds;
             }
-            else if ((_sinceFurther += Time.FixedDeltaTime) > GiveUpSeconds)
+            else if ((_sinceFurther += Time.FixedDeltaTime) > _nextRescue && MathF.Abs(speed) < 0.6f && Rescue != null && Rescue())
+            {
+                // wedged where backing off does not help (on a fallen prop, against a mover)
+                _nextRescue = _sinceFurther + RescueSeconds;
+                _stuckSteps = _reverseSteps = _stillSteps = _aroundSteps = 0;
+                _located = false;
+                _segment = 0;
+            }
+            else if (_sinceFurther > GiveUpSeconds)
             {
                 GiveUpOn($"no further than {_furthest:F0} m of {LengthTo(_line.Count - 1):F0} m in {GiveUpSeconds:F0} s");
                 Release();
