@@ -29,7 +29,7 @@ public sealed class AutopilotNextLevel : Behaviour
         _pressed = true;
         // the last level of the group: the season is driven, replays are the player's choice
         int group = LevelManager_Data.MissionLoadGroupsNum;
-        if (!LevelManager_Functions.IsNextLevel(group, LevelManager_Data.MissionLoadLevelNum, false))
+        if (LevelManager_Data.MissionLoadLevelNum >= LevelManager_Functions.LevelCount(group))
         {
             Autopilot.StopRun($"the last level ({SceneManager.ActiveScene?.Name}) is finished; the season is driven", warning: false);
             return;

@@ -34,6 +34,9 @@ public class Autopilot : Behaviour, IAutoDriver
     /// <summary>The autopilot has stopped for good in this run; set once, with one log line.</summary>
     public static bool Stopped { get; private set; }
 
+    /// <summary>Why it stopped (the log line's text).</summary>
+    public static string StopReason { get; private set; } = "";
+
     /// <summary>Back to the values at process start (tests).</summary>
     public static void ResetStatics()
     {
@@ -42,6 +45,7 @@ public class Autopilot : Behaviour, IAutoDriver
         Rescue = null;
         QuitsWhenStopped = false;
         Stopped = false;
+        StopReason = "";
         s_wrecksLevel = "";
         s_wrecks = 0;
     }
@@ -51,6 +55,7 @@ public class Autopilot : Behaviour, IAutoDriver
     {
         if (Stopped) return;
         Stopped = true;
+        StopReason = why;
         if (warning) Log.Warning("autopilot: " + why);
         else Log.Info("autopilot: " + why);
         if (QuitsWhenStopped) Application.Quit();

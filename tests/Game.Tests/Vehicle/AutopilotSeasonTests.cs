@@ -85,5 +85,10 @@ public class AutopilotSeasonTests : GameTestBase
         Assert.Contains(LogLines, l => l.StartsWith("autopilot: level Season1_Level1 cannot be finished", StringComparison.Ordinal));
         Assert.Equal(0f, Data.TouchThrottleGS);
         Assert.False(Data.LevelFinished);
+        // stopped for the run: the level opened again is not driven, and nothing more is said
+        SceneManager.LoadScene("Season1_Level1");
+        Host.StepSeconds(5f);
+        Assert.Equal(0f, Data.TouchThrottleGS);
+        Assert.Single(LogLines, l => l.Contains("cannot be finished", StringComparison.Ordinal));
     }
 }
