@@ -260,6 +260,7 @@ public class Autopilot : Behaviour, IAutoDriver
     public const float TrafficGap = 7f;
     public const int TrafficPatience = 50 * 8;
 
+    private const float ObstacleLook = 14f;
     private int _trafficWait;
     private int _aroundSteps;
     private float _aroundSteer;
@@ -310,6 +311,14 @@ public class Autopilot : Behaviour, IAutoDriver
             || other.GetComponentInParent<Traffic.AITraficCarController>() is not { } driver)
         {
             _trafficWait = 0;
+            // a loose prop or a moving block in the lane ahead is passed on the left, as a driver would
+            if (Physics.Raycast(from - new Vector3(0f, 0.45f, 0f), forward, out var low, ObstacleLook, 1 << Layers.Default, TriggerHits.Ignore)
+                && low.GameObject is { } prop && low.Rigidbody != _body && !prop.CompareTag("Car_bot")
+                && (prop.CompareTag("NoStatic") || low.Rigidbody != null))
+            {
+                _aroundSteps = 80;
+                return 6f;
+            }
             return float.MaxValue;
         }
         if ((driver.Retired && hit.Distance < 9f) || ++_trafficWait > TrafficPatience)
