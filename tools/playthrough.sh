@@ -108,9 +108,12 @@ wreck_try() {
     done
     xdotool keyup d
     echo "turned at $x,$y"
+    px=$x
     for t in $(seq 1 80); do
         read -r x y < <(marker)
         [ "$y" = 9990 ] && break      # no marker: the car is gone and the game-over card is up
+        # a car that makes no headway for two seconds has met traffic or a corner: a miss
+        if [ $((t % 10)) = 0 ]; then [ $((x - px)) -lt 20 ] && break; px=$x; fi
         if [ "$y" -lt $((lane - 30)) ]; then hold d 0.1
         elif [ "$y" -gt $((lane + 30)) ]; then hold a 0.1
         fi
@@ -134,6 +137,9 @@ done
 if [ $wrecked = 1 ]; then
     await_load Season1_Level1 "$n"
     shot 06-level1-after-wreck
+    # the restart may open behind a short advert that closes by itself
+    sleep 4
+    shot 06-level1-after-wreck-later
 else
     echo "the car never reached the canal; going on without the wreck"
     xdotool keyup space
@@ -154,13 +160,18 @@ xdotool key --delay 30 m
 for _ in $(seq 1 240); do grep -q "finished in" "$LOG" && break; sleep 0.5; done
 sleep 2
 shot 09-level1-finish
+# a level reached from the finish card opens behind a short advert that closes by itself
 await_load Season1_Level2 1
-shot 10-level2-start
-sleep 6
-shot 11-level2-driving
+shot 10-level2-advert
+sleep 4
+shot 11-level2-start
+sleep 4
+shot 12-level2-driving
 await_load Season1_Level3 1
-shot 12-level3-start
-sleep 6
-shot 13-level3-driving
+shot 13-level3-advert
+sleep 4
+shot 14-level3-start
+sleep 4
+shot 15-level3-driving
 grep -E "finished in|cannot be finished|too slow|rror" "$LOG" || true
 echo "screenshots in $OUT"
