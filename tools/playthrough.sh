@@ -108,14 +108,26 @@ wreck_try() {
     done
     xdotool keyup d
     echo "turned at $x,$y"
-    px=$x
+    # steer by where the marker will be about half a second on, so the taps do not overshoot;
+    # a car making no headway has met a queue at the next lights or a corner: back off once and
+    # pass in the other lane, and call a second stop a miss
+    local ahead blocked=0 sx=$x
+    py=$y
     for t in $(seq 1 80); do
         read -r x y < <(marker)
         [ "$y" = 9990 ] && break      # no marker: the car is gone and the game-over card is up
-        # a car that makes no headway for two seconds has met traffic or a corner: a miss
-        if [ $((t % 10)) = 0 ]; then [ $((x - px)) -lt 20 ] && break; px=$x; fi
-        if [ "$y" -lt $((lane - 30)) ]; then hold d 0.1
-        elif [ "$y" -gt $((lane + 30)) ]; then hold a 0.1
+        ahead=$((y + 3 * (y - py))); py=$y
+        if [ "$ahead" -lt $((lane - 15)) ]; then hold d 0.1
+        elif [ "$ahead" -gt $((lane + 15)) ]; then hold a 0.1
+        fi
+        if [ $((t % 6)) = 0 ]; then
+            if [ $((x - sx)) -lt 15 ]; then
+                [ $blocked = 1 ] && break
+                blocked=1; lane=$((jy - 20))
+                xdotool keyup w; hold s 0.8; xdotool keydown w
+                echo "blocked at $x,$y; passing on the other side"
+            fi
+            sx=$x
         fi
     done
     echo "last seen at $x,$y"
