@@ -62,6 +62,7 @@ public static class GarageMenuScene
         var control = root.AddComponent<GarageMenuControll>();
         control.Stage = stage;
         control.StageCamera = camera;
+        control.StageLight = GarageVisuals.AddLight(stage);
         foreach (var at in new[] { new Vector3(-4f, 0.5f, 2f), new Vector3(4f, 0.5f, 2f), new Vector3(0f, 0.5f, 5f) })
         {
             var fx = Celebration(stage, at);
