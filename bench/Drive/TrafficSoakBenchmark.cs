@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Tarvolen.Bench.Core;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
@@ -26,45 +27,81 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         TrafficBuilder.CarsOverride = int.TryParse(Environment.GetEnvironmentVariable("TARVOLEN_SOAK_CARS"), out int cars) ? cars : 25;
         EngineLoop.ThrowOnException = true;
         using var host = new HeadlessHost(Time.DefaultFixedDeltaTime);
-        int exceptions = 0, below = 0, maxInPlay = 0, levels = 0, finished = 0, alarms = 0, spawned = 0;
-        float lowest = float.MaxValue;
-        string lowestWhat = "";
-        RandomSpawn? spawner = null;
-        var cities = new List<WeakReference>();
-        var afterLoad = new List<long>();
-        WeakReference? lastCar = null, lastSpawner = null, lastCity = null;
-        int held = 0;
-        void Load()
+        var soak = new Soak(host, report);
+        soak.Load();
+        var wall = Stopwatch.StartNew();
+        const int StepsPerMinute = 50 * 60;
+        for (int step = 1; step <= StepsPerMinute * 10; step++)
         {
-            if (spawner != null)
-            {
-                lastCar = new WeakReference(spawner.Clone.FirstOrDefault());
-                lastSpawner = new WeakReference(spawner);
-            }
-            lastCity = new WeakReference(GameObject.Find("City"));
-            cities.Add(lastCity);
-            spawner = null;
+            if (soak.Step()) continue;
+            if (step % 25 == 0) soak.SampleCars();
+            if (step % StepsPerMinute == 0) soak.SampleMemory(step / StepsPerMinute);
+        }
+        soak.EndLevel();
+        wall.Stop();
+        soak.Report(wall.Elapsed.TotalSeconds);
+        TrafficBuilder.CarsOverride = null;
+    }
+
+    /// <summary>
+    /// The soak's state lives in fields and each part of its work in a method of its own, so no
+    /// stack slot of a long-running frame keeps a car or a spawner of an earlier level alive:
+    /// the memory figures then show what the game holds, not what the bench does.
+    /// </summary>
+    private sealed class Soak(HeadlessHost host, BenchReport report)
+    {
+        private int _exceptions, _below, _maxInPlay, _levels, _finished, _alarms, _spawned, _held;
+        private float _lowest = float.MaxValue;
+        private string _lowestWhat = "";
+        private RandomSpawn? _spawner;
+        private readonly List<WeakReference> _cities = new();
+        private readonly List<long> _afterLoad = new();
+        private readonly List<long> _memory = new();
+        private WeakReference? _lastCar, _lastSpawner, _lastCity;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void Load()
+        {
+            RememberOldLevel();
             SceneManager.LoadScene(TrafficBusiestBenchmark.Level);
             host.Step(2);
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
-            afterLoad.Add(GC.GetTotalMemory(true));
+            _afterLoad.Add(GC.GetTotalMemory(true));
             report.Note($"audio sources after load: {Tarvolen.Engine.Audio.AudioSystem.Instance.Sources.Count}, renderers listed {RenderersListed()}");
-            if (lastCar is { IsAlive: true } || lastSpawner is { IsAlive: true } || lastCity is { IsAlive: true })
+            if (_lastCar is { IsAlive: true } || _lastSpawner is { IsAlive: true } || _lastCity is { IsAlive: true })
             {
-                held++;
-                report.Note($"still held after the reload: car {lastCar?.IsAlive}, spawner {lastSpawner?.IsAlive}, city {lastCity?.IsAlive}; old cities alive {cities.Count(c => c.IsAlive)} of {cities.Count}");
+                _held++;
+                report.Note($"still held after the reload: car {_lastCar?.IsAlive}, spawner {_lastSpawner?.IsAlive}, city {_lastCity?.IsAlive}; old cities alive {_cities.Count(c => c.IsAlive)} of {_cities.Count}");
             }
-            spawner = GameObject.FindObjectOfType<RandomSpawn>();
-            if (spawner != null && Environment.GetEnvironmentVariable("TARVOLEN_SOAK_NOSPAWN") == "1") spawner.MinDistance = 100000;
-            levels++;
+            FindSpawner();
+            _levels++;
         }
-        Load();
-        var memory = new List<long>();
-        var wall = Stopwatch.StartNew();
-        const int StepsPerMinute = 50 * 60;
-        for (int step = 1; step <= StepsPerMinute * 10; step++)
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void RememberOldLevel()
+        {
+            if (_spawner != null)
+            {
+                _lastCar = new WeakReference(_spawner.Clone.FirstOrDefault());
+                _lastSpawner = new WeakReference(_spawner);
+            }
+            _lastCity = new WeakReference(GameObject.Find("City"));
+            _cities.Add(_lastCity);
+            _spawner = null;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void FindSpawner()
+        {
+            _spawner = GameObject.FindObjectOfType<RandomSpawn>();
+            if (_spawner != null && Environment.GetEnvironmentVariable("TARVOLEN_SOAK_NOSPAWN") == "1") _spawner.MinDistance = 100000;
+        }
+
+        /// <summary>One frame; true when the level ended and the next one was loaded.</summary>
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public bool Step()
         {
             try
             {
@@ -72,63 +109,73 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             }
             catch (Exception e)
             {
-                exceptions++;
+                _exceptions++;
                 report.Note($"exception: {e.GetType().Name}: {e.Message}");
             }
-            if (Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver)
-            {
-                if (Data.LevelFinished) finished++;
-                spawned += spawner?.SpawnedTotal ?? 0;
-                alarms += CountAlarms(spawner);
-                Load();
-                continue;
-            }
-            if (step % 25 == 0 && spawner != null)
-            {
-                int inPlay = 0;
-                foreach (var c in spawner.Clone)
-                {
-                    if (c is not { ActiveSelf: true }) continue;
-                    inPlay++;
-                    float y = c.Transform.Position.Y;
-                    if (y < lowest)
-                    {
-                        var cc = c.GetComponent<CarControllerPretty>()!;
-                        lowestWhat = $"{c.Name} at {c.Transform.Position}, wheels on the ground {cc.m_WheelColliders.Count(w => w.IsGrounded)}, alarm {c.GetComponent<AITraficCarController>()!.Alarm} by {c.GetComponent<AITraficCarController>()!.AlarmBy?.Name}, up {c.Transform.Up}";
-                    }
-                    lowest = MathF.Min(lowest, y);
-                    if (y < -1f) below++;
-                }
-                maxInPlay = Math.Max(maxInPlay, inPlay);
-            }
-            if (step % StepsPerMinute == 0)
-            {
-                long bytes = GC.GetTotalMemory(forceFullCollection: true);
-                memory.Add(bytes);
-                report.Note($"minute {step / StepsPerMinute}: managed memory {bytes / 1024 / 1024.0:F1} MB, cars in play {spawner?.CarsInPlay ?? 0}");
-            }
+            if (!(Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver)) return false;
+            if (Data.LevelFinished) _finished++;
+            EndLevel();
+            Load();
+            return true;
         }
-        spawned += spawner?.SpawnedTotal ?? 0;
-        alarms += CountAlarms(spawner);
-        wall.Stop();
-        report.Figure("exceptions", exceptions);
-        report.Figure("car-samples-below-road", below);
-        report.Figure("lowest-car-y", lowest, "m");
-        report.Note("lowest car: " + lowestWhat);
-        report.Figure("max-cars-in-play", maxInPlay);
-        report.Figure("maxclone", spawner?.maxclone ?? 0);
-        report.Figure("cars-placed", spawned);
-        report.Figure("cars-in-alarm-at-level-ends", alarms);
-        report.Figure("levels-loaded", levels);
-        report.Figure("levels-finished", finished);
-        report.Figure("memory-minute-1", memory[0] / 1024.0 / 1024.0, "MB");
-        report.Figure("memory-minute-10", memory[^1] / 1024.0 / 1024.0, "MB");
-        report.Figure("memory-growth-after-minute-1", (memory[^1] - memory[0]) / 1024.0 / 1024.0, "MB");
-        report.Figure("wall-seconds", wall.Elapsed.TotalSeconds, "s");
-        report.Note("managed memory right after each load, MB: " + string.Join(", ", afterLoad.Select(b => (b / 1024.0 / 1024.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture))));
-        foreach (var site in s_sites) report.Note(site);
-        foreach (var (by, n) in s_causes.OrderByDescending(x => x.Value).Take(8)) report.Note($"alarm set by {by}: {n}");
-        TrafficBuilder.CarsOverride = null;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void EndLevel()
+        {
+            _spawned += _spawner?.SpawnedTotal ?? 0;
+            _alarms += CountAlarms(_spawner);
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void SampleCars()
+        {
+            if (_spawner == null) return;
+            int inPlay = 0;
+            foreach (var c in _spawner.Clone)
+            {
+                if (c is not { ActiveSelf: true }) continue;
+                inPlay++;
+                float y = c.Transform.Position.Y;
+                if (y < _lowest)
+                {
+                    var cc = c.GetComponent<CarControllerPretty>()!;
+                    _lowestWhat = $"{c.Name} at {c.Transform.Position}, wheels on the ground {cc.m_WheelColliders.Count(w => w.IsGrounded)}, alarm {c.GetComponent<AITraficCarController>()!.Alarm} by {c.GetComponent<AITraficCarController>()!.AlarmBy?.Name}, up {c.Transform.Up}";
+                }
+                _lowest = MathF.Min(_lowest, y);
+                if (y < -1f) _below++;
+            }
+            _maxInPlay = Math.Max(_maxInPlay, inPlay);
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void SampleMemory(int minute)
+        {
+            long bytes = GC.GetTotalMemory(forceFullCollection: true);
+            _memory.Add(bytes);
+            report.Note($"minute {minute}: managed memory {bytes / 1024 / 1024.0:F1} MB, cars in play {_spawner?.CarsInPlay ?? 0}");
+        }
+
+        public void Report(double wallSeconds)
+        {
+            report.Figure("exceptions", _exceptions);
+            report.Figure("car-samples-below-road", _below);
+            report.Figure("lowest-car-y", _lowest, "m");
+            report.Note("lowest car: " + _lowestWhat);
+            report.Figure("max-cars-in-play", _maxInPlay);
+            report.Figure("maxclone", _spawner?.maxclone ?? 0);
+            report.Figure("cars-placed", _spawned);
+            report.Figure("cars-in-alarm-at-level-ends", _alarms);
+            report.Figure("levels-loaded", _levels);
+            report.Figure("levels-finished", _finished);
+            report.Figure("levels-still-held-after-reload", _held);
+            report.Figure("memory-minute-1", _memory[0] / 1024.0 / 1024.0, "MB");
+            report.Figure("memory-minute-10", _memory[^1] / 1024.0 / 1024.0, "MB");
+            report.Figure("memory-growth-after-minute-1", (_memory[^1] - _memory[0]) / 1024.0 / 1024.0, "MB");
+            report.Figure("wall-seconds", wallSeconds, "s");
+            report.Note("managed memory right after each load, MB: " + string.Join(", ", _afterLoad.Select(b => (b / 1024.0 / 1024.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture))));
+            foreach (var site in s_sites) report.Note(site);
+            foreach (var (by, n) in s_causes.OrderByDescending(x => x.Value).Take(8)) report.Note($"alarm set by {by}: {n}");
+        }
     }
 
     private static int RenderersListed()

@@ -55,6 +55,12 @@ internal static class CommandLineOptions
         Description = "Let the car drive each level by itself along its route",
     };
 
+    public static readonly Option<string?> Level = new("--level")
+    {
+        Description = "Start with this level of the first season: its number (3) or scene name (Season1_Level3)",
+        HelpName = "NAME",
+    };
+
     public static readonly Option<string?> Difficulty = new("--difficulty")
     {
         Description = "Play every level in this variant instead of the one the automatic difficulty picks",
@@ -67,7 +73,7 @@ internal static class CommandLineOptions
         HelpName = "NAME",
     };
 
-    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot, Difficulty, Language];
+    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot, Level, Difficulty, Language];
 
     public static RootCommand Build()
     {

@@ -13,6 +13,7 @@ internal sealed record LaunchSettings
     public bool DumpStore { get; init; }
     public string? ConfigHost { get; init; }
     public bool Autopilot { get; init; }
+    public string? Level { get; init; }
     public string? Difficulty { get; init; }
     public string? Language { get; init; }
 
@@ -26,6 +27,7 @@ internal sealed record LaunchSettings
         DumpStore = p.GetValue(CommandLineOptions.DumpStore),
         ConfigHost = p.GetValue(CommandLineOptions.ConfigHost),
         Autopilot = p.GetValue(CommandLineOptions.Autopilot),
+        Level = p.GetValue(CommandLineOptions.Level),
         Difficulty = p.GetValue(CommandLineOptions.Difficulty),
         Language = p.GetValue(CommandLineOptions.Language),
     };

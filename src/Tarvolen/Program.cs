@@ -123,6 +123,15 @@ public static class Program
         if (Environment.GetEnvironmentVariable(GameHost.FaultVariable) == "start")
             throw new InvalidOperationException($"a fault injected for tests at start-up ({GameHost.FaultVariable}=start)");
 
+        if (settings.Level != null)
+        {
+            if (Game.Levels.LM_StartGame.LevelNumberFor(settings.Level) is not { } level)
+            {
+                Console.Error.WriteLine($"tarvolen: --level {settings.Level}: no such level (give its number or its scene name, such as Season1_Level3)");
+                return 2;
+            }
+            Game.Levels.LM_StartGame.RequestedLevel = level;
+        }
         GameBoot.Start();
         return settings.Headless ? RunHeadless(settings) : RunWindow(settings);
     }

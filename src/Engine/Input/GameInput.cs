@@ -155,8 +155,9 @@ public static class GameInput
         s_released.Clear();
         foreach (var k in s_allKeys)
         {
-            bool down = Backend.IsKeyDown(k);
             bool was = s_down.Contains(k);
+            // a tap that came and went since the last frame is down for this one frame
+            bool down = Backend.IsKeyDown(k) || (!was && Backend.WasKeyPressedSincePoll(k));
             if (down && !was)
             {
                 s_down.Add(k);

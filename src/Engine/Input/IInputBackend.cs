@@ -9,6 +9,12 @@ public interface IInputBackend
     void Poll();
 
     bool IsKeyDown(KeyCode key);
+
+    /// <summary>
+    /// The key went down since the last poll, even if it is up again already: a tap quicker than
+    /// a frame would otherwise be lost between two looks at the keyboard.
+    /// </summary>
+    bool WasKeyPressedSincePoll(KeyCode key) => false;
     Vector2 MousePosition { get; }
     float MouseWheel { get; }
     bool IsGamepadAvailable { get; }

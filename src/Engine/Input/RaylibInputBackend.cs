@@ -20,6 +20,7 @@ public sealed class RaylibInputBackend : IInputBackend
     private int _height = 1;
     private float _dpi = 96f;
     private bool _pad;
+    private readonly HashSet<KeyboardKey> _pressedSincePoll = new();
 
     public void Poll()
     {
@@ -29,6 +30,10 @@ public sealed class RaylibInputBackend : IInputBackend
         _height = Math.Max(1, Raylib.GetScreenHeight());
         _dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
         _pad = Raylib.IsGamepadAvailable(0);
+        // key-down events queued since raylib's last poll; a press and release between two polls
+        // leaves no trace in the key state, but still one here
+        _pressedSincePoll.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) _pressedSincePoll.Add(k);
         _touches.Clear();
         int n = Raylib.GetTouchPointCount();
         // the first touch point is also the mouse on desktop builds; only the extra ones are fingers
@@ -50,6 +55,14 @@ public sealed class RaylibInputBackend : IInputBackend
         if (i <= 0 || i >= s_keys.Length) return false;
         var k = s_keys[i];
         return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
+    }
+
+    public bool WasKeyPressedSincePoll(KeyCode key)
+    {
+        int i = (int)key;
+        if (i <= 0 || i >= s_keys.Length) return false;
+        var k = s_keys[i];
+        return k != KeyboardKey.Null && _pressedSincePoll.Contains(k);
     }
 
     public Vector2 MousePosition => _mouse;

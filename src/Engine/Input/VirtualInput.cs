@@ -21,7 +21,21 @@ public sealed class VirtualInput : IInputBackend
     public bool IsGamepadAvailable { get; set; }
     public IReadOnlyList<(int Id, Vector2 Position)> ExtraTouches => _touches;
 
-    public void Poll() { }
+    private readonly HashSet<KeyCode> _taps = new();
+    private readonly HashSet<KeyCode> _tapsSeen = new();
+
+    public void Poll()
+    {
+        // taps made since the last frame are what this frame sees
+        _tapsSeen.Clear();
+        _tapsSeen.UnionWith(_taps);
+        _taps.Clear();
+    }
+
+    public bool WasKeyPressedSincePoll(KeyCode key) => _tapsSeen.Contains(key);
+
+    /// <summary>A key pressed and released again before the next frame looks at the keyboard.</summary>
+    public void Tap(KeyCode key) => _taps.Add(key);
 
     public bool IsKeyDown(KeyCode key) => _keys.Contains(key);
     public bool IsGamepadButtonDown(GamepadButton button) => _buttons.Contains(button);

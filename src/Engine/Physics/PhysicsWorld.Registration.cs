@@ -81,6 +81,12 @@ internal sealed partial class PhysicsWorld
         {
             if (info.NeedsMass) UpdateMass(info);
         }
+        // the scratch lists live as long as the world: after a scene's unload they would hold
+        // every collider of it until something else registers
+        _flushBodies.Clear();
+        _flushColliders.Clear();
+        _flushInfos.Clear();
+        _shapeScratch.Clear();
     }
 
     private void CreateOwnerBody(Rigidbody rb)

@@ -234,12 +234,25 @@ internal sealed partial class PhysicsWorld
             {
                 long key = Key(p.A, p.B);
                 if (_pairs.TryGetValue(key, out var current) && current == p) _pairs.Remove(key);
-                _pairPool.Push(p);
+                Release(p);
             }
         }
         // pairs created by callbacks (none are, but stay safe) are appended after the old count
         for (int i = count; i < _pairList.Count; i++) _pairList[write++] = _pairList[i];
         _pairList.RemoveRange(write, _pairList.Count - write);
+    }
+
+    /// <summary>
+    /// A pooled pair keeps nothing of the colliders it was: the pool lives as long as the world,
+    /// and a collider held here would keep its whole scene alive after the scene is gone.
+    /// </summary>
+    private void Release(Pair p)
+    {
+        p.A = null!;
+        p.B = null!;
+        p.ForA = null;
+        p.ForB = null;
+        _pairPool.Push(p);
     }
 
     private enum ReportKind { Enter, Stay, Exit }

@@ -193,6 +193,7 @@ public static class SceneManager
         }
         Log.Info(mode == LoadSceneMode.Single ? $"scene active: {name}" : $"scene added: {name}");
         SceneLoaded?.Invoke(scene, mode);
+        Time.RestartFrameClock();
         return scene;
     }
 

@@ -23,6 +23,7 @@ internal static class SceneRuntime
         internal readonly List<SceneObject> Due = new();
         internal readonly List<Component> Pending = new();
         internal readonly HashSet<Behaviour> Listed = new(ReferenceEqualityComparer.Instance);
+        internal bool SomeLeft;
         internal int ConstructionDepth;
         internal GameScene? BuildScene;
         internal int ExceptionCount;
@@ -230,6 +231,7 @@ internal static class SceneRuntime
     private static void Deactivate(Behaviour b, bool objectGoingInactive)
     {
         b._live = false;
+        S.SomeLeft = true;
         if (objectGoingInactive) b.StopAllRoutines();
         try
         {
@@ -459,16 +461,14 @@ internal static class SceneRuntime
             S.AllObjects.RemoveAll(o => o.IsDestroyed);
             S.AllObjectsDirty = false;
         }
-        CompactList(S.Fixed);
-        CompactList(S.Frame);
-        CompactList(S.Late);
-    }
-
-    private static void CompactList(List<Behaviour> list)
-    {
-        int removed = list.RemoveAll(b => !b._live);
-        if (removed == 0) return;
-        // a behaviour leaves the listed set once it is gone from every list
+        if (!S.SomeLeft) return;
+        S.SomeLeft = false;
+        // a behaviour leaves the listed set and every list together; one with no per-frame step
+        // is in no list, and it must leave the set all the same, or the set keeps it (and its
+        // scene) alive after the scene is gone
+        S.Fixed.RemoveAll(b => !b._live);
+        S.Frame.RemoveAll(b => !b._live);
+        S.Late.RemoveAll(b => !b._live);
         S.Listed.RemoveWhere(b => !b._live);
     }
 
@@ -502,6 +502,7 @@ internal static class SceneRuntime
         S.Frame.Clear();
         S.Late.Clear();
         S.Listed.Clear();
+        S.SomeLeft = false;
         S.StartQueue.Clear();
         S.Routines.Clear();
         S.DestroyQueue.Clear();

@@ -23,6 +23,8 @@ public static class Time
         internal float MaximumDeltaTime = 1f / 3f;
         internal bool InFixedStep;
         internal long FrameCount;
+        // frames still to come whose length is mostly a scene's loading rather than play
+        internal int LoadFrames;
     }
 
     private static State S => EngineState.Current.Clock;
@@ -93,12 +95,26 @@ public static class Time
         if (S.VirtualClockStart is { } s) S.VirtualClockStart = s + span;
     }
 
+    /// <summary>
+    /// A scene was just built: the next frame's length is mostly that building, and the one after
+    /// it the new objects' start and first drawing. Neither is game time: either, when longer than
+    /// the physics can catch up with, counts as one physics step, so nothing is dropped after a load.
+    /// </summary>
+    internal static void RestartFrameClock() => S.LoadFrames = 2;
+
     internal static void BeginFrame(float realDelta)
     {
         if (realDelta < 0f) realDelta = 0f;
         S.UnscaledDeltaTime = realDelta;
         S.UnscaledTime += realDelta;
-        S.DeltaTime = MathF.Min(realDelta, MaximumDeltaTime) * S.TimeScale;
+        float gameDelta = realDelta;
+        if (S.LoadFrames > 0)
+        {
+            S.LoadFrames--;
+            // only a frame too long for the physics to catch up with is the load's; an ordinary one counts
+            if (gameDelta > EngineLoop.MaxPhysicsStepsPerFrame * FixedDeltaTime) gameDelta = FixedDeltaTime;
+        }
+        S.DeltaTime = MathF.Min(gameDelta, MaximumDeltaTime) * S.TimeScale;
         S.Time += S.DeltaTime;
     }
 
@@ -114,6 +130,7 @@ public static class Time
         S.DeltaTime = S.UnscaledDeltaTime = 0f;
         S.TimeScale = 1f;
         S.LevelLoadTime = 0;
+        S.LoadFrames = 0;
         S.FrameCount = 0;
         FixedDeltaTime = DefaultFixedDeltaTime;
         InFixedStep = false;

@@ -130,7 +130,11 @@ public sealed class CarCameras1 : Behaviour
         Cam3PitchAngle = FreeRide_Cam3PitchAngle;
         index = FollowPreset;
         saveindexCam = FollowPreset;
-        if (target == null) target = Data.PlayerCarTransormForCamera;
+        // a car of a level already unloaded is no target: taking it here and publishing it back
+        // at the level's start lost the new car after every reload
+        _pullReach = float.PositiveInfinity;
+        target = Live(target);
+        if (target == null) target = Live(Data.PlayerCarTransormForCamera);
         else Data.PlayerCarTransormForCamera = target;
         mTransform = Transform;
         mtarget = target;
@@ -141,6 +145,9 @@ public sealed class CarCameras1 : Behaviour
         MathLerpCamMove = 0f;
         SetCamera();
     }
+
+    /// <summary>The transform, unless its object has been destroyed (with the scene it belonged to).</summary>
+    private static Transform? Live(Transform? t) => t is { IsDestroyed: false } && !t.GameObject.IsDestroyed ? t : null;
 
     /// <summary>Begins a transition from where the camera is to the preset named by <see cref="index"/>.</summary>
     public void SetCamera()
@@ -213,7 +220,7 @@ public sealed class CarCameras1 : Behaviour
             index = FinishPreset;
             SetCamera();
         }
-        target = mtarget = Data.PlayerCarTransormForCamera;
+        target = mtarget = Live(Data.PlayerCarTransormForCamera);
         float dt = Time.DeltaTime;
 
         if (!Data.ReversActive && MathLerpCamMove >= 1f) AdjustForSpeed(dt);
@@ -277,7 +284,7 @@ public sealed class CarCameras1 : Behaviour
             y = Math.Clamp(y, yMinLimit, yMaxLimit);
             var rotation = Quaternion.Slerp(cam.Rotation, VectorMath.Euler(y, x, 0f), Mathf.Clamp01(damping * dt));
             var position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + LookPoint();
-            cam.SetPositionAndRotation(position, rotation);
+            cam.SetPositionAndRotation(PullIn(target!.Position, position, dt), rotation);
             OccluderTest(Vector3.Zero, 0f);
         }
         else if (index != FinishPreset)
@@ -287,8 +294,8 @@ public sealed class CarCameras1 : Behaviour
             var behind = Vector3.Transform(Vector3.UnitZ, VectorMath.Euler(0f, currentYawRotationAngle, 0f));
             var position = car.Position - behind * distance;
             position.Y = car.Position.Y + height;
-            cam.Position = position;
-            cam.LookAt(car.Position + Vector3.UnitY * (height + pitchAngle));
+            cam.Position = PullIn(car.Position, position, dt);
+            cam.LookAt(car.Position + Vector3.UnitY * ((height + pitchAngle) * _pullShare));
             OccluderTest(Vector3.UnitY, 20f);
         }
         else
@@ -298,11 +305,89 @@ public sealed class CarCameras1 : Behaviour
             var position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + car.Position;
             cam.Rotation = rotation;
             position.Y = car.Position.Y + height;
-            cam.Position = position;
-            cam.LookAt(car.Position + Vector3.UnitY * (height + pitchAngle));
+            cam.Position = PullIn(car.Position, position, dt);
+            cam.LookAt(car.Position + Vector3.UnitY * ((height + pitchAngle) * _pullShare));
             OccluderTest(Vector3.UnitY, 20f);
         }
     }
+
+    /// <summary>Radius of the ball swept from the car to the camera: about the camera's near picture.</summary>
+    public const float PullInRadius = 0.5f;
+
+    /// <summary>How quickly the camera goes back out once nothing stands in the way (m/s).</summary>
+    public const float PullOutSpeed = 8f;
+
+    // how far from the car the camera may be now; grows back after a pull-in
+    private float _pullReach = float.PositiveInfinity;
+
+    // the share of its way out the camera has now: pulled in close, it looks lower, at the car itself
+    private float _pullShare = 1f;
+
+    /// <summary>
+    /// The camera never goes into the static world: a ball is swept (five rays) from above the car towards
+    /// where the camera wants to be, and the camera stops short of what it meets (a wall, a
+    /// building); it eases back out once the way is clear.
+    /// </summary>
+    private Vector3 PullIn(Vector3 carAt, Vector3 wanted, float dt)
+    {
+        var from = carAt + Vector3.UnitY * 2f;
+        var way = wanted - from;
+        float length = way.Length();
+        if (length < 1e-3f)
+        {
+            _pullShare = 1f;
+            return wanted;
+        }
+        var dir = way / length;
+        if (NearestWall(from, dir, length) is { } wall)
+        {
+            float reach = MathF.Max(0.5f, wall - 0.05f);
+            _pullReach = reach < _pullReach ? reach : MathF.Min(reach, _pullReach + PullOutSpeed * dt);
+        }
+        else if (!float.IsPositiveInfinity(_pullReach))
+        {
+            _pullReach += PullOutSpeed * dt;
+            if (_pullReach >= length) _pullReach = float.PositiveInfinity;
+        }
+        _pullShare = MathF.Min(1f, _pullReach / length);
+        return from + dir * MathF.Min(length, _pullReach);
+    }
+
+    /// <summary>
+    /// How far the ball of <see cref="PullInRadius"/> gets along the way before it meets the static
+    /// world: the nearest hit of five rays, along its centre line and along four lines round its
+    /// rim (the nearest hit of a ray does not depend on how the world's objects happen to be stored).
+    /// </summary>
+    private float? NearestWall(Vector3 from, Vector3 dir, float length)
+    {
+        var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY) is { } c && c.LengthSquared() > 1e-6f ? c : Vector3.UnitX);
+        var up = Vector3.Cross(side, dir);
+        float? nearest = null;
+        for (int i = 0; i < 5; i++)
+        {
+            var offset = i switch { 1 => side, 2 => -side, 3 => up, 4 => -up, _ => Vector3.Zero } * PullInRadius;
+            if (Physics.Raycast(from + offset, dir, out var hit, length, TransparencyLayer, TriggerHits.Ignore) && IsStaticWorld(hit)
+                && (nearest == null || hit.Distance < nearest)) nearest = hit.Distance;
+        }
+        return nearest;
+    }
+
+    // what fades (tagged "Cargo") is seen through instead of pulling the camera in; anything with
+    // a body of its own (traffic, parked cars) passes by or is seen past, and is no wall
+    private static bool IsStaticWorld(in RaycastHit hit)
+        => hit.Collider != null && hit.Rigidbody == null && !hit.Collider.GameObject.CompareTag("Player") && !hit.Collider.GameObject.CompareTag("Cargo")
+           && !IsThin(hit.Collider);
+
+    // a lamp post or a traffic light pole hides almost nothing: the camera passes it rather than
+    // jumping in close behind the car
+    private static bool IsThin(Collider c)
+    {
+        var size = c.Bounds.Size;
+        return MathF.Min(size.X, size.Z) < ThinWorld && MathF.Max(size.X, size.Z) < ThinWorld * 3f;
+    }
+
+    /// <summary>Objects narrower than this (m) across both ways do not pull the camera in.</summary>
+    public const float ThinWorld = 1f;
 
     /// <summary>Two lines from above the car to (just above) the camera; what they hit first may be faded.</summary>
     private void OccluderTest(Vector3 direction, float lift)

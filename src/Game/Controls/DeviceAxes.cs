@@ -14,6 +14,7 @@ public static class DeviceAxes
     public const string Handbrake = "Handbrake";
     public const string ShiftUp = "ShiftUp";
     public const string ShiftDown = "ShiftDown";
+    public const string Rescue = "Rescue";
 
     /// <summary>The axes that move the car: a push on any of them starts the level, as a pedal does.</summary>
     public static readonly string[] Driving = [Throttle, Brake, Horizontal];
@@ -51,6 +52,12 @@ public static class DeviceAxes
             Name = Handbrake,
             Positive = [KeyCode.Space],
             GamepadPositive = [GamepadButton.East],
+        });
+        GameInput.DefineAxis(new InputAxis
+        {
+            Name = Rescue,
+            Positive = [KeyCode.R],
+            GamepadPositive = [GamepadButton.North],
         });
         GameInput.DefineAxis(new InputAxis
         {

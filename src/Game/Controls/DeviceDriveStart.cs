@@ -1,6 +1,5 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Mission;
-using Tarvolen.Game.UI;
 
 namespace Tarvolen.Game.Controls;
 
@@ -11,14 +10,14 @@ namespace Tarvolen.Game.Controls;
 /// </summary>
 public sealed class DeviceDriveStart : Behaviour
 {
-    public CanvasControl? canvasControl;
+    public ILevelStart? canvasControl;
 
-    protected override void Started() => canvasControl ??= CanvasControl.Instance ?? GameObject.FindObjectOfType<CanvasControl>(true);
+    protected override void Started() => canvasControl ??= ILevelStart.Find();
 
     protected override void Frame()
     {
         if (SkillMissionController.StartMission || canvasControl == null) return;
-        if (canvasControl._PauseMenu is { IsOpen: true }) return;
+        if (canvasControl.PauseMenuOpen) return;
         if (DeviceAxes.AnyDriving()) canvasControl.StartGame();
     }
 }

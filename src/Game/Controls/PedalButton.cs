@@ -3,7 +3,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
-using Tarvolen.Game.UI;
 
 namespace Tarvolen.Game.Controls;
 
@@ -26,13 +25,13 @@ public abstract class PedalButton : Behaviour
     public float buttonpress;
 
     public EventTrigger? eventTrigger;
-    public CanvasControl? canvasControl;
+    public ILevelStart? canvasControl;
 
     protected override void Created()
     {
         image ??= GetComponent<Image>();
         eventTrigger ??= GetComponent<EventTrigger>();
-        canvasControl ??= CanvasControl.Instance ?? GameObject.FindObjectOfType<CanvasControl>(true);
+        canvasControl ??= ILevelStart.Find();
     }
 
     /// <summary>Writes the pedal's shared axis.</summary>

@@ -2,7 +2,6 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.UI;
 
 namespace Tarvolen.Game.Controls;
 
@@ -20,14 +19,14 @@ public abstract class SteerButton : Behaviour
     /// <summary>The colour while released.</summary>
     public Color colorimageEnabled = Color.White;
 
-    public CanvasControl? canvasControl;
+    public ILevelStart? canvasControl;
 
     protected override void Created() => image ??= GetComponent<Image>();
 
     protected override void Started()
     {
         Data.TouchSteerGS = 0f;
-        canvasControl ??= CanvasControl.Instance ?? GameObject.FindObjectOfType<CanvasControl>(true);
+        canvasControl ??= ILevelStart.Find();
     }
 
     public void NoSteer()

@@ -2,7 +2,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
-using Tarvolen.Game.UI;
 
 namespace Tarvolen.Game.Controls;
 
@@ -13,13 +12,13 @@ namespace Tarvolen.Game.Controls;
 public sealed class SteeringWheelLink : Behaviour
 {
     public SteerByWheel? wheel;
-    public CanvasControl? canvasControl;
+    public ILevelStart? canvasControl;
 
     protected override void Created() => wheel ??= GetComponent<SteerByWheel>();
 
     protected override void Started()
     {
-        canvasControl ??= CanvasControl.Instance ?? GameObject.FindObjectOfType<CanvasControl>(true);
+        canvasControl ??= ILevelStart.Find();
         var trigger = wheel?.UI_Element?.GetComponent<EventTrigger>() ?? GetComponent<EventTrigger>() ?? GameObject.AddComponent<EventTrigger>();
         trigger.Add(EventTriggerType.PointerDown, _ =>
         {

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.Core;
-using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
@@ -109,6 +108,10 @@ public partial class Data : Behaviour
         GO_ExplodeCar = false;
         GameOver = false;
         IsCheckPoint = false;
+        // a car of an earlier level is gone; holding its node would keep that whole level alive
+        if (s_values.PlayerCarTransormForCamera is { GameObject.IsDestroyed: true }) s_values.PlayerCarTransormForCamera = null;
+        mouseOrbit = false;
+        CarSpeed = 0f;
 
         if (!Prefs.HasKey("SoundEffectsVolume")) Prefs.SetFloat("SoundEffectsVolume", 1f);
         SoundEffects = Prefs.GetFloat("SoundEffectsVolume", 1f);
@@ -150,7 +153,7 @@ public partial class Data : Behaviour
         // the same services timer the banner-off advert sets
         var stats = Stats.Instance;
         if (!stats.HasTimer("banner_off")) stats.SetTimer("banner_off", 0f);
-        if (LevelManager_Data.SelectedLevel >= stats.GetRemoteInt("ad_banner_show_level", 3))
+        if (LevelSelection.SelectedLevel >= stats.GetRemoteInt("ad_banner_show_level", 3))
             Log.Info(stats.GetTimer("banner_off") < 0 ? "BANNER ON" : "BANNER OFF");
     }
 

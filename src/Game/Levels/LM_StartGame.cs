@@ -22,6 +22,29 @@ public class LM_StartGame : Behaviour
 
     private bool _levelChosen;
 
+    /// <summary>Level of the first group asked for on the command line (from 1); 0 plays the saved one.</summary>
+    public static int RequestedLevel;
+
+    public static void ResetStatics() => RequestedLevel = 0;
+
+    /// <summary>
+    /// The level number that a command-line name stands for: its number in the first group
+    /// ("3"), its scene name ("Season1_Level3") or its catalogue name ("Season13"); null when none matches.
+    /// </summary>
+    public static int? LevelNumberFor(string name)
+    {
+        int g = LevelManager_Functions.FindGroupNumForMode(0, nameof(LM_MisionEnum.Season1));
+        int count = LevelManager_Functions.LevelCount(g);
+        if (int.TryParse(name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+            return n >= 1 && n <= count ? n : null;
+        for (int i = 1; i <= count; i++)
+        {
+            var e = LevelManager_Functions.Entry(g, i);
+            if (string.Equals(e.NameScene, name, StringComparison.OrdinalIgnoreCase) || string.Equals(e.SceneLoadString, name, StringComparison.OrdinalIgnoreCase)) return i;
+        }
+        return null;
+    }
+
     protected override void Created() => LevelManager_Data.LevelManager_SceneNameToLoad = LoadLevel;
 
     protected override void Started()
@@ -77,7 +100,8 @@ public class LM_StartGame : Behaviour
 
         LevelManager_Data.MissionGroupNum = 0;
         LevelManager_Data.MissionLoadGroupsNum = 1;
-        LevelManager_Data.MissionLoadLevelNum = ChooseLevelNumber(LevelManager_Data.MissionLoadLevelNum);
+        LevelManager_Data.MissionLoadLevelNum = RequestedLevel > 0 ? RequestedLevel : ChooseLevelNumber(LevelManager_Data.MissionLoadLevelNum);
+        if (RequestedLevel > 0) LevelManager_Data.SelectedLevel = RequestedLevel;
         // after the level's draw, so that a seed chooses the same level on every start
         Garage.Cars_Parameters_MeshAndIcon.ChooseFirstTarget();
 

@@ -1,10 +1,12 @@
+using Tarvolen.Game.Core;
+
 namespace Tarvolen.Game.Levels;
 
 /// <summary>Which group and level the player is at and what the loading scene must load. Lives for the whole run.</summary>
 public static class LevelManager_Data
 {
     /// <summary>The level number shown as the player's current level (stored as "SelectedLevel").</summary>
-    public static int SelectedLevel;
+    public static int SelectedLevel { get => LevelSelection.SelectedLevel; set => LevelSelection.SelectedLevel = value; }
 
     /// <summary>Number (from 1) of the level being played or about to be loaded, within its group.</summary>
     public static int MissionLoadLevelNum;

@@ -68,6 +68,9 @@ public partial class SkillMissionController : Behaviour
     public float maxStatusBar;
     public float StatusBar_fill;
 
+    /// <summary>Game seconds driven in this level since the start was pressed (until the finish).</summary>
+    public float DrivenSeconds;
+
     private Rigidbody? _carBody;
     private IMissionCar? _carInput;
     private CarCameras1? _followCamera;
@@ -89,6 +92,16 @@ public partial class SkillMissionController : Behaviour
 
     /// <summary>Number of progress points.</summary>
     public int ProgressPointCount => _points.Count;
+
+    /// <summary>The progress points along the route, start to finish.</summary>
+    public IReadOnlyList<Transform> ProgressPoints => _points;
+
+    /// <summary>Puts the car down at a place on the route, at rest (the rescue key).</summary>
+    public void PlaceCarForRescue(Vector3 position, Quaternion rotation)
+    {
+        PlaceCar(position, rotation);
+        StopCar();
+    }
 
     protected override void Created()
     {
@@ -163,6 +176,7 @@ public partial class SkillMissionController : Behaviour
     protected override void FixedStep()
     {
         int n = _points.Count;
+        if (StartMission && !Data.LevelFinished && !Data.GO_ExplodeCar && !Data.GameOver) DrivenSeconds += Time.DeltaTime;
 
         // a progress point reached: aim at the next one
         if (CheckPointDistance < ReachDistance && n > 0)

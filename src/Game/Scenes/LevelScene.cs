@@ -24,6 +24,7 @@ public static class LevelScene
             UI.BrokenLevelNotice.Show(scene, layoutName);
             return null;
         }
+        LevelGoals.Take(layout, scene.Name);
         var city = CityBuilder.Build(CityPlan.From(layout), scene);
         city.Root.AddComponent<SceneContainer>();
         var mission = MissionBuilder.Build(city, scene);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Controls;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
@@ -17,7 +18,7 @@ namespace Tarvolen.Game.UI;
 /// the finish and after the car is wrecked, with the game-over countdown that restarts the
 /// level at the last checkpoint unless the player continues after an advert first.
 /// </summary>
-public sealed class CanvasControl : Behaviour
+public sealed class CanvasControl : Behaviour, ILevelStart
 {
     /// <summary>The game-over countdown starts here, in seconds.</summary>
     public const float GameOverSeconds = 7f;
@@ -117,6 +118,8 @@ public sealed class CanvasControl : Behaviour
     }
 
     /// <summary>Play begins: the start overlay goes, the in-game panels come, the mission starts.</summary>
+    bool ILevelStart.PauseMenuOpen => _PauseMenu is { IsOpen: true };
+
     public void StartGame()
     {
         MainMenu?.SetActive(false);

@@ -49,6 +49,14 @@ public static class HudIcons
     /// <summary>An open circle: a goal not reached yet.</summary>
     public static Sprite GoalOpen => Icon("goal-open", p => HudSdf.Ring(p, Vector2.Zero, 0.8f, 0.1f));
 
+    /// <summary>A navigation arrow pointing up the screen: the way to the next checkpoint, and the car on the route map.</summary>
+    public static Sprite GuideArrow => Icon("guide-arrow", p => HudSdf.Union(
+        HudSdf.Triangle(p, new(0f, -0.86f), new(0.72f, 0.7f), new(0f, 0.3f)),
+        HudSdf.Triangle(p, new(0f, -0.86f), new(0f, 0.3f), new(-0.72f, 0.7f))) - 0.04f);
+
+    /// <summary>A filled round dot: the route and the checkpoints on the route map.</summary>
+    public static Sprite Dot => Icon("dot", p => HudSdf.Circle(p, Vector2.Zero, 0.9f));
+
     // ---- faces of the driving controls ------------------------------------------------------
 
     public static Sprite SteerLeftFace => Face("steer-left", 220, 220, 48f, (p, c) => HudSdf.Triangle(p, c + new Vector2(-56, 0), c + new Vector2(40, -62), c + new Vector2(40, 62)) - 8f);

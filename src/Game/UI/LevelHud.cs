@@ -5,6 +5,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Controls;
+using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using static Tarvolen.Game.UI.HudWidgets;
 using Tarvolen.Game.Localisation;
@@ -49,6 +50,15 @@ public sealed class LevelHud
 
     /// <summary>The strip of key hints along the bottom of the start overlay.</summary>
     public UIRect KeyHints { get; private set; } = null!;
+
+    /// <summary>The finish screen's time, best time and goals.</summary>
+    public HudFinishStats FinishStats { get; private set; } = null!;
+
+    /// <summary>The arrow to the next checkpoint and the route map.</summary>
+    public HudGuidance Guidance { get; private set; } = null!;
+
+    /// <summary>The rescue key of the level.</summary>
+    public CarRescue Rescue { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
     public Button NextLevelButton { get; private set; } = null!;
     public Button FinishRestartButton { get; private set; } = null!;
@@ -82,6 +92,8 @@ public sealed class LevelHud
         hud.BuildFinish(root);
         hud.BuildGameOver(root);
         hud.BuildPause(root);
+        hud.BuildGuidance(go, root);
+        hud.BuildRescue(go, root);
 
         control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject]);
         // the checkpoint notice would show through the game-over and pause cards
@@ -140,10 +152,12 @@ public sealed class LevelHud
             var l = left.GameObject.AddComponent<SteerLeftUI>();
             l.colorimage = HudStyle.SteerPressed;
             Bind(left, l.SteerLeft, l.NoSteer);
+            LightFromDevice(left, DeviceAxes.Horizontal, -1f, l.colorimage, () => Data.TouchSteerGS < 0f);
             var right = Face("SteerRight", panel, AnchorPreset.BottomLeft, new Vector2(300f, -56f), HudIcons.SteerRightFace);
             var r = right.GameObject.AddComponent<SteerRightUI>();
             r.colorimage = HudStyle.SteerPressed;
             Bind(right, r.SteerRight, r.NoSteer);
+            LightFromDevice(right, DeviceAxes.Horizontal, 1f, r.colorimage, () => Data.TouchSteerGS > 0f);
             SteerLeft = left.Rect;
             SteerRight = right.Rect;
         }
@@ -152,19 +166,77 @@ public sealed class LevelHud
         var up = gas.GameObject.AddComponent<MoveUpUI>();
         up.colorimage = HudStyle.GasPressed;
         Bind(gas, up.MoveUp, up.NoMove);
+        LightFromDevice(gas, DeviceAxes.Throttle, 1f, up.colorimage, () => up.buttonpress > 0f);
         Gas = gas.Rect;
 
         var brake = Face("Brake", panel, AnchorPreset.BottomRight, new Vector2(-272f, -56f), HudIcons.BrakeFace);
         var down = brake.GameObject.AddComponent<MoveDownUI>();
         down.colorimage = HudStyle.BrakePressed;
         Bind(brake, down.MoveDown, down.NoMove);
+        LightFromDevice(brake, DeviceAxes.Brake, 1f, down.colorimage, () => down.buttonpress > 0f);
         Brake = brake.Rect;
 
         var hand = Face("Handbrake", panel, AnchorPreset.BottomRight, new Vector2(-312f, -270f), HudIcons.HandbrakeFace);
         var hb = hand.GameObject.AddComponent<HandBrakeUI>();
         hb.colorimage = HudStyle.SteerPressed;
         Bind(hand, hb.HBrakeOn, hb.HBrakeOff);
+        LightFromDevice(hand, DeviceAxes.Handbrake, 1f, hb.colorimage, () => hb.buttonpress > 0f);
         Handbrake = hand.Rect;
+    }
+
+    /// <summary>The arrow to the next checkpoint under the progress bar and the route map in the top right corner.</summary>
+    private void BuildGuidance(GameObject canvas, UIRect root)
+    {
+        var guide = canvas.AddComponent<HudGuidance>();
+        Guidance = guide;
+        var arrowRoot = Rect("Guide", root, AnchorPreset.TopCenter, new Vector2(0f, 126f), new Vector2(220f, 150f));
+        var disc = Picture("Disc", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 0f), new Vector2(104f), HudIcons.Dot, HudStyle.Glass);
+        disc.RaycastTarget = false;
+        var arrow = Picture("Arrow", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 52f), new Vector2(64f), HudIcons.GuideArrow, HudStyle.Accent);
+        arrow.RaycastTarget = false;
+        arrow.Rect.Pivot = new Vector2(0.5f);
+        guide.arrow = arrow.Rect;
+        guide.distanceText = Label("Distance", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 108f), new Vector2(220f, 36f), "", HudStyle.SmallSize + 2f, HudStyle.TextMain, bold: true);
+        guide.distanceText.ShadowOffset = new Vector2(0f, 2f);
+        guide.arrowRoot = arrowRoot;
+        arrowRoot.GameObject.SetActive(false);
+
+        const float pad = 14f;
+        var map = Box("RouteMap", root, AnchorPreset.TopRight, new Vector2(-30f, 30f), new Vector2(HudGuidance.MapSize + 2f * pad, HudGuidance.MapSize + 2f * pad + 34f), HudStyle.Glass with { A = 0.82f }, 24f);
+        map.RaycastTarget = false;
+        var area = Rect("Area", map.Rect, AnchorPreset.TopLeft, new Vector2(pad, pad), new Vector2(HudGuidance.MapSize));
+        guide.map = map.Rect;
+        guide.mapArea = area;
+        var next = Picture("Next", area, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(24f), HudIcons.Dot, HudStyle.Accent);
+        next.Rect.Pivot = new Vector2(0.5f);
+        next.RaycastTarget = false;
+        guide.nextMarker = next.Rect;
+        var car = Picture("Car", area, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(30f), HudIcons.GuideArrow, Color.White);
+        car.Rect.Pivot = new Vector2(0.5f);
+        car.RaycastTarget = false;
+        guide.carMarker = car.Rect;
+        Label("Hint", map.Rect, AnchorPreset.BottomCenter, new Vector2(0f, -10f), new Vector2(HudGuidance.MapSize, 30f), TextLocalizerFunctions.GetText("HIDE_MAP"), HudStyle.SmallSize - 2f, HudStyle.TextMuted);
+        map.GameObject.SetActive(false);
+    }
+
+    /// <summary>The rescue key's component and the black it fades through, over everything else.</summary>
+    private void BuildRescue(GameObject canvas, UIRect root)
+    {
+        var black = Fill("RescueFade", root).GameObject.AddComponent<Image>();
+        black.Color = new Color(0f, 0f, 0f, 0f);
+        black.RaycastTarget = false;
+        Rescue = canvas.AddComponent<CarRescue>();
+        Rescue.fade = black;
+    }
+
+    /// <summary>The control lights for its keys and gamepad input too, not only under the pointer.</summary>
+    private static void LightFromDevice(Image face, string axis, float sign, Color lit, Func<bool> heldOnScreen)
+    {
+        var light = face.GameObject.AddComponent<DeviceAxisLight>();
+        light.axis = axis;
+        light.sign = sign;
+        light.lit = lit;
+        light.heldOnScreen = heldOnScreen;
     }
 
     /// <summary>A control face at its sprite's size.</summary>
@@ -297,7 +369,7 @@ public sealed class LevelHud
     /// <summary>The keys of the desktop, as key caps along the bottom of the overlay.</summary>
     private static UIRect BuildKeyHints(UIRect overlay)
     {
-        (string Key, string What)[] hints = [("W S", TextLocalizerFunctions.GetText("HINT_GAS_BRAKE")), ("A D", TextLocalizerFunctions.GetText("HINT_STEER")), (TextLocalizerFunctions.GetText("KEY_SPACE"), TextLocalizerFunctions.GetText("HINT_HANDBRAKE")), (TextLocalizerFunctions.GetText("KEY_ESC"), TextLocalizerFunctions.GetText("HINT_PAUSE"))];
+        (string Key, string What)[] hints = [("W S", TextLocalizerFunctions.GetText("HINT_GAS_BRAKE")), ("A D", TextLocalizerFunctions.GetText("HINT_STEER")), (TextLocalizerFunctions.GetText("KEY_SPACE"), TextLocalizerFunctions.GetText("HINT_HANDBRAKE")), ("R", TextLocalizerFunctions.GetText("HINT_RESCUE")), ("M", TextLocalizerFunctions.GetText("HINT_MAP")), (TextLocalizerFunctions.GetText("KEY_ESC"), TextLocalizerFunctions.GetText("HINT_PAUSE"))];
         // between the steering buttons and the pedals, along the bottom edge
         var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
         const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
@@ -340,7 +412,7 @@ public sealed class LevelHud
         Control.GameObject.AddComponent<ConfettiController>().Confetti = confetti.GameObject;
 
         // high on the screen, so the finished car circled by the camera shows below it
-        var card = Card("Card", screen, AnchorPreset.TopCenter, new Vector2(0f, 120f), new Vector2(860f, 480f)).Rect;
+        var card = Card("Card", screen, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(860f, 640f)).Rect;
         Badge("Badge", card, 176f, HudStyle.Accent, UIIcons.Star, HudStyle.TextMain);
         Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), TextLocalizerFunctions.GetText("LEVEL_COMPLETE"), 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
         Finish = screen.GameObject.AddComponent<MissionFinishRevenue>();
@@ -348,12 +420,48 @@ public sealed class LevelHud
         levelText.CharacterSpacing = 0.18f;
         Finish.m_levelNumText = levelText;
         Label("Praise", card, AnchorPreset.TopCenter, new Vector2(0f, 254f), new Vector2(700f, 40f), TextLocalizerFunctions.GetText("FINISH_PRAISE"), HudStyle.BodySize, HudStyle.TextMuted);
+        BuildFinishStats(screen.GameObject, card);
 
         var buttons = Rect("Buttons", card, AnchorPreset.BottomCenter, new Vector2(0f, -44f), new Vector2(760f, 100f));
         FinishRestartButton = Button("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), TextLocalizerFunctions.GetText("RESTART"), ButtonStyle.Ghost, Control.RestartLevel, UIIcons.Restart);
         NextLevelButton = Button("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), TextLocalizerFunctions.GetText("NEXT_LEVEL"), ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
         Finish.m_exitButton = buttons.GameObject;
         Finish.m_defaultButton = NextLevelButton.GameObject;
+        var onwards = screen.GameObject.AddComponent<AutopilotNextLevel>();
+        onwards.buttons = buttons.GameObject;
+        onwards.control = Control;
+    }
+
+    /// <summary>Time driven and best time side by side, then the goals reached.</summary>
+    private void BuildFinishStats(GameObject screen, UIRect card)
+    {
+        var stats = screen.AddComponent<HudFinishStats>();
+        stats.done = HudIcons.GoalDone;
+        stats.open = HudIcons.GoalOpen;
+        FinishStats = stats;
+        Text Figure(string name, float x, string caption, out Text captionText)
+        {
+            var box = Box(name, card, AnchorPreset.TopCenter, new Vector2(x, 310f), new Vector2(370f, 100f), HudStyle.PanelInset, 18f).Rect;
+            captionText = Label("Caption", box, AnchorPreset.TopCenter, new Vector2(0f, 12f), new Vector2(340f, 30f), caption, HudStyle.SmallSize, HudStyle.TextMuted, bold: true);
+            captionText.CharacterSpacing = 0.12f;
+            return Label("Value", box, AnchorPreset.TopCenter, new Vector2(0f, 44f), new Vector2(340f, 46f), "00:00.00", 40f, HudStyle.TextMain, bold: true);
+        }
+        stats.timeText = Figure("Time", -195f, TextLocalizerFunctions.GetText("TIME"), out _);
+        stats.bestText = Figure("Best", 195f, TextLocalizerFunctions.GetText("BEST_TIME"), out var bestCaption);
+        stats.bestCaption = bestCaption;
+
+        var goals = Rect("Goals", card, AnchorPreset.TopCenter, new Vector2(0f, 428f), new Vector2(780f, 50f));
+        (Image Mark, Text Text) Goal(string name, float x, string caption, UIRect? parent = null)
+        {
+            var mark = Picture(name + "Mark", parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x, 0f), new Vector2(34f), HudIcons.GoalOpen, HudStyle.Go);
+            var text = Label(name, parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x + 44f, 0f), new Vector2(214f, 44f), caption, HudStyle.SmallSize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
+            return (mark, text);
+        }
+        (stats.finishedMark, _) = Goal("Finished", 10f, TextLocalizerFunctions.GetText("GOAL_FINISHED"));
+        (stats.targetMark, stats.targetText) = Goal("Target", 260f, "");
+        var cratesRow = Rect("CratesGoal", goals, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).Stretch();
+        (stats.cratesMark, stats.cratesText) = Goal("Crates", 530f, "", cratesRow);
+        stats.cratesRow = cratesRow.GameObject;
     }
 
     // ---- game over ----------------------------------------------------------------------

@@ -72,6 +72,9 @@ public sealed class UI_LevelInfoMenu : Behaviour
         else Comlete_Crates?.SetActive(false);
 
         float best = knownLevel ? LevelManager_Functions.GetMissionData(group, level) : 0f;
+        // the time driven is kept beside the result; the better of the two shows
+        float driven = knownLevel ? LevelBestTime.Get(group, level) : 0f;
+        if (driven > 0f && (best <= 0f || driven < best)) best = driven;
         float target = ParseSeconds(LevelManager_Data.Argument_2);
         if (BestTimeData_text != null) BestTimeData_text.Value = Data.floatTimeToString(best, "", false);
         if (Finish_In_Data_text != null) Finish_In_Data_text.Value = Data.floatTimeToString(target, "", false);

@@ -27,7 +27,26 @@ public class Autopilot : Behaviour, IAutoDriver
     {
         DrivesLevels = false;
         StartGame = null;
+        s_wrecksLevel = "";
+        s_wrecks = 0;
     }
+
+    /// <summary>Game seconds without getting further along the route before the autopilot gives up.</summary>
+    public const float GiveUpSeconds = 90f;
+
+    /// <summary>Wrecks in one level before the autopilot gives up on it.</summary>
+    public const int GiveUpWrecks = 3;
+
+    // wrecks reload the level: the count lives beside the level's name
+    private static string s_wrecksLevel = "";
+    private static int s_wrecks;
+
+    /// <summary>The autopilot found this level cannot be finished and stopped driving.</summary>
+    public bool GaveUp { get; private set; }
+
+    private float _furthest;
+    private float _sinceFurther;
+    private bool _wreckCounted;
 
     /// <summary>Distance to the right of the route's centre line that the car keeps.</summary>
     public float LaneOffset = 1.8f;
@@ -95,7 +114,23 @@ public class Autopilot : Behaviour, IAutoDriver
             if (StartGame != null) StartGame();
             else SkillMissionController.StartMission = true;
         }
-        if (Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver)
+        if (GaveUp)
+        {
+            Release();
+            return;
+        }
+        if (Data.GO_ExplodeCar && !_wreckCounted)
+        {
+            _wreckCounted = true;
+            string level = GameObject.Scene.Name;
+            if (s_wrecksLevel != level)
+            {
+                s_wrecksLevel = level;
+                s_wrecks = 0;
+            }
+            if (++s_wrecks >= GiveUpWrecks) GiveUpOn($"wrecked {s_wrecks} times");
+        }
+        if (Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver || PlayerHasTheWheel())
         {
             Release();
             return;
@@ -108,6 +143,20 @@ public class Autopilot : Behaviour, IAutoDriver
 
         var (along, segment) = Project(pos);
         _segment = segment;
+        if (SkillMissionController.StartMission)
+        {
+            if (along > _furthest + 5f)
+            {
+                _furthest = along;
+                _sinceFurther = 0f;
+            }
+            else if ((_sinceFurther += Time.FixedDeltaTime) > GiveUpSeconds)
+            {
+                GiveUpOn($"no further than {_furthest:F0} m of {LengthTo(_line.Count - 1):F0} m in {GiveUpSeconds:F0} s");
+                Release();
+                return;
+            }
+        }
         float total = LengthTo(_line.Count - 1);
         if (along >= total - 1.5f) Arrived = true;
 
@@ -124,7 +173,8 @@ public class Autopilot : Behaviour, IAutoDriver
         wanted = MathF.Min(wanted, trafficSpeed);
         float throttle = 0f, brake = 0f;
         float error = wanted - speed;
-        if (error > 0f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));
+        // a little over the wanted speed it keeps a touch of throttle: lifting off brakes with the engine
+        if (error > -0.4f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));
         else if (error < -0.8f) brake = Math.Clamp(-error * 0.45f, 0f, 1f);
 
         // stuck against something: back off with the wheels turned the other way
@@ -152,6 +202,17 @@ public class Autopilot : Behaviour, IAutoDriver
         Data.TouchBrakeGS = brake;
         Data.TouchSteerGS = steer;
         Data.TouchHBrakeGS = Arrived && MathF.Abs(speed) < 1f ? 1f : 0f;
+    }
+
+    /// <summary>A driving key or stick held: the player drives, the autopilot lets go until it is released.</summary>
+    private static bool PlayerHasTheWheel()
+        => Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.throttleAxis) != 0f || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.brakeAxis) != 0f
+           || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.steerAxis) != 0f || Engine.Input.GameInput.GetAxisRaw(PlayerCarInput.handbrakeAxis) != 0f;
+
+    private void GiveUpOn(string why)
+    {
+        GaveUp = true;
+        Log.Warning($"autopilot: level {GameObject.Scene.Name} cannot be finished ({why}); stopping here");
     }
 
     /// <summary>Gap kept to a traffic car ahead (m), and how long the car waits behind one before pushing on (steps).</summary>

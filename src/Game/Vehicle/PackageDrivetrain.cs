@@ -14,6 +14,7 @@ public sealed class PackageDrivetrain(VehicleController vehicle) : IPlayerDrivet
     }
 
     public bool IsHShifter => Vehicle.Drivetrain.IsHShifter;
+    public bool IsAutomatic => Vehicle.Drivetrain.Mode == GearboxMode.Automatic;
     public float SpeedKmh => Vehicle.SpeedKmh;
     public bool IsOnGround => Vehicle.IsOnGround;
     public float BrakeInput => Vehicle.BrakeInput;

@@ -98,6 +98,13 @@ public class PlayerCarInput : Behaviour, IVehicleInput, IMissionCar
             if (dt != null) dt.CurrentGear = NeutralGear;
         }
 
+        if (ActiveControl && input.Throttle > 0.05f && dt is PackageDrivetrain { IsAutomatic: true } auto && auto.CurrentGear == NeutralGear && auto.SpeedKmh < 2f)
+        {
+            // pulling away: straight into first, without the pause of a gear change that made the
+            // first moment of throttle feel dead
+            auto.CurrentGear = NeutralGear + 1;
+        }
+
         if (ActiveControl && !isAI && dt != null)
         {
             Data.CarSpeed = dt.SpeedKmh;

@@ -36,7 +36,18 @@ public static class VehicleSetup
         vehicle.Front.ForwardGripFactor = vehicle.Rear.ForwardGripFactor = arcade ? 1.1f : 1f;
         vehicle.SteerSpeed = arcade ? 200f : 160f;
         vehicle.MinimumLockShare = arcade ? 0.24f : 0.18f;
+
+        // from the keyboard the pedal is all or nothing: the throttle answers at once, and a
+        // closed throttle slows the car enough at city speed to judge a junction by
+        vehicle.ThrottleResponse = ThrottleResponse;
+        vehicle.Drivetrain.EngineBrakeTorque = EngineBrakeTorque;
     }
+
+    /// <summary>How fast the smoothed throttle follows the pedal (full travel per second).</summary>
+    public const float ThrottleResponse = 12f;
+
+    /// <summary>Drag of a closed throttle at full engine speed (N·m).</summary>
+    public const float EngineBrakeTorque = 100f;
 
     public static void AxleDefaults(Axle axle)
     {

@@ -42,6 +42,12 @@ public sealed partial class LevelLayout : IValidatedAsset
     public SunData Sun = new();
     public string Ground = "#86C45A";
 
+    /// <summary>Seconds to beat for the level's time goal; 0 leaves the catalogue's.</summary>
+    public int TargetTime;
+
+    /// <summary>Loot-box slots of the level (0..4); -1 leaves the catalogue's.</summary>
+    public int LootBoxes = -1;
+
     /// <summary>Traffic, lights and parked cars; optional.</summary>
     public LevelTraffic? Traffic;
 
@@ -79,6 +85,8 @@ public sealed partial class LevelLayout : IValidatedAsset
         if (Floors.Length != 2 || Floors[0] < 1 || Floors[1] < Floors[0]) yield return "Floors must be [lowest, highest] with 1 <= lowest <= highest";
         if (TallFloors.Length != 2 || TallFloors[0] < 1 || TallFloors[1] < TallFloors[0]) yield return "TallFloors must be [lowest, highest] with 1 <= lowest <= highest";
         foreach (var p in ColourProblems()) yield return p;
+        if (TargetTime < 0) yield return $"TargetTime {TargetTime} is below 0";
+        if (LootBoxes is < -1 or > 4) yield return $"LootBoxes {LootBoxes} is outside 0..4";
         foreach (var p in Traffic?.Problems() ?? []) yield return "Traffic: " + p;
         if (Map.Count == 0) yield break;
         foreach (var p in Route.Problems(this)) yield return "Route: " + p;

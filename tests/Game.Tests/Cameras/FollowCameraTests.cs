@@ -179,6 +179,26 @@ public sealed class FollowCameraTests : HudTestBase
         Assert.False(renderer.SharedMaterial.Transparent);
     }
 
+    [Fact]
+    public void A_building_behind_the_car_pulls_the_camera_in_front_of_it_and_it_eases_back_out_once_gone()
+    {
+        Settle();
+        var building = Wall("Building", new Vector3(0f, 8f, -5f), "Buildings");
+        Host.Step();
+        var at = CameraPosition;
+        Assert.False(Physics.CheckSphere(at, 0.3f, Physics.AllLayers, TriggerHits.Ignore), $"the camera at {at} is inside the building");
+        Assert.True(at.Z > -4.5f, $"in front of the building: {at}");
+        Assert.False(Physics.Linecast(_car.Position + Vector3.UnitY, at, Physics.AllLayers, TriggerHits.Ignore), "it sees the car");
+        Assert.True(Vector3.Dot(Vector3.Normalize(_car.Position - at), Cam.Transform.Forward) > 0.5f, "and looks at it");
+
+        building.Transform.Position = new Vector3(50f, 8f, 50f);
+        Physics.SyncTransforms();
+        Host.Step();
+        Assert.True(CameraPosition.Z > -9f, "no jump straight back out");
+        Host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 9f, -10f), CameraPosition) < 0.01f, $"back at the follow preset: {CameraPosition}");
+    }
+
     private static GameObject Wall(string name, Vector3 at, string tag)
     {
         var go = new GameObject(name) { Tag = tag };

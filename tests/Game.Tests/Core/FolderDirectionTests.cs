@@ -6,10 +6,9 @@ namespace Tarvolen.Game.Tests.Core;
 public sealed partial class FolderDirectionTests
 {
     // pairs that still import each other; being untangled, and never to be added to
+    // (the traffic car's controller names its driver's type in a field of a fixed name and type)
     private static readonly HashSet<string> Remaining = new(StringComparer.Ordinal)
     {
-        "Controls<->UI",
-        "Core<->Levels",
         "Traffic<->Vehicle",
     };
 

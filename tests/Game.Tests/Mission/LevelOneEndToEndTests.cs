@@ -41,12 +41,14 @@ public class LevelOneEndToEndTests : GameTestBase
         int gates = Mission.checkPoint.Length - 1;
         var savePoints = new List<int> { SkillMissionController.intSavePoint };
         var bar = new List<float>();
+        float barMax = 0f;
         for (int second = 0; second < 120 && !Data.LevelFinished; second++)
         {
             for (int f = 0; f < 60 && !Data.LevelFinished; f++)
             {
                 Host.Step();
                 if (SkillMissionController.intSavePoint != savePoints[^1]) savePoints.Add(SkillMissionController.intSavePoint);
+                barMax = MathF.Max(barMax, SkillMissionController.StatusBar_fillAmount);
             }
             bar.Add(SkillMissionController.StatusBar_fillAmount);
         }
@@ -57,7 +59,8 @@ public class LevelOneEndToEndTests : GameTestBase
         // each checkpoint in turn became the restart point, then the finish cleared it
         Assert.Equal(Enumerable.Range(0, gates + 1).Append(0), savePoints);
         Assert.True(bar[0] < 0.1f);
-        Assert.Equal(1f, bar.Append(SkillMissionController.StatusBar_fillAmount).Max(), 3);
+        // full at some frame (once a second may miss it: near the finish it flickers)
+        Assert.Equal(1f, barMax, 3);
         // up to the last point it only rises; there it flickers between full and one point less
         var rising = bar.TakeWhile(b => b < 0.999f).ToList();
         Assert.All(rising.Zip(rising.Skip(1)), p => Assert.True(p.Second >= p.First - 0.03f, $"the bar rises: {p.First:F2} then {p.Second:F2}"));

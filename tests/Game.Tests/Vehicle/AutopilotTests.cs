@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using System.Numerics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
@@ -15,7 +16,8 @@ public class AutopilotTests : GameTestBase
         EngineLoop.Reset();
         SceneManager.ClearRegistry();
         ResetGameStatics();
-        Tarvolen.Engine.Core.GameRandom.Seed(12345);
+        // the same seed for both runs: traffic draws from it
+        GameRandom.Seed(12345);
         Prefs.SetInt("QualityLevel", 5);
         Autopilot.DrivesLevels = true;
         GameScenes.RegisterAll();
