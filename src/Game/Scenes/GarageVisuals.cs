@@ -36,12 +36,14 @@ internal static class GarageVisuals
         b.Color = Color.FromHex("#56648C");
         for (int i = 0; i < 8; i++) b.AddBox(new Vector3(0f, 0.6f + i * 0.72f, 14.2f), new Vector3(11.6f, 0.08f, 0.1f));
         // the turntable's ring and the two plinths
+        // tops that the disc or a plinth's rim would cover are left out: nothing is drawn twice
         b.Color = Color.FromHex("#FFB23F");
-        b.AddCylinder(new Vector3(0f, 0f, 0f), 6.4f, 0.3f, segments: 40);
+        b.AddCylinder(new Vector3(0f, 0f, 0f), 6.4f, 0.3f, segments: 40, caps: false);
+        b.AddFrustum(new Vector3(0f, 0.15f, 0f), 6.4f, 5.95f, 0.001f, 40, caps: false);
         foreach (var p in new[] { LeftPlinth, RightPlinth })
         {
             b.Color = Color.FromHex("#4C5878");
-            b.AddCylinder(p with { Y = 0.15f }, 3.4f, 0.3f, segments: 32);
+            b.AddCylinder(p with { Y = 0.15f }, 3.4f, 0.3f, segments: 32, caps: false);
             b.Color = Color.FromHex("#7FD1FF");
             b.AddCylinder(p with { Y = 0.31f }, 3.5f, 0.04f, segments: 32);
         }
