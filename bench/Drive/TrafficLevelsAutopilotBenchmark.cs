@@ -24,15 +24,37 @@ public sealed class TrafficLevelsAutopilotBenchmark : IBenchmark
         using var host = new HeadlessHost(Time.DefaultFixedDeltaTime);
         var levels = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "levels"), "Season1_Level*.json")
             .Select(Path.GetFileNameWithoutExtension).OrderBy(n => n!.Length).ThenBy(n => n, StringComparer.Ordinal).ToList();
+        // TARVOLEN_LEVELS=Season1_Level13,Season1_Level16 drives only those
+        if (Environment.GetEnvironmentVariable("TARVOLEN_LEVELS") is { Length: > 0 } only) levels = levels.Where(n => only.Split(',').Contains(n)).ToList();
         int done = 0, withTraffic = 0;
         foreach (var level in levels)
         {
             SceneManager.LoadScene(level!);
             host.Step(2);
             var spawner = GameObject.FindObjectOfType<RandomSpawn>();
+            var circuit = GameObject.FindObjectOfType<RandomCircleSpawn>();
+            int circuitPlaced = 0, circuitLost = 0, circuitAlarms = 0;
+            var seen = new HashSet<GameObject>();
             int parked = GameObject.FindObjectsOfType<StaticCarAlarm>().Count;
             float start = Time.GameTime;
-            while (!Data.LevelFinished && !Data.GO_ExplodeCar && Time.GameTime - start < 300f) host.Step();
+            while (!Data.LevelFinished && !Data.GO_ExplodeCar && Time.GameTime - start < 300f)
+            {
+                host.Step();
+                if (circuit == null) continue;
+                foreach (var c in circuit.Clone)
+                {
+                    if (c.IsDestroyed) continue;
+                    if (seen.Add(c)) circuitPlaced++;
+                    if (c.Transform.Position.Y < -1.5f && c.Name != "lost") { circuitLost++; c.Name = "lost"; }
+                }
+            }
+            if (circuit != null)
+            {
+                circuitAlarms = circuit.Clone.Count(c => !c.IsDestroyed && c.GetComponent<AITraficCarController>() is { Alarm: true });
+                foreach (var c in circuit.Clone)
+                    if (!c.IsDestroyed && c.GetComponent<AITraficCarController>() is { Alarm: true } d) report.Note($"  circuit car in alarm: {c.Name} by {d.AlarmBy?.Name} at {c.Transform.Position}");
+                report.Note($"  circuit: {circuit.maxclone} cars at most, placed {circuitPlaced}, fell below the track {circuitLost}, in alarm at the end {circuitAlarms}");
+            }
             int hitByPlayer = spawner?.Clone.Count(c => c is { IsDestroyed: false } && c.GetComponent<AITraficCarController>() is { AlarmBy.Name: "PlayerCar" or "Cabin collider" or "Body" } d && d.AlarmBy!.CompareTag("Player")) ?? 0;
             report.Note($"{level}: {(Data.LevelFinished ? "finished" : Data.GO_ExplodeCar ? "wrecked" : "not finished")} in {Time.GameTime - start:F0} s; traffic {spawner?.maxclone ?? 0}, placed {spawner?.SpawnedTotal ?? 0}, parked {parked}, traffic cars hit by the player {hitByPlayer}");
             if (!Data.LevelFinished && GameObject.FindWithTag("Player") is { } player)

@@ -26,6 +26,8 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         // TARVOLEN_SOAK_CARS=0 runs the same soak without traffic, for comparison
         TrafficBuilder.CarsOverride = int.TryParse(Environment.GetEnvironmentVariable("TARVOLEN_SOAK_CARS"), out int cars) ? cars : 25;
         EngineLoop.ThrowOnException = true;
+        // TARVOLEN_SOAK_SEED=N repeats a run car for car
+        if (int.TryParse(Environment.GetEnvironmentVariable("TARVOLEN_SOAK_SEED"), out int seed)) Tarvolen.Engine.Core.GameRandom.Seed(seed);
         using var host = new HeadlessHost(Time.DefaultFixedDeltaTime);
         var soak = new Soak(host, report);
         soak.Load();
@@ -112,6 +114,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
                 _exceptions++;
                 report.Note($"exception: {e.GetType().Name}: {e.Message}");
             }
+            if (_spawner != null) WatchCarToCar(_spawner, report);
             if (!(Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver)) return false;
             if (Data.LevelFinished) _finished++;
             EndLevel();
@@ -124,6 +127,9 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         {
             _spawned += _spawner?.SpawnedTotal ?? 0;
             _alarms += CountAlarms(_spawner);
+            // nothing of a finished level is kept
+            s_last.Clear();
+            s_counted.Clear();
         }
 
         [MethodImpl(MethodImplOptions.NoInlining)]
@@ -165,6 +171,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             report.Figure("maxclone", _spawner?.maxclone ?? 0);
             report.Figure("cars-placed", _spawned);
             report.Figure("cars-in-alarm-at-level-ends", _alarms);
+            report.Figure("car-to-car-collisions", s_carToCar);
             report.Figure("levels-loaded", _levels);
             report.Figure("levels-finished", _finished);
             report.Figure("levels-still-held-after-reload", _held);
@@ -175,6 +182,37 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             report.Note("managed memory right after each load, MB: " + string.Join(", ", _afterLoad.Select(b => (b / 1024.0 / 1024.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture))));
             foreach (var site in s_sites) report.Note(site);
             foreach (var (by, n) in s_causes.OrderByDescending(x => x.Value).Take(8)) report.Note($"alarm set by {by}: {n}");
+        }
+    }
+
+    private static int s_carToCar;
+    private static readonly Dictionary<AITraficCarController, (float Speed, System.Numerics.Vector3 At, System.Numerics.Vector3 Forward, float Steer)> s_last = new();
+    private static readonly HashSet<AITraficCarController> s_counted = new();
+
+    // a collision between two traffic cars, counted once per pair, with what both were doing the step before
+    private static void WatchCarToCar(RandomSpawn spawner, BenchReport report)
+    {
+        foreach (var c in spawner.Clone)
+        {
+            if (c is not { IsDestroyed: false, ActiveInHierarchy: true } || c.GetComponent<AITraficCarController>() is not { } d) continue;
+            if (d.Alarm && !s_counted.Contains(d) && d.AlarmBy?.GetComponentInParent<AITraficCarController>() is { } other && other != d)
+            {
+                s_counted.Add(d);
+                if (!s_counted.Contains(other))
+                {
+                    s_carToCar++;
+                    if (s_carToCar <= 20 && s_last.TryGetValue(d, out var a) && s_last.TryGetValue(other, out var b))
+                    {
+                        var lights = GameObject.FindObjectsOfType<TraficLightControl>();
+                        var near = lights.OrderBy(l => System.Numerics.Vector3.Distance(l.Transform.Position, a.At)).FirstOrDefault();
+                        float angle = MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(a.Forward, b.Forward), -1f, 1f)) * 57.3f;
+                        var rel = a.At - b.At;
+                        bool aBehind = System.Numerics.Vector3.Dot(b.Forward, rel) < 0f;
+                        report.Note($"car-to-car: {d.GameObject.Name} {a.Speed:F1} steer {a.Steer:F2} / {other.GameObject.Name} {b.Speed:F1} steer {b.Steer:F2}, {angle:F0} deg, {(near == null ? -1 : System.Numerics.Vector3.Distance(near.Transform.Position, a.At)):F1} m from a junction centre, lights {(near == null ? "" : string.Join("", near.Traficlight.Select(l => l.Shown.ToString()[0])))} #{near?.Number}, first {(aBehind ? "behind" : "ahead/side")} of the other");
+                    }
+                }
+            }
+            s_last[d] = (d.GetComponent<CarControllerPretty>()!.speed, c.Transform.Position, c.Transform.Forward, d.steerInput);
         }
     }
 

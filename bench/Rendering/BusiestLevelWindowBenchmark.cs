@@ -22,6 +22,8 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
     {
         using var host = LevelWindow.Open(report, Name);
         if (host == null) return;
+        // pictures of what was measured, to check a preset still looks right
+        var shots = Environment.GetEnvironmentVariable("TARVOLEN_SHOTS");
         Application.TargetFrameRate = -1;
         // level 1 beside it: what this display manages with the plainest level
         foreach (var (level, quality) in new[] { (Level, 2), (Level, 9), (1, 2) })
@@ -42,8 +44,34 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
             string name = level == Level ? "busiest-level" : "level-1";
             report.Figure($"{name}-q{quality}-fps", fps, "fps");
             report.Figure($"{name}-q{quality}-draw-calls", (double)drawCalls / Frames, "per frame");
-            report.Note($"quality {quality}: {triangles / Frames} triangles per frame, {LevelWindow.SceneName(level)}");
+            report.Note($"quality {quality}: {triangles / Frames} triangles per frame, {LevelWindow.SceneName(level)}, screen effects {(QualitySettings.PostProcessing ? "on" : "off")}, {MachineLoad()}");
+            if (shots != null)
+            {
+                Directory.CreateDirectory(shots);
+                var path = Path.Combine(shots, $"{name}-q{quality}.png");
+                host.SaveScreenshot(path);
+                report.Note(path);
+            }
         }
         EngineLoop.Reset();
+    }
+
+    /// <summary>
+    /// The load average beside the figures: a software display draws with every core it finds,
+    /// so the same build measures very differently on a busy machine.
+    /// </summary>
+    private static string MachineLoad()
+    {
+        const string loadFile = "/proc/loadavg";
+        try
+        {
+            if (!File.Exists(loadFile)) return "load unknown";
+            var parts = File.ReadAllText(loadFile).Split(' ');
+            return $"load {parts[0]} on {Environment.ProcessorCount} cores";
+        }
+        catch (IOException)
+        {
+            return "load unknown";
+        }
     }
 }

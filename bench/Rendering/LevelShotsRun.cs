@@ -26,12 +26,38 @@ public sealed class LevelShotsRun : IBenchmark
             if (only != null && !only.Contains(n)) continue;
             LevelWindow.Load(host, n, 9);
             // by game time: a software display draws few frames per second
-            float shotAt = Time.TimeSinceLevelLoad + ShotSeconds;
-            while (Time.TimeSinceLevelLoad < shotAt) host.Step();
-            var path = Path.Combine(dir, $"level{n:00}.png");
-            host.SaveScreenshot(path);
-            report.Note(path);
+            // TARVOLEN_SHOTS_SECONDS=10,25 takes a picture at each of those seconds instead
+            var at = Environment.GetEnvironmentVariable("TARVOLEN_SHOTS_SECONDS")?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(float.Parse).ToList() ?? [ShotSeconds];
+            float start = Time.TimeSinceLevelLoad;
+            foreach (float seconds in at)
+            {
+                while (Time.TimeSinceLevelLoad < start + seconds) host.Step();
+                // TARVOLEN_SHOTS_DENT=1 knocks a dent into the side of every computer car near the camera first
+                if (Environment.GetEnvironmentVariable("TARVOLEN_SHOTS_DENT") == "1") DentNearCars();
+                var path = Path.Combine(dir, at.Count == 1 ? $"level{n:00}.png" : $"level{n:00}-{seconds:00}s.png");
+                host.SaveScreenshot(path);
+                report.Note(path);
+            }
         }
         EngineLoop.Reset();
+    }
+
+    private static void DentNearCars()
+    {
+        var cam = GameObject.FindWithTag(Tarvolen.Engine.Scene.Tags.MainCamera)?.Transform.Position ?? System.Numerics.Vector3.Zero;
+        foreach (var car in GameObject.FindObjectsOfType<Tarvolen.Game.Vehicle.CarControllerPretty>())
+        {
+            if (car.AICarController == null && car.GetComponent<Tarvolen.Game.Traffic.StaticCarAlarm>() == null && car.GetComponentInChildren<Tarvolen.Game.Traffic.StaticCarAlarm>() == null) continue;
+            if (System.Numerics.Vector3.Distance(car.Transform.Position, cam) > 45f) continue;
+            var box = car.GetComponentInChildren<Tarvolen.Engine.Physics.BoxCollider>();
+            if (box == null) continue;
+            for (int k = 0; k < 6; k++)
+            {
+                float side = k < 3 ? -1f : 1f;
+                var at = car.Transform.TransformPoint(new System.Numerics.Vector3(0.95f * side, 0.7f, 1.2f - 0.6f * (k % 3)));
+                var n = car.Transform.TransformDirection(new System.Numerics.Vector3(-side, 0f, 0f));
+                car.Damage(new Tarvolen.Engine.Physics.Collision(box, box, car.Transform.TransformDirection(new System.Numerics.Vector3(25f * -side, 0f, 0f)), [new Tarvolen.Engine.Physics.ContactPoint(at, n, 0f)], System.Numerics.Vector3.Zero));
+            }
+        }
     }
 }

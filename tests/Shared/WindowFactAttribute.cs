@@ -20,6 +20,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window cases: skipped as a whole where there is no display, like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (DisplayProbe.Check() is { } why) Skip = $"{why}: {WindowFactAttribute.NoDisplay}";
+        else DisplayKeeper.Hold();
+    }
+}
+
 /// <summary>
 /// Keeps one connection to the X display open while window tests run. A virtual display started
 /// without "-noreset" resets itself when its last client leaves, which is every time a test

@@ -3,17 +3,19 @@ using Tarvolen.Engine.Rendering;
 namespace Tarvolen.Game.Quality;
 
 /// <summary>
-/// The eleven graphics presets. Each sets the shadows, their distance and resolution and returns
+/// The eleven graphics presets. Each sets the shadows, their distance and resolution, the screen effects, and returns
 /// the far clip distance the camera should use with it.
 /// </summary>
 public static class AutoQualityPresets
 {
-    /// <summary>Shadows on/off, shadow distance, shadow resolution step (0 low .. 3 very high), far clip.</summary>
+    /// <summary>Shadows on/off, shadow distance, shadow resolution step (0 low .. 3 very high), far clip, screen effects.</summary>
     public static readonly QualityPreset[] Table =
     [
-        new(false, 0f, 0, 160f),
-        new(false, 0f, 0, 180f),
-        new(false, 0f, 0, 200f),
+        // the low presets also skip the full-screen effect pass: a blend over every pixel is a
+        // large share of a frame where pixels are the cost (software drawing, weak graphics chips)
+        new(false, 0f, 0, 160f, ScreenEffects: false),
+        new(false, 0f, 0, 180f, ScreenEffects: false),
+        new(false, 0f, 0, 200f, ScreenEffects: false),
         new(true, 50f, 2, 180f),
         new(true, 80f, 2, 200f),
         new(true, 100f, 2, 215f),
@@ -33,6 +35,7 @@ public static class AutoQualityPresets
         QualitySettings.Shadows = p.Shadows ? ShadowQuality.All : ShadowQuality.Disable;
         QualitySettings.ShadowDistance = p.ShadowDistance;
         QualitySettings.ShadowResolution = (ShadowResolution)p.ShadowResolutionStep;
+        QualitySettings.PostProcessing = p.ScreenEffects;
         return p.FarClip;
     }
 

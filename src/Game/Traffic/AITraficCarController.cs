@@ -222,6 +222,7 @@ public class AITraficCarController : Behaviour
             if (Cast(25f, wideRayLength, out hit))
             {
                 string tag = TagOf(hit);
+                BrakeForCar(hit, WideBrakeDistance);
                 if (tag == StopColliderTag) { }
                 else
                 {
@@ -239,6 +240,7 @@ public class AITraficCarController : Behaviour
             if (Cast(-25f, wideRayLength, out hit))
             {
                 string tag = TagOf(hit);
+                BrakeForCar(hit, WideBrakeDistance);
                 if (tag == StopColliderTag) { }
                 else if (tag == CarBotTag) newinputSteer4 = Blend(0.7f * k, hit.Distance, wideRayLength);
                 else if (tag == PlayerCarFactory.PlayerTag) newinputSteer4 = 1f;
@@ -342,7 +344,11 @@ public class AITraficCarController : Behaviour
                 newinputSteer2 = Blend(tag == CarBotTag ? k : 1f, hit.Distance, tightRayLength);
                 SideRayActive = true;
                 tightTurn1 = true;
+                // a car crossing from the left or standing in the junction: the right ray alone
+                // misses it while this car turns, so it brakes for it too
+                if (tag == CarBotTag || tag == PlayerCarFactory.PlayerTag) StopAI(hit, StopDistMilt);
             }
+            else BrakeForCar(hit, StopDistMilt); // a car waiting at a red light (stop lines are not solid)
         }
         else
         {
@@ -370,6 +376,18 @@ public class AITraficCarController : Behaviour
             StopColliderNum = 1;
             resetTimeAIChange++;
         }
+    }
+
+    /// <summary>How close a car seen by a wide ray must be for this one to brake for it (m).</summary>
+    public const float WideBrakeDistance = 3f;
+
+    // a car seen off the straight ahead, close: brake (but never reverse) rather than touch it
+    private void BrakeForCar(in RaycastHit h, float distance)
+    {
+        string tag = TagOf(h);
+        if (Reversing || h.Distance >= distance || !(tag == CarBotTag || tag == StopColliderTag || tag == PlayerCarFactory.PlayerTag)) return;
+        MoveForvard = false;
+        MoveBrake = true;
     }
 
     private void StopAI(in RaycastHit h, float distance)

@@ -60,6 +60,8 @@ public class RandomCircleSpawn : Behaviour
 
     protected override void LateFrame()
     {
+        // a level's camera is made after its traffic
+        if (Camera == null || Camera.GameObject.IsDestroyed) Camera = GameObject.FindWithTag(Tags.MainCamera)?.Transform;
         if (Camera == null || WaypointsContainer == null) return;
         var cam = Camera.Position;
         foreach (var p in WaypointsContainer.waypoin1)

@@ -36,13 +36,19 @@ public static class TrafficBuilder
     {
         var layout = city.Plan.Layout;
         var settings = layout.Traffic ?? new LevelTraffic();
+        GameObject? root = null;
+        if (layout.Course)
+        {
+            root = new GameObject("Traffic", city.Root.Transform);
+            CourseTraffic.Build(city, root, CarsOverride == 0 ? 0 : settings.CircuitCars);
+        }
         var net = TrafficNetwork.From(city.Plan);
         if (net.Points.Count == 0) return null;
         int streets = net.Points.Count(p => !p.Corner && !p.Exit) / 2;
         int cars = CarsOverride ?? settings.Cars ?? (net.Junctions.Count == 0 ? 0 : Math.Clamp(streets / 14, 3, 9));
         int parked = ParkedOverride ?? settings.Parked ?? Math.Clamp(streets / 12, 2, 10);
 
-        var root = new GameObject("Traffic", city.Root.Transform);
+        root ??= new GameObject("Traffic", city.Root.Transform);
         var network = Network(root, net);
         var lights = settings.Lights ? Lights(root, net, settings) : new List<TraficLightControl>();
         RandomSpawn? spawner = null;

@@ -102,6 +102,9 @@ public partial class CarControllerPretty
     {
         var verts = mesh.Vertices;
         float noise = randomizeVertices / 500f;
+        // the faces of our low-poly bodies each have their own corners: corners that meet get the
+        // same roughness, drawn from where they stand, or the dent opens cracks along the edges
+        int salt = GameRandom.Range(1, int.MaxValue);
         for (int c = 0; c < contacts.Count; c++)
         {
             var p = meshTransform.InverseTransformPoint(contacts[c].Point);
@@ -109,7 +112,7 @@ public partial class CarControllerPretty
             {
                 float d = Vector3.Distance(p, verts[i]);
                 if (d >= damageRadius) continue;
-                var offset = RandomOnSphere() * noise + localVector * ((damageRadius - d) / damageRadius) * impactFactor;
+                var offset = NoiseAt(verts[i], salt + c) * noise + localVector * ((damageRadius - d) / damageRadius) * impactFactor;
                 verts[i] += Vector3.Transform(offset, rotation);
                 if (maximumDamage > 0f && i < original.Length)
                 {
@@ -123,16 +126,29 @@ public partial class CarControllerPretty
         mesh.RecalculateBounds();
     }
 
-    private static Vector3 RandomOnSphere()
+    /// <summary>A direction that looks random but is the same for every corner at one spot (to the millimetre) in one impact.</summary>
+    private static Vector3 NoiseAt(Vector3 at, int salt)
     {
-        for (int i = 0; i < 8; i++)
-        {
-            var v = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f));
-            float l = v.Length();
-            if (l > 1e-3f && l <= 1f) return v / l;
-        }
-        return Vector3.UnitY;
+        uint h = (uint)salt;
+        h = Mix(h ^ (uint)(int)MathF.Round(at.X * 1000f));
+        h = Mix(h ^ (uint)(int)MathF.Round(at.Y * 1000f));
+        h = Mix(h ^ (uint)(int)MathF.Round(at.Z * 1000f));
+        var v = new Vector3(Unit(h), Unit(Mix(h + 1u)), Unit(Mix(h + 2u)));
+        float l = v.Length();
+        return l > 1e-3f ? v / l : Vector3.UnitY;
     }
+
+    private static uint Mix(uint x)
+    {
+        x ^= x >> 16;
+        x *= 0x7feb352du;
+        x ^= x >> 15;
+        x *= 0x846ca68bu;
+        x ^= x >> 16;
+        return x;
+    }
+
+    private static float Unit(uint h) => h / (float)uint.MaxValue * 2f - 1f;
 
     /// <summary>One pass of a requested repair; nothing while no repair is pending.</summary>
     private void RepairStep()

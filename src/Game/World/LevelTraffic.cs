@@ -12,6 +12,9 @@ public sealed class LevelTraffic
     /// <summary>Parked cars along streets and in car parks (0: none); null: worked out from the street count.</summary>
     public int? Parked;
 
+    /// <summary>Cars on a closed course's circuit (0: none); null: one per 130 m of the loop, 2..4.</summary>
+    public int? CircuitCars;
+
     /// <summary>Traffic lights at junctions.</summary>
     public bool Lights = true;
 
@@ -24,6 +27,7 @@ public sealed class LevelTraffic
     internal IEnumerable<string> Problems()
     {
         if (Cars is < 0 or > 40) yield return $"Cars {Cars} is outside 0..40";
+        if (CircuitCars is < 0 or > 20) yield return $"CircuitCars {CircuitCars} is outside 0..20";
         if (Parked is < 0 or > 60) yield return $"Parked {Parked} is outside 0..60";
         if (GreenTimes is < 5 or > 120) yield return $"GreenTimes {GreenTimes} is outside 5..120";
     }

@@ -5,6 +5,7 @@ using Tarvolen.Game.Core;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.UI;
+using Tarvolen.Testing;
 
 namespace Tarvolen.Game.Tests.Menus;
 
@@ -22,13 +23,12 @@ public sealed class MenuWindowTests : GameTestBase
         AvailableLanguage.English, AvailableLanguage.Russian, AvailableLanguage.Chinese, AvailableLanguage.Japanese, AvailableLanguage.Turkish,
     };
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Languages))]
     public void The_menus_pause_and_finish_screens_draw_in_the_language(AvailableLanguage language)
     {
-        if (!WindowHost.DisplayAvailable) return;
         using var host = new WindowHost(1920, 1080);
-        if (!host.Open()) return;
+        Assert.True(host.Open(), "the window opens");
         Directory.CreateDirectory(OutDir);
         string code = LanguageCodes.Of(language);
         void Shot(string screen)

@@ -58,6 +58,8 @@ public class AutoQualityTests : GameTestBase
         var (cam, aq) = OpenLevel(2, quality, selectedLevel);
         Assert.Equal(far, cam.FarClipPlane);
         Assert.Equal(shadows, QualitySettings.ShadowsEnabled);
+        // the presets without shadows are the low ones: they drop the screen effects too
+        Assert.Equal(shadows, QualitySettings.PostProcessing);
         Assert.Equal(quality, aq.GetQualityNum());
         Assert.Contains($"QualityLevel = {quality}", LogLines);
         Assert.Same(aq, AutoQuality.Instance);

@@ -172,6 +172,24 @@ public class CarControllerTests : GameTestBase
     }
 
     [Fact]
+    public void Corners_that_meet_stay_together_through_dents()
+    {
+        var (car, _) = Still();
+        car.randomizeVertices = 5f;
+        var mesh = car.deformableMeshFilters[0].Mesh!;
+        var v = mesh.Vertices;
+        // the corners of neighbouring faces that stand on one spot before the knocks
+        var meeting = Enumerable.Range(0, v.Length).GroupBy(i => (MathF.Round(v[i].X * 1000f), MathF.Round(v[i].Y * 1000f), MathF.Round(v[i].Z * 1000f))).Where(g => g.Count() > 1).ToList();
+        Assert.NotEmpty(meeting);
+        for (int i = 0; i < 4; i++)
+            car.Damage(Hit(car, new Vector3(-0.93f, 0.6f + 0.1f * i, 1.45f), new Vector3(25f, 0f, 0f), -Vector3.UnitX));
+        var after = car.deformableMeshFilters[0].Mesh!.Vertices;
+        Assert.True(MaxMove(car.deformableMeshFilters[0].Mesh!, v) > 0.01f);
+        foreach (var g in meeting)
+            Assert.All(g, i => Assert.True(Vector3.Distance(after[i], after[g.First()]) < 0.002f));
+    }
+
+    [Fact]
     public void Repeated_knocks_stop_at_the_largest_dent_and_the_wheels_never_change_shape()
     {
         var (car, _) = Still();
