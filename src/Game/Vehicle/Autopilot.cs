@@ -217,21 +217,6 @@ public class Autopilot : Behaviour, IAutoDriver
         if (error > -0.4f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));
         else if (error < -0.8f) brake = Math.Clamp(-error * 0.45f, 0f, 1f);
 
-        // pushing something along at a crawl (a wreck, a loose prop below the ray): go round it
-        if (_aroundSteps == 0 && _reverseSteps == 0 && wanted > 3f && throttle > 0.6f && MathF.Abs(speed) < 1.5f && SkillMissionController.StartMission)
-        {
-            if (++_pushSteps > 150)
-            {
-                _pushSteps = 0;
-                _aroundSide = WreckNear(pos, forward, out float side) ? side : -1f;
-                _aroundSteps = 80;
-            }
-        }
-        else
-        {
-            _pushSteps = 0;
-        }
-
         // stuck against something: back off with the wheels turned the other way
         if (_reverseSteps > 0)
         {
@@ -281,7 +266,6 @@ public class Autopilot : Behaviour, IAutoDriver
     private float _aroundSteer;
     private float _aroundSide = -1f;
     private int _stillSteps;
-    private int _pushSteps;
     private readonly List<Collider> _near = new();
 
     private bool WreckNear(Vector3 pos, Vector3 forward, out float side)
