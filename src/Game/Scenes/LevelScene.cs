@@ -25,7 +25,10 @@ public static class LevelScene
         }
         var city = CityBuilder.Build(CityPlan.From(layout), scene);
         city.Root.AddComponent<SceneContainer>();
-        MissionBuilder.Build(city, scene);
+        var mission = MissionBuilder.Build(city, scene);
+        Traffic.TrainRailway.Build(city);
+        Traffic.Ticket_BoothPlaza.Build(city);
+        PedestrianWorld.Build(city, mission.PlayerCar);
         AddLevelObjects(scene, layout, city.Plan.StartPosition, city.Plan.StartHeading);
         return city;
     }

@@ -42,6 +42,11 @@ public sealed class LevelLayout : IValidatedAsset
     public SunData Sun = new();
     public string Ground = "#86C45A";
 
+    /// <summary>Walkers, the railway and toll booths: optional, see assets/levels/README.md.</summary>
+    public PedestrianLayout Pedestrians = new();
+    public RailwayLayout? Railway;
+    public List<TollBoothLayout> TollBooths = new();
+
     public int Columns => Map.Count == 0 ? 0 : Map[0].Length;
     public int Rows => Map.Count;
 
@@ -74,6 +79,7 @@ public sealed class LevelLayout : IValidatedAsset
         {
             foreach (var p in Hazards[i].Problems(this)) yield return $"Hazards[{i}]: {p}";
         }
+        foreach (var p in RailwayLayout.ProblemsOf(this)) yield return p;
     }
 
     private IEnumerable<string> ColourProblems()

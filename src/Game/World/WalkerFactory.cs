@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tarvolen.Engine.Navigation;
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Mission;
+
+namespace Tarvolen.Game.World;
+
+/// <summary>
+/// Templates of a walker and of the limp body that replaces a walker who is hit. A walker is
+/// felt as a trigger (cars pass through it; the player's hit volume sees it) on a kinematic
+/// body, with a sensing volume in front of it that holds it back.
+/// </summary>
+public static class WalkerFactory
+{
+    public const float Height = 1.75f;
+
+    private static Template? s_walker;
+    private static Template? s_body;
+
+    public static Template Walker => s_walker ??= new Template("Pedestrian", BuildWalker);
+    public static Template Body => s_body ??= new Template("Pedestrian body", BuildBody);
+
+    private static GameObject BuildWalker()
+    {
+        var root = new GameObject("Pedestrian") { Tag = PedestrianCityMoveRaycast.WalkingTag };
+        Character(root);
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var felt = root.AddComponent<BoxCollider>();
+        felt.IsTrigger = true;
+        felt.Size = new Vector3(0.55f, Height, 0.45f);
+        felt.Center = new Vector3(0f, Height / 2f, 0f);
+
+        var agent = root.AddComponent<WalkingAgent>();
+        agent.Speed = PedestrianCityMoveRaycast.WalkSpeed;
+        agent.Acceleration = 6f;
+        agent.AngularSpeed = 400f;
+        agent.ArrivalRadius = 0.45f;
+
+        // what stands just ahead: ray casts pass through it
+        var front = new GameObject("Front", root.Transform) { Layer = Layers.IgnoreRaycast };
+        front.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.85f);
+        var sense = front.AddComponent<BoxCollider>();
+        sense.IsTrigger = true;
+        sense.Size = new Vector3(0.7f, 1.4f, 0.8f);
+        var check = front.AddComponent<TrigerCheck>();
+        check.select = TrigerCheck.Select.Ticket_Booth;
+
+        var walk = root.AddComponent<PedestrianCityMoveRaycast>();
+        walk.agent = agent;
+        walk.TrigerCheck = check;
+        return root;
+    }
+
+    private static GameObject BuildBody()
+    {
+        var root = new GameObject("Pedestrian body");
+        Character(root).Death_b = true;
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = 70f;
+        rb.Drag = 0.4f;
+        rb.AngularDrag = 1.5f;
+        // the template is placed at the hips: the box reaches from the feet to the head
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 1.6f, 0.4f);
+        box.Center = new Vector3(0f, -0.05f, 0f);
+        foreach (var rig in root.GetComponent<RandomCharacterModel>()!.Models)
+            rig.Transform.LocalPosition = new Vector3(0f, -rig.Transform.GetChild(0).LocalPosition.Y, 0f);
+        return root;
+    }
+
+    private static MoveAnimation Character(GameObject root)
+    {
+        var models = root.AddComponent<RandomCharacterModel>();
+        models.Models = CharacterModels.AddRigs(root);
+        root.AddComponent<CharacterRandomTexture>();
+        root.AddComponent<CharacterAnimator>();
+        return root.AddComponent<MoveAnimation>();
+    }
+}
