@@ -63,6 +63,7 @@ public abstract class GameTestBase : IDisposable
         Tarvolen.Game.UI.LevelHud.ResetStatics();
         TextLocalizerFunctions.Lookup = key => key;
         ServiceStatics.ResetAll();
+        Tarvolen.Game.Traffic.TrafficStatics.ResetAll();
         Tarvolen.Game.World.PedestrianStatics.ResetAll();
     }
 

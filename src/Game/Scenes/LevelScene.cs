@@ -26,6 +26,7 @@ public static class LevelScene
         var city = CityBuilder.Build(CityPlan.From(layout), scene);
         city.Root.AddComponent<SceneContainer>();
         var mission = MissionBuilder.Build(city, scene);
+        Traffic.TrafficBuilder.Build(city, scene);
         Traffic.TrainRailway.Build(city);
         Traffic.Ticket_BoothPlaza.Build(city);
         PedestrianWorld.Build(city, mission.PlayerCar);

@@ -42,6 +42,9 @@ public sealed class LevelLayout : IValidatedAsset
     public SunData Sun = new();
     public string Ground = "#86C45A";
 
+    /// <summary>Traffic, lights and parked cars; optional.</summary>
+    public LevelTraffic? Traffic;
+
     /// <summary>Walkers, the railway and toll booths: optional, see assets/levels/README.md.</summary>
     public PedestrianLayout Pedestrians = new();
     public RailwayLayout? Railway;
@@ -73,6 +76,7 @@ public sealed class LevelLayout : IValidatedAsset
         if (Floors.Length != 2 || Floors[0] < 1 || Floors[1] < Floors[0]) yield return "Floors must be [lowest, highest] with 1 <= lowest <= highest";
         if (TallFloors.Length != 2 || TallFloors[0] < 1 || TallFloors[1] < TallFloors[0]) yield return "TallFloors must be [lowest, highest] with 1 <= lowest <= highest";
         foreach (var p in ColourProblems()) yield return p;
+        foreach (var p in Traffic?.Problems() ?? []) yield return "Traffic: " + p;
         if (Map.Count == 0) yield break;
         foreach (var p in Route.Problems(this)) yield return "Route: " + p;
         for (int i = 0; i < Hazards.Count; i++)

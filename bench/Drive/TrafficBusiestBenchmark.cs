@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Tarvolen.Bench.Core;
+using Tarvolen.Engine.Hosting;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Traffic;
+using Tarvolen.Game.Vehicle;
+
+namespace Tarvolen.Bench.Drive;
+
+/// <summary>
+/// The busiest city level with 25 traffic cars and the autopilot driving: the cost of one
+/// physics step (one step per frame, headless) and how much faster than real time it runs.
+/// </summary>
+public sealed class TrafficBusiestBenchmark : IBenchmark
+{
+    public const string Level = "Season1_Level10";
+    public string Name => "traffic-busiest";
+    public string Description => "busiest city level, 25 traffic cars, autopilot: physics step mean and p99 (us), sim-seconds-per-wall-second";
+
+    public void Run(BenchReport report)
+    {
+        using var process = Process.GetCurrentProcess();
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) process.ProcessorAffinity = 1;
+        HeadlessRun.StartGame();
+        Autopilot.DrivesLevels = true;
+        TrafficBuilder.CarsOverride = 25;
+        using var host = new HeadlessHost(Time.DefaultFixedDeltaTime);
+        SceneManager.LoadScene(Level);
+        host.Step(2);
+        var spawner = GameObject.FindObjectOfType<RandomSpawn>();
+        // fill the streets first
+        for (int i = 0; i < 50 * 40 && (spawner?.CarsInPlay ?? 0) < 25; i++) host.Step();
+        report.Note($"cars in play after filling: {spawner?.CarsInPlay ?? 0}");
+
+        var samples = new List<double>(50 * 120);
+        var wall = Stopwatch.StartNew();
+        int inPlay = 0;
+        long n = 0;
+        while (samples.Count < 50 * 120)
+        {
+            if (Data.LevelFinished || Data.GO_ExplodeCar)
+            {
+                SceneManager.LoadScene(Level);
+                host.Step(2);
+                spawner = GameObject.FindObjectOfType<RandomSpawn>();
+            }
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0);
+            inPlay += spawner?.CarsInPlay ?? 0;
+            n++;
+        }
+        wall.Stop();
+        samples.Sort();
+        report.Figure("cars-in-play-mean", inPlay / (double)n);
+        report.Figure("physics-step-mean", samples.Average(), "us");
+        report.Figure("physics-step-p99", samples[(int)(samples.Count * 0.99)], "us");
+        report.Figure("sim-seconds-per-wall-second", samples.Count * Time.DefaultFixedDeltaTime / wall.Elapsed.TotalSeconds);
+        TrafficBuilder.CarsOverride = null;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Game.Traffic;
+
+/// <summary>
+/// Drives a car along an open network: a window of planned waypoints, each successor drawn at
+/// random, shifted along as the car reaches them; the route ends at an exit or a parking place.
+/// </summary>
+public class AIRandomNavigation : Behaviour
+{
+    public int maxWaypoints = 10;
+    public Transform?[] waypointsCont = [];
+    public int[] waypointsMaxSpeed = [];
+    public int waypointsInt;
+    public AIRandomTraficWaypointsContainer? AIRandomTraficWaypointsContainer;
+    public AITraficCarController? AICarController;
+
+    public void Initialization()
+    {
+        AICarController = GameObject.GetComponent<AITraficCarController>();
+        waypointsCont = new Transform?[maxWaypoints];
+        waypointsMaxSpeed = new int[maxWaypoints];
+    }
+
+    /// <summary>Plans the window from the first target in slot 0.</summary>
+    public void waypointsIntion()
+    {
+        if (waypointsCont.Length == 0) Initialization();
+        waypointsInt = 0;
+        for (int i = 0; i < maxWaypoints - 1; i++)
+        {
+            var w = waypointsCont[i];
+            if (w == null) continue;
+            if (w.GameObject.GetComponent<RandomWaypoints>() is { } rw)
+            {
+                waypointsCont[i + 1] = rw.randomWay();
+                waypointsMaxSpeed[i] = rw.MaxSpeedInWay;
+            }
+            else if (w.GameObject.GetComponent<RandomFinishWaypoint>() is { } fw)
+            {
+                waypointsCont[i + 1] = fw.randomWay();
+                waypointsMaxSpeed[i] = fw.MaxSpeedInWay;
+            }
+        }
+        if (AICarController != null) AICarController.WayMaximumSpeed = waypointsMaxSpeed[0];
+    }
+
+    /// <summary>A target in the car's frame, at the car's own height.</summary>
+    internal static Vector3 Local(Transform car, Vector3 target)
+    {
+        target.Y = car.Position.Y;
+        return car.InverseTransformPoint(target);
+    }
+
+    public void AIrandomeNavigation()
+    {
+        var driver = AICarController;
+        if (driver == null || waypointsCont.Length == 0) return;
+        var target = waypointsCont[waypointsInt];
+        if (target == null) return;
+        driver.nextWaypointPosition = Local(Transform, target.Position);
+        driver.navigatorInput = Math.Clamp(0.16f * driver.nextWaypointPosition.X, -1f, 1f);
+        if (driver.nextWaypointPosition.Length() >= driver.nextWaypointPassRadius) return;
+
+        if (target.GameObject.GetComponent<RandomFinishWaypoint>() != null)
+        {
+            waypointsCont[0] = target;
+            waypointsInt = 0;
+            for (int i = 0; i < maxWaypoints - 1; i++)
+            {
+                var w = waypointsCont[i];
+                if (w == null) continue;
+                if (w.GameObject.GetComponent<RandomWaypoints>() is { } rw)
+                {
+                    waypointsCont[i + 1] = rw.randomWay();
+                    waypointsMaxSpeed[i + 1] = rw.MaxSpeedInWay;
+                }
+                else if (w.GameObject.GetComponent<RandomFinishWaypoint>() is { } fw)
+                {
+                    waypointsCont[i + 1] = fw.randomWay();
+                    waypointsMaxSpeed[i + 1] = fw.MaxSpeedInWay;
+                }
+            }
+            if (waypointsCont[0]!.GameObject.GetComponent<RandomFinishWaypoint>() is { parkingPlace: true })
+            {
+                driver.ParkingAI();
+                return;
+            }
+        }
+
+        driver.WayMaximumSpeed = waypointsMaxSpeed[waypointsInt];
+        waypointsInt++;
+        if (waypointsInt == maxWaypoints - 1)
+        {
+            waypointsCont[0] = waypointsCont[maxWaypoints - 1];
+            waypointsInt = 0;
+            for (int i = 0; i < maxWaypoints - 1; i++)
+            {
+                var w = waypointsCont[i];
+                if (w == null) continue;
+                if (w.GameObject.GetComponent<AI_EnablerCar>() != null) break;
+                if (w.GameObject.GetComponent<RandomWaypoints>() is { } rw) waypointsCont[i + 1] = rw.randomWay();
+                else if (w.GameObject.GetComponent<RandomFinishWaypoint>() is { } fw) waypointsCont[i + 1] = fw.randomWay();
+            }
+        }
+    }
+}

@@ -1,0 +1,572 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Mission;
+using Tarvolen.Game.Vehicle;
+using Tarvolen.Game.World;
+
+namespace Tarvolen.Game.Traffic;
+
+/// <summary>
+/// The driver of a computer-driven car. On its work step it feels the road ahead with a fan of
+/// rays, adds their steering to its navigator's, stops at stop lines and behind other cars,
+/// reverses out when stuck, and works out throttle, brake and steering; every physics step it
+/// hands the last values to its car. Any collision ends its driving for good (hazard lights).
+/// </summary>
+public class AITraficCarController : Behaviour
+{
+    public const string StopColliderTag = "StopCollider";
+    public const string CarBotTag = "Car_bot";
+
+    public TrigerCheck? FrontTriger;
+    public TrigerCheck? RearTriger;
+    public CarControllerPretty? carControllerPretty;
+    public Rigidbody? rigid;
+    public Transform? rigidTransform;
+    public int AInavigatotype;
+    public int wideRayLength = 9;
+    public int tightRayLength = 9;
+    public int sideRayLength = 3;
+    public int tightRayLengthInStart;
+    public int raycastLength = 5;
+    public float withray = 1.1f;
+    public LayerMask obstacleLayers;
+    public float newInputSteer;
+    public float newinputSteer1, newinputSteer2, newinputSteer3, newinputSteer4, newinputSteer5, newinputSteer6;
+    public float newinputSteerCar_bot = 0.6f;
+    public bool wideTurn, wideTurn1, tightTurn, tightTurn1, sideTurn, sideTurn1;
+    public bool SideRayActive;
+    public int SideRayTime;
+    public bool RaycasForStop;
+    public bool tTime;
+    public int StopColliderNum;
+    public float StopColDistMilt = 6f;
+    public float StopDistMilt = 5f;
+    public float AIreversDist = 5f;
+    public bool AIreversCar;
+    public int resetTime;
+    public float MoveRearTime = 500f;
+    public float MoveBrakeTime = 570f;
+    public int resetTimeAI;
+    public int resetTimeAIChange;
+    public bool MoveForvard = true;
+    public bool MoveBrake;
+    public bool MoveRear;
+    public Vector3 nextWaypointPosition;
+    public Vector3 nextWaypointPositionTurn;
+    public float navigatorInput;
+    public float navigatorTurn;
+    public float steerInput;
+    public float smoothinput;
+    public float motorInput;
+    public float brakeInput;
+    public float handbrake;
+    public float maximumSpeed = 22f;
+    public bool limitSpeed;
+    public int WayMaximumSpeed = 1;
+    public float maximumSpeedInStart = 22f;
+    public float maximumSpeedInBrakeZone;
+    public bool inBrakeZone;
+    public int nextWaypointPassRadius = 2;
+    public Vector3 pivotPos;
+    public Vector3 fwd;
+    public Vector3 fwdUP;
+    public RaycastHit hit;
+    public int AiGroupNum;
+    public bool Alarm;
+    public bool headLightsOn;
+    public int time;
+    public bool Turnleft, Turnright;
+    public int timeTurn;
+    public int Yelow, Yelow1, Yelow2;
+    public bool FinishParkingAI;
+
+    private AIRandomNavigation? _random;
+    private AICircleNavigation? _circle;
+    private GameObject? _bodyObject;
+    private bool _rearTriggerOn = true;
+
+    /// <summary>The object whose tag other drivers' rays read: the car's body.</summary>
+    public GameObject? BodyObject => _bodyObject;
+
+    protected override void Created()
+    {
+        carControllerPretty = GameObject.GetComponent<CarControllerPretty>();
+        rigid = GameObject.GetComponent<Rigidbody>();
+        rigidTransform = Transform;
+        GameLayers.Define();
+        obstacleLayers = LayerMask.Of(Layers.Default, GameLayers.STOP);
+        _random = GameObject.GetComponent<AIRandomNavigation>();
+        _circle = GameObject.GetComponent<AICircleNavigation>();
+        if (_random is { Enabled: true })
+        {
+            AInavigatotype = 1;
+            if (_circle != null) _circle.Enabled = false;
+            _random.Initialization();
+        }
+        else if (_circle is { Enabled: true })
+        {
+            AInavigatotype = 2;
+            if (_random != null) _random.Enabled = false;
+        }
+    }
+
+    protected override void Started()
+    {
+        carControllerPretty?.Initialization();
+        if (carControllerPretty != null) carControllerPretty.changingGear = false;
+        _bodyObject = carControllerPretty is { deformableMeshFilters.Length: > 0 } c ? c.deformableMeshFilters[0].GameObject : GameObject;
+        if (FrontTriger != null) FrontTriger.TrigerActivate = false;
+        if (RearTriger != null) RearTriger.TrigerActivate = false;
+        newinputSteerCar_bot = 0.6f;
+        tightRayLengthInStart = tightRayLength;
+        fwdUP = Transform.Up;
+        navigatorInput = navigatorTurn = steerInput = smoothinput = motorInput = brakeInput = handbrake = 0f;
+        newInputSteer = newinputSteer1 = newinputSteer2 = newinputSteer3 = newinputSteer4 = newinputSteer5 = newinputSteer6 = 0f;
+        wideTurn = wideTurn1 = tightTurn = tightTurn1 = sideTurn = sideTurn1 = false;
+        MoveForvard = true;
+        MoveBrake = MoveRear = false;
+    }
+
+    /// <summary>The driver's half of a kind's preset.</summary>
+    public void ApplyPreset(CarPreset p)
+    {
+        wideRayLength = p.Wide;
+        tightRayLength = p.Wide;
+        sideRayLength = p.Side;
+        raycastLength = p.Raycast;
+        withray = p.WithRay;
+        StopColDistMilt = p.StopCol;
+        StopDistMilt = p.StopDist;
+        AIreversDist = p.Revers;
+        nextWaypointPassRadius = p.Pass;
+        limitSpeed = true;
+    }
+
+    private bool Reversing => MoveRear;
+
+    protected override void FixedStep()
+    {
+        if (!GameObject.ActiveInHierarchy || carControllerPretty == null) return;
+        if (AiGroupNum == RandomSpawn.GlobalAiWorkTimer)
+        {
+            pivotPos = new Vector3(Transform.Position.X, carControllerPretty.m_WheelColliders[1].Transform.Position.Y + 0.5f, Transform.Position.Z);
+            float pitch = Pitch();
+            fwd = Transform.TransformDirection(new Vector3(0.5f * steerInput, pitch > 12f ? 0.15f : 0f, 1f));
+            fwdUP = Transform.Up;
+            CarAlarm();
+            if (Alarm)
+            {
+                MoveForvard = true;
+                carControllerPretty.Move(0f, 0.000001f, 0.000001f, 0f);
+                return;
+            }
+            FixedRaycasts();
+            Navigation();
+            Resetting();
+            ApplyTorques();
+            TurnLights();
+        }
+        if (Alarm)
+        {
+            MoveForvard = true;
+            carControllerPretty.Move(0f, 0.000001f, 0.000001f, 0f);
+            return;
+        }
+        bool frontBlocked = FrontTriger is { TrigerActivate: true } && !Reversing;
+        bool rearBlocked = Reversing && (carControllerPretty.speed > 10f || RearTriger is { TrigerActivate: true });
+        if (frontBlocked || rearBlocked)
+        {
+            MoveForvard = MoveRear = false;
+            MoveBrake = true;
+            motorInput = 0f;
+            brakeInput = 1f;
+        }
+        carControllerPretty.Move(smoothinput, motorInput, brakeInput, handbrake);
+    }
+
+    /// <summary>The car's pitch as an Euler angle 0..360 (positive nose down).</summary>
+    private float Pitch()
+    {
+        var f = Transform.Forward;
+        float deg = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f)) * Mathf.Rad2Deg;
+        return deg < 0f ? deg + 360f : deg;
+    }
+
+    private Vector3 Dir(float degrees) => Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(fwdUP, degrees * Mathf.Deg2Rad));
+
+    private bool Cast(float degrees, int length, out RaycastHit h)
+        => Physics.Raycast(pivotPos, Dir(degrees), out h, length, obstacleLayers, TriggerHits.Ignore);
+
+    private static float Blend(float a, float d, float l) => Mathf.Lerp(a, 0f, d / l);
+
+    private static string TagOf(in RaycastHit h) => h.GameObject?.Tag ?? "";
+
+    private void FixedRaycasts()
+    {
+        float k = newinputSteerCar_bot;
+        if (!MoveBrake)
+        {
+            // right wide
+            if (Cast(25f, wideRayLength, out hit))
+            {
+                string tag = TagOf(hit);
+                if (tag == StopColliderTag) { }
+                else
+                {
+                    newinputSteer1 = Blend(tag == CarBotTag ? -0.7f * k : -0.7f, hit.Distance, wideRayLength);
+                    SideRayActive = true;
+                    wideTurn = true;
+                }
+            }
+            else
+            {
+                newinputSteer1 = 0f;
+                wideTurn = false;
+            }
+            // left wide
+            if (Cast(-25f, wideRayLength, out hit))
+            {
+                string tag = TagOf(hit);
+                if (tag == StopColliderTag) { }
+                else if (tag == CarBotTag) newinputSteer4 = Blend(0.7f * k, hit.Distance, wideRayLength);
+                else if (tag == PlayerCarFactory.PlayerTag) newinputSteer4 = 1f;
+                else newinputSteer4 = Blend(0.7f, hit.Distance, wideRayLength);
+                SideRayActive = true;
+                wideTurn1 = true;
+            }
+            else
+            {
+                newinputSteer4 = 0f;
+                wideTurn1 = false;
+            }
+
+            if (SideRayActive)
+            {
+                SideRayTime++;
+                if (SideRayTime >= 250)
+                {
+                    SideRayActive = false;
+                    SideRayTime = 0;
+                }
+            }
+            if ((SideRayActive && SideRayTime != 0) || sideTurn || sideTurn1)
+            {
+                if (Cast(70f, sideRayLength, out hit) && !IsOwn(hit))
+                {
+                    string tag = TagOf(hit);
+                    if (tag != StopColliderTag)
+                    {
+                        newinputSteer5 = Blend(tag == CarBotTag ? -k : -1f, hit.Distance, sideRayLength);
+                        sideTurn = true;
+                    }
+                }
+                else
+                {
+                    newinputSteer5 = 0f;
+                    sideTurn = false;
+                }
+                if (Cast(-70f, sideRayLength, out hit) && !IsOwn(hit))
+                {
+                    string tag = TagOf(hit);
+                    if (tag != StopColliderTag)
+                    {
+                        newinputSteer6 = Blend(tag == CarBotTag ? k : 1f, hit.Distance, sideRayLength);
+                        sideTurn1 = true;
+                    }
+                }
+                else
+                {
+                    newinputSteer6 = 0f;
+                    sideTurn1 = false;
+                }
+            }
+        }
+
+        // right centre: the ray that stops the car
+        if (Cast(7f, tightRayLength, out hit))
+        {
+            string tag = TagOf(hit);
+            if (tag == StopColliderTag)
+            {
+                StopCollider(hit, StopColDistMilt);
+                tTime = true;
+                RaycasForStop = true;
+            }
+            else if (tag == CarBotTag)
+            {
+                newinputSteer3 = Blend(-k, hit.Distance, tightRayLength);
+                RaycasForStop = SideRayActive = tightTurn = true;
+                StopAI(hit, StopDistMilt);
+            }
+            else if (tag == PlayerCarFactory.PlayerTag)
+            {
+                StopAI(hit, StopDistMilt);
+                tightTurn = SideRayActive = RaycasForStop = true;
+                newinputSteer3 = Blend(-1f, hit.Distance, tightRayLength);
+            }
+            else
+            {
+                newinputSteer3 = Blend(-1f, hit.Distance, tightRayLength);
+                SideRayActive = RaycasForStop = tightTurn = true;
+            }
+        }
+        else
+        {
+            newinputSteer3 = 0f;
+            RaycasForStop = tightTurn = false;
+        }
+        // left centre
+        if (Cast(-12f, tightRayLength, out hit))
+        {
+            string tag = TagOf(hit);
+            if (tag != StopColliderTag)
+            {
+                newinputSteer2 = Blend(tag == CarBotTag ? k : 1f, hit.Distance, tightRayLength);
+                SideRayActive = true;
+                tightTurn1 = true;
+            }
+        }
+        else
+        {
+            newinputSteer2 = 0f;
+            tightTurn1 = false;
+        }
+
+        newInputSteer = wideTurn || wideTurn1 || tightTurn || tightTurn1 || sideTurn || sideTurn1
+            ? newinputSteer1 + newinputSteer2 + newinputSteer3 + newinputSteer4 + newinputSteer5 + newinputSteer6
+            : 0f;
+    }
+
+    private bool IsOwn(in RaycastHit h) => h.Transform != null && (h.Transform == Transform || h.Transform.IsChildOf(Transform));
+
+    private void StopCollider(in RaycastHit h, float distance)
+    {
+        if (h.Distance >= distance || Reversing) return;
+        resetTime = 0;
+        resetTimeAI = 0;
+        MoveForvard = false;
+        MoveBrake = true;
+        if (tTime && StopColliderNum != 1 && _bodyObject != null)
+        {
+            _bodyObject.Tag = StopColliderTag;
+            StopColliderNum = 1;
+            resetTimeAIChange++;
+        }
+    }
+
+    private void StopAI(in RaycastHit h, float distance)
+    {
+        if (h.Distance < WayMaximumSpeed * distance && !Reversing)
+        {
+            MoveForvard = false;
+            MoveBrake = true;
+        }
+        if (h.Distance < 0.7f * AIreversDist)
+        {
+            AIreversCar = true;
+            MoveForvard = false;
+            MoveBrake = true;
+        }
+    }
+
+    private void Navigation()
+    {
+        steerInput = Reversing
+            ? Math.Clamp(-navigatorInput - newInputSteer, -1f, 1f)
+            : Math.Clamp(navigatorInput + newInputSteer, -1f, 1f);
+        if (AInavigatotype == 2 && _circle != null) _circle.AIcircleNavigation();
+        else if (AInavigatotype == 1 && _random != null) _random.AIrandomeNavigation();
+        else Log.Error("No AI Navigator");
+    }
+
+    private void Resetting()
+    {
+        if (RearTriger != null)
+        {
+            if (MoveForvard && _rearTriggerOn)
+            {
+                RearTriger.GameObject.SetActive(false);
+                _rearTriggerOn = false;
+            }
+            else if (!MoveForvard && !_rearTriggerOn)
+            {
+                RearTriger.GameObject.SetActive(true);
+                _rearTriggerOn = true;
+            }
+        }
+        if (AIreversCar || resetTimeAIChange == 2)
+        {
+            MoveRearTime = 100;
+            MoveBrakeTime = 170;
+        }
+        else
+        {
+            MoveRearTime = 500;
+            MoveBrakeTime = 570;
+        }
+        float forwardVelocity = rigid != null ? Transform.InverseTransformDirection(rigid.Velocity).Z : 0f;
+        if (carControllerPretty!.speed <= 1f || forwardVelocity < 2f) resetTime++;
+        else resetTime = 0;
+
+        bool rearBlocked = RearTriger is { TrigerActivate: true } && _rearTriggerOn;
+        if (resetTime >= MoveRearTime && !rearBlocked)
+        {
+            MoveRear = true;
+            MoveForvard = MoveBrake = false;
+        }
+        if ((resetTime >= MoveBrakeTime || rearBlocked) && !MoveForvard)
+        {
+            MoveRear = false;
+            MoveBrake = true;
+            resetTimeAIChange = 0;
+            resetTime = 0;
+            newinputSteerCar_bot = MathF.Min(newinputSteerCar_bot + 0.2f, 1f);
+        }
+        if (RaycasForStop || FrontTriger is { TrigerActivate: true } || !MoveBrake) resetTimeAI = 0;
+        else
+        {
+            resetTimeAI++;
+            if (resetTimeAI >= 40)
+            {
+                AIreversCar = false;
+                MoveForvard = true;
+                MoveBrake = false;
+            }
+        }
+        if (!RaycasForStop && StopColliderNum != 0)
+        {
+            StopColliderNum = 0;
+            tTime = false;
+            if (_bodyObject != null) _bodyObject.Tag = CarBotTag;
+        }
+    }
+
+    private void ApplyTorques()
+    {
+        if (steerInput > smoothinput) smoothinput += 0.06f;
+        if (MathF.Abs(steerInput) < 0.35f) smoothinput = steerInput;
+        else if (steerInput < smoothinput) smoothinput -= 0.06f;
+        smoothinput = Math.Clamp(smoothinput, -1f, 1f);
+
+        float pitch = Pitch();
+        inBrakeZone = MathF.Abs(steerInput) > 0.5f || (pitch > 10f && pitch < 20f);
+        maximumSpeedInBrakeZone = inBrakeZone ? 18f : 0f;
+
+        tightRayLength = WayMaximumSpeed * tightRayLengthInStart;
+        maximumSpeed = maximumSpeedInStart * WayMaximumSpeed;
+        float speed = carControllerPretty!.speed;
+
+        if (inBrakeZone) brakeInput = Math.Clamp(Mathf.Lerp(0f, 1f, (speed - 18f) / 18f), 0f, 1f);
+        else if (MoveForvard && speed >= maximumSpeed) brakeInput = 0.25f * MathF.Abs(steerInput);
+        else brakeInput = 0f;
+
+        bool mayDrive = MoveForvard && !carControllerPretty.changingGear;
+        if (inBrakeZone) motorInput = mayDrive ? Mathf.Lerp(1f, 0f, speed / 18f) : 0f;
+        else
+        {
+            if (speed >= 18f) motorInput = mayDrive ? Math.Clamp(1f - MathF.Abs(navigatorInput), 0.5f, 1f) - 0.5f * MathF.Abs(newInputSteer) : 0f;
+            else motorInput = mayDrive ? 1f : 0f;
+            if (limitSpeed) motorInput *= Mathf.Clamp01(Mathf.Lerp(10f, 0f, speed / maximumSpeed));
+            if (speed > 10f)
+            {
+                newinputSteerCar_bot = 0.4f;
+                resetTimeAIChange = 0;
+            }
+        }
+        if (MoveRear || MoveBrake) brakeInput = 1f;
+    }
+
+    private void CarAlarm()
+    {
+        if (!Alarm) return;
+        MoveForvard = MoveBrake = MoveRear = false;
+        time++;
+        if (time >= 10)
+        {
+            headLightsOn = !headLightsOn;
+            carControllerPretty?.Turn_light_left?.SetActive(headLightsOn);
+            carControllerPretty?.Turn_light_right?.SetActive(headLightsOn);
+            time = 0;
+        }
+    }
+
+    private void TurnLights()
+    {
+        var c = carControllerPretty!;
+        if (navigatorTurn < -0.95f && nextWaypointPositionTurn.Length() < 25f)
+        {
+            Turnleft = true;
+            timeTurn++;
+        }
+        else if (!Turnleft && Yelow1 != 3)
+        {
+            c.Turn_light_left?.SetActive(false);
+            Yelow1 = 3;
+        }
+        if (Turnleft) Blink(c.Turn_light_left, ref Yelow1);
+
+        if (navigatorTurn > 0.95f && nextWaypointPositionTurn.Length() < 25f)
+        {
+            Turnright = true;
+            timeTurn++;
+        }
+        else if (!Turnright && Yelow2 != 3)
+        {
+            c.Turn_light_right?.SetActive(false);
+            Yelow2 = 3;
+        }
+        if (Turnright) Blink(c.Turn_light_right, ref Yelow2);
+
+        if (timeTurn > 130 || c.speed > 19f)
+        {
+            Turnleft = Turnright = false;
+            timeTurn = 0;
+        }
+    }
+
+    private void Blink(GameObject? lamp, ref int side)
+    {
+        timeTurn++;
+        time++;
+        if (time < 10) return;
+        headLightsOn = !headLightsOn;
+        int want = headLightsOn ? 1 : 2;
+        if (Yelow != want)
+        {
+            lamp?.SetActive(headLightsOn);
+            Yelow = want;
+        }
+        side = 2;
+        time = 0;
+    }
+
+    /// <summary>Any collision of the car's body ends its driving: hazard lights, and it coasts.</summary>
+    public void OnCollision()
+    {
+        Alarm = true;
+        if (rigid != null) rigid.Drag = 1f;
+    }
+
+    /// <summary>Parks the car for good at a parking place.</summary>
+    public void ParkingAI()
+    {
+        MoveForvard = MoveRear = false;
+        MoveBrake = true;
+        handbrake = 1f;
+        if (carControllerPretty != null)
+        {
+            carControllerPretty.maxDistanceEnableSource = 1f;
+            carControllerPretty.StopSound();
+            carControllerPretty.Enabled = false;
+        }
+        if (_random != null) _random.Enabled = false;
+        if (_circle != null) _circle.Enabled = false;
+        Enabled = false;
+        FinishParkingAI = true;
+    }
+
+    /// <summary>Alarm or parked: the driver will not drive this car again.</summary>
+    public bool Retired => Alarm || FinishParkingAI;
+}

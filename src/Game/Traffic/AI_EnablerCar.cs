@@ -1,0 +1,30 @@
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Game.Traffic;
+
+/// <summary>The exit of a route: a car that drives into it is switched off and counted out.</summary>
+public class AI_EnablerCar : Behaviour
+{
+    /// <summary>Cars retired since the spawner last looked.</summary>
+    public static int clonedestroy;
+
+    public LayerMask Layermask = LayerMask.Of(Layers.Default);
+
+    public static void ResetStatics() => clonedestroy = 0;
+
+    protected override void Created()
+    {
+        GameObject.Layer = Layers.Default;
+        clonedestroy = 0;
+    }
+
+    protected override void TriggerEnter(Collider other)
+    {
+        if (other.GameObject.Layer != Layers.Default || !other.GameObject.CompareTag(AITraficCarController.CarBotTag)) return;
+        var car = other.Transform.Parent?.GameObject;
+        if (car == null || !car.ActiveSelf) return;
+        clonedestroy++;
+        car.SetActive(false);
+    }
+}

@@ -1,0 +1,303 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Mission;
+
+namespace Tarvolen.Game.Traffic;
+
+/// <summary>
+/// Traffic on open networks, around the camera only: a fixed pool of reusable cars is placed at
+/// spawn points between <see cref="MinDistance"/> and <see cref="distanceAddClone"/> from the
+/// camera, but only where a building hides the point (or 140 to 180 away) and nothing stands on
+/// it; cars beyond <see cref="distanceDestroy"/> go back to the pool. It also runs the work-slot
+/// clock that spreads the drivers' thinking over physics steps.
+/// </summary>
+public class RandomSpawn : Behaviour
+{
+    public const string BuildingsTag = "Buildings";
+
+    public static int AiGroupNum;
+    public static int GlobalAiWorkTimer;
+    public static int PlayerLocation = 1;
+    public static bool RestartWayLocation;
+
+    public static void ResetStatics()
+    {
+        AiGroupNum = 0;
+        GlobalAiWorkTimer = 0;
+        PlayerLocation = 1;
+        RestartWayLocation = false;
+    }
+
+    public int MaxGroups = 2;
+    public AIRandomTraficWaypointsContainer?[] WaypointsContainers = [];
+    public AIRandomTraficWaypointsContainer?[] InstantiateWaypoints = [];
+    public bool Testcars, UteEmpty = true, VanSeperate = true, mail_milk_icecream_truck = true, LargeTruck = true, Bus = true, Limo = true, OldCar = true;
+    public int timer;
+    public int timeAddClone = 10;
+    public Transform? location;
+    public int intclone;
+    public int maxclone = 25;
+    public int distanceDestroy = 230;
+    public int distanceAddClone = 80;
+    public int MinDistance = 50;
+    public Template[] AI_Cars_templates = [];
+    public GameObject?[] Clone = [];
+    public List<Transform> CloneLocation = new();
+    public Transform[] SpawnWaypointInLevel = [];
+    public Transform? Camera;
+    public LayerMask layerMaskAI;
+    public int randomPick, iWay, iClone, AiGroupiClone, numberClone;
+    public float DistanceTolocationSpawn;
+
+    /// <summary>Where pool cars wait, out of everyone's way.</summary>
+    public static readonly Vector3 Parking = new(-99999f, -99999f, -99999f);
+
+    private AICarContainer? _container;
+    private bool _enabledOnce;
+
+    /// <summary>Cars ever placed, for the figures of a long run.</summary>
+    public int SpawnedTotal { get; private set; }
+
+    protected override void Activated()
+    {
+        if (_enabledOnce) return;
+        _enabledOnce = true;
+        InstantiateWaypoints = new AIRandomTraficWaypointsContainer?[WaypointsContainers.Length];
+        _container = GameObject.FindObjectOfType<AICarContainer>();
+        Camera = GameObject.FindWithTag(Tags.MainCamera)?.Transform;
+        layerMaskAI = LayerMask.Of(Layers.Default);
+        AI_Cars_templates = _container?.Pool(Testcars, UteEmpty, VanSeperate, mail_milk_icecream_truck, LargeTruck, Bus, Limo, OldCar, uteWeight: 3).ToArray() ?? [];
+
+        foreach (var n in WaypointsContainers)
+            n?.GameObject.SetActive(false);
+        if (PlayerLocation - 1 >= 0 && PlayerLocation - 1 < WaypointsContainers.Length && WaypointsContainers[PlayerLocation - 1] is { } net)
+        {
+            Live(PlayerLocation - 1, net);
+            NewSpawnWaypointInLevel();
+        }
+        InitAwake();
+    }
+
+    // the networks are built for this scene: the live copy is the network itself
+    private void Live(int index, AIRandomTraficWaypointsContainer net)
+    {
+        InstantiateWaypoints[index] = net;
+        net.GameObject.SetActive(true);
+        net.InitAwake();
+    }
+
+    private AIRandomTraficWaypointsContainer? Active
+        => PlayerLocation - 1 >= 0 && PlayerLocation - 1 < InstantiateWaypoints.Length ? InstantiateWaypoints[PlayerLocation - 1] : null;
+
+    public void InitAwake()
+    {
+        RestartWayLocation = false;
+        AiGroupNum = 0;
+        intclone = iWay = iClone = 0;
+        MaxGroups += 1;
+        Clone = new GameObject?[maxclone];
+        for (int i = 0; i < maxclone; i++)
+        {
+            AiGroupNum++;
+            if (AiGroupNum >= MaxGroups) AiGroupNum = 1;
+            Clone[i] = NewCar(AiGroupNum);
+        }
+    }
+
+    private GameObject? NewCar(int slot)
+    {
+        if (AI_Cars_templates.Length == 0) return null;
+        var car = AI_Cars_templates[GameRandom.Range(0, AI_Cars_templates.Length)].Instantiate(Parking, Quaternion.Identity);
+        car.SetActive(false);
+        if (car.GetComponent<AITraficCarController>() is { } d) d.AiGroupNum = slot;
+        return car;
+    }
+
+    public void NewSpawnWaypointInLevel()
+    {
+        var net = Active;
+        if (net == null)
+        {
+            SpawnWaypointInLevel = [];
+            return;
+        }
+        SpawnWaypointInLevel = net.waypoints
+            .Where(w => w.GameObject.GetComponent<TrigerCheck>() != null && w.GameObject.CompareTag(AIRandomTraficWaypointsContainer.SpawnWaypointTag))
+            .Take(net.Spawn_waypointcount)
+            .ToArray();
+    }
+
+    protected override void FixedStep()
+    {
+        if (Camera == null || Camera.GameObject.IsDestroyed) Camera = GameObject.FindWithTag(Tags.MainCamera)?.Transform;
+        if (PlayerLocation == 0)
+        {
+            for (int i = 0; i < Clone.Length; i++)
+            {
+                if (Clone[i] != null) Destroy(Clone[i]);
+                Clone[i] = null;
+            }
+        }
+        if (RestartWayLocation)
+        {
+            iWay = 0;
+            foreach (var n in InstantiateWaypoints)
+                n?.GameObject.SetActive(false);
+            int index = PlayerLocation - 1;
+            if (index >= 0 && index < WaypointsContainers.Length && WaypointsContainers[index] is { } net) Live(index, net);
+            CloneLocation.Clear();
+            NewSpawnWaypointInLevel();
+            RestartWayLocation = false;
+            return;
+        }
+        if (Camera == null) return;
+        var cam = Camera.Position;
+
+        if (SpawnWaypointInLevel.Length > 0)
+        {
+            if (iWay >= SpawnWaypointInLevel.Length) iWay = 0;
+            var p = SpawnWaypointInLevel[iWay];
+            float d = Vector3.Distance(p.Position, cam);
+            bool listed = CloneLocation.Contains(p);
+            if (d > MinDistance && d < distanceAddClone && !listed) CloneLocation.Add(p);
+            else if (d > distanceAddClone && listed) CloneLocation.Remove(p);
+            iWay++;
+        }
+
+        if (intclone < maxclone && CloneLocation.Count > 0)
+        {
+            timer++;
+            randomPick = GameRandom.Range(0, CloneLocation.Count);
+        }
+        if (timer == timeAddClone && randomPick < CloneLocation.Count)
+        {
+            location = CloneLocation[randomPick];
+            SetProbe(location, true);
+        }
+        if (timer == timeAddClone + 2)
+        {
+            if (location != null)
+            {
+                DistanceTolocationSpawn = Vector3.Distance(location.Position, cam);
+                var probe = location.GameObject.GetComponent<TrigerCheck>();
+                bool clear = probe is not { TrigerActivate: true };
+                bool hidden = (DistanceTolocationSpawn > 140f && DistanceTolocationSpawn < 180f) || HiddenFromCamera(cam, location.Position, DistanceTolocationSpawn);
+                if (clear && hidden) Spawn();
+                else Abandon();
+            }
+            timer = 0;
+        }
+
+        if (Clone.Length > 0)
+        {
+            if (iClone >= Clone.Length) iClone = 0;
+            var car = Clone[iClone];
+            if (car == null || car.IsDestroyed)
+            {
+                Clone[iClone] = NewCar(AiGroupiClone == 0 ? 1 : AiGroupiClone);
+            }
+            else if (car.ActiveSelf && Vector3.Distance(car.Transform.Position, cam) > distanceDestroy)
+            {
+                car.SetActive(false);
+                var driver = car.GetComponent<AITraficCarController>();
+                if (driver is { Retired: true })
+                {
+                    AiGroupiClone = driver.AiGroupNum;
+                    Destroy(car);
+                }
+                intclone--;
+            }
+            iClone++;
+        }
+
+        GlobalAiWorkTimer++;
+        if (GlobalAiWorkTimer >= MaxGroups) GlobalAiWorkTimer = 1;
+
+        if (AI_EnablerCar.clonedestroy != 0)
+        {
+            intclone -= AI_EnablerCar.clonedestroy;
+            AI_EnablerCar.clonedestroy = 0;
+        }
+    }
+
+    private bool HiddenFromCamera(Vector3 cam, Vector3 point, float distance)
+    {
+        var dir = point - cam;
+        return Physics.Raycast(cam, dir, out var h, distance, layerMaskAI, TriggerHits.Ignore) && h.GameObject != null && h.GameObject.CompareTag(BuildingsTag);
+    }
+
+    private static void SetProbe(Transform point, bool on)
+    {
+        var box = point.GameObject.GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = on;
+        var probe = point.GameObject.GetComponent<TrigerCheck>();
+        if (probe != null)
+        {
+            if (on) probe.Enabled = true;
+            else
+            {
+                probe.TrigerActivate = false;
+                probe.Enabled = false;
+            }
+        }
+    }
+
+    private void Abandon()
+    {
+        if (location != null) SetProbe(location, false);
+        location = null;
+    }
+
+    public void Spawn()
+    {
+        if (location != null)
+        {
+            var first = location.GameObject.GetComponent<RandomWaypoints>()?.randomWay();
+            GameObject? car = null;
+            for (int i = Clone.Length - 1; i >= 0; i--)
+            {
+                if (Clone[i] is { IsDestroyed: false, ActiveSelf: false } c)
+                {
+                    car = c;
+                    numberClone = i;
+                    break;
+                }
+            }
+            if (car != null && first != null)
+            {
+                car.Transform.SetPositionAndRotation(location.Position + new Vector3(0f, 2.5f, 0f), location.Rotation);
+                if (car.GetComponent<Rigidbody>() is { } body)
+                {
+                    body.Velocity = Vector3.Zero;
+                    body.AngularVelocity = Vector3.Zero;
+                }
+                car.SetActive(true);
+                var nav = car.GetComponent<AIRandomNavigation>();
+                if (nav != null)
+                {
+                    nav.AIRandomTraficWaypointsContainer = Active;
+                    if (nav.waypointsCont.Length == 0) nav.Initialization();
+                    Array.Clear(nav.waypointsCont);
+                    nav.waypointsCont[0] = first;
+                    nav.waypointsIntion();
+                }
+                var driver = car.GetComponent<AITraficCarController>();
+                if (driver?.FrontTriger != null) driver.FrontTriger.TrigerActivate = false;
+                intclone++;
+                SpawnedTotal++;
+            }
+        }
+        Abandon();
+    }
+
+    protected override void Destroyed()
+    {
+        foreach (var c in Clone)
+            if (c != null && !c.IsDestroyed) Destroy(c);
+    }
+
+    /// <summary>Cars of the pool now in play.</summary>
+    public int CarsInPlay => Clone.Count(c => c is { IsDestroyed: false, ActiveSelf: true });
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Mission;
+using Tarvolen.Game.Vehicle;
+using Tarvolen.Game.World;
+
+namespace Tarvolen.Game.Traffic;
+
+/// <summary>
+/// Builds the computer-driven cars: a body on wheel colliders with its drawn model and lamps,
+/// the car controller, and either a driver with its navigator and its front and rear sensors,
+/// or (for a parked car) the alarm and the hit reaction.
+/// </summary>
+public static class TrafficCarFactory
+{
+    public enum Navigator { Random, Circle }
+
+    private static Material? s_paint, s_lamps, s_lit, s_wheel;
+
+    private static Material Paint => s_paint ??= Material.Lit(Color.White, "Traffic paint");
+    private static Material Glow => s_lamps ??= Material.UnlitColor(Color.White, "Traffic lamps");
+    private static Material LitLamp => s_lit ??= Material.UnlitColor(Color.White, "Traffic lit lamps");
+    private static Material WheelMat => s_wheel ??= Material.Lit(Color.White, "Traffic wheel");
+
+    /// <summary>A template of a driving car of a kind, for the spawners.</summary>
+    public static Template Template(Setup kind, Navigator nav = Navigator.Random)
+        => new(kind.ToString(), () => Build(null, kind, nav, parked: false));
+
+    public static GameObject Build(GameScene? scene, Setup setup, Navigator nav, bool parked)
+    {
+        GameLayers.Define();
+        var k = TrafficCarKind.Of(setup);
+        var root = new GameObject((parked ? "Parked " : "Traffic ") + k.Name, scene) { Tag = AITraficCarController.CarBotTag };
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = k.Mass;
+        body.AngularDrag = 0.05f;
+
+        // the body: the collider other drivers' rays see, and the mesh that dents
+        float clearance = TrafficCarModel.Clearance(k);
+        var shell = new GameObject("Body", root.Transform) { Tag = AITraficCarController.CarBotTag };
+        var box = shell.AddComponent<BoxCollider>();
+        box.Size = new Vector3(k.Width - 0.04f, k.Height - clearance - 0.05f, k.Length - 0.05f);
+        box.Center = new Vector3(0f, (clearance + k.Height) / 2f + 0.02f, 0f);
+        var r = shell.AddComponent<MeshRenderer>();
+        r.Mesh = TrafficCarModel.Body(k);
+        r.SharedMaterials = [Paint, Glow];
+
+        var car = root.AddComponent<CarControllerPretty>();
+        car.setup = setup;
+        car.m_CarDriveType = CarDriveType.BackWheelDrive;
+
+        var com = new GameObject("COM", root.Transform);
+        com.Transform.LocalPosition = new Vector3(0f, clearance + 0.2f, (k.FrontAxle + k.RearAxle) * 0.5f);
+        car.m_COM = com.Transform;
+
+        var mounts = new[]
+        {
+            new Vector3(-k.TrackHalf, 0f, k.FrontAxle), new Vector3(k.TrackHalf, 0f, k.FrontAxle),
+            new Vector3(-k.TrackHalf, 0f, k.RearAxle), new Vector3(k.TrackHalf, 0f, k.RearAxle),
+        };
+        string[] names = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
+        for (int i = 0; i < 4; i++)
+        {
+            var (w, visual) = Wheel(root, k, names[i], mounts[i]);
+            car.m_WheelColliders[i] = w;
+            car.m_WheelMeshes[i] = visual;
+        }
+        if (k.ExtraRearAxle is { } extra)
+        {
+            var a = Wheel(root, k, "Wheel XL", new Vector3(-k.TrackHalf, 0f, extra));
+            var b = Wheel(root, k, "Wheel XR", new Vector3(k.TrackHalf, 0f, extra));
+            car.m_ExtraRearWheelsCollider = [a.Collider, b.Collider];
+            car.m_ExtraRearWheelsMeshes = [a.Visual, b.Visual];
+        }
+
+        car.brakeLights = Lamp(root, "BrakeLamps", TrafficCarModel.BrakeLamps(k));
+        car.Front_light_left = Lamp(root, "Front_light_left", TrafficCarModel.FrontLamp(k, -1));
+        car.Front_light_right = Lamp(root, "Front_light_right", TrafficCarModel.FrontLamp(k, 1));
+        car.Turn_light_left = Lamp(root, "Turn_light_left", TrafficCarModel.TurnLamp(k, -1));
+        car.Turn_light_right = Lamp(root, "Turn_light_right", TrafficCarModel.TurnLamp(k, 1));
+        car.deformableMeshFilters = [r];
+
+        if (parked)
+        {
+            car.Enabled = false;
+            var alarm = root.AddComponent<StaticCarAlarm>();
+            alarm.Turn_light_left = car.Turn_light_left;
+            alarm.Turn_light_right = car.Turn_light_right;
+            root.AddComponent<ParkedCarHitReaction>();
+            root.AddComponent<ParkedCarDamage>().Car = car;
+            return root;
+        }
+
+        var driver = root.AddComponent<AITraficCarController>();
+        driver.FrontTriger = Sensor(root, "FrontTriger", new Vector3(0f, clearance + 0.6f, k.Length / 2f + 0.9f), new Vector3(k.Width - 0.3f, 0.8f, 1.6f));
+        driver.RearTriger = Sensor(root, "RearTriger", new Vector3(0f, clearance + 0.6f, -k.Length / 2f - 0.7f), new Vector3(k.Width - 0.3f, 0.8f, 1.2f));
+        if (nav == Navigator.Random) root.AddComponent<AIRandomNavigation>();
+        else root.AddComponent<AICircleNavigation>();
+        return root;
+    }
+
+    private static (WheelCollider Collider, GameObject Visual) Wheel(GameObject root, TrafficCarKind k, string name, Vector3 mount)
+    {
+        const float travel = 0.2f;
+        var m = new GameObject(name, root.Transform);
+        m.Layer = Layers.IgnoreRaycast;
+        m.Transform.LocalPosition = mount + new Vector3(0f, k.WheelRadius + travel * 0.5f, 0f);
+        var w = m.AddComponent<WheelCollider>();
+        w.Radius = k.WheelRadius;
+        w.Mass = 20f + k.Mass / 100f;
+        w.SuspensionDistance = travel;
+        var spring = SuspensionSpring.Default;
+        spring.Damper = 4500f * MathF.Max(1f, k.Mass / 1300f);
+        w.SuspensionSpring = spring;
+
+        var v = new GameObject(name + " visual", root.Transform);
+        v.Transform.LocalPosition = mount + new Vector3(0f, k.WheelRadius, 0f);
+        var vr = v.AddComponent<MeshRenderer>();
+        vr.Mesh = TrafficCarModel.Wheel(k.WheelRadius);
+        vr.SharedMaterial = WheelMat;
+        return (w, v);
+    }
+
+    private static GameObject Lamp(GameObject root, string name, Mesh mesh)
+    {
+        var go = new GameObject(name, root.Transform);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = LitLamp;
+        r.CastShadows = false;
+        return go;
+    }
+
+    private static TrigerCheck Sensor(GameObject root, string name, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name, root.Transform) { Layer = Layers.IgnoreRaycast };
+        go.Transform.LocalPosition = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        var t = go.AddComponent<TrigerCheck>();
+        t.select = TrigerCheck.Select.AI;
+        return t;
+    }
+}
