@@ -119,6 +119,7 @@ public class Autopilot : Behaviour, IAutoDriver
         float steer = Math.Clamp(delta / AssumedLock, -1f, 1f);
 
         float wanted = Arrived ? 0f : TargetSpeed(along, speed);
+        wanted = MathF.Min(wanted, World.AutopilotCaution.SafeSpeed(pos, forward, speed));
         float throttle = 0f, brake = 0f;
         float error = wanted - speed;
         if (error > 0f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));

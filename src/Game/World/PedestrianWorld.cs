@@ -65,7 +65,7 @@ public static class PedestrianWorld
         var go = new GameObject("Pedestrian hit", car.Transform) { Tag = car.Tag, Layer = Layers.IgnoreRaycast };
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(CarModel.Width + 0.2f, 1.3f, CarModel.Length + 0.2f);
+        box.Size = new Vector3(CarModel.Width + 0.05f, 1.3f, CarModel.Length + 0.05f);
         box.Center = new Vector3(0f, 0.85f, 0f);
         var hit = go.AddComponent<Trigger_Ped>();
         hit.Pedestrian = WalkerFactory.Body;

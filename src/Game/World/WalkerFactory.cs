@@ -39,10 +39,10 @@ public static class WalkerFactory
 
         // what stands just ahead: ray casts pass through it
         var front = new GameObject("Front", root.Transform) { Layer = Layers.IgnoreRaycast };
-        front.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.85f);
+        front.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.95f);
         var sense = front.AddComponent<BoxCollider>();
         sense.IsTrigger = true;
-        sense.Size = new Vector3(0.7f, 1.4f, 0.8f);
+        sense.Size = new Vector3(1.1f, 1.4f, 1.1f);
         var check = front.AddComponent<TrigerCheck>();
         check.select = TrigerCheck.Select.Ticket_Booth;
 

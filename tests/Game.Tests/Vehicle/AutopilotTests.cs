@@ -15,6 +15,7 @@ public class AutopilotTests : GameTestBase
         EngineLoop.Reset();
         SceneManager.ClearRegistry();
         ResetGameStatics();
+        Tarvolen.Engine.Core.GameRandom.Seed(12345);
         Prefs.SetInt("QualityLevel", 5);
         Autopilot.DrivesLevels = true;
         GameScenes.RegisterAll();
