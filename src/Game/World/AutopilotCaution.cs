@@ -12,6 +12,7 @@ public static class AutopilotCaution
 {
     public const float Braking = 5f;
     public const float Corridor = 3.2f;
+    public const float StandingCorridor = 1.45f;
     public const float Look = 45f;
 
     public static float SafeSpeed(Vector3 position, Vector3 forward, float speed)
@@ -27,6 +28,13 @@ public static class AutopilotCaution
             var p = w.Transform.Position;
             float along = Vector3.Dot(p - position, f);
             if (along < 0.5f || along > Look) continue;
+            // a walker standing still is in the way only if the car would run into it: one
+            // waiting at the kerb, or beside the car for the car to move on, is not
+            if (w.IsWaiting)
+            {
+                if (MathF.Abs(Vector3.Dot(p - position, right)) < StandingCorridor) nearest = MathF.Min(nearest, along - 5.5f);
+                continue;
+            }
             // where the walker will be by the time the car gets there
             float t = along / MathF.Max(speed, 2f);
             var later = p + (w.agent?.Velocity ?? Vector3.Zero) * MathF.Min(t, 4f);

@@ -6,9 +6,10 @@ namespace Tarvolen.Game.World;
 
 /// <summary>
 /// A walker's legs: it walks its path at speed 2 and stops while a stop line, a car or the
-/// player stands in the volume in front of it. A walker waiting like that is tagged
-/// "StopCollider", so traffic stops for it, and walks on, tagged "Pedestrian" again, once the
-/// volume is empty.
+/// player stands in the volume in front of it, or while a traffic light holds the zebra it is
+/// about to step onto. A walker waiting like that is tagged "StopCollider", so traffic stops
+/// for it, and walks on, tagged "Pedestrian" again, once nothing it waits for is left there
+/// (a bench or another walker in the volume does not keep it standing).
 /// </summary>
 public class PedestrianCityMoveRaycast : Behaviour
 {
@@ -23,6 +24,7 @@ public class PedestrianCityMoveRaycast : Behaviour
 
     public WalkingAgent? agent;
     public TrigerCheck? TrigerCheck;
+    public WalkerSense? Sense;
     public float speed = WalkSpeed;
 
     public bool IsWaiting => speed == 0f;
@@ -31,6 +33,7 @@ public class PedestrianCityMoveRaycast : Behaviour
     {
         agent ??= GetComponent<WalkingAgent>();
         TrigerCheck ??= GetComponentInChildren<TrigerCheck>(includeInactive: true);
+        Sense ??= GetComponentInChildren<WalkerSense>(includeInactive: true);
     }
 
     protected override void Started() => Prepare();
@@ -54,6 +57,7 @@ public class PedestrianCityMoveRaycast : Behaviour
             TrigerCheck.TrigerActivate = false;
             TrigerCheck.objectCollider = null;
         }
+        Sense?.Clear();
         if (agent != null) agent.Speed = WalkSpeed;
         speed = WalkSpeed;
         if (GameObject.CompareTag(WaitingTag)) GameObject.Tag = WalkingTag;
@@ -62,14 +66,16 @@ public class PedestrianCityMoveRaycast : Behaviour
     protected override void FixedStep()
     {
         if (TrigerCheck == null) return;
-        bool occupied = TrigerCheck.TrigerActivate;
-        if (occupied && speed > 0f && HoldsBack(TrigerCheck.objectCollider))
+        bool held = Sense?.Holding ?? (TrigerCheck.TrigerActivate && HoldsBack(TrigerCheck.objectCollider));
+        if (!held && CrossingHold.All.Count > 0)
+            held = CrossingHold.AnyHolds(Transform.Position, Transform.Forward);
+        if (held && speed > 0f)
         {
             if (agent != null) agent.Speed = 0f;
             GameObject.Tag = WaitingTag;
             speed = 0f;
         }
-        else if (!occupied && speed == 0f)
+        else if (!held && speed == 0f)
         {
             if (agent != null) agent.Speed = WalkSpeed;
             GameObject.Tag = WalkingTag;
@@ -77,6 +83,7 @@ public class PedestrianCityMoveRaycast : Behaviour
         }
     }
 
-    private static bool HoldsBack(GameObject? other)
+    /// <summary>What a walker waits in front of: stop lines (waiting walkers among them), cars and the player.</summary>
+    public static bool HoldsBack(GameObject? other)
         => other != null && (other.CompareTag("StopCollider") || other.CompareTag("Car_bot") || other.CompareTag("LoadLevelTrigger") || other.CompareTag("Player"));
 }

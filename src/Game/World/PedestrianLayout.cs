@@ -3,8 +3,8 @@ namespace Tarvolen.Game.World;
 /// <summary>A level's walkers (the optional "Pedestrians" field of a layout).</summary>
 public sealed class PedestrianLayout
 {
-    /// <summary>Walkers on the pavements; off until a level turns them on (the autopilot still runs into them now and then).</summary>
-    public bool Enabled;
+    /// <summary>Walkers on the pavements of every city unless a level turns them off.</summary>
+    public bool Enabled = true;
 
     /// <summary>Walkers in play at most on each walking route (there is one each way round).</summary>
     public int PerPath = 12;

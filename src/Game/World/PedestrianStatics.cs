@@ -8,6 +8,7 @@ public static class PedestrianStatics
     public static void ResetAll()
     {
         PedestrianCityMoveRaycast.ResetStatics();
+        CrossingHold.ResetStatics();
         CharacterRandomTexture.ResetStatics();
         OnActiveTrain.ResetStatics();
         Trai_Barrier.ResetStatics();

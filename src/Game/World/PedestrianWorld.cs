@@ -26,6 +26,7 @@ public static class PedestrianWorld
         UI.PedestrianHitScreen.Build(city.Root.Scene);
         if (!set.Enabled) return;
 
+        CrossingHold.AddTo(city);
         var root = new GameObject("Pedestrians", city.Root.Transform);
         var forward = WalkingPaths.Tours(plan, KeepRight);
         var back = WalkingPaths.Tours(plan, -KeepRight);
@@ -45,7 +46,7 @@ public static class PedestrianWorld
             if (routes[i].Count < 6) continue;
             Spawner(root, "Walkers " + i, routes[i], set.PerPath);
         }
-        if (routes.Count > 0) BusStops(root, plan, routes[0], set.BusStops);
+        if (routes.Count > 0) BusStops(root, plan, routes, set.BusStops);
     }
 
     private static PedestrianRandomSpawn Spawner(GameObject parent, string name, List<Vector3> route, int pool)
@@ -76,7 +77,7 @@ public static class PedestrianWorld
     /// Stops on straight streets, at the kerb, facing the way the traffic beside them goes;
     /// each has a spawner of its own for its passengers, who then walk the route.
     /// </summary>
-    private static void BusStops(GameObject parent, CityPlan plan, List<Vector3> route, int count)
+    private static void BusStops(GameObject parent, CityPlan plan, List<List<Vector3>> routes, int count)
     {
         if (count <= 0) return;
         var layout = plan.Layout;
@@ -97,14 +98,40 @@ public static class PedestrianWorld
                 else spots.Add((CityNoise.Value(layout.Seed, c, r, 62), p + new Vector3(0f, 0f, side ? -kerb : kerb), side ? 90f : 270f));
             }
         }
-        foreach (var spot in spots.OrderBy(s => s.Order).Take(count))
+        int placed = 0;
+        foreach (var spot in spots.OrderBy(s => s.Order))
         {
+            if (placed == count) break;
+            // passengers walk to the nearest point of a route: it has to be on their own pavement,
+            // or they would set off across the street
+            var (wait, _) = PedestrianRandomSpawn.PassengerPlace(spot.At, spot.Heading, 0);
+            var route = NearestRoute(routes, wait, out float away);
+            if (route == null || away > PassengerReach) continue;
+            placed++;
             var stop = new GameObject("Bus stop", parent.Transform);
             stop.Transform.SetPositionAndRotation(spot.At, VectorMath.Euler(0f, spot.Heading, 0f));
             Shelter(stop);
             var spawn = Spawner(stop, "Passengers", route, pool: 0);
             stop.AddComponent<BusStop>().Spawner = spawn;
         }
+    }
+
+    /// <summary>How far from a walking route a bus stop's passengers may stand.</summary>
+    public const float PassengerReach = 3.5f;
+
+    private static List<Vector3>? NearestRoute(List<List<Vector3>> routes, Vector3 at, out float distance)
+    {
+        distance = float.MaxValue;
+        List<Vector3>? best = null;
+        foreach (var route in routes)
+        {
+            foreach (var p in route)
+            {
+                float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
+                if (d < distance) { distance = d; best = route; }
+            }
+        }
+        return best;
     }
 
     /// <summary>A small open shelter: two posts, a roof, a bench and a sign, its back to the buildings.</summary>

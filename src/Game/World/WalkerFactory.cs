@@ -45,10 +45,12 @@ public static class WalkerFactory
         sense.Size = new Vector3(1.1f, 1.4f, 1.1f);
         var check = front.AddComponent<TrigerCheck>();
         check.select = TrigerCheck.Select.Ticket_Booth;
+        var seen = front.AddComponent<WalkerSense>();
 
         var walk = root.AddComponent<PedestrianCityMoveRaycast>();
         walk.agent = agent;
         walk.TrigerCheck = check;
+        walk.Sense = seen;
         return root;
     }
 

@@ -43,7 +43,7 @@ public static class WalkingPaths
         // crossings: the two corner squares on either side of a junction's approach
         var links = new Dictionary<Node, List<(Node To, List<Vector3> Over)>>();
         float mid = layout.TileSize - 2f * plan.PavementWidth;
-        float zebra = mid / 2f - 1.2f;
+        float zebra = plan.ZebraDistance;
         for (int r = 0; r < layout.Rows; r++)
         {
             for (int c = 0; c < layout.Columns; c++)
