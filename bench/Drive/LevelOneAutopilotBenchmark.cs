@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tarvolen.Bench.Core;
 using Tarvolen.Engine.Hosting;
+using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Vehicle;
@@ -41,6 +42,7 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
                 float start = Time.GameTime;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long frame0 = host.Frames;
+                if (i == 1) Tarvolen.Engine.Physics.Physics.StageTimes.Clear();
                 var sw = Stopwatch.StartNew();
                 // on the road: from the second second to the frame before the finish, leaving out
                 // the one-off work of the start and of the finish screen
@@ -81,6 +83,10 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
             report.Figure("allocated-per-frame", frames > 0 ? (double)allocated / frames : 0, "bytes");
             report.Figure("allocated-per-frame-on-the-road", drivingFrames > 0 ? (double)drivingAllocated / drivingFrames : 0, "bytes");
             report.Figure("sim-seconds-per-wall-second", sim / wall);
+            var stages = Tarvolen.Engine.Physics.Physics.StageTimes;
+            report.Note($"physics per step, microseconds over {stages.Steps} steps: {stages}");
+            foreach (var stage in Enum.GetValues<PhysicsStage>())
+                report.Figure($"physics-{stage.ToString().ToLowerInvariant()}-per-step", stages.MicrosecondsPerStep(stage), "us");
         }
         finally
         {

@@ -43,6 +43,7 @@ public static class Program
         Log.OpenFile(paths.LogFile);
         Log.Info($"tarvolen {Application.Version} starting; data in {paths.Data}");
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
+        Log.Info($"random seed {GameRandom.CurrentSeed} (repeat this run with --seed {GameRandom.CurrentSeed})");
         Game.Vehicle.Autopilot.DrivesLevels = settings.Autopilot;
 
         Prefs.Open(paths.StoreFile);

@@ -19,13 +19,12 @@ public abstract class EngineTestBase : IDisposable
 
     protected EngineTestBase()
     {
+        // a fresh engine state for this test: objects, scenes, clocks and physics of its own
+        Host = new HeadlessHost(freshState: true);
         Log.Console = false;
-        EngineLoop.Reset();
-        SceneManager.ClearRegistry();
         GameInput.Reset();
         Prefs.UseInMemory();
         EngineLoop.ThrowOnException = true;
-        Host = new HeadlessHost();
         _sink = Log.AddSink((_, line) => LogLines.Add(line));
     }
 
@@ -33,7 +32,6 @@ public abstract class EngineTestBase : IDisposable
     {
         _sink.Dispose();
         EngineLoop.ThrowOnException = false;
-        EngineLoop.Reset();
         Host.Dispose();
     }
 }

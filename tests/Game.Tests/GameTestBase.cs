@@ -11,7 +11,7 @@ using Tarvolen.Game.Services;
 
 namespace Tarvolen.Game.Tests;
 
-/// <summary>Game state is class-wide: game tests run one at a time.</summary>
+/// <summary>The game's class-wide state (and the log, the store and the input) is shared by the process: game tests run one at a time.</summary>
 [CollectionDefinition("game", DisableParallelization = true)]
 public sealed class GameCollection;
 
@@ -31,10 +31,10 @@ public abstract class GameTestBase : IDisposable
 
     protected GameTestBase()
     {
+        // a fresh engine state for this test: objects, scenes, clocks and physics of its own
+        Host = new HeadlessHost(freshState: true);
         Log.Console = false;
         Log.ResetOnce();
-        EngineLoop.Reset();
-        SceneManager.ClearRegistry();
         GameInput.Reset();
         Resources.Clear();
         Prefs.UseInMemory();
@@ -44,28 +44,11 @@ public abstract class GameTestBase : IDisposable
         DeviceLanguage.Provider = () => "English";
         GameRandom.Seed(12345);
         EngineLoop.ThrowOnException = true;
-        Host = new HeadlessHost();
         _sink = Log.AddSink((_, line) => LogLines.Add(line));
     }
 
-    /// <summary>Every class-wide value of the game back to its value at process start.</summary>
-    public static void ResetGameStatics()
-    {
-        Data.ResetStatics();
-        LevelManager_Data.Reset();
-        LevelManager_Functions._LM_LevelsContainer = null;
-        LevelManager_Functions._LM_ModeLevelGroups = null;
-        SkillMissionController.ResetStatics();
-        Tarvolen.Game.Vehicle.Autopilot.ResetStatics();
-        SceneContainer.ResetStatics();
-        LocalizationData.ResetStatics();
-        Tarvolen.Game.Quality.AutoQuality.ResetStatics();
-        Tarvolen.Game.UI.LevelHud.ResetStatics();
-        TextLocalizerFunctions.Lookup = key => key;
-        ServiceStatics.ResetAll();
-        Tarvolen.Game.Traffic.TrafficStatics.ResetAll();
-        Tarvolen.Game.World.PedestrianStatics.ResetAll();
-    }
+    /// <summary>Every class-wide value of the game back to its value at process start (each class resets its own: see <see cref="GameStatics"/>).</summary>
+    public static void ResetGameStatics() => GameStatics.ResetAll();
 
     /// <summary>Puts catalogues made in the test in place of the shipped ones.</summary>
     protected static void UseCatalogues(LM_LevelsContainer levels, LM_ModeLevelGroups? modes = null)
@@ -78,9 +61,8 @@ public abstract class GameTestBase : IDisposable
     {
         _sink.Dispose();
         EngineLoop.ThrowOnException = false;
-        EngineLoop.Reset();
-        Resources.Clear();
         Host.Dispose();
+        Resources.Clear();
         try
         {
             if (Directory.Exists(TestDataDir)) Directory.Delete(TestDataDir, recursive: true);

@@ -43,7 +43,7 @@ public sealed class AudioSystem : IEngineSystem
             var s = s_instance ??= new AudioSystem();
             if (!s._joined)
             {
-                EngineLoop.AddSystem(s);
+                EngineState.AddProcessSystem(s);
                 s._joined = true;
             }
             return s;

@@ -6,10 +6,19 @@ namespace Tarvolen.Engine.Core;
 /// </summary>
 public static class GameRandom
 {
-    private static Random s_random = new(Environment.TickCount);
+    private static Random s_random;
 
+    static GameRandom()
+    {
+        // a run without a seed of its own still has one, drawn once, so that it can be logged and repeated
+        CurrentSeed = Random.Shared.Next();
+        s_random = new Random(CurrentSeed);
+    }
+
+    /// <summary>The seed the source was last started from: the one given to <see cref="Seed"/>, or the one drawn at start.</summary>
     public static int CurrentSeed { get; private set; }
 
+    /// <summary>Starts the source afresh from a seed: the same seed and the same inputs give the same run.</summary>
     public static void Seed(int seed)
     {
         CurrentSeed = seed;

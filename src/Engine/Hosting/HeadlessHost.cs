@@ -8,45 +8,30 @@ namespace Tarvolen.Engine.Hosting;
 /// real time and the date-time timers read all advance by the frame time, so a run of simulated
 /// minutes takes only as long as the computer needs to compute it.
 /// </summary>
-public sealed class HeadlessHost : IGameHost
+public sealed class HeadlessHost : GameHost
 {
-    private bool _disposed;
+    /// <summary>Where the virtual clock of a fresh state starts unless told otherwise: a fixed date, so test runs read the same dates.</summary>
+    public static readonly DateTime DefaultClockStart = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Local);
 
-    public HeadlessHost(float frameTime = 1f / 60f, DateTime? clockStart = null)
+    /// <param name="frameTime">Seconds of every frame.</param>
+    /// <param name="clockStart">Where the virtual clock starts; if not given, <see cref="DefaultClockStart"/> for a fresh state and now otherwise.</param>
+    /// <param name="state">The engine state to run; null runs the current one.</param>
+    /// <param name="freshState">Run a new, empty engine state, torn down on dispose (tests).</param>
+    public HeadlessHost(float frameTime = 1f / 60f, DateTime? clockStart = null, EngineState? state = null, bool freshState = false)
+        : base(state, freshState)
     {
         FrameTime = frameTime;
         Application.IsHeadless = true;
         if (GameInput.Backend is not VirtualInput) GameInput.SetBackend(new VirtualInput());
-        Time.UseVirtualClock(clockStart ?? DateTime.Now);
+        Time.UseVirtualClock(clockStart ?? (freshState ? DefaultClockStart : DateTime.Now));
     }
 
     public float FrameTime { get; set; }
-    public long Frames { get; private set; }
 
     /// <summary>The scripted input of this host.</summary>
     public VirtualInput Input => (VirtualInput)GameInput.Backend;
 
-    /// <summary>Called after every frame (the program uses it for its own bookkeeping).</summary>
-    public event Action? AfterFrame;
-
-    public void Run(long maxFrames = 0)
-    {
-        while (!Application.QuitRequested && (maxFrames <= 0 || Frames < maxFrames)) Step();
-        Quit();
-    }
-
-    /// <summary>Runs one frame.</summary>
-    public void Step()
-    {
-        EngineLoop.RunFrame(FrameTime);
-        Frames++;
-        AfterFrame?.Invoke();
-    }
-
-    public void Step(int frames)
-    {
-        for (int i = 0; i < frames && !Application.QuitRequested; i++) Step();
-    }
+    protected override float NextFrameTime() => FrameTime;
 
     /// <summary>Runs frames until that much game time has passed at the current time scale (at least one frame).</summary>
     public void StepSeconds(float seconds)
@@ -65,23 +50,5 @@ public sealed class HeadlessHost : IGameHost
             Step();
         }
         return condition();
-    }
-
-    /// <summary>Tells the game it is going to the background and coming back.</summary>
-    public void Pause(bool paused) => EngineLoop.NotifyPause(paused);
-
-    private bool _quitSent;
-
-    public void Quit()
-    {
-        if (_quitSent) return;
-        _quitSent = true;
-        EngineLoop.NotifyQuit();
-    }
-
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
     }
 }

@@ -14,23 +14,26 @@ namespace Tarvolen.Engine.Hosting;
 /// pauses the game (<see cref="EngineLoop.NotifyPause"/>); closing it quits. Anti-aliasing,
 /// frame rate and vertical sync follow <see cref="QualitySettings"/> while it runs.
 /// </summary>
-public sealed class WindowHost : IGameHost
+public sealed class WindowHost : GameHost
 {
     private readonly int _width;
     private readonly int _height;
     private readonly string _title;
     private bool _open;
-    private bool _quitSent;
-    private bool _disposed;
+    private bool _closed;
     private bool _everFocused;
     private int _appliedFps = int.MinValue;
     private int _appliedVSync = -1;
     private string? _pendingCapture;
-    private string? _scratchDir;
+    private int _libraryShots;
+    private bool _clockWasVirtual;
+    private float _previousPreparation;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private double _lastFrameStart;
 
-    public WindowHost(int width = 1280, int height = 720, string title = "Tarvolen")
+    /// <param name="state">The engine state to run; null runs the current one.</param>
+    public WindowHost(int width = 1280, int height = 720, string title = "Tarvolen", EngineState? state = null)
+        : base(state, freshState: false)
     {
         _width = width;
         _height = height;
@@ -43,16 +46,12 @@ public sealed class WindowHost : IGameHost
     /// <summary>Raised just before the window closes.</summary>
     public static event Action? WindowClosing;
 
-    /// <summary>Called after every frame.</summary>
-    public event Action? AfterFrame;
-
-    public long Frames { get; private set; }
     public bool IsOpen => _open;
 
     /// <summary>A line of frame figures in the corner (F3 switches it).</summary>
     public bool ShowStats { get; set; }
 
-    /// <summary>Whether a window can be opened here at all (a display is set on Linux).</summary>
+    /// <summary>Whether a window can be opened here at all (a display is set on Linux). The one test of it: window tests ask this too.</summary>
     public static bool DisplayAvailable
     {
         get
@@ -67,7 +66,7 @@ public sealed class WindowHost : IGameHost
     public bool Open()
     {
         if (_open) return true;
-        if (_disposed) throw new ObjectDisposedException(nameof(WindowHost));
+        if (IsDisposed || _closed) throw new ObjectDisposedException(nameof(WindowHost));
         if (!DisplayAvailable)
         {
             Log.Error("no display to open a window on");
@@ -79,21 +78,8 @@ public sealed class WindowHost : IGameHost
         var flags = ConfigFlags.ResizableWindow;
         if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
 
-        // raylib keeps its own F12 screenshots in the folder that is current when the window
-        // opens; point that at a scratch folder so they never litter the player's folder
-        var cwd = Directory.GetCurrentDirectory();
-        _scratchDir = Path.Combine(Path.GetTempPath(), $"tarvolen-window-{Environment.ProcessId}");
-        Directory.CreateDirectory(_scratchDir);
-        Directory.SetCurrentDirectory(_scratchDir);
-        try
-        {
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(_width, _height, _title);
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(cwd);
-        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_width, _height, _title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened");
@@ -105,6 +91,8 @@ public sealed class WindowHost : IGameHost
         GpuResources.ContextReady = true;
         SceneRenderer.Initialise();
         Application.IsHeadless = false;
+        _clockWasVirtual = Time.IsClockVirtual;
+        _previousPreparation = SceneManager.AsyncPreparationSeconds;
         Time.UseSystemClock();
         GameInput.SetBackend(new RaylibInputBackend());
         SceneManager.AsyncPreparationSeconds = 0.6f;
@@ -121,36 +109,38 @@ public sealed class WindowHost : IGameHost
         return true;
     }
 
-    public void Run(long maxFrames = 0)
+    protected override bool Prepare() => Open();
+
+    protected override bool CanContinue
     {
-        if (!Open()) return;
-        long start = Frames;
-        while (_open && !Application.QuitRequested && (maxFrames <= 0 || Frames - start < maxFrames))
+        get
         {
-            if (Raylib.WindowShouldClose())
-            {
-                Log.Info("window closed by the player");
-                break;
-            }
-            Step();
+            if (!_open) return false;
+            if (!Raylib.WindowShouldClose()) return true;
+            Log.Info("window closed by the player");
+            return false;
         }
-        Quit();
-        Close();
     }
 
-    /// <summary>Runs and draws one frame.</summary>
-    public void Step()
+    protected override void BeforeFrame()
     {
-        if (!Open()) return;
         HandleKeys();
         TrackFocus();
         ApplyFrameSettings();
-        // frame time from our own clock (frames that are not drawn have no time of their own in
-        // raylib); the first frame's would include opening the window and compiling shaders
+    }
+
+    // frame time from our own clock (frames that are not drawn have no time of their own in
+    // raylib); the first frame's would include opening the window and compiling shaders
+    protected override float NextFrameTime()
+    {
         double now = _clock.Elapsed.TotalSeconds;
         float dt = Frames == 0 ? 0f : (float)(now - _lastFrameStart);
         _lastFrameStart = now;
-        EngineLoop.RunFrame(dt);
+        return dt;
+    }
+
+    protected override void Present()
+    {
         if (Raylib.IsWindowMinimized() && _pendingCapture == null)
         {
             // nothing can be seen: collect events and rest instead of drawing
@@ -158,13 +148,6 @@ public sealed class WindowHost : IGameHost
             Raylib.WaitTime(1.0 / 30.0);
         }
         else Draw();
-        Frames++;
-        AfterFrame?.Invoke();
-    }
-
-    public void Step(int frames)
-    {
-        for (int i = 0; i < frames && _open && !Application.QuitRequested; i++) Step();
     }
 
     /// <summary>Saves the picture on screen as a PNG at exactly this path (folders are made).</summary>
@@ -200,6 +183,7 @@ public sealed class WindowHost : IGameHost
             Log.Once("drawlayers:" + e.GetType().Name, LogLevel.Error, $"screen layer failed: {e}");
         }
         if (ShowStats) DrawStats();
+        string? libraryShot = LibraryShotAboutToBeTaken();
         if (_pendingCapture != null)
         {
             var path = _pendingCapture;
@@ -214,6 +198,28 @@ public sealed class WindowHost : IGameHost
             }
         }
         Raylib.EndDrawing();
+        if (libraryShot != null) DropLibraryShot(libraryShot);
+    }
+
+    // the window library saves a picture of its own on F12, into the current folder; the game
+    // keeps its screenshots in the data folder, so the library's copy is removed again
+    private string? LibraryShotAboutToBeTaken()
+    {
+        if (!Raylib.IsKeyPressed(KeyboardKey.F12)) return null;
+        var path = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{_libraryShots++:000}.png");
+        return File.Exists(path) ? null : path;
+    }
+
+    private static void DropLibraryShot(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not remove {path}: {e.Message}");
+        }
     }
 
     private static void DrawStats()
@@ -292,15 +298,7 @@ public sealed class WindowHost : IGameHost
         }
     }
 
-    /// <summary>Tells every behaviour the game is quitting (once).</summary>
-    public void Quit()
-    {
-        if (_quitSent) return;
-        _quitSent = true;
-        EngineLoop.NotifyQuit();
-    }
-
-    private void Close()
+    protected override void Shutdown()
     {
         if (!_open) return;
         try
@@ -316,22 +314,11 @@ public sealed class WindowHost : IGameHost
         GpuResources.ContextReady = false;
         Raylib.CloseWindow();
         _open = false;
+        _closed = true;
+        // the engine state goes on (a test may look at it): it is headless again
         Application.IsHeadless = true;
         GameInput.SetBackend(new VirtualInput());
-        try
-        {
-            if (_scratchDir != null && Directory.Exists(_scratchDir)) Directory.Delete(_scratchDir, true);
-        }
-        catch (IOException)
-        {
-            // a stray file in the scratch folder is harmless
-        }
-    }
-
-    public void Dispose()
-    {
-        if (_disposed) return;
-        Close();
-        _disposed = true;
+        if (_clockWasVirtual) Time.UseVirtualClock(DateTime.Now);
+        SceneManager.AsyncPreparationSeconds = _previousPreparation;
     }
 }

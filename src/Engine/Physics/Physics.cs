@@ -137,6 +137,9 @@ public static class Physics
 
     public static PhysicsStats GetStats() => PhysicsWorld.Instance.Stats();
 
+    /// <summary>Time spent per stage of the physics steps (benchmarks).</summary>
+    public static PhysicsStageTimes StageTimes => PhysicsWorld.Instance.StageTimes;
+
     internal static void ResetSettings()
     {
         Array.Clear(s_ignoreMatrix);

@@ -7,41 +7,82 @@ namespace Tarvolen.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    private int _queryMask;
-    private bool _queryTriggers;
-    private Collider? _queryOnly;
-    private DynamicTree.RayCastFilterPre? _rayPre;
-    private DynamicTree.RayCastFilterPost? _rayPost;
-    private DynamicTree.SweepCastFilterPre? _sweepPre;
-    private readonly List<IDynamicTreeProxy> _queryHits = new(64);
-    private readonly HashSet<Collider> _querySeen = new(ReferenceEqualityComparer.Instance);
+    /// <summary>
+    /// What one query accepts. Each query takes its own from a pool, so a query made while
+    /// another is under way (from a callback, or a wheel ray inside a step) cannot change the
+    /// other's layers, triggers or scratch lists; the filter delegates are made once per filter.
+    /// </summary>
+    private sealed class QueryFilter
+    {
+        public int Mask;
+        public bool Triggers;
+        public Collider? Only;
+        public BodyInfo? Exclude;
+        public bool Wheel;
+        public readonly List<IDynamicTreeProxy> Hits = new(64);
+        public readonly HashSet<Collider> Seen = new(ReferenceEqualityComparer.Instance);
+        public readonly DynamicTree.RayCastFilterPre RayPre;
+        public readonly DynamicTree.SweepCastFilterPre SweepPre;
 
-    private void BeginQuery(int mask, TriggerHits triggers)
+        public QueryFilter()
+        {
+            RayPre = proxy => Accept(proxy) != null;
+            SweepPre = proxy => Accept(proxy) != null;
+        }
+
+        public Collider? Accept(IDynamicTreeProxy proxy)
+        {
+            if (proxy is not RigidBodyShape s || s.RigidBody?.Tag is not BodyInfo info) return null;
+            var c = info.ColliderOf(s);
+            if (c == null) return null;
+            if (Wheel)
+            {
+                // a wheel's ray: solid colliders only, never its own body
+                return info != Exclude && !c.IsTrigger && (Mask & (1 << c.GameObject.Layer)) != 0 ? c : null;
+            }
+            if (!c._registered) return null;
+            if (Only != null) return c == Only ? c : null;
+            if ((Mask & (1 << c.GameObject.Layer)) == 0) return null;
+            if (c.IsTrigger && !Triggers) return null;
+            return c;
+        }
+    }
+
+    private readonly Stack<QueryFilter> _freeFilters = new();
+    private static readonly DynamicTree.RayCastFilterPost s_rayPost = RayPost;
+
+    private QueryFilter TakeFilter()
+    {
+        var f = _freeFilters.Count > 0 ? _freeFilters.Pop() : new QueryFilter();
+        f.Only = null;
+        f.Exclude = null;
+        f.Wheel = false;
+        return f;
+    }
+
+    private void ReturnFilter(QueryFilter f)
+    {
+        f.Only = null;
+        f.Exclude = null;
+        f.Hits.Clear();
+        f.Seen.Clear();
+        _freeFilters.Push(f);
+    }
+
+    private QueryFilter BeginQuery(int mask, TriggerHits triggers)
     {
         Flush();
         _ = World;
-        _queryMask = mask;
-        _queryTriggers = triggers switch
+        var f = TakeFilter();
+        f.Mask = mask;
+        f.Triggers = triggers switch
         {
             TriggerHits.Ignore => false,
             TriggerHits.Include => true,
             _ => Physics.QueriesHitTriggers,
         };
-        _queryOnly = null;
+        return f;
     }
-
-    private Collider? QueryCollider(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not RigidBodyShape s || s.RigidBody?.Tag is not BodyInfo info) return null;
-        var c = info.ColliderOf(s);
-        if (c == null || !c._registered) return null;
-        if (_queryOnly != null) return c == _queryOnly ? c : null;
-        if ((_queryMask & (1 << c.GameObject.Layer)) == 0) return null;
-        if (c.IsTrigger && !_queryTriggers) return null;
-        return c;
-    }
-
-    private bool RayPre(IDynamicTreeProxy proxy) => QueryCollider(proxy) != null;
 
     // a ray that starts inside a solid does not see that solid
     private static bool RayPost(DynamicTree.RayCastResult r) => r.Lambda > 1e-6f;
@@ -50,23 +91,28 @@ internal sealed partial class PhysicsWorld
     {
         hit = default;
         if (!ValidRay(origin, ref direction, ref maxDistance)) return false;
-        BeginQuery(mask, triggers);
-        _rayPre ??= RayPre;
-        _rayPost ??= RayPost;
-        bool found = World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, _rayPre, _rayPost,
-            out var proxy, out var normal, out float lambda);
-        if (!found || proxy == null || lambda > maxDistance) return false;
-        var c = QueryCollider(proxy);
-        if (c == null) return false;
-        hit = MakeHit(c, origin, direction, normal, lambda);
-        return true;
+        var f = BeginQuery(mask, triggers);
+        try
+        {
+            bool found = World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, f.RayPre, s_rayPost,
+                out var proxy, out var normal, out float lambda);
+            if (!found || proxy == null || lambda > maxDistance) return false;
+            var c = f.Accept(proxy);
+            if (c == null) return false;
+            hit = MakeHit(c, origin, direction, normal, lambda);
+            return true;
+        }
+        finally
+        {
+            ReturnFilter(f);
+        }
     }
 
     public bool RaycastCollider(Collider only, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance)
     {
         hit = default;
         if (!ValidRay(origin, ref direction, ref maxDistance)) return false;
-        BeginQuery(-1, TriggerHits.Include);
+        ReturnFilter(BeginQuery(-1, TriggerHits.Include));
         if (!only._registered) return false;
         var o = origin.ToJ();
         var d = direction.ToJ();
@@ -89,41 +135,54 @@ internal sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!ValidRay(origin, ref direction, ref maxDistance)) return 0;
-        BeginQuery(mask, triggers);
-        _queryHits.Clear();
-        var o = origin.ToJ();
-        var d = direction.ToJ();
-        World.DynamicTree.Query(_queryHits, o, d);
-        foreach (var proxy in _queryHits)
+        var f = BeginQuery(mask, triggers);
+        try
         {
-            var c = QueryCollider(proxy);
-            if (c == null || proxy is not RigidBodyShape s) continue;
-            if (!s.RayCast(o, d, out var n, out float lambda) || lambda <= 1e-6f || lambda > maxDistance) continue;
-            int existing = results.FindIndex(h => h.Collider == c);
-            var h = MakeHit(c, origin, direction, n, lambda);
-            if (existing < 0) results.Add(h);
-            else if (lambda < results[existing].Distance) results[existing] = h;
+            var o = origin.ToJ();
+            var d = direction.ToJ();
+            World.DynamicTree.Query(f.Hits, o, d);
+            foreach (var proxy in f.Hits)
+            {
+                var c = f.Accept(proxy);
+                if (c == null || proxy is not RigidBodyShape s) continue;
+                if (!s.RayCast(o, d, out var n, out float lambda) || lambda <= 1e-6f || lambda > maxDistance) continue;
+                int existing = results.FindIndex(h => h.Collider == c);
+                var h = MakeHit(c, origin, direction, n, lambda);
+                if (existing < 0) results.Add(h);
+                else if (lambda < results[existing].Distance) results[existing] = h;
+            }
+        }
+        finally
+        {
+            ReturnFilter(f);
         }
         results.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         return results.Count;
     }
-
-    private bool SweepPre(IDynamicTreeProxy proxy) => QueryCollider(proxy) != null;
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, TriggerHits triggers)
     {
         hit = default;
         if (!(radius > 0f)) return Raycast(origin, direction, out hit, maxDistance, mask, triggers);
         if (!ValidRay(origin, ref direction, ref maxDistance)) return false;
-        BeginQuery(mask, triggers);
-        _sweepPre ??= SweepPre;
-        var o = origin.ToJ();
-        var d = direction.ToJ();
-        bool found = World.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, _sweepPre, null,
-            out var proxy, out _, out var pointB, out var normal, out float lambda);
-        if (!found || proxy == null || lambda > maxDistance) return false;
-        var c = QueryCollider(proxy);
-        if (c == null) return false;
+        var f = BeginQuery(mask, triggers);
+        Collider? c;
+        JVector pointB, normal;
+        float lambda;
+        try
+        {
+            var o = origin.ToJ();
+            var d = direction.ToJ();
+            bool found = World.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, f.SweepPre, null,
+                out var proxy, out _, out pointB, out normal, out lambda);
+            if (!found || proxy == null || lambda > maxDistance) return false;
+            c = f.Accept(proxy);
+            if (c == null) return false;
+        }
+        finally
+        {
+            ReturnFilter(f);
+        }
         var n = normal.ToN();
         // face the normal back along the sweep
         if (Vector3.Dot(n, direction) > 0f) n = -n;
@@ -135,17 +194,17 @@ internal sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!(radius >= 0f) || !JitterMath.IsFinite(centre)) return;
-        BeginQuery(mask, triggers);
+        var f = BeginQuery(mask, triggers);
         var support = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var box = new JBoundingBox((centre - new Vector3(radius)).ToJ(), (centre + new Vector3(radius)).ToJ());
-        OverlapWith(ref support, Quaternion.Identity, centre, box, results);
+        OverlapWith(f, ref support, Quaternion.Identity, centre, box, results);
     }
 
     public void OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion orientation, int mask, TriggerHits triggers, List<Collider> results)
     {
         results.Clear();
         if (!JitterMath.IsFinite(centre) || !JitterMath.IsFinite(halfExtents)) return;
-        BeginQuery(mask, triggers);
+        var f = BeginQuery(mask, triggers);
         var he = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(1e-4f));
         var support = SupportPrimitives.CreateBox(he.ToJ());
         // box of the turned box
@@ -155,26 +214,31 @@ internal sealed partial class PhysicsWorld
             MathF.Abs(r.M12) * he.X + MathF.Abs(r.M22) * he.Y + MathF.Abs(r.M32) * he.Z,
             MathF.Abs(r.M13) * he.X + MathF.Abs(r.M23) * he.Y + MathF.Abs(r.M33) * he.Z);
         var box = new JBoundingBox((centre - ext).ToJ(), (centre + ext).ToJ());
-        OverlapWith(ref support, orientation, centre, box, results);
+        OverlapWith(f, ref support, orientation, centre, box, results);
     }
 
-    private void OverlapWith<T>(ref T support, Quaternion orientation, Vector3 centre, JBoundingBox box, List<Collider> results) where T : ISupportMappable
+    private void OverlapWith<T>(QueryFilter f, ref T support, Quaternion orientation, Vector3 centre, JBoundingBox box, List<Collider> results) where T : ISupportMappable
     {
-        _queryHits.Clear();
-        _querySeen.Clear();
-        World.DynamicTree.Query(_queryHits, box);
-        var oa = orientation.ToJ();
-        var pa = centre.ToJ();
-        foreach (var proxy in _queryHits)
+        try
         {
-            var c = QueryCollider(proxy);
-            if (c == null || _querySeen.Contains(c) || proxy is not RigidBodyShape s || s.RigidBody == null) continue;
-            ref var d = ref s.RigidBody.Data;
-            var ob = d.Orientation;
-            var pb = d.Position;
-            if (!NarrowPhase.Overlap(in support, in s, in oa, in ob, in pa, in pb)) continue;
-            _querySeen.Add(c);
-            results.Add(c);
+            World.DynamicTree.Query(f.Hits, box);
+            var oa = orientation.ToJ();
+            var pa = centre.ToJ();
+            foreach (var proxy in f.Hits)
+            {
+                var c = f.Accept(proxy);
+                if (c == null || f.Seen.Contains(c) || proxy is not RigidBodyShape s || s.RigidBody == null) continue;
+                ref var d = ref s.RigidBody.Data;
+                var ob = d.Orientation;
+                var pb = d.Position;
+                if (!NarrowPhase.Overlap(in support, in s, in oa, in ob, in pa, in pb)) continue;
+                f.Seen.Add(c);
+                results.Add(c);
+            }
+        }
+        finally
+        {
+            ReturnFilter(f);
         }
     }
 

@@ -1,34 +1,34 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Tarvolen.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    private BodyInfo? _rayExclude;
-    private DynamicTree.RayCastFilterPre? _wheelPre;
-
-    private bool WheelPre(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not RigidBodyShape s || s.RigidBody?.Tag is not BodyInfo info || info == _rayExclude) return false;
-        var c = info.ColliderOf(s);
-        return c != null && !c.IsTrigger && (_queryMask & (1 << c.GameObject.Layer)) != 0;
-    }
-
     /// <summary>A ray for a wheel: solid colliders only, never the wheel's own body.</summary>
     public bool WheelRaycast(BodyInfo self, Vector3 origin, Vector3 direction, float length, int mask, out RaycastHit hit)
     {
         hit = default;
-        _rayExclude = self;
-        _queryMask = mask;
-        _wheelPre ??= WheelPre;
-        _rayPost ??= RayPost;
-        bool found = World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), length, _wheelPre, _rayPost,
-            out var proxy, out var normal, out float lambda);
-        _rayExclude = null;
-        if (!found || lambda > length || proxy is not RigidBodyShape s || s.RigidBody?.Tag is not BodyInfo info) return false;
-        var c = info.ColliderOf(s);
+        var f = TakeFilter();
+        f.Wheel = true;
+        f.Exclude = self;
+        f.Mask = mask;
+        Collider? c;
+        JVector normal;
+        float lambda;
+        try
+        {
+            bool found = World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), length, f.RayPre, s_rayPost,
+                out var proxy, out normal, out lambda);
+            if (!found || lambda > length || proxy == null) return false;
+            c = f.Accept(proxy);
+        }
+        finally
+        {
+            ReturnFilter(f);
+        }
         if (c == null) return false;
         hit = MakeHit(c, origin, direction, normal, lambda);
         // a wall met edge-on is no ground to stand on

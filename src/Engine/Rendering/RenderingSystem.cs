@@ -11,7 +11,7 @@ internal sealed class RenderingSystem : IEngineSystem
     {
         if (s_instance != null) return;
         s_instance = new RenderingSystem();
-        EngineLoop.AddSystem(s_instance);
+        EngineState.AddProcessSystem(s_instance);
     }
 
     public void Reset()

@@ -9,14 +9,23 @@ namespace Tarvolen.Engine.Scene;
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly List<IEngineSystem> s_systems = new();
+    /// <summary>The loop's own figures and systems in one engine state (see <see cref="EngineState"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<IEngineSystem> Systems = new();
+        // what the frame walks: a system added or removed during a frame (a click that starts a
+        // service) takes part from the next walk instead of breaking the one in progress
+        internal IEngineSystem[] Running = [];
+        internal double Accumulator;
+        internal double LastDropLog = double.NegativeInfinity;
+        internal long DroppedSinceLog;
+        internal long DroppedPhysicsSteps;
+        internal long PhysicsSteps;
+        internal bool IsPaused;
+        internal bool InFrame;
+    }
 
-    // what the frame walks: a system added or removed during a frame (a click that starts a
-    // service) takes part from the next walk instead of breaking the one in progress
-    private static IEngineSystem[] s_running = [];
-    private static double s_accumulator;
-    private static double s_lastDropLog = double.NegativeInfinity;
-    private static long s_droppedSinceLog;
+    private static State S => EngineState.Current.Loop;
 
     /// <summary>Throw a behaviour's exception out of the frame (tests) instead of logging it.</summary>
     public static bool ThrowOnException { get; set; }
@@ -25,71 +34,78 @@ public static class EngineLoop
     public static int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
     /// <summary>Physics steps dropped by the catch-up cap since start.</summary>
-    public static long DroppedPhysicsSteps { get; private set; }
+    public static long DroppedPhysicsSteps => S.DroppedPhysicsSteps;
 
     /// <summary>Physics steps run since start.</summary>
-    public static long PhysicsSteps { get; private set; }
+    public static long PhysicsSteps => S.PhysicsSteps;
 
     /// <summary>Exceptions raised by behaviours since start.</summary>
     public static int ExceptionCount => SceneRuntime.ExceptionCount;
 
-    public static bool IsPaused { get; private set; }
+    public static bool IsPaused => S.IsPaused;
 
+    /// <summary>Weaves a system into the current engine state's frames (once; adding it again does nothing).</summary>
     public static void AddSystem(IEngineSystem system)
     {
-        if (s_systems.Contains(system)) return;
-        s_systems.Add(system);
-        s_systems.Sort((a, b) => a.Order.CompareTo(b.Order));
-        s_running = s_systems.ToArray();
+        var s = S;
+        if (s.Systems.Contains(system)) return;
+        s.Systems.Add(system);
+        s.Systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        s.Running = s.Systems.ToArray();
     }
 
     public static void RemoveSystem(IEngineSystem system)
     {
-        s_systems.Remove(system);
-        s_running = s_systems.ToArray();
+        var s = S;
+        s.Systems.Remove(system);
+        s.Running = s.Systems.ToArray();
     }
 
-    public static T? GetSystem<T>() where T : class, IEngineSystem => s_systems.OfType<T>().FirstOrDefault();
+    /// <summary>Whether the system takes part in the current engine state's frames.</summary>
+    public static bool HasSystem(IEngineSystem system) => S.Systems.Contains(system);
+
+    public static T? GetSystem<T>() where T : class, IEngineSystem => S.Systems.OfType<T>().FirstOrDefault();
 
     /// <summary>True while a frame is being run.</summary>
-    public static bool InFrame { get; private set; }
+    public static bool InFrame => S.InFrame;
 
     public static void RunFrame(float realDeltaSeconds)
     {
-        InFrame = true;
+        var state = S;
+        state.InFrame = true;
         try
         {
-            RunFrameSteps(realDeltaSeconds);
+            RunFrameSteps(state, realDeltaSeconds);
         }
         finally
         {
-            InFrame = false;
+            state.InFrame = false;
         }
     }
 
-    private static void RunFrameSteps(float realDeltaSeconds)
+    private static void RunFrameSteps(State state, float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
         Input.GameInput.Update();
-        foreach (var s in s_running) s.BeginFrame();
+        foreach (var s in state.Running) s.BeginFrame();
         SceneRuntime.RunStarts();
 
-        s_accumulator += Time.DeltaTime;
+        state.Accumulator += Time.DeltaTime;
         double step = Time.FixedDeltaTime;
         int steps = 0;
-        while (s_accumulator >= step - 1e-7)
+        while (state.Accumulator >= step - 1e-7)
         {
             if (steps >= MaxPhysicsStepsPerFrame)
             {
-                long dropped = (long)Math.Floor(s_accumulator / step + 1e-7);
-                DroppedPhysicsSteps += dropped;
-                s_droppedSinceLog += dropped;
-                s_accumulator = 0;
-                if (Time.UnscaledTimeAsDouble - s_lastDropLog >= 5.0)
+                long dropped = (long)Math.Floor(state.Accumulator / step + 1e-7);
+                state.DroppedPhysicsSteps += dropped;
+                state.DroppedSinceLog += dropped;
+                state.Accumulator = 0;
+                if (Time.UnscaledTimeAsDouble - state.LastDropLog >= 5.0)
                 {
-                    Log.Warning($"frame too slow: {s_droppedSinceLog} physics steps dropped");
-                    s_lastDropLog = Time.UnscaledTimeAsDouble;
-                    s_droppedSinceLog = 0;
+                    Log.Warning($"frame too slow: {state.DroppedSinceLog} physics steps dropped");
+                    state.LastDropLog = Time.UnscaledTimeAsDouble;
+                    state.DroppedSinceLog = 0;
                 }
                 break;
             }
@@ -98,7 +114,7 @@ public static class EngineLoop
             {
                 SceneRuntime.RunStarts();
                 SceneRuntime.RunFixed();
-                foreach (var s in s_running) s.FixedStep((float)step);
+                foreach (var s in state.Running) s.FixedStep((float)step);
                 SceneRuntime.ProcessDestroys();
                 Time.AdvanceFixed();
             }
@@ -106,16 +122,16 @@ public static class EngineLoop
             {
                 Time.InFixedStep = false;
             }
-            s_accumulator -= step;
+            state.Accumulator -= step;
             steps++;
-            PhysicsSteps++;
+            state.PhysicsSteps++;
         }
 
         SceneRuntime.RunStarts();
         SceneRuntime.RunFrame();
         SceneRuntime.TickRoutines();
         SceneRuntime.RunLate();
-        foreach (var s in s_running) s.EndFrame();
+        foreach (var s in state.Running) s.EndFrame();
         SceneRuntime.ProcessDestroys();
         SceneManager.ProcessLoads();
         SceneRuntime.Compact();
@@ -125,8 +141,8 @@ public static class EngineLoop
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public static void NotifyPause(bool paused)
     {
-        if (paused == IsPaused) return;
-        IsPaused = paused;
+        if (paused == S.IsPaused) return;
+        S.IsPaused = paused;
         Application.IsFocused = !paused;
         SceneRuntime.ForEachLive(b => b.ApplicationPaused(paused), "ApplicationPaused");
         AppEvents.RaisePause(paused);
@@ -144,16 +160,17 @@ public static class EngineLoop
     {
         SceneRuntime.Reset();
         SceneManager.Reset();
-        foreach (var s in s_systems.ToArray()) s.Reset();
+        var state = S;
+        foreach (var s in state.Systems.ToArray()) s.Reset();
         Time.Reset();
         Application.Reset();
         Input.GameInput.ClearState();
-        s_accumulator = 0;
-        DroppedPhysicsSteps = 0;
-        PhysicsSteps = 0;
-        IsPaused = false;
-        s_lastDropLog = double.NegativeInfinity;
-        s_droppedSinceLog = 0;
+        state.Accumulator = 0;
+        state.DroppedPhysicsSteps = 0;
+        state.PhysicsSteps = 0;
+        state.IsPaused = false;
+        state.LastDropLog = double.NegativeInfinity;
+        state.DroppedSinceLog = 0;
     }
 }
 

@@ -8,59 +8,67 @@ namespace Tarvolen.Engine.Scene;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action<GameScene>> s_builders = new(StringComparer.Ordinal);
-    private static readonly List<string> s_order = new();
-    private static readonly List<GameScene> s_loaded = new();
-    private static readonly List<(string Name, LoadSceneMode Mode)> s_requests = new();
-    private static readonly List<SceneLoadOperation> s_async = new();
-    private static GameScene? s_persistent;
+    /// <summary>The scenes of one engine state (see <see cref="EngineState"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly Dictionary<string, Action<GameScene>> Builders = new(StringComparer.Ordinal);
+        internal readonly List<string> Order = new();
+        internal readonly List<GameScene> Loaded = new();
+        internal readonly List<(string Name, LoadSceneMode Mode)> Requests = new();
+        internal readonly List<SceneLoadOperation> Async = new();
+        internal GameScene? Persistent;
+        internal GameScene? Active;
+        internal float AsyncPreparationSeconds;
+    }
+
+    private static State S => EngineState.Current.Scenes;
 
     /// <summary>The scene that new objects go to and that a reload reloads.</summary>
-    public static GameScene? ActiveScene { get; private set; }
+    public static GameScene? ActiveScene { get => S.Active; private set => S.Active = value; }
 
-    public static IReadOnlyList<GameScene> LoadedScenes => s_loaded;
+    public static IReadOnlyList<GameScene> LoadedScenes => S.Loaded;
 
-    public static IReadOnlyList<string> RegisteredScenes => s_order;
+    public static IReadOnlyList<string> RegisteredScenes => S.Order;
 
     /// <summary>
     /// Seconds a background load takes to prepare before it may activate (real time). At 0 a
     /// background load climbs to 0.9 over three frames; the window host sets a short span so the
     /// loading bar can be seen.
     /// </summary>
-    public static float AsyncPreparationSeconds { get; set; }
+    public static float AsyncPreparationSeconds { get => S.AsyncPreparationSeconds; set => S.AsyncPreparationSeconds = value; }
 
     /// <summary>After a scene became active (single) or was added (additive).</summary>
     public static event Action<GameScene, LoadSceneMode>? SceneLoaded;
 
     public static void Register(string name, Action<GameScene> build)
     {
-        if (!s_builders.ContainsKey(name)) s_order.Add(name);
-        s_builders[name] = build;
+        if (!S.Builders.ContainsKey(name)) S.Order.Add(name);
+        S.Builders[name] = build;
     }
 
-    public static bool IsRegistered(string name) => s_builders.ContainsKey(name);
+    public static bool IsRegistered(string name) => S.Builders.ContainsKey(name);
 
-    public static int BuildIndexOf(string name) => s_order.IndexOf(name);
+    public static int BuildIndexOf(string name) => S.Order.IndexOf(name);
 
     /// <summary>Loads a scene at the end of this frame.</summary>
     public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
-        => s_requests.Add((name, mode));
+        => S.Requests.Add((name, mode));
 
     public static void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        if (buildIndex < 0 || buildIndex >= s_order.Count)
+        if (buildIndex < 0 || buildIndex >= S.Order.Count)
         {
             Log.Error($"no scene with build number {buildIndex}");
             return;
         }
-        LoadScene(s_order[buildIndex], mode);
+        LoadScene(S.Order[buildIndex], mode);
     }
 
     /// <summary>Starts a background load; see <see cref="SceneLoadOperation"/>.</summary>
     public static SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var op = new SceneLoadOperation(name, mode);
-        s_async.Add(op);
+        S.Async.Add(op);
         return op;
     }
 
@@ -74,22 +82,22 @@ public static class SceneManager
     public static GameScene CreateScene(string name)
     {
         var s = new GameScene(name, -1);
-        s_loaded.Add(s);
+        S.Loaded.Add(s);
         ActiveScene ??= s;
         return s;
     }
 
     public static void SetActiveScene(GameScene scene)
     {
-        if (s_loaded.Contains(scene)) ActiveScene = scene;
+        if (S.Loaded.Contains(scene)) ActiveScene = scene;
     }
 
-    public static GameScene? GetSceneByName(string name) => s_loaded.FirstOrDefault(s => s.Name == name);
+    public static GameScene? GetSceneByName(string name) => S.Loaded.FirstOrDefault(s => s.Name == name);
 
     internal static IEnumerable<GameScene> AllScenesIncludingPersistent()
     {
-        if (s_persistent != null) yield return s_persistent;
-        foreach (var s in s_loaded) yield return s;
+        if (S.Persistent != null) yield return S.Persistent;
+        foreach (var s in S.Loaded) yield return s;
     }
 
     internal static void MoveToPersistent(GameObject go)
@@ -99,31 +107,31 @@ public static class SceneManager
             Log.Warning($"only root objects can be kept across loads: {go.Name}");
             return;
         }
-        s_persistent ??= new GameScene("DontDestroyOnLoad", -1);
-        if (go.Scene == s_persistent) return;
+        S.Persistent ??= new GameScene("DontDestroyOnLoad", -1);
+        if (go.Scene == S.Persistent) return;
         go.Scene.RemoveRoot(go);
-        SceneRuntime.MoveToScene(go, s_persistent);
-        s_persistent.AddRoot(go);
+        SceneRuntime.MoveToScene(go, S.Persistent);
+        S.Persistent.AddRoot(go);
     }
 
     /// <summary>Carries out the loads asked for during the frame.</summary>
     internal static void ProcessLoads()
     {
-        if (s_requests.Count > 0)
+        if (S.Requests.Count > 0)
         {
-            var requests = s_requests.ToArray();
-            s_requests.Clear();
+            var requests = S.Requests.ToArray();
+            S.Requests.Clear();
             foreach (var (name, mode) in requests) Perform(name, mode);
         }
-        if (s_async.Count > 0)
+        if (S.Async.Count > 0)
         {
-            var op = s_async[0];
+            var op = S.Async[0];
             if (op.StartedAt < 0) op.StartedAt = Time.UnscaledTimeAsDouble;
-            if (!s_builders.ContainsKey(op.SceneName))
+            if (!S.Builders.ContainsKey(op.SceneName))
             {
                 Log.Error($"scene not found: {op.SceneName}");
                 op.Failed = true;
-                s_async.RemoveAt(0);
+                S.Async.RemoveAt(0);
                 op.Complete();
                 return;
             }
@@ -135,7 +143,7 @@ public static class SceneManager
             }
             if (op.Progress >= 0.9f && op.AllowSceneActivation)
             {
-                s_async.RemoveAt(0);
+                S.Async.RemoveAt(0);
                 op.Scene = Perform(op.SceneName, op.Mode);
                 op.Failed = op.Scene == null;
                 op.Progress = 1f;
@@ -146,17 +154,17 @@ public static class SceneManager
 
     private static GameScene? Perform(string name, LoadSceneMode mode)
     {
-        if (!s_builders.TryGetValue(name, out var build))
+        if (!S.Builders.TryGetValue(name, out var build))
         {
             Log.Error($"scene not found: {name}");
             return null;
         }
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var s in s_loaded.ToArray()) Unload(s);
+            foreach (var s in S.Loaded.ToArray()) Unload(s);
         }
-        var scene = new GameScene(name, s_order.IndexOf(name));
-        s_loaded.Add(scene);
+        var scene = new GameScene(name, S.Order.IndexOf(name));
+        S.Loaded.Add(scene);
         if (mode == LoadSceneMode.Single || ActiveScene == null)
         {
             ActiveScene = scene;
@@ -192,7 +200,7 @@ public static class SceneManager
     {
         foreach (var root in scene.RootObjects.ToArray()) SceneRuntime.DestroyNow(root);
         scene.IsLoaded = false;
-        s_loaded.Remove(scene);
+        S.Loaded.Remove(scene);
         if (ActiveScene == scene) ActiveScene = null;
     }
 
@@ -200,17 +208,17 @@ public static class SceneManager
     internal static void Reset()
     {
         AsyncPreparationSeconds = 0f;
-        s_requests.Clear();
-        s_async.Clear();
-        s_loaded.Clear();
-        s_persistent = null;
+        S.Requests.Clear();
+        S.Async.Clear();
+        S.Loaded.Clear();
+        S.Persistent = null;
         ActiveScene = null;
     }
 
     /// <summary>Forgets the registered scenes as well (tests that register their own).</summary>
     public static void ClearRegistry()
     {
-        s_builders.Clear();
-        s_order.Clear();
+        S.Builders.Clear();
+        S.Order.Clear();
     }
 }

@@ -9,29 +9,39 @@ namespace Tarvolen.Engine.Scene;
 /// </summary>
 internal static class SceneRuntime
 {
-    private static readonly List<GameObject> s_allObjects = new();
-    private static bool s_allObjectsDirty;
-    private static readonly List<Behaviour> s_fixed = new();
-    private static readonly List<Behaviour> s_frame = new();
-    private static readonly List<Behaviour> s_late = new();
-    private static readonly List<Behaviour> s_startQueue = new();
-    private static readonly List<Routine> s_routines = new();
-    private static readonly List<(SceneObject Obj, double At)> s_destroyQueue = new();
-    private static readonly List<SceneObject> s_due = new();
-    private static readonly List<Component> s_pending = new();
-    private static readonly HashSet<Behaviour> s_listed = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<Type, StepMask> s_stepMasks = new();
-    private static int s_constructionDepth;
+    /// <summary>The bookkeeping of one engine state (see <see cref="EngineState"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<GameObject> AllObjects = new();
+        internal bool AllObjectsDirty;
+        internal readonly List<Behaviour> Fixed = new();
+        internal readonly List<Behaviour> Frame = new();
+        internal readonly List<Behaviour> Late = new();
+        internal readonly List<Behaviour> StartQueue = new();
+        internal readonly List<Routine> Routines = new();
+        internal readonly List<(SceneObject Obj, double At)> DestroyQueue = new();
+        internal readonly List<SceneObject> Due = new();
+        internal readonly List<Component> Pending = new();
+        internal readonly HashSet<Behaviour> Listed = new(ReferenceEqualityComparer.Instance);
+        internal int ConstructionDepth;
+        internal GameScene? BuildScene;
+        internal int ExceptionCount;
+    }
 
-    internal static GameScene? BuildScene { get; set; }
-    internal static int ExceptionCount { get; private set; }
+    private static State S => EngineState.Current.Runtime;
+
+    // which life steps a behaviour type overrides: a fact about the type, shared by every state
+    private static readonly Dictionary<Type, StepMask> s_stepMasks = new();
+
+    internal static GameScene? BuildScene { get => S.BuildScene; set => S.BuildScene = value; }
+    internal static int ExceptionCount => S.ExceptionCount;
 
     internal static GameScene DefaultSceneForNewObjects()
         => BuildScene ?? SceneManager.ActiveScene ?? SceneManager.CreateScene("Untitled");
 
     internal static IEnumerable<GameObject> AllObjects()
     {
-        var list = s_allObjects;
+        var list = S.AllObjects;
         for (int i = 0; i < list.Count; i++)
         {
             var go = list[i];
@@ -47,14 +57,14 @@ internal static class SceneRuntime
         }
     }
 
-    internal static int LiveObjectCount => s_allObjects.Count(o => !o.IsDestroyed);
+    internal static int LiveObjectCount => S.AllObjects.Count(o => !o.IsDestroyed);
 
     // ---- construction scopes -------------------------------------------------------------
 
     /// <summary>While a scope is open, life steps of new or changed objects wait for its end.</summary>
     internal static IDisposable BeginConstruction()
     {
-        s_constructionDepth++;
+        S.ConstructionDepth++;
         return new ConstructionScope();
     }
 
@@ -66,17 +76,17 @@ internal static class SceneRuntime
         {
             if (_done) return;
             _done = true;
-            s_constructionDepth--;
-            if (s_constructionDepth == 0) FlushPending();
+            S.ConstructionDepth--;
+            if (S.ConstructionDepth == 0) FlushPending();
         }
     }
 
     private static void FlushPending()
     {
-        while (s_pending.Count > 0)
+        while (S.Pending.Count > 0)
         {
-            var batch = s_pending.ToArray();
-            s_pending.Clear();
+            var batch = S.Pending.ToArray();
+            S.Pending.Clear();
             // all creations first, so that a behaviour can find the others when it is enabled
             foreach (var c in batch)
             {
@@ -93,15 +103,15 @@ internal static class SceneRuntime
     internal static void OnObjectCreated(GameObject go)
     {
         go._activeInHierarchy = go.ActiveSelf && go.ParentActiveInHierarchy;
-        s_allObjects.Add(go);
+        S.AllObjects.Add(go);
     }
 
     internal static void OnComponentAdded(Component c)
     {
         if (c is Behaviour b) b._steps = StepsOf(b.GetType());
-        if (s_constructionDepth > 0)
+        if (S.ConstructionDepth > 0)
         {
-            s_pending.Add(c);
+            S.Pending.Add(c);
             return;
         }
         if (!c.GameObject.ActiveInHierarchy) return;
@@ -147,9 +157,9 @@ internal static class SceneRuntime
         }
         go._activeInHierarchy = now;
         var comps = go._components;
-        if (s_constructionDepth > 0)
+        if (S.ConstructionDepth > 0)
         {
-            foreach (var c in comps) s_pending.Add(c);
+            foreach (var c in comps) S.Pending.Add(c);
         }
         else if (now)
         {
@@ -183,9 +193,9 @@ internal static class SceneRuntime
 
     internal static void RefreshBehaviour(Behaviour b)
     {
-        if (s_constructionDepth > 0)
+        if (S.ConstructionDepth > 0)
         {
-            s_pending.Add(b);
+            S.Pending.Add(b);
             return;
         }
         bool shouldLive = b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy && b._createdCalled;
@@ -196,16 +206,16 @@ internal static class SceneRuntime
     private static void Activate(Behaviour b)
     {
         b._live = true;
-        if (s_listed.Add(b))
+        if (S.Listed.Add(b))
         {
-            if ((b._steps & StepMask.Fixed) != 0) s_fixed.Add(b);
-            if ((b._steps & StepMask.Frame) != 0) s_frame.Add(b);
-            if ((b._steps & StepMask.Late) != 0) s_late.Add(b);
+            if ((b._steps & StepMask.Fixed) != 0) S.Fixed.Add(b);
+            if ((b._steps & StepMask.Frame) != 0) S.Frame.Add(b);
+            if ((b._steps & StepMask.Late) != 0) S.Late.Add(b);
         }
         if (!b._startCalled && !b._startQueued)
         {
             b._startQueued = true;
-            s_startQueue.Add(b);
+            S.StartQueue.Add(b);
         }
         try
         {
@@ -256,9 +266,9 @@ internal static class SceneRuntime
     internal static void RunStarts()
     {
         // starts queued by a start (objects spawned there) run in the same pass
-        for (int i = 0; i < s_startQueue.Count; i++)
+        for (int i = 0; i < S.StartQueue.Count; i++)
         {
-            var b = s_startQueue[i];
+            var b = S.StartQueue[i];
             b._startQueued = false;
             if (b._startCalled || !b._live) continue; // a later activation queues it again
             b._startCalled = true;
@@ -271,12 +281,12 @@ internal static class SceneRuntime
                 ReportException(b, "Started", e);
             }
         }
-        s_startQueue.Clear();
+        S.StartQueue.Clear();
     }
 
-    internal static void RunFixed() => RunList(s_fixed, StepMask.Fixed);
-    internal static void RunFrame() => RunList(s_frame, StepMask.Frame);
-    internal static void RunLate() => RunList(s_late, StepMask.Late);
+    internal static void RunFixed() => RunList(S.Fixed, StepMask.Fixed);
+    internal static void RunFrame() => RunList(S.Frame, StepMask.Frame);
+    internal static void RunLate() => RunList(S.Late, StepMask.Late);
 
     private static void RunList(List<Behaviour> list, StepMask step)
     {
@@ -301,13 +311,13 @@ internal static class SceneRuntime
         }
     }
 
-    internal static void AddRoutine(Routine r) => s_routines.Add(r);
+    internal static void AddRoutine(Routine r) => S.Routines.Add(r);
 
     internal static void TickRoutines()
     {
-        int count = s_routines.Count;
-        for (int i = 0; i < count; i++) s_routines[i].Tick();
-        s_routines.RemoveAll(r => r.IsDone);
+        int count = S.Routines.Count;
+        for (int i = 0; i < count; i++) S.Routines[i].Tick();
+        S.Routines.RemoveAll(r => r.IsDone);
     }
 
     /// <summary>Tells every live behaviour of a pause or a return.</summary>
@@ -341,17 +351,17 @@ internal static class SceneRuntime
             if (obj.IsDestroyPending) return;
             obj.IsDestroyPending = true;
         }
-        s_destroyQueue.Add((obj, Time.TimeAsDouble + Math.Max(0f, delay)));
+        S.DestroyQueue.Add((obj, Time.TimeAsDouble + Math.Max(0f, delay)));
     }
 
     internal static void ProcessDestroys()
     {
-        if (s_destroyQueue.Count == 0) return;
+        if (S.DestroyQueue.Count == 0) return;
         double now = Time.TimeAsDouble;
         // take out what is due, keeping the order of the rest, then destroy it: a Destroyed
         // callback may queue more, which waits for the next pass
-        var queue = s_destroyQueue;
-        var due = s_due;
+        var queue = S.DestroyQueue;
+        var due = S.Due;
         int kept = 0;
         for (int i = 0; i < queue.Count; i++)
         {
@@ -400,7 +410,7 @@ internal static class SceneRuntime
         }
         if (go.Transform.Parent != null) go.Transform.DetachForDestroy();
         else go.Scene.RemoveRoot(go);
-        s_allObjectsDirty = true;
+        S.AllObjectsDirty = true;
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
@@ -444,14 +454,14 @@ internal static class SceneRuntime
 
     internal static void Compact()
     {
-        if (s_allObjectsDirty)
+        if (S.AllObjectsDirty)
         {
-            s_allObjects.RemoveAll(o => o.IsDestroyed);
-            s_allObjectsDirty = false;
+            S.AllObjects.RemoveAll(o => o.IsDestroyed);
+            S.AllObjectsDirty = false;
         }
-        CompactList(s_fixed);
-        CompactList(s_frame);
-        CompactList(s_late);
+        CompactList(S.Fixed);
+        CompactList(S.Frame);
+        CompactList(S.Late);
     }
 
     private static void CompactList(List<Behaviour> list)
@@ -459,12 +469,12 @@ internal static class SceneRuntime
         int removed = list.RemoveAll(b => !b._live);
         if (removed == 0) return;
         // a behaviour leaves the listed set once it is gone from every list
-        s_listed.RemoveWhere(b => !b._live);
+        S.Listed.RemoveWhere(b => !b._live);
     }
 
     internal static void ReportException(Behaviour? b, string step, Exception e)
     {
-        ExceptionCount++;
+        S.ExceptionCount++;
         string where = b == null ? "engine" : $"{b.GetType().Name} on '{(b.IsAttached ? b.GameObject.Name : "?")}'";
         Log.Error($"{where} failed in {step}: {e}");
         if (EngineLoop.ThrowOnException) throw new BehaviourException($"{where} failed in {step}: {e.Message}", e);
@@ -472,7 +482,7 @@ internal static class SceneRuntime
 
     internal static void Reset()
     {
-        foreach (var go in s_allObjects.ToArray())
+        foreach (var go in S.AllObjects.ToArray())
         {
             if (!go.IsDestroyed && go.Transform.Parent == null)
             {
@@ -486,20 +496,20 @@ internal static class SceneRuntime
                 }
             }
         }
-        s_allObjects.Clear();
-        s_allObjectsDirty = false;
-        s_fixed.Clear();
-        s_frame.Clear();
-        s_late.Clear();
-        s_listed.Clear();
-        s_startQueue.Clear();
-        s_routines.Clear();
-        s_destroyQueue.Clear();
-        s_due.Clear();
-        s_pending.Clear();
-        s_constructionDepth = 0;
-        BuildScene = null;
-        ExceptionCount = 0;
+        S.AllObjects.Clear();
+        S.AllObjectsDirty = false;
+        S.Fixed.Clear();
+        S.Frame.Clear();
+        S.Late.Clear();
+        S.Listed.Clear();
+        S.StartQueue.Clear();
+        S.Routines.Clear();
+        S.DestroyQueue.Clear();
+        S.Due.Clear();
+        S.Pending.Clear();
+        S.ConstructionDepth = 0;
+        S.BuildScene = null;
+        S.ExceptionCount = 0;
     }
 }
 

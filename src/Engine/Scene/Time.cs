@@ -7,90 +7,117 @@ namespace Tarvolen.Engine.Scene;
 /// </summary>
 public static class Time
 {
-    private static double s_time;
-    private static double s_fixedTime;
-    private static double s_unscaledTime;
-    private static float s_deltaTime;
-    private static float s_unscaledDeltaTime;
-    private static float s_timeScale = 1f;
-    private static double s_levelLoadTime;
-    private static DateTime? s_virtualClockStart;
+    /// <summary>The clocks of one engine state (see <see cref="EngineState"/>).</summary>
+    internal sealed class State
+    {
+        internal double Time;
+        internal double FixedTime;
+        internal double UnscaledTime;
+        internal float DeltaTime;
+        internal float UnscaledDeltaTime;
+        internal float TimeScale = 1f;
+        internal double LevelLoadTime;
+        internal DateTime? VirtualClockStart;
+        internal DateTime? VirtualClockOrigin;
+        internal float FixedDeltaTime = DefaultFixedDeltaTime;
+        internal float MaximumDeltaTime = 1f / 3f;
+        internal bool InFixedStep;
+        internal long FrameCount;
+    }
+
+    private static State S => EngineState.Current.Clock;
 
     public const float DefaultFixedDeltaTime = 0.02f;
 
     /// <summary>Length of a physics step in game seconds.</summary>
-    public static float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public static float FixedDeltaTime { get => S.FixedDeltaTime; set => S.FixedDeltaTime = value; }
 
     /// <summary>Longest frame time taken into game time; a slower frame runs the game in slow motion.</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public static float MaximumDeltaTime { get => S.MaximumDeltaTime; set => S.MaximumDeltaTime = value; }
 
-    internal static bool InFixedStep { get; set; }
+    internal static bool InFixedStep { get => S.InFixedStep; set => S.InFixedStep = value; }
 
     /// <summary>Game seconds of this frame (the step length inside a physics step).</summary>
-    public static float DeltaTime => InFixedStep ? FixedDeltaTime : s_deltaTime;
+    public static float DeltaTime
+    {
+        get
+        {
+            var t = S;
+            return t.InFixedStep ? t.FixedDeltaTime : t.DeltaTime;
+        }
+    }
 
-    public static float UnscaledDeltaTime => s_unscaledDeltaTime;
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
 
     /// <summary>Game seconds since start (physics time inside a physics step).</summary>
-    public static float GameTime => (float)(InFixedStep ? s_fixedTime : s_time);
+    public static float GameTime => (float)(InFixedStep ? S.FixedTime : S.Time);
 
-    internal static double TimeAsDouble => InFixedStep ? s_fixedTime : s_time;
-    internal static double UnscaledTimeAsDouble => s_unscaledTime;
+    internal static double TimeAsDouble => InFixedStep ? S.FixedTime : S.Time;
+    internal static double UnscaledTimeAsDouble => S.UnscaledTime;
 
-    public static float FixedTime => (float)s_fixedTime;
-    public static float UnscaledTime => (float)s_unscaledTime;
+    public static float FixedTime => (float)S.FixedTime;
+    public static float UnscaledTime => (float)S.UnscaledTime;
 
     /// <summary>Game seconds since the active scene was loaded.</summary>
-    public static float TimeSinceLevelLoad => (float)(s_time - s_levelLoadTime);
+    public static float TimeSinceLevelLoad => (float)(S.Time - S.LevelLoadTime);
 
-    public static long FrameCount { get; private set; }
+    public static long FrameCount => S.FrameCount;
 
     public static float TimeScale
     {
-        get => s_timeScale;
-        set => s_timeScale = value < 0f ? 0f : value;
+        get => S.TimeScale;
+        set => S.TimeScale = value < 0f ? 0f : value;
     }
 
     /// <summary>Local date and time as the game's timers see it.</summary>
-    public static DateTime Now => s_virtualClockStart is { } start ? start.AddSeconds(s_unscaledTime) : DateTime.Now;
+    public static DateTime Now => S.VirtualClockStart is { } start ? start.AddSeconds(S.UnscaledTime) : DateTime.Now;
 
     /// <summary>Makes <see cref="Now"/> run from a given moment with unscaled game time (headless runs and tests).</summary>
-    public static void UseVirtualClock(DateTime start) => s_virtualClockStart = start - TimeSpan.FromSeconds(s_unscaledTime);
+    public static void UseVirtualClock(DateTime start)
+    {
+        S.VirtualClockOrigin = start;
+        S.VirtualClockStart = start - TimeSpan.FromSeconds(S.UnscaledTime);
+    }
 
-    public static void UseSystemClock() => s_virtualClockStart = null;
+    public static void UseSystemClock()
+    {
+        S.VirtualClockStart = null;
+        S.VirtualClockOrigin = null;
+    }
 
-    public static bool IsClockVirtual => s_virtualClockStart != null;
+    public static bool IsClockVirtual => S.VirtualClockStart != null;
 
     /// <summary>Moves the virtual clock on without running frames (a device left alone for a while).</summary>
     public static void AdvanceVirtualClock(TimeSpan span)
     {
-        if (s_virtualClockStart is { } s) s_virtualClockStart = s + span;
+        if (S.VirtualClockStart is { } s) S.VirtualClockStart = s + span;
     }
 
     internal static void BeginFrame(float realDelta)
     {
         if (realDelta < 0f) realDelta = 0f;
-        s_unscaledDeltaTime = realDelta;
-        s_unscaledTime += realDelta;
-        s_deltaTime = MathF.Min(realDelta, MaximumDeltaTime) * s_timeScale;
-        s_time += s_deltaTime;
+        S.UnscaledDeltaTime = realDelta;
+        S.UnscaledTime += realDelta;
+        S.DeltaTime = MathF.Min(realDelta, MaximumDeltaTime) * S.TimeScale;
+        S.Time += S.DeltaTime;
     }
 
-    internal static void AdvanceFixed() => s_fixedTime += FixedDeltaTime;
+    internal static void AdvanceFixed() => S.FixedTime += FixedDeltaTime;
 
-    internal static void EndFrame() => FrameCount++;
+    internal static void EndFrame() => S.FrameCount++;
 
-    internal static void MarkLevelLoaded() => s_levelLoadTime = s_time;
+    internal static void MarkLevelLoaded() => S.LevelLoadTime = S.Time;
 
     internal static void Reset()
     {
-        s_time = s_fixedTime = s_unscaledTime = 0;
-        s_deltaTime = s_unscaledDeltaTime = 0f;
-        s_timeScale = 1f;
-        s_levelLoadTime = 0;
-        FrameCount = 0;
+        S.Time = S.FixedTime = S.UnscaledTime = 0;
+        S.DeltaTime = S.UnscaledDeltaTime = 0f;
+        S.TimeScale = 1f;
+        S.LevelLoadTime = 0;
+        S.FrameCount = 0;
         FixedDeltaTime = DefaultFixedDeltaTime;
         InFixedStep = false;
-        if (s_virtualClockStart != null) s_virtualClockStart = DateTime.Now;
+        // a virtual clock starts again where it was first set, so runs after a reset read the same dates
+        S.VirtualClockStart = S.VirtualClockOrigin;
     }
 }

@@ -38,7 +38,7 @@ internal sealed class UISystem : IEngineSystem
     {
         if (s_installed) return;
         s_installed = true;
-        EngineLoop.AddSystem(s_instance);
+        EngineState.AddProcessSystem(s_instance);
         // textures belong to the window's graphics context and go with it
         Hosting.WindowHost.WindowClosing += () => UIDrawContext.ReleaseGpuResources(unload: true);
         DrawLayers.Register(DrawLayers.Interface, "interface", () =>

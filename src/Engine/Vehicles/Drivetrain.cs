@@ -13,6 +13,24 @@ public sealed class Drivetrain
     public const int Neutral = 1;
     public const int First = 2;
 
+    /// <summary>How far over idle the clutch lets the engine rev while pulling away, at full throttle (rpm).</summary>
+    public const float LaunchRpmRange = 1800f;
+
+    /// <summary>How fast the engine speed follows its target (rpm per second): stalling, revving free, falling back free, and coupled to the wheels.</summary>
+    public const float StallRpmRate = 3000f;
+
+    public const float FreeRevRpmRate = 9000f;
+
+    public const float FreeFallRpmRate = 4000f;
+
+    public const float CoupledRpmRate = 12000f;
+
+    /// <summary>How far past the rev limit the engine speed may overshoot before it is held (rpm).</summary>
+    public const float LimiterOvershootRpm = 100f;
+
+    /// <summary>Off the throttle, the engine brakes once the wheels turn it faster than this share over idle.</summary>
+    public const float EngineBrakeFromIdle = 1.1f;
+
     private int _gear = Neutral;
     private float[] _forwardRatios = { 4.2f, 3.1f, 2.35f, 1.8f, 1.5f, 1.35f };
 

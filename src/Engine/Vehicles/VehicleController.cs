@@ -64,6 +64,80 @@ public sealed class VehicleController : Behaviour
     /// <summary>How fast the throttle opens (per second; closing is faster).</summary>
     public float ThrottleResponse { get; set; } = 5f;
 
+    // ---- tuning that belongs to the driver aids and the automatic gearbox -----------------
+
+    /// <summary>A pedal pressed less than this counts as released.</summary>
+    public const float PedalDeadZone = 0.05f;
+
+    /// <summary>A pedal pressed further than this is a deliberate press: the brake at a standstill asks for reverse, the throttle leaves it.</summary>
+    public const float PedalPress = 0.1f;
+
+    /// <summary>Slower than this along the heading (m/s), the car counts as stopped for the gearbox.</summary>
+    public const float StoppedSpeed = 0.6f;
+
+    /// <summary>Seconds stopped before the brake may ask for reverse.</summary>
+    public const float StoppedBeforeReverse = 0.2f;
+
+    /// <summary>Rolling backwards faster than this (m/s) in a forward gear, the throttle brakes first.</summary>
+    public const float RollBackSpeed = 0.5f;
+
+    /// <summary>Still rolling backwards slower than this (m/s), the throttle takes the car out of reverse.</summary>
+    public const float LeaveReverseSpeed = 1f;
+
+    /// <summary>Seconds each gear is held at least before the automatic shifts again.</summary>
+    public const float GearHoldTime = 0.6f;
+
+    /// <summary>A downshift needs the lower gear to stay this far under the up-shift rpm.</summary>
+    public const float DownShiftRoom = 0.92f;
+
+    /// <summary>Wheel radius assumed when no driven wheel is known (m).</summary>
+    public const float FallbackWheelRadius = 0.33f;
+
+    /// <summary>Least share of the steering speed kept at high speed.</summary>
+    public const float MinimumSteerRateShare = 0.35f;
+
+    /// <summary>How much quicker the wheels return to the centre than they turn away from it.</summary>
+    public const float SteerReturnFactor = 1.6f;
+
+    /// <summary>How much quicker the throttle closes than it opens.</summary>
+    public const float ThrottleCloseFactor = 2f;
+
+    /// <summary>The engine starts to hold back this far under the top speed (km/h), fading out over <see cref="TopSpeedFadeKmh"/>.</summary>
+    public const float TopSpeedMarginKmh = 2f;
+
+    public const float TopSpeedFadeKmh = 2.5f;
+
+    /// <summary>Traction control: driven-wheel slip above which torque is cut, how fast, and the least torque kept.</summary>
+    public const float TractionSlip = 0.15f;
+
+    public const float TractionCutRate = 2f;
+
+    public const float TractionLeastShare = 0.2f;
+
+    /// <summary>Handbrake held this far at a crawl (m/s under <see cref="ParkedSpeed"/>) with no throttle parks the car.</summary>
+    public const float ParkedHandbrake = 0.5f;
+
+    public const float ParkedSpeed = 0.3f;
+
+    /// <summary>Anti-lock brakes: share of the weight a wheel is taken to carry at least, and how close to the grip limit it brakes.</summary>
+    public const float AbsLeastLoadShare = 0.5f;
+
+    public const float AbsGripMargin = 0.97f;
+
+    /// <summary>With no handbrake torque set anywhere, the rear brakes act as the handbrake this much stronger.</summary>
+    public const float RearHandbrakeFactor = 1.5f;
+
+    /// <summary>Skid reading: slip thresholds and gains, sideways and forwards, and the speed at which it is at full strength (km/h).</summary>
+    public const float SkidSideSlip = 0.12f;
+
+    public const float SkidSideGain = 2.5f;
+
+    public const float SkidForwardSlip = 0.2f;
+
+    public const float SkidForwardGain = 1.5f;
+
+    public const float SkidFullSpeedKmh = 10f;
+
     // ---- what the game reads ------------------------------------------------------------
 
     public Rigidbody? Body => _body;
@@ -220,14 +294,14 @@ public sealed class VehicleController : Behaviour
         bool swap = d.Mode == GearboxMode.Automatic && reverse;
         float throttle = swap ? input.Brake : input.Throttle;
         float brake = swap ? input.Throttle : input.Brake;
-        if (!swap && d.Mode == GearboxMode.Automatic && d.Gear >= Drivetrain.First && forward < -0.5f && input.Throttle > 0.05f)
+        if (!swap && d.Mode == GearboxMode.Automatic && d.Gear >= Drivetrain.First && forward < -RollBackSpeed && input.Throttle > PedalDeadZone)
         {
             // rolling backwards in a forward gear: the throttle first stops the car
             brake = MathF.Max(brake, input.Throttle);
         }
         AppliedBrake = brake;
 
-        float rate = throttle > _smoothedThrottle ? ThrottleResponse : ThrottleResponse * 2f;
+        float rate = throttle > _smoothedThrottle ? ThrottleResponse : ThrottleResponse * ThrottleCloseFactor;
         _smoothedThrottle = Drivetrain.Smooth(_smoothedThrottle, throttle, rate, dt);
 
         Steer(input.Steer, kmh, dt);
@@ -254,37 +328,37 @@ public sealed class VehicleController : Behaviour
         }
         if (d.IsShifting) return;
 
-        bool stopped = MathF.Abs(forward) < 0.6f;
+        bool stopped = MathF.Abs(forward) < StoppedSpeed;
         _stoppedTime = stopped ? _stoppedTime + dt : 0f;
         if (!stopped) _brakeReleasedWhileStopped = false;
-        else if (input.Brake < 0.05f) _brakeReleasedWhileStopped = true;
+        else if (input.Brake < PedalDeadZone) _brakeReleasedWhileStopped = true;
         int gear = d.Gear;
 
         if (gear == Drivetrain.Neutral)
         {
-            if (input.Throttle > 0.05f) d.RequestGear(Drivetrain.First);
-            else if (input.Brake > 0.1f && _stoppedTime > 0.2f && _brakeReleasedWhileStopped) d.Gear = Drivetrain.Reverse;
+            if (input.Throttle > PedalDeadZone) d.RequestGear(Drivetrain.First);
+            else if (input.Brake > PedalPress && _stoppedTime > StoppedBeforeReverse && _brakeReleasedWhileStopped) d.Gear = Drivetrain.Reverse;
             return;
         }
         if (gear == Drivetrain.Reverse)
         {
             // out of reverse once stopped and the driver asks to go forwards
-            if (input.Throttle > 0.1f && input.Brake < 0.05f && forward > -1f) d.Gear = Drivetrain.First;
+            if (input.Throttle > PedalPress && input.Brake < PedalDeadZone && forward > -LeaveReverseSpeed) d.Gear = Drivetrain.First;
             return;
         }
         // forward gears: stopped, a fresh press of the brake asks for reverse (holding it keeps the car still)
-        if (input.Brake > 0.1f && input.Throttle < 0.05f && _stoppedTime > 0.2f && _brakeReleasedWhileStopped)
+        if (input.Brake > PedalPress && input.Throttle < PedalDeadZone && _stoppedTime > StoppedBeforeReverse && _brakeReleasedWhileStopped)
         {
             d.Gear = Drivetrain.Reverse;
             return;
         }
         // shift by the road speed, not by spinning wheels, and give each gear a moment
         _sinceShift += dt;
-        if (_sinceShift < 0.6f) return;
+        if (_sinceShift < GearHoldTime) return;
         float roadRpm = RoadWheelRpm(forward);
         float rpm = MathF.Abs(roadRpm * d.TotalRatio(gear));
         int top = d.GearCount - 1;
-        if (gear < top && rpm > d.UpShiftRpm && input.Throttle > 0.05f)
+        if (gear < top && rpm > d.UpShiftRpm && input.Throttle > PedalDeadZone)
         {
             d.RequestGear(gear + 1);
             _sinceShift = 0f;
@@ -293,7 +367,7 @@ public sealed class VehicleController : Behaviour
         {
             float lower = MathF.Abs(roadRpm * d.TotalRatio(gear - 1));
             // down when the engine labours, as long as the lower gear has room
-            if (rpm < d.DownShiftRpm && lower < d.UpShiftRpm * 0.92f)
+            if (rpm < d.DownShiftRpm && lower < d.UpShiftRpm * DownShiftRoom)
             {
                 d.RequestGear(gear - 1);
                 _sinceShift = 0f;
@@ -312,7 +386,7 @@ public sealed class VehicleController : Behaviour
             r += _wheels[i].Radius;
             n++;
         }
-        r = n > 0 ? r / n : 0.33f;
+        r = n > 0 ? r / n : FallbackWheelRadius;
         return forward / MathF.Max(0.05f, r) * 60f / (2f * MathF.PI);
     }
 
@@ -343,9 +417,9 @@ public sealed class VehicleController : Behaviour
         float share = LockShare(kmh);
         float target = steer * Front.MaximumSteeringAngle * share;
         // quicker back to the centre than away from it; slower at speed
-        float speedRate = SteerSpeed * MathF.Max(0.35f, share);
+        float speedRate = SteerSpeed * MathF.Max(MinimumSteerRateShare, share);
         bool returning = MathF.Abs(target) < MathF.Abs(_steerAngle) || MathF.Sign(target) != MathF.Sign(_steerAngle);
-        float rate = returning ? speedRate * 1.6f : speedRate;
+        float rate = returning ? speedRate * SteerReturnFactor : speedRate;
         _steerAngle = Mathf.MoveTowards(_steerAngle, target, rate * dt);
         float rearShare = Front.MaximumSteeringAngle > 0f ? Rear.MaximumSteeringAngle / Front.MaximumSteeringAngle : 0f;
         float rear = Rear.MaximumSteeringAngle > 0f ? -_steerAngle * rearShare : 0f;
@@ -367,30 +441,30 @@ public sealed class VehicleController : Behaviour
         float throttle = d.EngineRunning ? _smoothedThrottle : 0f;
 
         // hold back near the top speed
-        if (TopSpeedKmh > 0f && kmh > TopSpeedKmh - 2f) throttle *= Math.Clamp((TopSpeedKmh + 0.5f - kmh) / 2.5f, 0f, 1f);
+        if (TopSpeedKmh > 0f && kmh > TopSpeedKmh - TopSpeedMarginKmh) throttle *= Math.Clamp((TopSpeedKmh + TopSpeedFadeKmh - TopSpeedMarginKmh - kmh) / TopSpeedFadeKmh, 0f, 1f);
 
         // the clutch: the driver's pedal, the shift, and a clutch that slips while pulling away
         float pedal = 1f - input.Clutch;
-        float launchRpm = d.IdleRpm + throttle * 1800f;
+        float launchRpm = d.IdleRpm + throttle * Drivetrain.LaunchRpmRange;
         bool inGear = ratio != 0f && !d.IsShifting;
         float slip = inGear && coupled < launchRpm ? Math.Clamp(coupled / launchRpm, 0f, 1f) : 1f;
         d.ClutchEngagement = inGear ? pedal : 0f;
 
         float engineRpm;
-        if (!d.EngineRunning) engineRpm = Drivetrain.Smooth(d.EngineRpm, 0f, 3000f, dt);
-        else if (!inGear || d.ClutchEngagement < 0.05f)
+        if (!d.EngineRunning) engineRpm = Drivetrain.Smooth(d.EngineRpm, 0f, Drivetrain.StallRpmRate, dt);
+        else if (!inGear || d.ClutchEngagement < PedalDeadZone)
         {
             // free revving: up with the throttle, back to idle without
             float free = d.IdleRpm + throttle * (d.MaxRpm - d.IdleRpm);
-            engineRpm = Drivetrain.Smooth(d.EngineRpm, free, throttle > 0.05f ? 9000f : 4000f, dt);
+            engineRpm = Drivetrain.Smooth(d.EngineRpm, free, throttle > PedalDeadZone ? Drivetrain.FreeRevRpmRate : Drivetrain.FreeFallRpmRate, dt);
         }
         else
         {
             float target = MathF.Max(coupled, MathF.Max(d.IdleRpm, slip < 1f ? launchRpm : 0f));
             target = d.ClutchEngagement * target + (1f - d.ClutchEngagement) * (d.IdleRpm + throttle * (d.MaxRpm - d.IdleRpm));
-            engineRpm = Drivetrain.Smooth(d.EngineRpm, target, 12000f, dt);
+            engineRpm = Drivetrain.Smooth(d.EngineRpm, target, Drivetrain.CoupledRpmRate, dt);
         }
-        d.EngineRpm = MathF.Min(engineRpm, d.MaxRpm + 100f);
+        d.EngineRpm = MathF.Min(engineRpm, d.MaxRpm + Drivetrain.LimiterOvershootRpm);
 
         float torque = 0f;
         if (d.EngineRunning)
@@ -398,7 +472,7 @@ public sealed class VehicleController : Behaviour
             float full = d.FullTorque(d.EngineRpm);
             torque = throttle * full;
             if (d.EngineRpm >= d.MaxRpm) torque = 0f; // limiter
-            if (throttle < 0.05f && coupled > d.IdleRpm * 1.1f) torque = -d.EngineBrakeTorque * Math.Clamp(coupled / d.MaxRpm, 0f, 1f);
+            if (throttle < PedalDeadZone && coupled > d.IdleRpm * Drivetrain.EngineBrakeFromIdle) torque = -d.EngineBrakeTorque * Math.Clamp(coupled / d.MaxRpm, 0f, 1f);
             d.EngineLoad = full > 0f ? Math.Clamp(torque / full, 0f, 1f) : 0f;
         }
         else
@@ -428,7 +502,7 @@ public sealed class VehicleController : Behaviour
             {
                 // the more the wheel spins, the less torque it gets
                 float spin = MathF.Abs(hit.ForwardSlip);
-                if (spin > 0.15f) share *= Math.Clamp(1f - (spin - 0.15f) * 2f, 0.2f, 1f);
+                if (spin > TractionSlip) share *= Math.Clamp(1f - (spin - TractionSlip) * TractionCutRate, TractionLeastShare, 1f);
             }
             w.MotorTorque = share;
         }
@@ -439,7 +513,7 @@ public sealed class VehicleController : Behaviour
     private void Brake(float brake, float handbrake, float forward)
     {
         float g = Physics.Physics.Gravity.Length();
-        bool parked = handbrake > 0.5f && MathF.Abs(forward) < 0.3f && _smoothedThrottle < 0.05f;
+        bool parked = handbrake > ParkedHandbrake && MathF.Abs(forward) < ParkedSpeed && _smoothedThrottle < PedalDeadZone;
         for (int i = 0; i < _wheels.Length; i++)
         {
             var w = _wheels[i];
@@ -448,7 +522,7 @@ public sealed class VehicleController : Behaviour
             if (Abs && foot > 0f && w.GetGroundHit(out var hit))
             {
                 // no more than the tyre can pass on: the wheel keeps turning
-                float limit = MathF.Max(hit.Force, w.SprungMass * g * 0.5f) * w.Grip * w.ForwardFriction.ExtremumValue * w.Radius * 0.97f;
+                float limit = MathF.Max(hit.Force, w.SprungMass * g * AbsLeastLoadShare) * w.Grip * w.ForwardFriction.ExtremumValue * w.Radius * AbsGripMargin;
                 foot = MathF.Min(foot, limit);
             }
             float hand = handbrake * HandbrakeTorque(axle);
@@ -464,7 +538,7 @@ public sealed class VehicleController : Behaviour
         if (axle.HandbrakeFrictionTorque > 0f) return axle.HandbrakeFrictionTorque;
         // no handbrake set up: the rear axle still holds the car
         bool anyHandbrake = Front.HandbrakeFrictionTorque > 0f || Rear.HandbrakeFrictionTorque > 0f;
-        return !anyHandbrake && axle == Rear ? axle.BrakeFrictionTorque * 1.5f : 0f;
+        return !anyHandbrake && axle == Rear ? axle.BrakeFrictionTorque * RearHandbrakeFactor : 0f;
     }
 
     private float RollingTorque(WheelCollider w)
@@ -546,9 +620,9 @@ public sealed class VehicleController : Behaviour
             var w = _wheels[i];
             if (!w.GetGroundHit(out var hit)) continue;
             ground = true;
-            float side = MathF.Max(0f, MathF.Abs(hit.SidewaysSlip) - 0.12f) * 2.5f;
-            float fwd = MathF.Max(0f, MathF.Abs(hit.ForwardSlip) - 0.2f) * 1.5f;
-            float s = MathF.Min(1f, MathF.Max(side, fwd)) * Math.Clamp(kmh / 10f, 0f, 1f);
+            float side = MathF.Max(0f, MathF.Abs(hit.SidewaysSlip) - SkidSideSlip) * SkidSideGain;
+            float fwd = MathF.Max(0f, MathF.Abs(hit.ForwardSlip) - SkidForwardSlip) * SkidForwardGain;
+            float s = MathF.Min(1f, MathF.Max(side, fwd)) * Math.Clamp(kmh / SkidFullSpeedKmh, 0f, 1f);
             skid = MathF.Max(skid, s);
         }
         Drivetrain.IsOnGround = ground;

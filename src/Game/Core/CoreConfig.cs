@@ -3,18 +3,18 @@ namespace Tarvolen.Game.Core;
 /// <summary>
 /// Identifiers of this build: the store package names, the store application number and the keys
 /// of the outside statistics services. The desktop build reaches no outside service, so the keys
-/// are empty; a build that does sets them from its own settings, never in source.
+/// are empty; a build that does reads them from its own settings (UserSettings), never from source.
 /// </summary>
 public static class CoreConfig
 {
-    public static string BundleIOS = "com.tarvolen.game";
-    public static string BundleAndroid = "com.tarvolen.game";
-    public static string AppID_IOS = "0";
+    public static readonly string BundleIOS = "com.tarvolen.game";
+    public static readonly string BundleAndroid = "com.tarvolen.game";
+    public static readonly string AppID_IOS = "0";
 
     /// <summary>Key of the install-attribution service.</summary>
-    public static string AttributionKey = "";
+    public static readonly string AttributionKey = "";
 
     /// <summary>Game key and secret of the second event-statistics service.</summary>
-    public static string StatisticsGameKey = "";
-    public static string StatisticsSecretKey = "";
+    public static readonly string StatisticsGameKey = "";
+    public static readonly string StatisticsSecretKey = "";
 }

@@ -16,52 +16,89 @@ namespace Tarvolen.Game.Core;
 /// </summary>
 public partial class Data : Behaviour
 {
+    // every class-wide value lives in one object whose field initialisers are the defaults, so a
+    // reset is a new object and the defaults are written only here
+    private sealed class Values
+    {
+        public float TouchSteerGS;
+        public float TouchThrottleGS;
+        public float TouchBrakeGS;
+        public float TouchHBrakeGS;
+        public bool GearUp;
+        public bool GearDown;
+        public bool ReversActive;
+        public bool mouseOrbit;
+        public float CarSpeed;
+        public bool LowFinalDriveRatioEnable;
+        public float LowFinalDriveRatio = 2f;
+        public bool LevelFinished;
+        public bool GameOver;
+        public bool GO_ExplodeCar;
+        public bool IsCheckPoint;
+        public Transform? PlayerCarTransormForCamera;
+        public float MusicVolume;
+        public float SoundEffects;
+        public int StartLevelProgressOpenCar;
+        public float UnlockNextSkin = 5f;
+        public float UnlockNextCar = 10f;
+        public float UnlockCarForAds = 4f;
+        public float s_refreshTimerShowUnlockButton = 300f;
+        public int sessionNumber;
+        public bool RewardedVideoIsLoaded;
+        public object? SelectedIconCars_Button;
+        public bool NoOpenCrasInGroup;
+        public bool OpenLootBoxWinodwsForCarsShop;
+        public int SelectedUnlocedCarsForAds;
+    }
+
+    private static Values s_values = new();
+
     // driving inputs written by the on-screen controls, read each physics step by the car
-    public static float TouchSteerGS;
-    public static float TouchThrottleGS;
-    public static float TouchBrakeGS;
-    public static float TouchHBrakeGS;
-    public static bool GearUp;
-    public static bool GearDown;
-    public static bool ReversActive;
-    public static bool mouseOrbit;
+    public static float TouchSteerGS { get => s_values.TouchSteerGS; set => s_values.TouchSteerGS = value; }
+    public static float TouchThrottleGS { get => s_values.TouchThrottleGS; set => s_values.TouchThrottleGS = value; }
+    public static float TouchBrakeGS { get => s_values.TouchBrakeGS; set => s_values.TouchBrakeGS = value; }
+    public static float TouchHBrakeGS { get => s_values.TouchHBrakeGS; set => s_values.TouchHBrakeGS = value; }
+    public static bool GearUp { get => s_values.GearUp; set => s_values.GearUp = value; }
+    public static bool GearDown { get => s_values.GearDown; set => s_values.GearDown = value; }
+    public static bool ReversActive { get => s_values.ReversActive; set => s_values.ReversActive = value; }
+    public static bool mouseOrbit { get => s_values.mouseOrbit; set => s_values.mouseOrbit = value; }
 
     /// <summary>The player car's speed in km/h, written each step while the driver controls it.</summary>
-    public static float CarSpeed;
+    public static float CarSpeed { get => s_values.CarSpeed; set => s_values.CarSpeed = value; }
 
     /// <summary>A parking level asks for the low final drive; it stays on for the rest of the run.</summary>
-    public static bool LowFinalDriveRatioEnable;
+    public static bool LowFinalDriveRatioEnable { get => s_values.LowFinalDriveRatioEnable; set => s_values.LowFinalDriveRatioEnable = value; }
 
     /// <summary>The factor of the low final drive.</summary>
-    public static float LowFinalDriveRatio = 2f;
+    public static float LowFinalDriveRatio { get => s_values.LowFinalDriveRatio; set => s_values.LowFinalDriveRatio = value; }
 
     // level outcome flags
-    public static bool LevelFinished;
-    public static bool GameOver;
-    public static bool GO_ExplodeCar;
-    public static bool IsCheckPoint;
+    public static bool LevelFinished { get => s_values.LevelFinished; set => s_values.LevelFinished = value; }
+    public static bool GameOver { get => s_values.GameOver; set => s_values.GameOver = value; }
+    public static bool GO_ExplodeCar { get => s_values.GO_ExplodeCar; set => s_values.GO_ExplodeCar = value; }
+    public static bool IsCheckPoint { get => s_values.IsCheckPoint; set => s_values.IsCheckPoint = value; }
 
     /// <summary>The player car's node that the camera follows.</summary>
-    public static Transform? PlayerCarTransormForCamera;
+    public static Transform? PlayerCarTransormForCamera { get => s_values.PlayerCarTransormForCamera; set => s_values.PlayerCarTransormForCamera = value; }
 
     // audio, 0 silent .. 1 full
-    public static float MusicVolume;
-    public static float SoundEffects;
+    public static float MusicVolume { get => s_values.MusicVolume; set => s_values.MusicVolume = value; }
+    public static float SoundEffects { get => s_values.SoundEffects; set => s_values.SoundEffects = value; }
 
     // progress and unlock tuning
-    public static int StartLevelProgressOpenCar;
-    public static float UnlockNextSkin = 5f;
-    public static float UnlockNextCar = 10f;
-    public static float UnlockCarForAds = 4f;
-    public static float s_refreshTimerShowUnlockButton = 300f;
+    public static int StartLevelProgressOpenCar { get => s_values.StartLevelProgressOpenCar; set => s_values.StartLevelProgressOpenCar = value; }
+    public static float UnlockNextSkin { get => s_values.UnlockNextSkin; set => s_values.UnlockNextSkin = value; }
+    public static float UnlockNextCar { get => s_values.UnlockNextCar; set => s_values.UnlockNextCar = value; }
+    public static float UnlockCarForAds { get => s_values.UnlockCarForAds; set => s_values.UnlockCarForAds = value; }
+    public static float s_refreshTimerShowUnlockButton { get => s_values.s_refreshTimerShowUnlockButton; set => s_values.s_refreshTimerShowUnlockButton = value; }
 
     // session and shop flags
-    public static int sessionNumber;
-    public static bool RewardedVideoIsLoaded;
-    public static object? SelectedIconCars_Button;
-    public static bool NoOpenCrasInGroup;
-    public static bool OpenLootBoxWinodwsForCarsShop;
-    public static int SelectedUnlocedCarsForAds;
+    public static int sessionNumber { get => s_values.sessionNumber; set => s_values.sessionNumber = value; }
+    public static bool RewardedVideoIsLoaded { get => s_values.RewardedVideoIsLoaded; set => s_values.RewardedVideoIsLoaded = value; }
+    public static object? SelectedIconCars_Button { get => s_values.SelectedIconCars_Button; set => s_values.SelectedIconCars_Button = value; }
+    public static bool NoOpenCrasInGroup { get => s_values.NoOpenCrasInGroup; set => s_values.NoOpenCrasInGroup = value; }
+    public static bool OpenLootBoxWinodwsForCarsShop { get => s_values.OpenLootBoxWinodwsForCarsShop; set => s_values.OpenLootBoxWinodwsForCarsShop = value; }
+    public static int SelectedUnlocedCarsForAds { get => s_values.SelectedUnlocedCarsForAds; set => s_values.SelectedUnlocedCarsForAds = value; }
 
     /// <summary>The per-level reset: outcome flags and inputs cleared, volumes loaded, the language chosen on a first run.</summary>
     protected override void Created()
@@ -144,25 +181,5 @@ public partial class Data : Behaviour
     }
 
     /// <summary>Back to the values at process start (tests).</summary>
-    public static void ResetStatics()
-    {
-        TouchSteerGS = TouchThrottleGS = TouchBrakeGS = TouchHBrakeGS = 0f;
-        GearUp = GearDown = ReversActive = mouseOrbit = false;
-        CarSpeed = 0f;
-        LowFinalDriveRatioEnable = false;
-        LowFinalDriveRatio = 2f;
-        LevelFinished = GameOver = GO_ExplodeCar = IsCheckPoint = false;
-        PlayerCarTransormForCamera = null;
-        MusicVolume = SoundEffects = 0f;
-        StartLevelProgressOpenCar = 0;
-        UnlockNextSkin = 5f;
-        UnlockNextCar = 10f;
-        UnlockCarForAds = 4f;
-        s_refreshTimerShowUnlockButton = 300f;
-        sessionNumber = 0;
-        RewardedVideoIsLoaded = false;
-        SelectedIconCars_Button = null;
-        NoOpenCrasInGroup = OpenLootBoxWinodwsForCarsShop = false;
-        SelectedUnlocedCarsForAds = 0;
-    }
+    public static void ResetStatics() => s_values = new();
 }

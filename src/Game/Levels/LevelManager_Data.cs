@@ -37,6 +37,8 @@ public static class LevelManager_Data
     public static bool LevelManager_OverMoveBool;
 
     /// <summary>Back to the values at process start (tests).</summary>
+    public static void ResetStatics() => Reset();
+
     public static void Reset()
     {
         SelectedLevel = MissionLoadLevelNum = MissionLoadGroupsNum = MissionGroupNum = 0;

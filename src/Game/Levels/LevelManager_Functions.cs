@@ -15,6 +15,12 @@ public partial class LevelManager_Functions : Behaviour
     public static LM_LevelsContainer? _LM_LevelsContainer;
     public static LM_ModeLevelGroups? _LM_ModeLevelGroups;
 
+    public static void ResetStatics()
+    {
+        _LM_LevelsContainer = null;
+        _LM_ModeLevelGroups = null;
+    }
+
     /// <summary>The level catalogue, or none when it is absent or unreadable. The argument is ignored.</summary>
     public static LM_LevelsContainer? LevelManager_LevelsContainerFind(object? _ = null)
         => Resources.Load<LM_LevelsContainer>(LevelsContainerAsset);

@@ -7,4 +7,6 @@ public static class TextLocalizerFunctions
     public static Func<string, string> Lookup { get; set; } = key => key;
 
     public static string GetText(string key) => Lookup(key);
+
+    public static void ResetStatics() => Lookup = key => key;
 }

@@ -4,7 +4,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Statistics;
-using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Mission;
 
@@ -70,7 +69,7 @@ public partial class SkillMissionController : Behaviour
     public float StatusBar_fill;
 
     private Rigidbody? _carBody;
-    private PlayerCarInput? _carInput;
+    private IMissionCar? _carInput;
     private CarCameras1? _followCamera;
     private List<Transform> _points = new();
 
@@ -100,7 +99,7 @@ public partial class SkillMissionController : Behaviour
         statusBarCheck ??= GameObject.FindObjectOfType<StatusBarCheck>(includeInactive: true);
         _points = statusBarCheck?.CheckPoint ?? new List<Transform>();
         _carBody = PlayerCar?.GetComponent<Rigidbody>();
-        _carInput = PlayerCar?.GetComponent<PlayerCarInput>();
+        _carInput = PlayerCar?.GetComponent<IMissionCar>();
     }
 
     protected override void Started() => StartMissionRun();

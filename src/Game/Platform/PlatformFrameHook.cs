@@ -8,7 +8,7 @@ namespace Tarvolen.Game.Platform;
 /// </summary>
 internal sealed class PlatformFrameHook : IEngineSystem
 {
-    private static PlatformFrameHook? s_instance;
+    private static readonly PlatformFrameHook s_instance = new();
     private readonly List<Action> _pending = new();
 
     public int Order => -100;
@@ -16,11 +16,7 @@ internal sealed class PlatformFrameHook : IEngineSystem
     /// <summary>Queues a notice for the start of the next frame.</summary>
     public static void Post(Action action)
     {
-        if (s_instance == null)
-        {
-            s_instance = new PlatformFrameHook();
-            EngineLoop.AddSystem(s_instance);
-        }
+        EngineState.AddProcessSystem(s_instance);
         s_instance._pending.Add(action);
     }
 

@@ -30,6 +30,8 @@ public static class LevelScene
         Traffic.TrainRailway.Build(city);
         Traffic.Ticket_BoothPlaza.Build(city);
         PedestrianWorld.Build(city, mission.PlayerCar);
+        if (layout.Pedestrians.Enabled) Traffic.CrossingHolds.AddTo(city);
+        Vehicle.Autopilot.Caution = Traffic.AutopilotCaution.SafeSpeed;
         AddLevelObjects(scene, layout, city.Plan.StartPosition, city.Plan.StartHeading);
         return city;
     }

@@ -1,6 +1,7 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Config;
 using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
 
 namespace Tarvolen.Game.Scenes;
 

@@ -1,5 +1,4 @@
 using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Statistics;
 
 namespace Tarvolen.Game.Services;
 
@@ -13,6 +12,12 @@ public static class Ads
     public const string TimerName = "ads_timer";
     private const string InterstatialCountKey = "ads_interstatial_count";
     private const string RewardedCountKey = "ads_rewarded_count";
+
+    /// <summary>A rewarded advert was asked for: advert type, placement, "success" or "not_available" (the usage statistics listen).</summary>
+    public static event Action<string, string, string>? AdvertAvailable;
+
+    /// <summary>An advert started: advert type, placement, result, how many of its kind so far (the usage statistics listen).</summary>
+    public static event Action<string, string, string, int>? AdvertStarted;
 
     public static string m_placement = "";
     public static Action<bool>? m_rewardAction;
@@ -59,7 +64,7 @@ public static class Ads
         AdsAdapter.ShowDefault();
         if (!ready) return;
         InterstatialCount++;
-        AnalyticsEvents.VideoAdsStarted("interstitial", placement, "start", InterstatialCount);
+        AdvertStarted?.Invoke("interstitial", placement, "start", InterstatialCount);
         Stats.Instance.SetTimer(TimerName, 30f);
     }
 
@@ -69,11 +74,11 @@ public static class Ads
         m_placement = placement;
         m_rewardAction = rewardAction;
         bool ready = AdsAdapter.IsReady(AdsAdapter.RewardedPlacement);
-        AnalyticsEvents.VideoAdsAvailable("rewarded", placement, ready ? "success" : "not_available");
+        AdvertAvailable?.Invoke("rewarded", placement, ready ? "success" : "not_available");
         if (ready)
         {
             RewardedCount++;
-            AnalyticsEvents.VideoAdsStarted("rewarded", placement, "start", RewardedCount);
+            AdvertStarted?.Invoke("rewarded", placement, "start", RewardedCount);
         }
         // each request answers its own receiver, even when another request came in meanwhile
         AdsAdapter.ShowRewarded(watched =>

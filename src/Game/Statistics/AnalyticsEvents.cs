@@ -109,6 +109,16 @@ public static class AnalyticsEvents
 
     public static void BanerOff() => SendPlain("banner_off");
 
+#pragma warning disable CA2255 // the game's own wiring, made once when its code loads
+    /// <summary>The advert events come from the adverts' own notices, so the adverts need not know the statistics.</summary>
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void HearAdverts()
+    {
+        Ads.AdvertAvailable += VideoAdsAvailable;
+        Ads.AdvertStarted += VideoAdsStarted;
+    }
+#pragma warning restore CA2255
+
     public static void VideoAdsAvailable(string ad_type, string placement, string result)
     {
         var p = AdvertHead(ad_type, placement, result);

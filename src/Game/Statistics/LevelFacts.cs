@@ -1,42 +1,46 @@
-using Tarvolen.Game.Levels;
-using Tarvolen.Game.Mission;
-using Tarvolen.Game.Quality;
-
 namespace Tarvolen.Game.Statistics;
 
-/// <summary>What the events report about the level being played, read at the moment of sending.</summary>
+/// <summary>What the level being played tells the statistics; the level's side fills it in (see <see cref="LevelFacts.Source"/>).</summary>
+internal interface ILevelFacts
+{
+    int LevelNumber { get; }
+
+    /// <summary>The catalogue name of the level number being played; empty when there is none (the start scene).</summary>
+    string LevelName();
+
+    int SavePoint();
+    int CheckPoint();
+    float ProgressFill();
+
+    /// <summary>The level's frame-rate meter: lowest and average rate and the quality applied.</summary>
+    (int MinFps, int Fps, int Quality) Frames();
+}
+
+/// <summary>
+/// What the events report about the level being played, read at the moment of sending. The facts
+/// come from the folders above this one (levels, mission, quality) through <see cref="Source"/>,
+/// which the game sets once at load; statistics never import those folders.
+/// </summary>
 internal static class LevelFacts
 {
+    /// <summary>Where the facts come from; set once for the process when the game's code loads (not reset between tests).</summary>
+    public static ILevelFacts? Source { get; set; }
+
     // the level's difficulty chooser reports here once it exists in the level
     public static Func<int> DifficultyNum = () => 0;
     public static Func<float> FailFactor = () => 0f;
 
-    /// <summary>The level's frame-rate meter: lowest and average rate and the quality applied.</summary>
-    public static (int MinFps, int Fps, int Quality) Frames()
-    {
-        var q = AutoQuality.Instance;
-        return q != null && !q.IsDestroyed ? (q.GetMinFPS(), q.GetFPS(), q.GetQualityNum()) : (0, 0, 0);
-    }
+    public static (int MinFps, int Fps, int Quality) Frames() => Source?.Frames() ?? (0, 0, 0);
 
-    public static int LevelNumber => LevelManager_Data.MissionLoadLevelNum;
+    public static int LevelNumber => Source?.LevelNumber ?? 0;
 
-    /// <summary>The catalogue name of the level number being played; empty when there is none (the start scene).</summary>
-    public static string LevelName()
-    {
-        try
-        {
-            return LevelManager_Functions.FindLevelNameByLevelNum(LevelManager_Data.MissionLoadLevelNum);
-        }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
-        {
-            // an event is never lost to a lookup: it goes out without the name
-            return "";
-        }
-    }
+    public static string LevelName() => Source?.LevelName() ?? "";
 
-    public static int SavePoint() => SkillMissionController.intSavePoint;
-    public static int CheckPoint() => SkillMissionController.intCheckPoint;
-    public static float ProgressFill() => SkillMissionController.StatusBar_fillAmount;
+    public static int SavePoint() => Source?.SavePoint() ?? 0;
+    public static int CheckPoint() => Source?.CheckPoint() ?? 0;
+    public static float ProgressFill() => Source?.ProgressFill() ?? 0f;
+
+    public static void ResetStatics() => Reset();
 
     public static void Reset()
     {

@@ -14,10 +14,13 @@ namespace Tarvolen.Game.Traffic;
 /// reverses out when stuck, and works out throttle, brake and steering; every physics step it
 /// hands the last values to its car. Any collision ends its driving for good (hazard lights).
 /// </summary>
-public class AITraficCarController : Behaviour
+public class AITraficCarController : Behaviour, World.IGivesWay
 {
     public const string StopColliderTag = "StopCollider";
     public const string CarBotTag = "Car_bot";
+
+    /// <summary>Something stands in the front volume: the car is holding back for it (walkers give way to it no longer).</summary>
+    public bool GivingWay => FrontTriger is { TrigerActivate: true };
 
     public TrigerCheck? FrontTriger;
     public TrigerCheck? RearTriger;
@@ -70,6 +73,9 @@ public class AITraficCarController : Behaviour
     public bool inBrakeZone;
     public int nextWaypointPassRadius = 2;
     public Vector3 pivotPos;
+
+    /// <summary>How far ahead of the car's middle its rays start (set per kind: long vehicles look from nearer their nose).</summary>
+    public float rayPivotForward;
     public Vector3 fwd;
     public Vector3 fwdUP;
     public RaycastHit hit;
@@ -151,9 +157,12 @@ public class AITraficCarController : Behaviour
         if (!GameObject.ActiveInHierarchy || carControllerPretty == null) return;
         if (AiGroupNum == RandomSpawn.GlobalAiWorkTimer)
         {
-            pivotPos = new Vector3(Transform.Position.X, carControllerPretty.m_WheelColliders[1].Transform.Position.Y + 0.5f, Transform.Position.Z);
+            var front = Transform.Position + Transform.Forward * rayPivotForward;
+            pivotPos = new Vector3(front.X, carControllerPretty.m_WheelColliders[1].Transform.Position.Y + 0.5f, front.Z);
             float pitch = Pitch();
-            fwd = Transform.TransformDirection(new Vector3(0.5f * steerInput, pitch > 12f ? 0.15f : 0f, 1f));
+            // nose down a slope: look a little up, so the road at its foot is not taken for an obstacle
+            // (a car that squats a little nose-up under throttle keeps looking straight ahead)
+            fwd = Transform.TransformDirection(new Vector3(0.5f * steerInput, pitch > 12f && pitch < 180f ? 0.15f : 0f, 1f));
             fwdUP = Transform.Up;
             CarAlarm();
             if (Alarm)
@@ -543,8 +552,9 @@ public class AITraficCarController : Behaviour
     }
 
     /// <summary>Any collision of the car's body ends its driving: hazard lights, and it coasts.</summary>
-    public void OnCollision()
+    public void OnCollision(GameObject? other = null)
     {
+        if (!Alarm) AlarmBy = other;
         Alarm = true;
         if (rigid != null) rigid.Drag = 1f;
     }
@@ -566,6 +576,9 @@ public class AITraficCarController : Behaviour
         Enabled = false;
         FinishParkingAI = true;
     }
+
+    /// <summary>What the car first collided with (for the figures of long runs).</summary>
+    public GameObject? AlarmBy { get; private set; }
 
     /// <summary>Alarm or parked: the driver will not drive this car again.</summary>
     public bool Retired => Alarm || FinishParkingAI;

@@ -17,7 +17,7 @@ public static class Ticket_BoothPlaza
 {
     public const float WaitingLength = 7f;
 
-    private static Mesh? s_kiosk;
+    private static readonly Engine.Core.ProcessCache<Mesh> s_kiosk = new(KioskMesh);
 
     public static List<Ticket_Booth_Open> Build(BuiltCity city)
     {
@@ -51,7 +51,7 @@ public static class Ticket_BoothPlaza
         var kiosk = new GameObject("Kiosk", go.Transform);
         kiosk.Transform.LocalPosition = new Vector3(laneWidth + 1.1f, 0f, -1.2f);
         var kr = kiosk.AddComponent<MeshRenderer>();
-        kr.Mesh = s_kiosk ??= KioskMesh();
+        kr.Mesh = s_kiosk.Value;
         kr.SharedMaterial = Material.Lit(Color.White, "Toll kiosk");
         var kb = kiosk.AddComponent<BoxCollider>();
         kb.Size = new Vector3(1.6f, 2.8f, 2.4f);

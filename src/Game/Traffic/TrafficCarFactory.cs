@@ -18,12 +18,15 @@ public static class TrafficCarFactory
 {
     public enum Navigator { Random, Circle }
 
-    private static Material? s_paint, s_lamps, s_lit, s_wheel;
+    private static readonly ProcessCache<Material> s_paint = new(() => Material.Lit(Color.White, "Traffic paint"));
+    private static readonly ProcessCache<Material> s_lamps = new(() => Material.UnlitColor(Color.White, "Traffic lamps"));
+    private static readonly ProcessCache<Material> s_lit = new(() => Material.UnlitColor(Color.White, "Traffic lit lamps"));
+    private static readonly ProcessCache<Material> s_wheel = new(() => Material.Lit(Color.White, "Traffic wheel"));
 
-    private static Material Paint => s_paint ??= Material.Lit(Color.White, "Traffic paint");
-    private static Material Glow => s_lamps ??= Material.UnlitColor(Color.White, "Traffic lamps");
-    private static Material LitLamp => s_lit ??= Material.UnlitColor(Color.White, "Traffic lit lamps");
-    private static Material WheelMat => s_wheel ??= Material.Lit(Color.White, "Traffic wheel");
+    private static Material Paint => s_paint.Value;
+    private static Material Glow => s_lamps.Value;
+    private static Material LitLamp => s_lit.Value;
+    private static Material WheelMat => s_wheel.Value;
 
     /// <summary>A template of a driving car of a kind, for the spawners.</summary>
     public static Template Template(Setup kind, Navigator nav = Navigator.Random)
@@ -42,8 +45,11 @@ public static class TrafficCarFactory
         float clearance = TrafficCarModel.Clearance(k);
         var shell = new GameObject("Body", root.Transform) { Tag = AITraficCarController.CarBotTag };
         var box = shell.AddComponent<BoxCollider>();
-        box.Size = new Vector3(k.Width - 0.04f, k.Height - clearance - 0.05f, k.Length - 0.05f);
-        box.Center = new Vector3(0f, (clearance + k.Height) / 2f + 0.02f, 0f);
+        // the box stands well clear of the road, so that landing on the wheels after being
+        // placed, or a hard stop, never touches the ground (any touch would end the driving)
+        float bottom = k.WheelRadius + 0.32f;
+        box.Size = new Vector3(k.Width - 0.04f, k.Height - bottom, k.Length - 0.05f);
+        box.Center = new Vector3(0f, (bottom + k.Height) / 2f, 0f);
         var r = shell.AddComponent<MeshRenderer>();
         r.Mesh = TrafficCarModel.Body(k);
         r.SharedMaterials = [Paint, Glow];
@@ -85,7 +91,6 @@ public static class TrafficCarFactory
 
         if (parked)
         {
-            car.Enabled = false;
             var alarm = root.AddComponent<StaticCarAlarm>();
             alarm.Turn_light_left = car.Turn_light_left;
             alarm.Turn_light_right = car.Turn_light_right;
@@ -94,11 +99,15 @@ public static class TrafficCarFactory
             return root;
         }
 
-        var driver = root.AddComponent<AITraficCarController>();
-        driver.FrontTriger = Sensor(root, "FrontTriger", new Vector3(0f, clearance + 0.6f, k.Length / 2f + 0.9f), new Vector3(k.Width - 0.3f, 0.8f, 1.6f));
-        driver.RearTriger = Sensor(root, "RearTriger", new Vector3(0f, clearance + 0.6f, -k.Length / 2f - 0.7f), new Vector3(k.Width - 0.3f, 0.8f, 1.2f));
+        // the navigator first: the driver picks it up when it is created
         if (nav == Navigator.Random) root.AddComponent<AIRandomNavigation>();
         else root.AddComponent<AICircleNavigation>();
+        var front = Sensor(root, "FrontTriger", new Vector3(0f, clearance + 0.6f, k.Length / 2f + 0.9f), new Vector3(k.Width - 0.3f, 0.8f, 1.6f));
+        var rear = Sensor(root, "RearTriger", new Vector3(0f, clearance + 0.6f, -k.Length / 2f - 0.7f), new Vector3(k.Width - 0.3f, 0.8f, 1.2f));
+        var driver = root.AddComponent<AITraficCarController>();
+        driver.rayPivotForward = MathF.Max(0f, k.Length / 2f - 1.5f);
+        driver.FrontTriger = front;
+        driver.RearTriger = rear;
         return root;
     }
 
@@ -112,7 +121,11 @@ public static class TrafficCarFactory
         w.Radius = k.WheelRadius;
         w.Mass = 20f + k.Mass / 100f;
         w.SuspensionDistance = travel;
+        // the drivers judge their stops from the middle of the car: their tyres bite hard
+        w.Grip = 1.6f;
         var spring = SuspensionSpring.Default;
+        // heavy vehicles get springs and dampers to match their weight
+        spring.Spring = 35000f * MathF.Max(1f, k.Mass / 1300f);
         spring.Damper = 4500f * MathF.Max(1f, k.Mass / 1300f);
         w.SuspensionSpring = spring;
 

@@ -19,8 +19,13 @@ public static class TrafficLightModel
     public static readonly Color YellowOn = Color.FromHex("#FFC21A");
     public static readonly Color GreenOn = Color.FromHex("#2BE86A");
 
-    private static Mesh? s_pole, s_head, s_red, s_yellow, s_green;
-    private static Material? s_lit, s_lamp;
+    private static readonly ProcessCache<Mesh> s_pole = new(() => MeshBuilder.Cylinder(0.1f, 3.8f, 8, Housing));
+    private static readonly ProcessCache<Mesh> s_head = new(HeadMesh);
+    private static readonly ProcessCache<Mesh> s_red = new(() => LampMesh(RedOn, 0.36f));
+    private static readonly ProcessCache<Mesh> s_yellow = new(() => LampMesh(YellowOn, 0f));
+    private static readonly ProcessCache<Mesh> s_green = new(() => LampMesh(GreenOn, -0.36f));
+    private static readonly ProcessCache<Material> s_lit = new(() => Material.Lit(Color.White, "Traffic light"));
+    private static readonly ProcessCache<Material> s_lamp = new(() => Material.UnlitColor(Color.White, "Signal lamps"));
 
     public static TrafficLihgt Build(GameObject junction, TrafficNetwork.Approach a, float stopDistance)
     {
@@ -50,17 +55,17 @@ public static class TrafficLightModel
         var poleBox = pole.AddComponent<BoxCollider>();
         poleBox.Size = new Vector3(0.22f, 3.8f, 0.22f);
         var pr = pole.AddComponent<MeshRenderer>();
-        pr.Mesh = s_pole ??= MeshBuilder.Cylinder(0.1f, 3.8f, 8, Housing);
-        pr.SharedMaterial = s_lit ??= Material.Lit(Color.White, "Traffic light");
+        pr.Mesh = s_pole.Value;
+        pr.SharedMaterial = s_lit.Value;
 
         var head = new GameObject("trafic_light_02", pole.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 1.9f + 0.1f, 0f);
         var hr = head.AddComponent<MeshRenderer>();
-        hr.Mesh = s_head ??= HeadMesh();
-        hr.SharedMaterial = s_lit;
-        light.RedLights = Lamp(head, "RedLights", s_red ??= LampMesh(RedOn, 0.36f));
-        light.YellowLights = Lamp(head, "YellowLights", s_yellow ??= LampMesh(YellowOn, 0f));
-        light.GreenLights = Lamp(head, "GreenLights", s_green ??= LampMesh(GreenOn, -0.36f));
+        hr.Mesh = s_head.Value;
+        hr.SharedMaterial = s_lit.Value;
+        light.RedLights = Lamp(head, "RedLights", s_red.Value);
+        light.YellowLights = Lamp(head, "YellowLights", s_yellow.Value);
+        light.GreenLights = Lamp(head, "GreenLights", s_green.Value);
 
         var pc = pole.AddComponent<Light_onContact>();
         pc.trafic_light_01 = pole;
@@ -75,7 +80,7 @@ public static class TrafficLightModel
         var go = new GameObject(name, head.Transform);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.SharedMaterial = s_lamp ??= Material.UnlitColor(Color.White, "Signal lamps");
+        r.SharedMaterial = s_lamp.Value;
         r.CastShadows = false;
         go.SetActive(false);
         return go;

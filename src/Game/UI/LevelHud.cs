@@ -105,15 +105,6 @@ public sealed class LevelHud
         return go;
     }
 
-    /// <summary>Class-wide state of the interface back to its start (tests).</summary>
-    public static void ResetStatics()
-    {
-        CanvasControl.ResetStatics();
-        MousZonePanel.ResetStatics();
-        SwipeControl.ResetStatics();
-        CarCameras1.ResetStatics();
-    }
-
     // ---- driving controls ---------------------------------------------------------------
 
     private void BuildControls(UIRect root, HudSteering steering)

@@ -27,7 +27,11 @@ public class Autopilot : Behaviour, IAutoDriver
     {
         DrivesLevels = false;
         StartGame = null;
+        Caution = null;
     }
+
+    /// <summary>The highest speed at which the car can still stop for what stands in its way (walkers, closed crossings), given its place, heading and speed.</summary>
+    public static Func<Vector3, Vector3, float, float>? Caution;
 
     /// <summary>Distance to the right of the route's centre line that the car keeps.</summary>
     public float LaneOffset = 1.8f;
@@ -119,7 +123,7 @@ public class Autopilot : Behaviour, IAutoDriver
         float steer = Math.Clamp(delta / AssumedLock, -1f, 1f);
 
         float wanted = Arrived ? 0f : TargetSpeed(along, speed);
-        wanted = MathF.Min(wanted, World.AutopilotCaution.SafeSpeed(pos, forward, speed));
+        if (Caution != null) wanted = MathF.Min(wanted, Caution(pos, forward, speed));
         float throttle = 0f, brake = 0f;
         float error = wanted - speed;
         if (error > 0f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));

@@ -67,7 +67,13 @@ public partial class CarControllerPretty
 
     protected override void ContactEnter(Collision collision)
     {
-        AICarController?.OnCollision();
+        AICarController?.OnCollision(collision.GameObject);
+        Damage(collision);
+    }
+
+    /// <summary>Dents the body where a collision touched it, if the impact across the car is strong enough.</summary>
+    public void Damage(Collision collision)
+    {
         if (!useDamage || collision.ContactCount == 0) return;
         var v = collision.RelativeVelocity;
         var n = collision.GetContact(0).Normal;

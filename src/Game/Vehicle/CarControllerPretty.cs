@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
@@ -164,6 +163,7 @@ public partial class CarControllerPretty : Behaviour
 
     public void Move(float steering, float accel, float footbrake, float handbrake)
     {
+        FinishShift();
         for (int i = 0; i < 4 && i < m_WheelColliders.Length; i++) PoseWheel(m_WheelColliders[i], i < m_WheelMeshes.Length ? m_WheelMeshes[i] : null);
         for (int i = 0; i < m_ExtraRearWheelsCollider.Length && i < m_ExtraRearWheelsMeshes.Length; i++) PoseWheel(m_ExtraRearWheelsCollider[i], m_ExtraRearWheelsMeshes[i]);
 
@@ -334,17 +334,29 @@ public partial class CarControllerPretty : Behaviour
         clutchInput = Math.Clamp(Mathf.Lerp(clutchInput, target, rate), 0f, 1f);
 
         if (currentGear < NoOfGears && !changingGear && currentGear < gearSpeed.Length && speed >= gearSpeed[currentGear] * 1.1f && m_WheelColliders[0].Rpm > 0f)
-            StartRoutine(ChangingGear(currentGear + 1));
+            ChangingGear(currentGear + 1);
         else if (currentGear > 0 && !changingGear && speed < gearSpeed[currentGear - 1] * 0.9f)
-            StartRoutine(ChangingGear(currentGear - 1));
+            ChangingGear(currentGear - 1);
     }
 
-    private IEnumerator ChangingGear(int gear)
+    public const float ShiftSeconds = 0.25f;
+    private double _shiftDone;
+    private int _shiftTo;
+
+    // a shift completes a quarter second after it starts, even if the car has slowed meanwhile;
+    // kept as a time to reach rather than a routine, so dozens of cars shift without allocating
+    private void ChangingGear(int gear)
     {
         changingGear = true;
-        yield return new WaitSeconds(0.25f);
+        _shiftTo = gear;
+        _shiftDone = Time.GameTime + ShiftSeconds - 1e-4;
+    }
+
+    private void FinishShift()
+    {
+        if (!changingGear || Time.GameTime < _shiftDone) return;
         changingGear = false;
-        currentGear = gear;
+        currentGear = _shiftTo;
     }
 
     private void Lights(float footbrake)

@@ -5,7 +5,6 @@ using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.Vehicles;
-using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.Vehicle;
 
@@ -24,8 +23,8 @@ public static class PlayerCarFactory
 
     private static readonly string[] s_wheelNames = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
 
-    private static Mesh? s_wheelMesh;
-    private static Mesh? s_brakeMesh;
+    private static readonly ProcessCache<Mesh> s_wheelMesh = new(CarModel.Wheel);
+    private static readonly ProcessCache<Mesh> s_brakeMesh = new(CarModel.BrakeLamps);
 
     public static PlayerCarParts Build(GameScene? scene, Vector3 position, Quaternion rotation, Color? paint = null)
     {
@@ -53,7 +52,7 @@ public static class PlayerCarFactory
 
         var brake = new GameObject("BrakeLamps", root.Transform);
         var brakeRenderer = brake.AddComponent<MeshRenderer>();
-        brakeRenderer.Mesh = s_brakeMesh ??= CarModel.BrakeLamps();
+        brakeRenderer.Mesh = s_brakeMesh.Value;
         brakeRenderer.SharedMaterial = Material.UnlitColor(Color.White, "Brake lamps");
         brakeRenderer.CastShadows = false;
 
@@ -79,7 +78,7 @@ public static class PlayerCarFactory
             var wv = new GameObject(s_wheelNames[i] + " visual", root.Transform) { Tag = PlayerTag };
             wv.Transform.LocalPosition = mounts[i] + new Vector3(0f, CarModel.WheelRadius, 0f);
             var wr = wv.AddComponent<MeshRenderer>();
-            wr.Mesh = s_wheelMesh ??= CarModel.Wheel();
+            wr.Mesh = s_wheelMesh.Value;
             wr.SharedMaterial = wheelMaterial;
             wheelVisuals[i] = wv;
         }

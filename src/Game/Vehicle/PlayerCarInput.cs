@@ -12,13 +12,13 @@ namespace Tarvolen.Game.Vehicle;
 /// driver wants. It adds the on-screen touch axes of <see cref="Data"/> to the device axes, holds
 /// the car before the level starts and after it ends, and turns gear requests into a target gear.
 /// </summary>
-public class PlayerCarInput : Behaviour, IVehicleInput
+public class PlayerCarInput : Behaviour, IVehicleInput, IMissionCar
 {
     // device axes added to the touch values; shared by every car
-    public static string throttleAxis = "Throttle";
-    public static string brakeAxis = "Brake";
-    public static string steerAxis = "Horizontal";
-    public static string handbrakeAxis = "Handbrake";
+    public static readonly string throttleAxis = "Throttle";
+    public static readonly string brakeAxis = "Brake";
+    public static readonly string steerAxis = "Horizontal";
+    public static readonly string handbrakeAxis = "Handbrake";
 
     public string clutchAxis = "Clutch";
     public string shiftUpButton = "ShiftUp";
@@ -179,6 +179,12 @@ public class PlayerCarInput : Behaviour, IVehicleInput
     }
 
     /// <summary>Zeroes the aerodynamic drag force on the car (a fresh start or the finish).</summary>
+    bool IMissionCar.ActiveControl
+    {
+        get => ActiveControl;
+        set => ActiveControl = value;
+    }
+
     public void ZeroDragForce() => Drivetrain?.ZeroDragForce();
 
     /// <summary>Puts the car at a place on the road, at rest.</summary>

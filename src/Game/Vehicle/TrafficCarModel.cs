@@ -182,8 +182,70 @@ public static class TrafficCarModel
         foreach (float s in new[] { -1f, 1f }) b.AddBox(new Vector3(s * (W / 2f - 0.3f), LampY(k), front + 0.03f), new Vector3(0.34f, 0.13f, 0.06f));
         b.Color = CarModel.TailLamp * 0.7f;
         foreach (float s in new[] { -1f, 1f }) b.AddBox(new Vector3(s * (W / 2f - 0.28f), LampY(k), rear - 0.03f), new Vector3(0.3f, 0.14f, 0.06f));
-        var mesh = b.ToMesh(k.Name + " body");
+        // boxes have vertices only at their corners: the body is cut into small triangles so
+        // that it can dent anywhere it is hit
+        var mesh = Tessellate(b.ToMesh(k.Name + " body"), DentEdge);
         s_bodies[k.Setup] = mesh;
+        return mesh;
+    }
+
+    /// <summary>Longest triangle edge of a body mesh: about a fifth of the dent radius's span.</summary>
+    public const float DentEdge = 0.3f;
+
+    /// <summary>
+    /// The same mesh with every triangle split at its longest edge until no edge is longer than
+    /// <paramref name="maxEdge"/>; positions, colours and texture coordinates are interpolated and
+    /// the faces stay flat.
+    /// </summary>
+    public static Mesh Tessellate(Mesh source, float maxEdge)
+    {
+        var pos = new List<Vector3>();
+        var col = new List<Color>();
+        var uv = new List<Vector2>();
+        var sv = source.Vertices;
+        var sc = source.Colors;
+        var su = source.Uv;
+        var subs = new List<int[]>();
+        float max2 = maxEdge * maxEdge;
+        var stack = new Stack<(Vector3 A, Vector3 B, Vector3 C, Color Ca, Color Cb, Color Cc, Vector2 Ua, Vector2 Ub, Vector2 Uc)>();
+        for (int s = 0; s < source.SubMeshCount; s++)
+        {
+            var tris = source.GetTriangles(s);
+            var outTris = new List<int>();
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int a = tris[t], bb = tris[t + 1], c = tris[t + 2];
+                Color C(int i) => i < sc.Length ? sc[i] : Color.White;
+                Vector2 U(int i) => i < su.Length ? su[i] : Vector2.Zero;
+                stack.Push((sv[a], sv[bb], sv[c], C(a), C(bb), C(c), U(a), U(bb), U(c)));
+                while (stack.Count > 0)
+                {
+                    var x = stack.Pop();
+                    float ab = Vector3.DistanceSquared(x.A, x.B), bc = Vector3.DistanceSquared(x.B, x.C), ca = Vector3.DistanceSquared(x.C, x.A);
+                    if (ab <= max2 && bc <= max2 && ca <= max2)
+                    {
+                        int i0 = pos.Count;
+                        pos.Add(x.A); pos.Add(x.B); pos.Add(x.C);
+                        col.Add(x.Ca); col.Add(x.Cb); col.Add(x.Cc);
+                        uv.Add(x.Ua); uv.Add(x.Ub); uv.Add(x.Uc);
+                        outTris.Add(i0); outTris.Add(i0 + 1); outTris.Add(i0 + 2);
+                        continue;
+                    }
+                    // rotate so that A-B is the longest edge, then split it in the middle
+                    if (bc >= ab && bc >= ca) x = (x.B, x.C, x.A, x.Cb, x.Cc, x.Ca, x.Ub, x.Uc, x.Ua);
+                    else if (ca >= ab && ca >= bc) x = (x.C, x.A, x.B, x.Cc, x.Ca, x.Cb, x.Uc, x.Ua, x.Ub);
+                    var m = (x.A + x.B) / 2f;
+                    var cm = Color.Lerp(x.Ca, x.Cb, 0.5f);
+                    var um = (x.Ua + x.Ub) / 2f;
+                    stack.Push((x.A, m, x.C, x.Ca, cm, x.Cc, x.Ua, um, x.Uc));
+                    stack.Push((m, x.B, x.C, cm, x.Cb, x.Cc, um, x.Ub, x.Uc));
+                }
+            }
+            subs.Add(outTris.ToArray());
+        }
+        var mesh = new Mesh(source.Name) { Vertices = pos.ToArray(), Colors = col.ToArray(), Uv = uv.ToArray() };
+        for (int s = 0; s < subs.Count; s++) mesh.SetTriangles(subs[s], s);
+        mesh.RecalculateNormals();
         return mesh;
     }
 

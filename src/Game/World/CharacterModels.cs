@@ -40,23 +40,21 @@ public static class CharacterModels
         ["#F0C2A0", "#F2E94E", "#2C3E50", "#A33A1E", "#202020"],
     ];
 
-    private static Mesh[,]? s_meshes;
-    private static Material[][]? s_materials;
+    private static readonly Engine.Core.ProcessCache<Mesh[,]> s_meshes = new(BuildMeshes);
+    private static readonly Engine.Core.ProcessCache<Material[][]> s_materials = new(MakeSkins);
 
     public static int BodyCount => s_bodies.Length;
     public static int SkinCount => s_skins.Length;
 
     /// <summary>The skins as five materials each (shared by every character).</summary>
-    public static Material[][] Skins
+    public static Material[][] Skins => s_materials.Value;
+
+    private static Material[][] MakeSkins()
     {
-        get
-        {
-            if (s_materials != null) return s_materials;
-            s_materials = new Material[s_skins.Length][];
-            for (int i = 0; i < s_skins.Length; i++)
-                s_materials[i] = s_skins[i].Select((hex, k) => Material.Lit(Color.FromHex(hex), $"Person skin {i}.{k}")).ToArray();
-            return s_materials;
-        }
+        var materials = new Material[s_skins.Length][];
+        for (int i = 0; i < s_skins.Length; i++)
+            materials[i] = s_skins[i].Select((hex, k) => Material.Lit(Color.FromHex(hex), $"Person skin {i}.{k}")).ToArray();
+        return materials;
     }
 
     /// <summary>
@@ -65,7 +63,7 @@ public static class CharacterModels
     /// </summary>
     public static GameObject[] AddRigs(GameObject root)
     {
-        var meshes = s_meshes ??= BuildMeshes();
+        var meshes = s_meshes.Value;
         var rigs = new GameObject[s_bodies.Length];
         for (int b = 0; b < s_bodies.Length; b++)
         {

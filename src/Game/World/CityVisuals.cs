@@ -12,14 +12,14 @@ internal static class CityVisuals
     /// <summary>Pieces are merged per square of this side, so that what is off screen is skipped.</summary>
     private const float ChunkSize = 96f;
 
-    private static Material? s_lit;
-    private static Material? s_sky;
+    private static readonly ProcessCache<Material> s_lit = new(() => Material.Lit(Color.White, "City"));
+    private static readonly ProcessCache<Material> s_sky = new(() => new Material("Clouds", Color.White) { Unlit = true, ReceivesFog = false });
 
     /// <summary>One material for the whole city: the colours live in the vertices.</summary>
-    private static Material Lit => s_lit ??= Material.Lit(Color.White, "City");
+    private static Material Lit => s_lit.Value;
 
     /// <summary>Clouds keep their white far away instead of fading into the fog.</summary>
-    private static Material Sky => s_sky ??= new Material("Clouds", Color.White) { Unlit = true, ReceivesFog = false };
+    private static Material Sky => s_sky.Value;
 
     /// <summary>Draws the pieces of one group as merged meshes, split by area and by whether they cast shadows.</summary>
     public static void AddMerged(GameObject group, List<CityPiece> pieces)

@@ -60,24 +60,4 @@ public class CrossingHold : Behaviour
         }
         return false;
     }
-
-    /// <summary>A hold beside each traffic light's pedestrian barrier of a built city.</summary>
-    public static void AddTo(BuiltCity city)
-    {
-        var layout = city.Plan.Layout;
-        float half = layout.Lanes * layout.LaneWidth / 2f;
-        foreach (var light in city.Root.GetComponentsInChildren<Traffic.TrafficLihgt>(includeInactive: true))
-        {
-            if (light.PedestrianColider is not { } barrier) continue;
-            var t = barrier.Transform;
-            // the barrier lies across its approach, centred on the zebra
-            var hold = barrier.GameObject.AddComponent<CrossingHold>();
-            hold.Barrier = barrier;
-            hold.Centre = new Vector3(t.Position.X, 0f, t.Position.Z);
-            var across = Vector3.Transform(Vector3.UnitX, t.Rotation);
-            across.Y = 0f;
-            hold.Across = Vector3.Normalize(across);
-            hold.HalfWidth = half;
-        }
-    }
 }

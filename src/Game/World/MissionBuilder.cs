@@ -19,8 +19,8 @@ public static class MissionBuilder
     public const float GateHeight = 6f;
     public const float IconHeight = 4.2f;
 
-    private static Mesh? s_gem;
-    private static Mesh? s_flag;
+    private static readonly ProcessCache<Mesh> s_gem = new(CheckPointModel.GemMesh);
+    private static readonly ProcessCache<Mesh> s_flag = new(CheckPointModel.FlagMesh);
 
     public static SkillMissionController Build(BuiltCity city, GameScene? scene)
     {
@@ -81,7 +81,7 @@ public static class MissionBuilder
         if (finish)
         {
             shape.Transform.LocalPosition = new Vector3(-0.8f, IconHeight - 1.3f, 0f);
-            shapeRenderer.Mesh = s_flag ??= CheckPointModel.FlagMesh();
+            shapeRenderer.Mesh = s_flag.Value;
             var arch = new GameObject("Arch", marker.Transform);
             var archRenderer = arch.AddComponent<MeshRenderer>();
             archRenderer.Mesh = CheckPointModel.FinishArch(roadWidth - 2.2f);
@@ -90,7 +90,7 @@ public static class MissionBuilder
         else
         {
             shape.Transform.LocalPosition = new Vector3(0f, IconHeight, 0f);
-            shapeRenderer.Mesh = s_gem ??= CheckPointModel.GemMesh();
+            shapeRenderer.Mesh = s_gem.Value;
         }
         shapeRenderer.SharedMaterial = finish ? Material.Lit(Color.White, "Finish flag") : Material.UnlitColor(Color.White, "Checkpoint gem");
 

@@ -16,7 +16,7 @@ public static class PedestrianWorld
 {
     public const float KeepRight = 0.7f;
 
-    private static Mesh? s_shelter;
+    private static readonly Engine.Core.ProcessCache<Mesh> s_shelter = new(ShelterMesh);
 
     public static void Build(BuiltCity city, GameObject? playerCar)
     {
@@ -26,7 +26,6 @@ public static class PedestrianWorld
         UI.PedestrianHitScreen.Build(city.Root.Scene);
         if (!set.Enabled) return;
 
-        CrossingHold.AddTo(city);
         var root = new GameObject("Pedestrians", city.Root.Transform);
         var forward = WalkingPaths.Tours(plan, KeepRight);
         var back = WalkingPaths.Tours(plan, -KeepRight);
@@ -141,7 +140,7 @@ public static class PedestrianWorld
         // the stop faces along the kerb; its right-hand side is away from the road
         go.Transform.LocalPosition = new Vector3(0.25f, 0f, 0f);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = s_shelter ??= ShelterMesh();
+        renderer.Mesh = s_shelter.Value;
         renderer.SharedMaterial = Material.Lit(Color.White, "Bus stop");
         var body = go.AddComponent<BoxCollider>();
         body.Size = new Vector3(0.2f, 2.4f, 3.4f);

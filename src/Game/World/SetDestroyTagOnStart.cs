@@ -5,7 +5,7 @@ namespace Tarvolen.Game.World;
 /// <summary>Marks a hazard: when it starts, it and everything below it are tagged "Destroy".</summary>
 public class SetDestroyTagOnStart : Behaviour
 {
-    public const string DestroyTag = "Destroy";
+    public const string DestroyTag = Vehicle.KZ_ExplodeWhenFall.DestroyTag;
 
     protected override void Started() => TagAll(GameObject.Transform);
 

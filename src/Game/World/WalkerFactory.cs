@@ -15,11 +15,11 @@ public static class WalkerFactory
 {
     public const float Height = 1.75f;
 
-    private static Template? s_walker;
-    private static Template? s_body;
+    private static readonly Engine.Core.ProcessCache<Template> s_walker = new(() => new Template("Pedestrian", BuildWalker));
+    private static readonly Engine.Core.ProcessCache<Template> s_body = new(() => new Template("Pedestrian body", BuildBody));
 
-    public static Template Walker => s_walker ??= new Template("Pedestrian", BuildWalker);
-    public static Template Body => s_body ??= new Template("Pedestrian body", BuildBody);
+    public static Template Walker => s_walker.Value;
+    public static Template Body => s_body.Value;
 
     private static GameObject BuildWalker()
     {

@@ -1,6 +1,5 @@
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Game.Traffic;
 
 namespace Tarvolen.Game.World;
 
@@ -11,7 +10,7 @@ namespace Tarvolen.Game.World;
 /// </summary>
 public class WalkerSense : Behaviour
 {
-    private readonly List<(Collider Collider, AITraficCarController? Car)> _inside = new(4);
+    private readonly List<(Collider Collider, IGivesWay? Car)> _inside = new(4);
 
     protected override void TriggerEnter(Collider other) => Note(other);
 
@@ -31,7 +30,7 @@ public class WalkerSense : Behaviour
         {
             if (seen.Collider == other) return;
         }
-        _inside.Add((other, other.GameObject.CompareTag(AITraficCarController.CarBotTag) ? other.GetComponentInParent<AITraficCarController>() : null));
+        _inside.Add((other, other.GameObject.CompareTag("Car_bot") ? other.GetComponentInParent<IGivesWay>() : null));
     }
 
     public void Clear() => _inside.Clear();
@@ -49,10 +48,16 @@ public class WalkerSense : Behaviour
                 if (!PedestrianCityMoveRaycast.HoldsBack(c.GameObject)) continue;
                 // a traffic car already standing for something in front of it gives way: waiting
                 // for it as well would leave both standing for good
-                if (car != null && car.FrontTriger is { TrigerActivate: true }) continue;
+                if (car is { GivingWay: true }) continue;
                 return true;
             }
             return false;
         }
     }
+}
+
+/// <summary>A computer-driven car that can tell whether it is standing for something in front of it.</summary>
+public interface IGivesWay
+{
+    bool GivingWay { get; }
 }

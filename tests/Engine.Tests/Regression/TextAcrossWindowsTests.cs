@@ -11,7 +11,7 @@ namespace Tarvolen.Engine.Tests.Regression;
 /// </summary>
 public sealed class TextAcrossWindowsTests : UITestBase
 {
-    [DisplayFact]
+    [WindowFact]
     public void The_atlas_a_text_drew_with_is_given_up_when_its_window_closes()
     {
         var text = UIRect.Create("Title", Canvas.Rect).Place(AnchorPreset.Center, Vector2.Zero, new Vector2(600, 120)).GameObject.AddComponent<Text>();

@@ -14,12 +14,11 @@ public sealed class WindowRenderingTests : EngineTestBase
 {
     private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests");
 
-    [Fact]
+    [WindowFact]
     public void Red_box_at_plus_x_shows_on_the_right_over_a_lit_foggy_ground()
     {
-        if (!WindowHost.DisplayAvailable) return;
         using var host = new WindowHost(640, 360);
-        if (!host.Open()) return;
+        Assert.True(host.Open(), "a window opens on this display: " + string.Join(" | ", LogLines));
 
         RenderSettings.Fog = true;
         RenderSettings.FogStartDistance = 20f;
@@ -51,12 +50,11 @@ public sealed class WindowRenderingTests : EngineTestBase
         Assert.True(Light(inShadow) < 0.8f * Light(inSun), $"shadow {Light(inShadow)} against sun {Light(inSun)}");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_camera_draws_into_a_render_texture_upright()
     {
-        if (!WindowHost.DisplayAvailable) return;
         using var host = new WindowHost(320, 240);
-        if (!host.Open()) return;
+        Assert.True(host.Open(), "a window opens on this display: " + string.Join(" | ", LogLines));
 
         SceneFixtures.Sun(new Vector3(50, 20, 0));
         var cam = SceneFixtures.Camera(new Vector3(0, 0, -10), Vector3.Zero);
@@ -78,12 +76,11 @@ public sealed class WindowRenderingTests : EngineTestBase
         Assert.True(pixels.GetPixel(32, 48).R < 0.1f, "the bottom half is background");
     }
 
-    [Fact]
+    [WindowFact]
     public void Anti_aliasing_follows_the_setting_while_running()
     {
-        if (!WindowHost.DisplayAvailable) return;
         using var host = new WindowHost(320, 240);
-        if (!host.Open()) return;
+        Assert.True(host.Open(), "a window opens on this display: " + string.Join(" | ", LogLines));
         SceneFixtures.Camera(new Vector3(0, 0, -10), Vector3.Zero);
         SceneFixtures.Box("box", Vector3.Zero, Vector3.One, Color.Red);
 
@@ -97,12 +94,11 @@ public sealed class WindowRenderingTests : EngineTestBase
         Assert.Equal(0, Tarvolen.Engine.Rendering.Gpu.SceneRenderer.ActiveSamples);
     }
 
-    [Fact]
+    [WindowFact]
     public void Run_stops_after_the_frames_asked_for_and_tells_the_game_it_quits()
     {
-        if (!WindowHost.DisplayAvailable) return;
         using var host = new WindowHost(320, 240);
-        if (!host.Open()) return;
+        Assert.True(host.Open(), "a window opens on this display: " + string.Join(" | ", LogLines));
         var probe = new GameObject("probe").AddComponent<QuitProbe>();
 
         host.Run(5);

@@ -9,7 +9,7 @@ namespace Tarvolen.Engine.Tests.UI;
 
 public sealed class WindowTests : UITestBase
 {
-    [DisplayFact]
+    [WindowFact]
     public void A_built_screen_draws_over_the_world_in_the_window()
     {
         const int w = 1280, h = 720;
@@ -42,10 +42,8 @@ public sealed class WindowTests : UITestBase
         var icon = UIRect.Create("Icon", Canvas.Rect).Place(AnchorPreset.TopLeft, new Vector2(20, 260), new Vector2(192, 192)).GameObject.AddComponent<RawImage>();
         icon.Texture = shop;
         host.Step(10);
-        var path = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests", "ui-sample.png");
-        host.SaveScreenshot(path);
-        var shot = Texture.FromFile(path);
-        Color At(Vector2 p) => shot.GetPixel((int)p.X, (int)p.Y);
+        var shot = Screenshot.Take(host, "ui-sample");
+        Color At(Vector2 p) => shot.Get((int)p.X, (int)p.Y);
 
         // the play button's face is the amber accent
         var r = play.Rect.ScreenRect;

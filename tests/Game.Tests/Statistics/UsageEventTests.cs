@@ -149,7 +149,7 @@ public sealed class UsageEventTests : ServicesTestBase
     public void A_wrecked_car_reports_the_fail_when_the_level_came_through_the_catalogue(string sceneToLoad, bool reported)
     {
         LevelManager_Data.LevelManager_SceneNameToLoad = sceneToLoad;
-        var explode = new GameObject("car").AddComponent<Tarvolen.Game.World.KZ_ExplodeWhenFall>();
+        var explode = new GameObject("car").AddComponent<Tarvolen.Game.Vehicle.KZ_ExplodeWhenFall>();
         explode.Explode();
 
         var fails = EventsFile.Read().Where(e => e.Name == "level_fail").ToList();

@@ -18,37 +18,13 @@ namespace Tarvolen.Game.Tests.UI;
 /// </summary>
 public sealed class HudWindowTests : GameTestBase
 {
-    private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests");
+    private static Screenshot Shot(WindowHost host, string name) => Screenshot.Take(host, name);
 
-    private static Texture Shot(WindowHost host, string name)
-    {
-        var path = Path.Combine(OutDir, name + ".png");
-        host.SaveScreenshot(path);
-        return Texture.FromFile(path);
-    }
-
-    /// <summary>Share of sampled pixels close to a colour.</summary>
-    private static float Share(Texture shot, Color want, float tolerance = 0.08f)
-    {
-        int hits = 0, all = 0;
-        for (int y = 0; y < shot.Height; y += 4)
-        {
-            for (int x = 0; x < shot.Width; x += 4)
-            {
-                var c = shot.GetPixel(x, y);
-                all++;
-                if (MathF.Abs(c.R - want.R) < tolerance && MathF.Abs(c.G - want.G) < tolerance && MathF.Abs(c.B - want.B) < tolerance) hits++;
-            }
-        }
-        return (float)hits / all;
-    }
-
-    [Fact]
+    [WindowFact]
     public void The_start_overlay_driving_finish_game_over_and_pause_screens_draw_over_the_city()
     {
-        if (!WindowHost.DisplayAvailable) return;
         using var host = new WindowHost(1920, 1080);
-        if (!host.Open()) return;
+        Assert.True(host.Open(), "a window opens on this display");
         Prefs.SetInt("QualityLevel", 2);
         LevelManager_Data.MissionLoadGroupsNum = 1;
         LevelManager_Data.MissionLoadLevelNum = 1;
@@ -60,7 +36,7 @@ public sealed class HudWindowTests : GameTestBase
         HoldTheStart();
         host.Step(20);
         var start = Shot(host, "hud-start");
-        Assert.True(Share(start, HudStyle.Accent) > 0.004f, "the start button and the accents are drawn");
+        Assert.True(start.Share(HudStyle.Accent) > 0.004f, "the start button and the accents are drawn");
 
         // the autopilot presses on; a checkpoint notice comes up on the way
         LetItStart();
@@ -72,7 +48,7 @@ public sealed class HudWindowTests : GameTestBase
         CanvasControl.Instance!._PauseMenu!.Open();
         host.Step(20);
         var pause = Shot(host, "hud-pause");
-        Assert.True(Share(pause, HudStyle.Accent) > 0.01f, "the resume button is drawn");
+        Assert.True(pause.Share(HudStyle.Accent) > 0.01f, "the resume button is drawn");
         CanvasControl.Instance._PauseMenu.Resume();
 
         Data.GO_ExplodeCar = true;
@@ -81,7 +57,7 @@ public sealed class HudWindowTests : GameTestBase
         CanvasControl.Instance._gameOverTimer = 3.6f;
         host.Step(3);
         var wreck = Shot(host, "hud-gameover");
-        Assert.True(Share(wreck, HudStyle.Go) > 0.005f, "the continue button is drawn");
+        Assert.True(wreck.Share(HudStyle.Go) > 0.005f, "the continue button is drawn");
 
         Data.GO_ExplodeCar = false;
         Data.LevelFinished = true;
@@ -90,7 +66,7 @@ public sealed class HudWindowTests : GameTestBase
         for (int i = 0; i < 600 && finishScreen.time > 0f; i++) host.Step();
         host.Step(20);
         var finish = Shot(host, "hud-finish");
-        Assert.True(Share(finish, HudStyle.Go) > 0.005f, "the next-level button is drawn");
+        Assert.True(finish.Share(HudStyle.Go) > 0.005f, "the next-level button is drawn");
     }
 
     // the autopilot would start the level at once; it is held back for the picture of the overlay

@@ -5,7 +5,7 @@ using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
 
-namespace Tarvolen.Game.World;
+namespace Tarvolen.Game.Vehicle;
 
 /// <summary>
 /// A burst of fire and smoke: a bright core and a fireball that swell and fade, dark smoke that
@@ -20,7 +20,7 @@ public class ExplosionEffect : Behaviour
 
     public static readonly Template Template = new("Explosion", Create);
 
-    private static Mesh? s_ball;
+    private static readonly ProcessCache<Mesh> s_ball = new(() => MeshBuilder.Sphere(1f, 1));
 
     private Transform[] _parts = [];
     private Material[] _materials = [];
@@ -33,7 +33,6 @@ public class ExplosionEffect : Behaviour
     private static GameObject Create()
     {
         var root = new GameObject("Explosion");
-        s_ball ??= MeshBuilder.Sphere(1f, 1);
         // a short flash of fire; the smoke and flames are particles
         var specs = new (Color Colour, Vector3 Offset, float Size, float Grow, Vector3 Drift, float Delay)[]
         {
@@ -47,7 +46,7 @@ public class ExplosionEffect : Behaviour
             part.Transform.LocalPosition = s.Offset;
             part.Transform.LocalScale = new Vector3(s.Size);
             var r = part.AddComponent<MeshRenderer>();
-            r.Mesh = s_ball;
+            r.Mesh = s_ball.Value;
             r.CastShadows = false;
             r.Material = Material.SeeThrough(s.Colour, "Explosion puff");
             r.Material.Unlit = true;

@@ -1,12 +1,12 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Levels;
+using Tarvolen.Game.Core;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 
-namespace Tarvolen.Game.Core;
+namespace Tarvolen.Game.Levels;
 
 /// <summary>
 /// The start scene's component: brings the services up, counts the launch and, in its first frame

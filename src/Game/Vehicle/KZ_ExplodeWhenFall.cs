@@ -7,7 +7,7 @@ using Tarvolen.Game.Levels;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
 
-namespace Tarvolen.Game.World;
+namespace Tarvolen.Game.Vehicle;
 
 /// <summary>
 /// On the player's car: driving into a zone tagged "Destroy" wrecks it once per level (never
@@ -16,6 +16,9 @@ namespace Tarvolen.Game.World;
 /// </summary>
 public class KZ_ExplodeWhenFall : Behaviour
 {
+    /// <summary>The tag of hazards that wreck the car on touch (the world's hazards carry it).</summary>
+    public const string DestroyTag = "Destroy";
+
     public static readonly Vector3 ParkingPlace = new(-999f, -999f, -999f);
 
     /// <summary>The drawn wheels.</summary>
@@ -82,7 +85,7 @@ public class KZ_ExplodeWhenFall : Behaviour
 
     protected override void TriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(SetDestroyTagOnStart.DestroyTag)) return;
+        if (!other.GameObject.CompareTag(DestroyTag)) return;
         if (isExplode || Data.LevelFinished) return;
         Explode();
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarvolen.Game.Traffic;
+using Tarvolen.Game.World;
 
-namespace Tarvolen.Game.World;
+namespace Tarvolen.Game.Traffic;
 
 /// <summary>
 /// What the autopilot has to stop for on its own lane: walkers in its way (or about to be), the

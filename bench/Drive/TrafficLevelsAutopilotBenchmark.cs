@@ -1,0 +1,42 @@
+using Tarvolen.Bench.Core;
+using Tarvolen.Engine.Hosting;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
+using Tarvolen.Game.Traffic;
+using Tarvolen.Game.Vehicle;
+
+namespace Tarvolen.Bench.Drive;
+
+/// <summary>Every shipped level driven by the autopilot with its own traffic: finished or not, game time, traffic cars and alarms.</summary>
+public sealed class TrafficLevelsAutopilotBenchmark : IBenchmark
+{
+    public string Name => "traffic-levels-autopilot";
+    public string Description => "each level driven by the autopilot with its traffic: finished, game seconds, cars placed, cars the player hit";
+
+    public void Run(BenchReport report)
+    {
+        HeadlessRun.StartGame();
+        Autopilot.DrivesLevels = true;
+        using var host = new HeadlessHost(Time.DefaultFixedDeltaTime);
+        var levels = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "levels"), "Season1_Level*.json")
+            .Select(Path.GetFileNameWithoutExtension).OrderBy(n => n!.Length).ThenBy(n => n, StringComparer.Ordinal).ToList();
+        int done = 0, withTraffic = 0;
+        foreach (var level in levels)
+        {
+            SceneManager.LoadScene(level!);
+            host.Step(2);
+            var spawner = GameObject.FindObjectOfType<RandomSpawn>();
+            int parked = GameObject.FindObjectsOfType<StaticCarAlarm>().Count;
+            float start = Time.GameTime;
+            while (!Data.LevelFinished && !Data.GO_ExplodeCar && Time.GameTime - start < 300f) host.Step();
+            int hitByPlayer = spawner?.Clone.Count(c => c is { IsDestroyed: false } && c.GetComponent<AITraficCarController>() is { AlarmBy.Name: "PlayerCar" or "Cabin collider" or "Body" } d && d.AlarmBy!.CompareTag("Player")) ?? 0;
+            report.Note($"{level}: {(Data.LevelFinished ? "finished" : Data.GO_ExplodeCar ? "wrecked" : "not finished")} in {Time.GameTime - start:F0} s; traffic {spawner?.maxclone ?? 0}, placed {spawner?.SpawnedTotal ?? 0}, parked {parked}, traffic cars hit by the player {hitByPlayer}");
+            if (Data.LevelFinished) done++;
+            if (spawner != null) withTraffic++;
+        }
+        report.Figure("levels", levels.Count);
+        report.Figure("levels-finished", done);
+        report.Figure("levels-with-traffic", withTraffic);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Traffic;
+using Tarvolen.Game.Vehicle;
+
+namespace Tarvolen.Game.Tests.Traffic;
+
+public class TrafficScenarioTests : GameTestBase
+{
+    private TrafficScene _t = null!;
+
+    public TrafficScenarioTests() => Host.FrameTime = 0.02f;
+
+    private void Load(Action<TrafficScene> build, int points = 16, bool exit = false)
+    {
+        SceneManager.Register("Traffic", s =>
+        {
+            _t = TrafficScene.Build(s, points, exit);
+            build(_t);
+        });
+        SceneManager.LoadScene("Traffic");
+        Host.Step();
+    }
+
+    private void Steps(int n)
+    {
+        Host.Step(n);
+    }
+
+    [Fact]
+    public void A_car_stops_at_a_red_light_and_drives_on_at_green()
+    {
+        AITraficCarController car = null!;
+        TrafficLihgt light = null!;
+        Load(t =>
+        {
+            car = t.Car(Setup.Taxi, 4f);
+            light = t.Light(70f);
+        });
+        Steps(5);
+        bool seen = Physics.Raycast(new Vector3(0f, 1f, 60f), Vector3.UnitZ, out var h, 20f, car.obstacleLayers, TriggerHits.Ignore);
+        Assert.True(seen, $"ray: {h} layer {light.StopColider!.GameObject.Layer} enabled {light.StopColider.Enabled} mask {car.obstacleLayers.Value}");
+        Steps(50 * 20);
+        var z = car.Transform.Position.Z;
+        Assert.InRange(z, 55f, 69f);
+        Assert.True(car.MoveBrake);
+        Assert.InRange(car.carControllerPretty!.speed, 0f, 0.5f);
+        Assert.False(car.Alarm);
+
+        light.GreenLight();
+        Steps(50 * 8);
+        Assert.True(car.Transform.Position.Z > 90f, $"the car is at {car.Transform.Position}");
+        Assert.Equal(AITraficCarController.CarBotTag, car.BodyObject!.Tag);
+        Assert.False(car.Alarm);
+    }
+
+    [Fact]
+    public void A_queue_forms_behind_a_waiting_car_which_becomes_a_stop_line_from_its_second_work_step()
+    {
+        AITraficCarController first = null!, second = null!;
+        TrafficLihgt light = null!;
+        Load(t =>
+        {
+            first = t.Car(Setup.Taxi, 40f);
+            second = t.Car(Setup.OldCar, 24f);
+            light = t.Light(52f);
+            light.GreenLight();
+        });
+        // both rolling; the light turns red when the first car is already close to the line
+        Host.StepUntil(() => first.Transform.Position.Z > 46.6f, 5000);
+        light.RedLight();
+        Steps(1);
+        Assert.True(first.MoveBrake);
+        Assert.Equal(AITraficCarController.CarBotTag, first.BodyObject!.Tag);
+        Steps(1);
+        Assert.Equal(AITraficCarController.StopColliderTag, first.BodyObject!.Tag);
+
+        Steps(50 * 15);
+        Assert.True(second.MoveBrake, $"the second car waits: {second.Transform.Position} {first.Transform.Position} fwd{second.MoveForvard} rear{second.MoveRear} hit {second.hit} alarm {second.Alarm} {first.Alarm} reset {second.resetTime}");
+        float gap = first.Transform.Position.Z - second.Transform.Position.Z;
+        Assert.InRange(gap, 5f, 12f);
+        Assert.False(first.Alarm || second.Alarm);
+
+        light.GreenLight();
+        Steps(50 * 10);
+        Assert.Equal(AITraficCarController.CarBotTag, first.BodyObject!.Tag);
+        Assert.True(second.Transform.Position.Z > 60f, $"the second car is at {second.Transform.Position}");
+    }
+
+    public static TheoryData<string, bool, int, int> Stuck => new()
+    {
+        { "blocked in front", false, 500, 570 },
+        { "something came very close", true, 100, 170 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stuck))]
+    public void A_stuck_car_reverses_after_its_threshold_and_stops_reversing_seventy_work_steps_later(string why, bool close, int reverseAt, int endAt)
+    {
+        _ = why;
+        AITraficCarController car = null!;
+        Load(t =>
+        {
+            car = t.Car(Setup.Taxi, 10f);
+            float bumper = 10f + TrafficCarKind.Of(Setup.Taxi).Length / 2f;
+            // a low block inside the front sensor, under the rays
+            var block = new GameObject("Block", t.Scene);
+            block.Transform.Position = new Vector3(0f, 0.75f, bumper + 0.5f);
+            block.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.3f, 0.4f);
+            if (close)
+            {
+                // the tail of a stopped car, nearer than 0.7 of the reversing distance
+                var other = new GameObject("Stopped car", t.Scene) { Tag = AITraficCarController.CarBotTag };
+                other.Transform.Position = new Vector3(0.6f, 1.3f, bumper + 0.9f);
+                other.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 0.3f);
+            }
+        });
+        int step = 0, reversed = -1, ended = -1;
+        while (step < 800 && ended < 0)
+        {
+            Steps(1);
+            step++;
+            if (reversed < 0 && car.MoveRear) reversed = step;
+            if (reversed > 0 && ended < 0 && !car.MoveRear) ended = step;
+        }
+        Assert.Equal(reverseAt, reversed);
+        Assert.Equal(endAt, ended);
+        Assert.False(car.Alarm);
+    }
+
+    [Fact]
+    public void A_collision_sets_the_alarm_and_the_car_never_drives_again()
+    {
+        AITraficCarController car = null!;
+        Load(t =>
+        {
+            car = t.Car(Setup.CopCar, 4f);
+            var rock = new GameObject("Falling crate", t.Scene);
+            rock.Transform.Position = new Vector3(0f, 4f, 4f);
+            rock.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+            rock.AddComponent<Rigidbody>().Mass = 20f;
+        });
+        Host.StepUntil(() => car.Alarm, 500);
+        Assert.True(car.Alarm);
+        var at = car.Transform.Position;
+        bool blinked = false;
+        for (int i = 0; i < 50 * 10; i++)
+        {
+            Steps(1);
+            blinked |= car.carControllerPretty!.Turn_light_left!.ActiveSelf;
+            Assert.False(car.MoveRear);
+        }
+        Assert.True(car.Alarm);
+        Assert.True(blinked, "hazard lights");
+        Assert.InRange(car.carControllerPretty!.speed, 0f, 0.5f);
+        Assert.InRange(Vector3.Distance(at, car.Transform.Position), 0f, 3f);
+    }
+
+    [Fact]
+    public void A_car_reaching_an_exit_is_switched_off_and_counted_out_by_the_spawner()
+    {
+        AITraficCarController car = null!;
+        RandomSpawn spawner = null!;
+        Load(t =>
+        {
+            car = t.Car(Setup.Taxi, 4f, slot: 1);
+            spawner = new GameObject("Spawner", t.Scene).AddComponent<RandomSpawn>();
+            spawner.maxclone = 0;
+        }, points: 5, exit: true);
+        spawner.intclone = 1;
+        Host.StepUntil(() => !car.GameObject.ActiveSelf, 50 * 30);
+        Assert.False(car.GameObject.ActiveSelf);
+        Assert.Equal(1, AI_EnablerCar.clonedestroy);
+        Steps(1);
+        Assert.Equal(0, spawner.intclone);
+        Assert.Equal(0, AI_EnablerCar.clonedestroy);
+        Assert.InRange(car.Transform.Position.Z, 55f, 66f);
+    }
+}
