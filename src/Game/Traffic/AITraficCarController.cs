@@ -19,8 +19,8 @@ public class AITraficCarController : Behaviour, World.IGivesWay
     public const string StopColliderTag = "StopCollider";
     public const string CarBotTag = "Car_bot";
 
-    /// <summary>Something stands in the front volume: the car is holding back for it (walkers give way to it no longer).</summary>
-    public bool GivingWay => FrontTriger is { TrigerActivate: true };
+    /// <summary>The car is holding back for something in front of it (walkers then no longer wait for it).</summary>
+    public bool GivingWay => RaycasForStop || FrontTriger is { TrigerActivate: true };
 
     public TrigerCheck? FrontTriger;
     public TrigerCheck? RearTriger;

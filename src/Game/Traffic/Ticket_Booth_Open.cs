@@ -28,6 +28,9 @@ public class Ticket_Booth_Open : Behaviour
 
     public bool IsUp => Angles <= -90;
 
+    private GameObject? _lastOccupant;
+    private bool _traffic;
+
     protected override void Activated() => All.Add(this);
 
     protected override void Deactivated() => All.Remove(this);
@@ -36,7 +39,13 @@ public class Ticket_Booth_Open : Behaviour
     {
         if (TrigerCheck == null) return;
         var occupant = TrigerCheck.objectCollider;
-        bool traffic = occupant != null && (occupant.CompareTag("Car_bot") || occupant.CompareTag("StopCollider"));
+        if (occupant != _lastOccupant)
+        {
+            // the volume reports whichever part of a car it saw last (its body, or its own sensing volumes)
+            _lastOccupant = occupant;
+            _traffic = occupant != null && (occupant.CompareTag("Car_bot") || occupant.CompareTag("StopCollider") || occupant.GetComponentInParent<AITraficCarController>() != null);
+        }
+        bool traffic = _traffic;
         if (DontWorkForPlayer && !traffic) return;
 
         if (TrigerCheck.TrigerActivate && Angles > -90)

@@ -173,8 +173,8 @@ public static class TrainRailway
             var stop = new GameObject("Stop line", go.Transform) { Tag = "StopCollider", Layer = GameLayers.STOP };
             stop.Transform.LocalPosition = s * across * (PoleSetBack + 2f) + right * (layout.LaneWidth * layout.Lanes / 4f) + new Vector3(0f, 1f, 0f);
             stop.Transform.LocalRotation = VectorMath.LookRotation(heading);
+            // solid, so the drivers' rays (which pass through triggers) see it; its layer collides with nothing
             var box = stop.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
             box.Size = new Vector3(layout.LaneWidth * layout.Lanes / 2f, 2f, 1f);
             stops.Add(box);
 

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Navigation;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Mission;
@@ -25,6 +26,9 @@ public class PedestrianCityMoveRaycast : Behaviour
     public WalkingAgent? agent;
     public TrigerCheck? TrigerCheck;
     public WalkerSense? Sense;
+
+    /// <summary>Seen by the drivers' rays while the walker waits.</summary>
+    public Collider? WaitingMark;
     public float speed = WalkSpeed;
 
     public bool IsWaiting => speed == 0f;
@@ -61,6 +65,7 @@ public class PedestrianCityMoveRaycast : Behaviour
         if (agent != null) agent.Speed = WalkSpeed;
         speed = WalkSpeed;
         if (GameObject.CompareTag(WaitingTag)) GameObject.Tag = WalkingTag;
+        if (WaitingMark != null) WaitingMark.Enabled = false;
     }
 
     protected override void FixedStep()
@@ -74,12 +79,14 @@ public class PedestrianCityMoveRaycast : Behaviour
             if (agent != null) agent.Speed = 0f;
             GameObject.Tag = WaitingTag;
             speed = 0f;
+            if (WaitingMark != null) WaitingMark.Enabled = true;
         }
         else if (!held && speed == 0f)
         {
             if (agent != null) agent.Speed = WalkSpeed;
             GameObject.Tag = WalkingTag;
             speed = WalkSpeed;
+            if (WaitingMark != null) WaitingMark.Enabled = false;
         }
     }
 

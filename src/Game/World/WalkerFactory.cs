@@ -47,7 +47,16 @@ public static class WalkerFactory
         check.select = TrigerCheck.Select.Ticket_Booth;
         var seen = front.AddComponent<WalkerSense>();
 
+        // while it waits a walker is a stop line to the drivers' rays too (the body above is a trigger, which rays pass through)
+        GameLayers.Define();
+        var mark = new GameObject("Waiting mark", root.Transform) { Tag = PedestrianCityMoveRaycast.WaitingTag, Layer = GameLayers.STOP };
+        mark.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        var markBox = mark.AddComponent<BoxCollider>();
+        markBox.Size = new Vector3(0.8f, 1.6f, 2.6f);
+        markBox.Enabled = false;
+
         var walk = root.AddComponent<PedestrianCityMoveRaycast>();
+        walk.WaitingMark = markBox;
         walk.agent = agent;
         walk.TrigerCheck = check;
         walk.Sense = seen;
