@@ -95,7 +95,8 @@ public sealed class CityPlan
                     if (_l.IsRoad(c, r)) BrokenBridge(c, r, zone);
                     continue;
                 }
-                switch (_l.At(c, r))
+                // building lots the railway runs through are left as open ground
+                switch (_l.Railway?.ClearsLot(_l, c, r) == true ? '.' : _l.At(c, r))
                 {
                     case '-' or '|' or '+': RoadTile(c, r); break;
                     case 'B': BuildingLot(c, r, tall: false); break;

@@ -49,9 +49,24 @@ public sealed class RailwayLayout
                     bool ew = layout.IsRoad(c - 1, r) && layout.IsRoad(c + 1, r) && !layout.IsRoad(c, r - 1) && !layout.IsRoad(c, r + 1);
                     if (!(alongRow ? ns : ew)) yield return $"the railway crosses tile [{c}, {r}], which is not a straight street across it";
                 }
-                else if (t is 'B' or 'H' or 'P') yield return $"the railway runs through tile [{c}, {r}] ('{t}'): only grass, parks, water, bare ground and streets across it can take it";
+                else if (t is 'P') yield return $"the railway runs through tile [{c}, {r}] ('{t}'): a car park cannot take it";
             }
         }
+    }
+
+    /// <summary>Whether the line runs through the building lot at tile (<paramref name="c"/>, <paramref name="r"/>), which then stays open ground.</summary>
+    public bool ClearsLot(LevelLayout layout, int c, int r)
+    {
+        if (layout.At(c, r) is not ('B' or 'H')) return false;
+        for (int i = 1; i < Path.Count; i++)
+        {
+            if (Path[i - 1].Length != 2 || Path[i].Length != 2) return false;
+            foreach (var (tc, tr) in LevelLayout.RouteData.TilesBetween(Path[i - 1], Path[i]))
+            {
+                if (tc == c && tr == r) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Every problem of the optional fields of a layout: walkers, railway and toll booths.</summary>

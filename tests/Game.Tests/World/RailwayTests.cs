@@ -209,7 +209,7 @@ public class RailwayTests : GameTestBase
     public static TheoryData<string, string> BadRailways => new()
     {
         { """{"Path": [[2, 1], [12, 1]]}""", "is inside the map" },
-        { """{"Path": [[-2, 0], [6, 0]]}""", "runs through tile [0, 0] ('B')" },
+        { """{"Path": [[-2, 0], [6, 0]]}""", "runs through tile [0, 0] ('P')" },
         { """{"Path": [[-2, 1], [6, 2]]}""", "not straight" },
         { """{"Path": [[-2, 2], [6, 2]]}""", "not a straight street across it" },
         { """{"Path": [[-2, 1], [6, 1]], "Cars": 1}""", "Cars 1" },
@@ -220,8 +220,23 @@ public class RailwayTests : GameTestBase
     public void A_bad_railway_is_reported_at_load(string railway, string problem)
     {
         var layout = System.Text.Json.JsonSerializer.Deserialize<LevelLayout>(
-            "{\"Map\": [\"B|BB\", \".|..\", \"-+--\", \"B|BB\"], \"Route\": {\"Start\": [1, 0], \"Path\": [], \"Checkpoints\": [[1, 1]], \"Finish\": [1, 3]}, \"Railway\": " + railway + "}",
+            "{\"Map\": [\"P|BB\", \".|..\", \"-+--\", \"B|BB\"], \"Route\": {\"Start\": [1, 0], \"Path\": [], \"Checkpoints\": [[1, 1]], \"Finish\": [1, 3]}, \"Railway\": " + railway + "}",
             Tarvolen.Engine.Scene.Resources.JsonOptions)!;
         Assert.Contains(layout.Validate(), p => p.StartsWith("Railway: ") && p.Contains(problem));
+    }
+
+    [Fact]
+    public void The_building_lots_a_railway_runs_through_are_left_open()
+    {
+        var layout = System.Text.Json.JsonSerializer.Deserialize<LevelLayout>(
+            "{\"Map\": [\"B|BB\", \"B|HB\", \"-+--\", \"B|BB\"], \"Route\": {\"Start\": [1, 0], \"Path\": [], \"Checkpoints\": [[1, 1]], \"Finish\": [1, 3]}, \"Railway\": {\"Path\": [[-2, 1], [6, 1]]}}",
+            Tarvolen.Engine.Scene.Resources.JsonOptions)!;
+        Assert.DoesNotContain(layout.Validate(), p => p.StartsWith("Railway: "));
+        var plan = CityPlan.From(layout);
+        bool Built(int c, int r) => plan.Pieces.Any(p => p.Tag == "Buildings" && MathF.Abs(p.Center.X - plan.World(c, r).X) < 7f && MathF.Abs(p.Center.Z - plan.World(c, r).Z) < 7f);
+        Assert.False(Built(0, 1));
+        Assert.False(Built(2, 1));
+        Assert.True(Built(0, 0));
+        Assert.True(Built(2, 3));
     }
 }
