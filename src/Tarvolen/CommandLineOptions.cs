@@ -55,7 +55,19 @@ internal static class CommandLineOptions
         Description = "Let the car drive each level by itself along its route",
     };
 
-    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot];
+    public static readonly Option<string?> Difficulty = new("--difficulty")
+    {
+        Description = "Play every level in this variant instead of the one the automatic difficulty picks",
+        HelpName = "easy|default|hard",
+    };
+
+    public static readonly Option<string?> Language = new("--language")
+    {
+        Description = "Interface language for this run, by name or code (English, Russian, zh, tr, ...); the saved choice is kept",
+        HelpName = "NAME",
+    };
+
+    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot, Difficulty, Language];
 
     public static RootCommand Build()
     {
@@ -69,8 +81,31 @@ internal static class CommandLineOptions
             if (r.Tokens is [var token] && long.TryParse(token.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
                 r.AddError("--frames needs a number of frames of at least 1");
         });
+        Difficulty.AcceptOnlyFromAmong("easy", "default", "hard");
+        Language.Validators.Add(r =>
+        {
+            if (r.Tokens is [var token] && Tarvolen.Game.Localisation.LanguageCodes.Parse(token.Value) == null)
+                r.AddError($"--language: {token.Value} is not a language of the game (" + string.Join(", ", Enum.GetNames<Tarvolen.Game.Localisation.AvailableLanguage>()) + ")");
+        });
         root.Validators.Add(ValidateCombination);
         return root;
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex s_parseError = new(
+        @"^Cannot parse argument '(?<value>.*)' for option '(?<option>[^']*)' as expected type '(?<type>[^']*)'\.?$",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>A parser message in plain words: what the option needs instead of the name of a .NET type.</summary>
+    public static string PlainError(string message)
+    {
+        var m = s_parseError.Match(message);
+        if (!m.Success) return message;
+        var type = m.Groups["type"].Value;
+        var needs = type.Contains("Int64", StringComparison.Ordinal) || type.Contains("Int32", StringComparison.Ordinal) ? "a whole number"
+            : type.Contains("DirectoryInfo", StringComparison.Ordinal) ? "a folder"
+            : type.Contains("FileInfo", StringComparison.Ordinal) ? "a file name"
+            : "another kind of value";
+        return $"{m.Groups["option"].Value} needs {needs}, not '{m.Groups["value"].Value}'";
     }
 
     private static void ValidateCombination(CommandResult r)

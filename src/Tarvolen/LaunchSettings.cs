@@ -13,6 +13,8 @@ internal sealed record LaunchSettings
     public bool DumpStore { get; init; }
     public string? ConfigHost { get; init; }
     public bool Autopilot { get; init; }
+    public string? Difficulty { get; init; }
+    public string? Language { get; init; }
 
     public static LaunchSettings From(ParseResult p) => new()
     {
@@ -24,5 +26,7 @@ internal sealed record LaunchSettings
         DumpStore = p.GetValue(CommandLineOptions.DumpStore),
         ConfigHost = p.GetValue(CommandLineOptions.ConfigHost),
         Autopilot = p.GetValue(CommandLineOptions.Autopilot),
+        Difficulty = p.GetValue(CommandLineOptions.Difficulty),
+        Language = p.GetValue(CommandLineOptions.Language),
     };
 }

@@ -1,4 +1,4 @@
-using System.CommandLine;
+using System.Runtime.InteropServices;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
@@ -10,67 +10,180 @@ namespace Tarvolen;
 
 public static class Program
 {
+    /// <summary>Hidden switch for tests: an assets folder to read instead of the one beside the program.</summary>
+    internal const string AssetsVariable = "TARVOLEN_ASSETS";
+
+    private static readonly List<PosixSignalRegistration> s_signals = new();
+    private static string? s_logFolder;
+    private static int s_signalled;
+
     public static int Main(string[] args)
     {
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            // an error on another thread: the run cannot go on, but the player still gets the report
+            if (e.ExceptionObject is Exception error) Environment.Exit(Crashed(error));
+        };
         var root = CommandLineOptions.Build();
-        root.SetAction(p => Run(LaunchSettings.From(p)));
+        int code = ExitCode.Ok;
+        root.SetAction(p => code = Run(LaunchSettings.From(p)));
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0 && !parse.Tokens.Any(t => t.Value is "--help" or "-h" or "-?"))
         {
-            foreach (var e in parse.Errors) Console.Error.WriteLine($"tarvolen: {e.Message}");
+            foreach (var e in parse.Errors) Console.Error.WriteLine($"tarvolen: {CommandLineOptions.PlainError(e.Message)}");
             Console.Error.WriteLine("Run with --help to see the options.");
-            return 2;
+            return ExitCode.BadArgumentsOrFolder;
         }
-        return parse.Invoke();
+        int invoked = parse.Invoke();
+        return invoked != 0 ? invoked : code;
     }
 
     private static int Run(LaunchSettings settings)
     {
-        var paths = settings.DataDir != null ? UserPaths.Under(settings.DataDir) : UserPaths.ForCurrentUser();
-        if (settings.DumpStore) return StoreDump.Print(paths.StoreFile, Console.Out, Console.Error);
-        if (!settings.Headless && !WindowHost.DisplayAvailable)
-        {
-            Console.Error.WriteLine("tarvolen: there is no display to open a window on; run with --headless, or start a display (DISPLAY)");
-            return 4;
-        }
-
-        Application.PersistentDataPath = paths.Data;
-        Application.ConfigPath = paths.Config;
-        Application.LogPath = paths.Logs;
-        Directory.CreateDirectory(paths.Data);
-        Directory.CreateDirectory(paths.Config);
-        if (settings.ConfigHost != null) UserSettings.Override(UserSettings.ConfigHost, settings.ConfigHost);
-        Log.OpenFile(paths.LogFile);
-        Log.Info($"tarvolen {Application.Version} starting; data in {paths.Data}");
-        if (settings.Seed is { } seed) GameRandom.Seed(seed);
-        Log.Info($"random seed {GameRandom.CurrentSeed} (repeat this run with --seed {GameRandom.CurrentSeed})");
-        Game.Vehicle.Autopilot.DrivesLevels = settings.Autopilot;
-
-        Prefs.Open(paths.StoreFile);
-        Console.CancelKeyPress += (_, e) =>
-        {
-            // Ctrl+C ends the run the ordinary way, so pending saves are committed
-            e.Cancel = true;
-            Application.Quit();
-        };
-
         try
         {
-            try
-            {
-                GameBoot.Start();
-            }
-            catch (InvalidOperationException e)
-            {
-                Log.Error($"the game's data cannot be used: {e.Message}");
-                return 3;
-            }
-            return settings.Headless ? RunHeadless(settings) : RunWindow(settings);
+            return Start(settings);
+        }
+        catch (Exception e)
+        {
+            return Report(e);
         }
         finally
         {
-            Prefs.Store.Dispose();
+            foreach (var s in s_signals) s.Dispose();
+            s_signals.Clear();
+        }
+    }
+
+    private static int Start(LaunchSettings settings)
+    {
+        UserPaths paths;
+        try
+        {
+            paths = settings.DataDir != null ? UserPaths.Under(settings.DataDir) : UserPaths.ForCurrentUser();
+        }
+        catch (Exception e) when (DataFolderException.IsFileSystemError(e))
+        {
+            throw DataFolderException.For("the data folder", settings.DataDir ?? "(per-user folder)", e);
+        }
+        if (Environment.GetEnvironmentVariable(AssetsVariable) is { Length: > 0 } assets) Resources.Root = Path.GetFullPath(assets);
+        if (settings.DumpStore) return StoreDump.Print(paths.StoreFile, Console.Out, Console.Error);
+        if (!settings.Headless && DisplayProbe.Check() is { } noDisplay)
+            return Fail(ExitCode.NoWindow, $"{noDisplay}; run with --headless, or start a display");
+
+        PrepareFolder("the data folder", paths.Data);
+        PrepareFolder("the settings folder", paths.Config);
+        PrepareFolder("the log folder", paths.Logs);
+        using var folderLock = TakeLock(paths.Data);
+        if (folderLock == null)
+            return Fail(ExitCode.FolderInUse, $"another copy of the game is running with the folder {paths.Data}");
+        try
+        {
+            if (Directory.Exists(paths.LogFile)) throw new IOException("it is a folder, not a file");
+            Log.OpenFile(paths.LogFile);
+        }
+        catch (Exception e) when (DataFolderException.IsFileSystemError(e))
+        {
+            throw DataFolderException.For("the log file", paths.LogFile, e);
+        }
+        s_logFolder = paths.Logs;
+        Application.PersistentDataPath = paths.Data;
+        Application.ConfigPath = paths.Config;
+        Application.LogPath = paths.Logs;
+        try
+        {
+            return Play(settings, paths);
+        }
+        catch (Exception e)
+        {
+            // reported while the log file is still open, so the log has it too
+            return Report(e);
+        }
+        finally
+        {
+            CloseStore();
             Log.CloseFile();
+        }
+    }
+
+    private static int Play(LaunchSettings settings, UserPaths paths)
+    {
+        if (settings.ConfigHost != null) UserSettings.Override(UserSettings.ConfigHost, settings.ConfigHost);
+        Log.Info($"tarvolen {Application.Version} starting; data in {paths.Data}");
+        StaleTempFolders.Clean();
+        if (settings.Seed is { } seed) GameRandom.Seed(seed);
+        Log.Info($"random seed {GameRandom.CurrentSeed} (repeat this run with --seed {GameRandom.CurrentSeed})");
+        Game.Vehicle.Autopilot.DrivesLevels = settings.Autopilot;
+        if (Game.Mission.AutoDifficulty.TryParseVariant(settings.Difficulty, out int variant)) Game.Mission.AutoDifficulty.ForcedVariant = variant;
+        if (settings.Language != null) Game.Localisation.LocalizationData.ForcedLanguage = Game.Localisation.LanguageCodes.Parse(settings.Language);
+
+        Prefs.Open(paths.StoreFile);
+        ListenForSignals();
+        // the hosts throw in their loop for "loop"; "start" tries the same handling before the first frame
+        if (Environment.GetEnvironmentVariable(GameHost.FaultVariable) == "start")
+            throw new InvalidOperationException($"a fault injected for tests at start-up ({GameHost.FaultVariable}=start)");
+
+        GameBoot.Start();
+        return settings.Headless ? RunHeadless(settings) : RunWindow(settings);
+    }
+
+    private static void PrepareFolder(string what, string path)
+    {
+        try
+        {
+            if (File.Exists(path)) throw new IOException("it is a file, not a folder");
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (DataFolderException.IsFileSystemError(e))
+        {
+            throw DataFolderException.For(what, path, e);
+        }
+    }
+
+    private static DataFolderLock? TakeLock(string folder)
+    {
+        try
+        {
+            return DataFolderLock.TryTake(folder);
+        }
+        catch (Exception e) when (DataFolderException.IsFileSystemError(e))
+        {
+            throw DataFolderException.For("the data folder", folder, e);
+        }
+    }
+
+    /// <summary>A logout, a shutdown, kill or Ctrl+C end the run the ordinary way, so progress is committed.</summary>
+    private static void ListenForSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT })
+        {
+            try
+            {
+                s_signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // a second signal while the first is still being handled ends the process at once
+                    if (Interlocked.Exchange(ref s_signalled, 1) == 1) return;
+                    context.Cancel = true;
+                    Log.Info($"{context.Signal} received: saving and quitting");
+                    Application.Quit();
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // a system without that signal cannot send it either
+            }
+        }
+    }
+
+    private static void CloseStore()
+    {
+        try
+        {
+            Prefs.Store.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the save store could not be closed: {e.Message}");
         }
     }
 
@@ -79,24 +192,21 @@ public static class Program
         using var host = new HeadlessHost(1f / 60f);
         host.Run(settings.Frames);
         Log.Info($"quit after {host.Frames} frames");
-        return 0;
+        return ExitCode.Ok;
     }
 
     private static int RunWindow(LaunchSettings settings)
     {
         using var window = new WindowHost(1280, 720, "Tarvolen");
         if (!window.Open())
-        {
-            Console.Error.WriteLine("tarvolen: the window could not be opened (see the log); --headless runs without one");
-            return 4;
-        }
+            return Fail(ExitCode.NoWindow, "the window could not be opened (the log says why); --headless runs without one");
         if (settings.Frames <= 0)
         {
             window.Run();
-            return 0;
+            return ExitCode.Ok;
         }
         while (window.IsOpen && !Application.QuitRequested && window.Frames < settings.Frames) window.Step();
-        int code = 0;
+        int code = ExitCode.Ok;
         if (settings.Screenshot != null)
         {
             try
@@ -104,14 +214,56 @@ public static class Program
                 window.SaveScreenshot(settings.Screenshot);
                 Log.Info($"screenshot saved: {settings.Screenshot}");
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"the screenshot could not be saved: {e.Message}");
-                code = 5;
+                code = Fail(ExitCode.Screenshot, $"the screenshot {settings.Screenshot} could not be saved ({e.Message})");
             }
         }
         window.Quit();
         Log.Info($"quit after {window.Frames} frames");
         return code;
+    }
+
+    /// <summary>What a failure means for the player: a sentence and an exit code of its own, or a crash report.</summary>
+    private static int Report(Exception error) => error switch
+    {
+        DataFolderException e => Fail(ExitCode.BadArgumentsOrFolder, e.Message),
+        StoreOpenException { Fault: StoreOpenFault.InUse } e => Fail(ExitCode.FolderInUse, e.Message),
+        StoreOpenException { Fault: StoreOpenFault.NotOurs } e => Fail(ExitCode.ForeignStore, e.Message),
+        StoreOpenException e => Fail(ExitCode.BadArgumentsOrFolder, e.Message),
+        GameDataException e => Fail(ExitCode.GameData, $"the game's data cannot be used: {e.Message}"),
+        _ => Crashed(error),
+    };
+
+    /// <summary>One sentence for the player (and the log, when it is open), and the exit code.</summary>
+    private static int Fail(int code, string sentence)
+    {
+        bool echo = Log.Console;
+        Log.Console = false;
+        Log.Error(sentence);
+        Log.Console = echo;
+        Console.Error.WriteLine($"tarvolen: {sentence}");
+        return code;
+    }
+
+    private static int Crashed(Exception error)
+    {
+        string? report = null;
+        try
+        {
+            report = CrashReport.Write(error, s_logFolder ?? Application.LogPath);
+            bool echo = Log.Console;
+            Log.Console = false;
+            Log.Error($"unexpected error: {error}");
+            Log.Console = echo;
+        }
+        catch (Exception)
+        {
+            // nothing more can be done; the sentence below still reaches the player
+        }
+        Console.Error.WriteLine(report != null
+            ? $"tarvolen: the game stopped on an unexpected error ({error.Message}); a report is in {report}"
+            : $"tarvolen: the game stopped on an unexpected error ({error.Message}); no report could be written:{Environment.NewLine}{error}");
+        return ExitCode.Crash;
     }
 }

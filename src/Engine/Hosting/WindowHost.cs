@@ -25,7 +25,7 @@ public sealed class WindowHost : GameHost
     private int _appliedFps = int.MinValue;
     private int _appliedVSync = -1;
     private string? _pendingCapture;
-    private int _libraryShots;
+    private string? _scratchDir;
     private bool _clockWasVirtual;
     private float _previousPreparation;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
@@ -51,25 +51,17 @@ public sealed class WindowHost : GameHost
     /// <summary>A line of frame figures in the corner (F3 switches it).</summary>
     public bool ShowStats { get; set; }
 
-    /// <summary>Whether a window can be opened here at all (a display is set on Linux). The one test of it: window tests ask this too.</summary>
-    public static bool DisplayAvailable
-    {
-        get
-        {
-            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        }
-    }
+    /// <summary>Whether a window can be opened here at all: on Linux, the display answers and offers OpenGL (see <see cref="DisplayProbe"/>). The one test of it: window tests ask this too.</summary>
+    public static bool DisplayAvailable => DisplayProbe.Check() == null;
 
     /// <summary>Opens the window (Run does this itself). False when no window could be opened.</summary>
     public bool Open()
     {
         if (_open) return true;
         if (IsDisposed || _closed) throw new ObjectDisposedException(nameof(WindowHost));
-        if (!DisplayAvailable)
+        if (DisplayProbe.Check() is { } noDisplay)
         {
-            Log.Error("no display to open a window on");
+            Log.Error(noDisplay);
             return false;
         }
         RaylibLog.Install();
@@ -85,6 +77,7 @@ public sealed class WindowHost : GameHost
             Log.Error("the window could not be opened");
             return false;
         }
+        RedirectLibraryShots();
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause menu)
         Raylib.SetWindowMinSize(320, 200);
@@ -183,7 +176,6 @@ public sealed class WindowHost : GameHost
             Log.Once("drawlayers:" + e.GetType().Name, LogLevel.Error, $"screen layer failed: {e}");
         }
         if (ShowStats) DrawStats();
-        string? libraryShot = LibraryShotAboutToBeTaken();
         if (_pendingCapture != null)
         {
             var path = _pendingCapture;
@@ -198,28 +190,25 @@ public sealed class WindowHost : GameHost
             }
         }
         Raylib.EndDrawing();
-        if (libraryShot != null) DropLibraryShot(libraryShot);
     }
 
-    // the window library saves a picture of its own on F12, into the current folder; the game
-    // keeps its screenshots in the data folder, so the library's copy is removed again
-    private string? LibraryShotAboutToBeTaken()
+    /// <summary>
+    /// The window library saves a picture of its own on F12, into the folder that was current when
+    /// the window opened: it keeps the text buffer its working-directory call filled then. That
+    /// buffer is pointed at a scratch folder of this window instead, so the library's pictures
+    /// never litter or overwrite the player's files, while the process's current directory itself
+    /// never changes. (The game's own screenshots go to the data folder.)
+    /// </summary>
+    private unsafe void RedirectLibraryShots()
     {
-        if (!Raylib.IsKeyPressed(KeyboardKey.F12)) return null;
-        var path = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{_libraryShots++:000}.png");
-        return File.Exists(path) ? null : path;
-    }
-
-    private static void DropLibraryShot(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"could not remove {path}: {e.Message}");
-        }
+        const int bufferLength = 4096; // the library's longest file path
+        _scratchDir = Path.Combine(Path.GetTempPath(), $"tarvolen-window-{Environment.ProcessId}");
+        var bytes = System.Text.Encoding.UTF8.GetBytes(_scratchDir);
+        sbyte* buffer = Raylib.GetWorkingDirectory();
+        if (buffer == null || bytes.Length >= bufferLength) return;
+        Directory.CreateDirectory(_scratchDir);
+        for (int i = 0; i < bytes.Length; i++) buffer[i] = (sbyte)bytes[i];
+        buffer[bytes.Length] = 0;
     }
 
     private static void DrawStats()
@@ -261,7 +250,7 @@ public sealed class WindowHost : GameHost
             {
                 TakeScreenshot();
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error(e.Message);
             }
@@ -320,5 +309,13 @@ public sealed class WindowHost : GameHost
         GameInput.SetBackend(new VirtualInput());
         if (_clockWasVirtual) Time.UseVirtualClock(DateTime.Now);
         SceneManager.AsyncPreparationSeconds = _previousPreparation;
+        try
+        {
+            if (_scratchDir != null && Directory.Exists(_scratchDir)) Directory.Delete(_scratchDir, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a stray picture in the scratch folder is harmless
+        }
     }
 }

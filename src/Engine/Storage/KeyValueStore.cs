@@ -34,46 +34,143 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>A store that is never written to disk (tests).</summary>
     public static KeyValueStore InMemory() => new(null);
 
+    /// <summary>Marks a database as this game's store (PRAGMA application_id, "Tarv").</summary>
+    public const int ApplicationId = 0x54617276;
+
     /// <summary>
-    /// Opens the store file, creating it if needed. A file that cannot be opened or read is
-    /// logged, moved aside with a time stamp and replaced by an empty store; this never throws
-    /// for a bad file.
+    /// Opens the store file, creating it if needed. A file that is not a database, or whose own
+    /// table is damaged, is logged, moved aside with a time stamp and replaced by an empty store.
+    /// Anything else that stops the open (the file in use, a folder that cannot be written, a
+    /// database of another program) leaves the file untouched and throws. A store is never deleted.
     /// </summary>
+    /// <exception cref="StoreOpenException">The store was left as it is; the message says why.</exception>
     public static KeyValueStore Open(string path)
     {
         var store = new KeyValueStore(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        if (Directory.Exists(path))
+            throw new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the save file {path} is a folder, not a file");
         try
         {
-            store.Connect();
-            store.ReadAll();
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
         }
-        catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the folder of the save file {path} cannot be made ({e.Message})", e);
+        }
+        try
+        {
+            store.OpenOrQuarantine();
+        }
+        catch
         {
             store.CloseConnection();
-            store._values.Clear();
-            store.QuarantinedFile = Quarantine(path);
-            Log.Error($"save store {path} could not be read ({e.Message}); moved aside to {store.QuarantinedFile ?? "(could not move)"}, starting with an empty store");
-            store.Connect();
+            throw;
         }
         return store;
     }
 
+    private void OpenOrQuarantine()
+    {
+        var path = Path!;
+        try
+        {
+            Connect();
+            ReadAll();
+            return;
+        }
+        catch (StoreDamagedException e)
+        {
+            CloseConnection();
+            _values.Clear();
+            QuarantinedFile = Quarantine(path);
+            Log.Error($"save store {path} could not be read ({e.Message}); moved aside to {QuarantinedFile}, starting with an empty store");
+        }
+        Connect();
+    }
+
+    /// <summary>What an SQLite failure at open means: damage (the file may be moved aside) or a reason to leave it alone.</summary>
+    private static Exception Classify(SqliteException e, string path, bool reading)
+    {
+        int primary = e.SqliteErrorCode & 0xFF;
+        return primary switch
+        {
+            SQLITE_NOTADB or SQLITE_CORRUPT => new StoreDamagedException(e.Message, e),
+            // a statement on our own table that fails means the table is not what we made
+            SQLITE_ERROR when reading => new StoreDamagedException(e.Message, e),
+            SQLITE_BUSY or SQLITE_LOCKED => new StoreOpenException(StoreOpenFault.InUse, path,
+                $"the save file {path} is in use by another program (another copy of the game may be running with this folder)", e),
+            _ when !FolderWritable(path) => new StoreOpenException(StoreOpenFault.CannotWrite, path,
+                $"the folder {System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))} cannot be written, so the save file there was left as it is", e),
+            _ => new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the save file {path} cannot be opened for writing ({e.Message}); it was left as it is", e),
+        };
+    }
+
+    /// <summary>Whether a file can be made beside the store (its journal needs that).</summary>
+    private static bool FolderWritable(string path)
+    {
+        try
+        {
+            var probe = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!, $".tarvolen-probe-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private const int SQLITE_ERROR = 1, SQLITE_BUSY = 5, SQLITE_LOCKED = 6, SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
+
     private void Connect()
     {
+        var path = Path!;
         var cs = new SqliteConnectionStringBuilder
         {
-            DataSource = Path,
+            DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
             DefaultTimeout = 2,
         }.ToString();
-        _db = new SqliteConnection(cs);
-        _db.Open();
-        Exec("PRAGMA busy_timeout = 2000");
-        Exec("PRAGMA journal_mode = WAL");
-        Exec("PRAGMA synchronous = FULL");
-        Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+        try
+        {
+            _db = new SqliteConnection(cs);
+            _db.Open();
+            Exec("PRAGMA busy_timeout = 2000");
+            // look before writing anything: a database of another program is refused as it is
+            CheckOwner(_db, path);
+            var mode = Scalar("PRAGMA journal_mode = WAL") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the save file {path} cannot keep its journal beside it (the folder may be read-only); it was left as it is");
+            Exec("PRAGMA synchronous = FULL");
+            Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            if (Convert.ToInt64(Scalar("PRAGMA application_id"), CultureInfo.InvariantCulture) != ApplicationId)
+                Exec($"PRAGMA application_id = {ApplicationId.ToString(CultureInfo.InvariantCulture)}");
+        }
+        catch (SqliteException e)
+        {
+            throw Classify(e, path, reading: false);
+        }
+    }
+
+    /// <summary>Refuses a database that another program made: ours carry the application id, or (older saves) hold only our table.</summary>
+    private static void CheckOwner(SqliteConnection db, string path)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "PRAGMA application_id";
+        long id = Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+        if (id == ApplicationId) return;
+        if (id == 0)
+        {
+            cmd.CommandText = "SELECT name FROM sqlite_schema WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite_%'";
+            var names = new List<string>();
+            using (var r = cmd.ExecuteReader())
+            {
+                while (r.Read()) names.Add(r.GetString(0));
+            }
+            if (names.All(n => n == "prefs")) return;
+        }
+        throw new StoreOpenException(StoreOpenFault.NotOurs, path, $"the file {path} is a database of another program, not this game's saves; it was left unchanged");
     }
 
     private void Exec(string sql)
@@ -83,50 +180,60 @@ public sealed class KeyValueStore : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    private object? Scalar(string sql)
+    {
+        using var cmd = _db!.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
     private void ReadAll()
     {
-        using (var check = _db!.CreateCommand())
+        try
         {
-            check.CommandText = "PRAGMA quick_check";
-            var result = check.ExecuteScalar() as string;
-            if (result != "ok") throw new InvalidOperationException($"integrity check failed: {result}");
-        }
-        using var cmd = _db.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM prefs";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
-        {
-            var key = r.GetString(0);
-            var kind = (PrefKind)r.GetInt32(1);
-            object? value = kind switch
+            var result = Scalar("PRAGMA quick_check") as string;
+            if (result != "ok") throw new StoreDamagedException($"integrity check failed: {result}");
+            using var cmd = _db!.CreateCommand();
+            cmd.CommandText = "SELECT key, kind, value FROM prefs";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
             {
-                PrefKind.Int => r.IsDBNull(2) ? null : (object)unchecked((int)r.GetInt64(2)),
-                PrefKind.Float => r.IsDBNull(2) ? null : (object)(float)r.GetDouble(2),
-                PrefKind.Text => r.IsDBNull(2) ? "" : r.GetString(2),
-                _ => null,
-            };
-            if (value == null)
-            {
-                Log.Warning($"save store: key {key} holds an unreadable value and is ignored");
-                continue;
+                var key = r.GetString(0);
+                var kind = (PrefKind)r.GetInt32(1);
+                object? value = kind switch
+                {
+                    PrefKind.Int => r.IsDBNull(2) ? null : (object)unchecked((int)r.GetInt64(2)),
+                    PrefKind.Float => r.IsDBNull(2) ? null : (object)(float)r.GetDouble(2),
+                    PrefKind.Text => r.IsDBNull(2) ? "" : r.GetString(2),
+                    _ => null,
+                };
+                if (value == null)
+                {
+                    Log.Warning($"save store: key {key} holds an unreadable value and is ignored");
+                    continue;
+                }
+                _values[key] = new PrefEntry(key, kind, value);
             }
-            _values[key] = new PrefEntry(key, kind, value);
+        }
+        catch (SqliteException e)
+        {
+            throw Classify(e, Path ?? "(memory)", reading: true);
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or InvalidOperationException)
+        {
+            throw new StoreDamagedException(e.Message, e);
         }
     }
 
-    private static string? Quarantine(string path)
+    /// <summary>Moves a damaged store and its side files aside; when that is not possible the store is left where it is and the open fails.</summary>
+    private static string Quarantine(string path)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.bad-{stamp}";
         for (int n = 1; File.Exists(target); n++) target = $"{path}.bad-{stamp}-{n}";
-        string? moved = null;
         try
         {
-            if (File.Exists(path))
-            {
-                File.Move(path, target);
-                moved = target;
-            }
+            if (File.Exists(path)) File.Move(path, target);
             foreach (var side in new[] { "-wal", "-shm", "-journal" })
             {
                 if (File.Exists(path + side)) File.Move(path + side, target + side);
@@ -134,46 +241,75 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"save store: could not move {path} aside: {e.Message}");
-            try
-            {
-                File.Delete(path);
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"save store: could not remove {path}: {e2.Message}");
-            }
+            throw new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the save file {path} is damaged and cannot be moved aside ({e.Message}); it was left as it is", e);
         }
-        return moved;
+        return target;
     }
 
     /// <summary>
-    /// Reads every value of a store file without changing it: no file is created, moved aside or
-    /// written (tools that look at a store another process may be using).
+    /// Reads every value of a store file without changing anything: no file is created, moved
+    /// aside or written, and a store on read-only media can be read. A store a killed game left
+    /// with its journal is read from a private copy, so the journal's writes are seen.
     /// </summary>
-    /// <exception cref="StoreReadException">The file is missing or cannot be read as a store.</exception>
+    /// <exception cref="StoreReadException">The file is missing or cannot be read as this game's store.</exception>
     public static IReadOnlyList<PrefEntry> ReadEntries(string path)
     {
+        if (Directory.Exists(path)) throw new StoreReadException($"{path} is a folder, not a save file");
         if (!File.Exists(path)) throw new StoreReadException($"no store file at {path}");
+        var wal = new FileInfo(path + "-wal");
+        string? copyDir = null;
         var store = new KeyValueStore(path);
         try
         {
-            var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 2 }.ToString();
+            string cs;
+            if (wal.Exists && wal.Length > 0)
+            {
+                copyDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"{ReadCopyPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
+                Directory.CreateDirectory(copyDir);
+                var copy = System.IO.Path.Combine(copyDir, "saves.db");
+                File.Copy(path, copy);
+                File.Copy(wal.FullName, copy + "-wal");
+                cs = new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = 2 }.ToString();
+            }
+            else
+            {
+                // immutable: no locks, no side files, nothing written; right for a file no game has open
+                var uri = new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+                cs = new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 2 }.ToString();
+            }
             store._db = new SqliteConnection(cs);
             store._db.Open();
             store.Exec("PRAGMA busy_timeout = 2000");
+            CheckOwner(store._db, path);
             store.ReadAll();
             return store.Entries();
         }
-        catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is SqliteException or StoreDamagedException or StoreOpenException or IOException or UnauthorizedAccessException)
         {
             throw new StoreReadException(e.Message, e);
         }
         finally
         {
             store.CloseConnection();
+            if (copyDir != null)
+            {
+                try
+                {
+                    Directory.Delete(copyDir, true);
+                }
+                catch (IOException)
+                {
+                    // a copy left in the temporary folder is harmless
+                }
+            }
         }
     }
+
+    /// <summary>Start of the name of the private copies <see cref="ReadEntries"/> makes in the temporary folder, then the process number.</summary>
+    public const string ReadCopyPrefix = "tarvolen-read-";
+
+    /// <summary>The file is not a database, or the game's own table in it is damaged.</summary>
+    private sealed class StoreDamagedException(string message, Exception? inner = null) : Exception(message, inner);
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 

@@ -89,7 +89,9 @@ internal sealed unsafe class FontAtlas
         }
         _index.Clear();
         if (!File.Exists(Face.Path)) return;
-        var cps = _codepoints.Where(Face.HasGlyph).ToArray();
+        // highest codepoints first: at the large sizes the accented capitals added after the ASCII set
+        // came out as specks when packed last (seen with "GÖREV SEÇ" at 1080p)
+        var cps = _codepoints.Where(Face.HasGlyph).OrderByDescending(c => c).ToArray();
         if (cps.Length == 0) cps = [(int)'?'];
         var font = Raylib.LoadFontEx(Face.Path, Size, cps, cps.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return;

@@ -8,7 +8,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Quality;
-using Tarvolen.Game.UI;
 
 namespace Tarvolen.Game.Cameras;
 
@@ -54,7 +53,6 @@ public sealed class ExtendedFlycam : Behaviour
         QualitySettings.TargetFrameRate = 60;
         CarCamera = GetComponent<CarCameras1>();
         _quality = GetComponent<AutoQuality>();
-        UI = GameObject.FindObjectOfType<GameUiController>()?.GetComponentInParent<Canvas>();
         Time.TimeScale = 1f;
     }
 

@@ -69,7 +69,7 @@ public sealed class WwwCsvRead : Behaviour
         if (!request.Succeeded)
         {
             // an error page is not the file: the values stored by an earlier run stay
-            Log.Warning(request.Error ?? $"{link}: failed");
+            Log.Warning(CredentialRedaction.Redact(request.Error ?? $"{link}: failed"));
             yield break;
         }
         IsDataLoaded = true;
@@ -152,7 +152,7 @@ public sealed class WwwCsvRead : Behaviour
             && uri.Scheme == Uri.UriSchemeHttp && uri.UserInfo.Length == 0 && uri.PathAndQuery == ConfigPath
             && uri.HostNameType != UriHostNameType.Unknown)
             return uri.AbsoluteUri;
-        Log.Once("www-bad-host", LogLevel.Warning, $"remote configuration off: \"{host}\" is not a host name");
+        Log.Once("www-bad-host", LogLevel.Warning, $"remote configuration off: \"{CredentialRedaction.Redact(host)}\" is not a host name");
         return "";
     }
 

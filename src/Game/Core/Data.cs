@@ -113,7 +113,7 @@ public partial class Data : Behaviour
         if (!Prefs.HasKey("MusicVolume")) Prefs.SetFloat("MusicVolume", 0.65f);
         MusicVolume = Prefs.GetFloat("MusicVolume", 0.65f);
 
-        if (!Prefs.HasKey(LocalizationData.CURRENT_LANGUAGE_SAVE_KEY))
+        if (!Prefs.HasKey(LocalizationData.CURRENT_LANGUAGE_SAVE_KEY) && LocalizationData.ForcedLanguage == null)
             LocalizationData.Entity.ChangeLanguage(FirstLanguageFor(DeviceLanguage.Current));
 
         TouchSteerGS = TouchThrottleGS = TouchBrakeGS = TouchHBrakeGS = 0f;

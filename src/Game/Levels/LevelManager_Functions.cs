@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Levels;
@@ -32,13 +33,13 @@ public partial class LevelManager_Functions : Behaviour
     internal static LM_LevelsContainer Container()
     {
         _LM_LevelsContainer = LevelManager_LevelsContainerFind();
-        return _LM_LevelsContainer ?? throw new InvalidOperationException($"the level catalogue {LevelsContainerAsset} is missing or unreadable");
+        return _LM_LevelsContainer ?? throw new GameDataException(LevelsContainerAsset + ".json", "missing or unreadable");
     }
 
     internal static LM_ModeLevelGroups ModeGroups()
     {
         _LM_ModeLevelGroups = LevelManager_ModeLevelGroupsFind();
-        return _LM_ModeLevelGroups ?? throw new InvalidOperationException($"the group list {ModeLevelGroupsAsset} is missing or unreadable");
+        return _LM_ModeLevelGroups ?? throw new GameDataException(ModeLevelGroupsAsset + ".json", "missing or unreadable");
     }
 
     /// <summary>

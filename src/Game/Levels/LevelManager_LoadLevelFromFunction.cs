@@ -106,7 +106,7 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
         ShowInterstitial("load_next_level");
         int group = LevelManager_Data.MissionLoadGroupsNum;
         int count = LevelManager_Functions.LevelCount(group);
-        if (LevelManager_Functions.IsNextLevel(group, LevelManager_Data.MissionLoadLevelNum, false) && count >= Prefs.GetInt("SelectedLevel", 1))
+        if (LevelManager_Functions.IsNextLevel(group, LevelManager_Data.MissionLoadLevelNum, false) && (count >= Prefs.GetInt("SelectedLevel", 1) || LevelManager_Replay.FromLevelSelect))
         {
             LevelManager_Data.MissionLoadLevelNum += 1;
             LevelManager_Data.SelectedLevel = LevelManager_Data.MissionLoadLevelNum;
@@ -116,7 +116,7 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
             LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1) + 1;
             LevelManager_Data.MissionLoadLevelNum = GameRandom.Range(1, count + 1);
         }
-        Prefs.SetInt("SelectedLevel", LevelManager_Data.SelectedLevel);
+        LevelManager_Replay.StoreSelectedLevel(LevelManager_Data.SelectedLevel);
         LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(group, LevelManager_Data.MissionLoadLevelNum).NameScene);
     }
 
@@ -138,9 +138,7 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
     // ---- services the actions use --------------------------------------------------------
 
     /// <summary>Counts a failed attempt of the current level for the automatic difficulty (connected with the difficulty chooser).</summary>
-    protected virtual void CountFailedAttempt()
-    {
-    }
+    protected virtual void CountFailedAttempt() => Mission.AutoDifficulty.Instance?.FailRestart();
 
     /// <summary>Reports a usage event (connected with the usage statistics).</summary>
     protected virtual void ReportEvent(string eventName)

@@ -46,7 +46,15 @@ public class MissionGroupSwitcher : Behaviour
         if (byMode.TryGetValue(LevelManager_Data.MissionGroupNum, out var active))
         {
             active.GameObject.SetActive(true);
-            active.CallMissionSwitcher(int.Parse(LevelManager_Data.Argument, NumberStyles.Integer, CultureInfo.InvariantCulture) - 1);
+            active.CallMissionSwitcher(MissionIndex(LevelManager_Data.Argument));
         }
+    }
+
+    /// <summary>The mission of the level's argument (from 1), the first one when the argument is empty or not a number.</summary>
+    public static int MissionIndex(string? argument)
+    {
+        if (int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 1) return n - 1;
+        Tarvolen.Engine.Core.Log.Warning($"MissionGroupSwitcher: argument '{argument}' is not a mission number, playing the first mission");
+        return 0;
     }
 }

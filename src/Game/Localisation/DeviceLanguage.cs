@@ -4,14 +4,52 @@ namespace Tarvolen.Game.Localisation;
 
 /// <summary>
 /// The language the device runs in, as a language name ("English", "German", "ChineseSimplified").
-/// Read from the desktop's interface culture unless something else is plugged in.
+/// Read from the desktop's locale (LC_ALL, LC_MESSAGES, LANG, in that order, as the C library
+/// does), then from the runtime's interface culture, unless something else is plugged in.
 /// </summary>
 public static class DeviceLanguage
 {
     /// <summary>Where the name comes from; tests and the platform layer may replace it.</summary>
-    public static Func<string> Provider { get; set; } = FromCulture;
+    public static Func<string> Provider { get; set; } = FromDesktop;
 
     public static string Current => Provider();
+
+    public static string FromDesktop() => FromLocale(Environment.GetEnvironmentVariable) ?? FromCulture();
+
+    /// <summary>
+    /// The language of the first locale variable that is set and not empty; none when none is
+    /// set or the first set one names no known culture. "C" and "POSIX" are the untranslated
+    /// locale: English.
+    /// </summary>
+    public static string? FromLocale(Func<string, string?> variable)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = variable(name);
+            if (string.IsNullOrWhiteSpace(value)) continue;
+            var culture = CultureOfLocale(value);
+            return culture == null ? null : NameOf(culture);
+        }
+        return null;
+    }
+
+    /// <summary>"ru_RU.UTF-8", "zh_TW", "pt_BR@euro" as a culture; "C" and "POSIX" as the invariant culture.</summary>
+    public static CultureInfo? CultureOfLocale(string locale)
+    {
+        var s = locale.Trim();
+        int cut = s.IndexOfAny(['.', '@']);
+        if (cut >= 0) s = s[..cut];
+        if (s is "C" or "POSIX" or "") return CultureInfo.InvariantCulture;
+        s = s.Replace('_', '-');
+        try
+        {
+            return CultureInfo.GetCultureInfo(s);
+        }
+        catch (CultureNotFoundException)
+        {
+            return null;
+        }
+    }
 
     public static string FromCulture() => NameOf(CultureInfo.CurrentUICulture);
 

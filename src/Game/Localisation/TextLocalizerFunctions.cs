@@ -1,12 +1,41 @@
+using Tarvolen.Engine.UI;
+
 namespace Tarvolen.Game.Localisation;
 
 /// <summary>Texts of the interface by key, in the current language.</summary>
 public static class TextLocalizerFunctions
 {
-    /// <summary>Where texts come from; until the text table is loaded the key itself is shown.</summary>
-    public static Func<string, string> Lookup { get; set; } = key => key;
+    /// <summary>
+    /// Where texts come from; normally the text table. An empty text falls back to English and a
+    /// missing key shows the key itself, so a gap in the table never blanks a button.
+    /// </summary>
+    public static Func<string, string> Lookup { get; set; } = FromTable;
 
     public static string GetText(string key) => Lookup(key);
 
-    public static void ResetStatics() => Lookup = key => key;
+    public static string GetText(LocalizedTextKey key) => Lookup(key.ToString());
+
+    /// <summary>The font of the current language.</summary>
+    public static UIFont? GetFont(string key)
+    {
+        var model = LocalizationData.Entity;
+        model.GetExcelData(key);
+        return model.GetLocalizedFont();
+    }
+
+    public static string FromTable(string key)
+    {
+        var model = LocalizationData.Entity;
+        if (!model.HasKey(key))
+        {
+            model.GetExcelData(key); // logs the missing key once
+            return key;
+        }
+        var text = model.GetLocalizedTextstring(key);
+        if (string.IsNullOrEmpty(text)) text = model.TextIn(key, model.DefaultLanguage);
+        return string.IsNullOrEmpty(text) ? key : text;
+    }
+
+    /// <summary>Back to the table (tests).</summary>
+    public static void ResetStatics() => Lookup = FromTable;
 }

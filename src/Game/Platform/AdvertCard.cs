@@ -11,20 +11,43 @@ namespace Tarvolen.Game.Platform;
 public sealed class AdvertCard : Behaviour
 {
     public const string ObjectName = "Advert";
-    public const string AdvertLabel = "ADVERT";
+    public static string AdvertLabel => TextOf("ADVERT");
+
+    /// <summary>The card's texts by key; the localisation puts its own lookup here, English until then.</summary>
+    public static Func<string, string> TextOf { get; set; } = English;
+
+    private static string English(string key) => key switch
+    {
+        "ADVERT" => "ADVERT",
+        "ADVERT_REWARD_IN" => "Reward in",
+        "ADVERT_CLOSES_IN" => "Closes in",
+        "ADVERT_REWARD_EARNED" => "Reward earned",
+        "ADVERT_CLOSE_NO_REWARD" => "Close (no reward)",
+        "CLOSE_CAPTION" => "Close",
+        "ADVERT_LINE" => "A message from our sponsors — thank you for keeping Tarvolen free.",
+        "ADVERT_TITLE_1" => "Polar Tyres — grip that keeps its word",
+        "ADVERT_TITLE_2" => "Brightline Fuel — go further on every litre",
+        "ADVERT_TITLE_3" => "Cedar Auto Wash — sparkle in five minutes",
+        "ADVERT_TITLE_4" => "Harbour Radio 101.4 — the drive-time station",
+        _ => key,
+    };
 
     private static readonly string[] s_titles =
     [
-        "Polar Tyres — grip that keeps its word",
-        "Brightline Fuel — go further on every litre",
-        "Cedar Auto Wash — sparkle in five minutes",
-        "Harbour Radio 101.4 — the drive-time station",
+        "ADVERT_TITLE_1",
+        "ADVERT_TITLE_2",
+        "ADVERT_TITLE_3",
+        "ADVERT_TITLE_4",
     ];
 
     private static int s_shown;
 
     /// <summary>Starts the titles from the first again (tests).</summary>
-    internal static void ResetStatics() => s_shown = 0;
+    internal static void ResetStatics()
+    {
+        s_shown = 0;
+        TextOf = English;
+    }
     private Action<AdvertShowResult>? _completed;
     private bool _closed;
     private AdvertCardView? _view;
@@ -42,11 +65,11 @@ public sealed class AdvertCard : Behaviour
 
     /// <summary>The countdown as the card shows it.</summary>
     public string CountdownText => Remaining > 0f
-        ? (IsRewarded ? "Reward in " : "Closes in ") + ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture)
-        : "Reward earned";
+        ? TextOf(IsRewarded ? "ADVERT_REWARD_IN" : "ADVERT_CLOSES_IN") + " " + ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture)
+        : TextOf("ADVERT_REWARD_EARNED");
 
     /// <summary>What the close button says: closing a rewarded advert early forfeits the reward.</summary>
-    public string CloseText => IsRewarded && Remaining > 0f ? "Close (no reward)" : "Close";
+    public string CloseText => IsRewarded && Remaining > 0f ? TextOf("ADVERT_CLOSE_NO_REWARD") : TextOf("CLOSE_CAPTION");
 
     public bool IsClosed => _closed;
 
@@ -58,7 +81,7 @@ public sealed class AdvertCard : Behaviour
         card.IsRewarded = rewarded;
         card.Placement = placement;
         card.Seconds = card.Remaining = seconds;
-        card.Title = s_titles[s_shown++ % s_titles.Length];
+        card.Title = TextOf(s_titles[s_shown++ % s_titles.Length]);
         card._completed = completed;
         card._view = AdvertCardView.Build(card);
         return card;

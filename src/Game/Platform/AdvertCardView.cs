@@ -64,7 +64,7 @@ public sealed class AdvertCardView
         view.TitleText.MaxFontSize = 64f;
 
         var lineRect = UIRect.Create("LineArea", panelRect).Place(AnchorPreset.StretchTop, new Vector2(0f, 390f), new Vector2(-140f, 50f));
-        var line = Label(lineRect, "Line", "A message from our sponsors — thank you for keeping Tarvolen free.", 28f, FontLibrary.Default, new Color(1f, 1f, 1f, 0.75f));
+        var line = Label(lineRect, "Line", AdvertCard.TextOf("ADVERT_LINE"), 28f, FontLibrary.Default, new Color(1f, 1f, 1f, 0.75f));
         line.Rect.Stretch();
 
         var barRect = UIRect.Create("Bar", panelRect).Place(AnchorPreset.StretchBottom, new Vector2(0f, -150f), new Vector2(-140f, 16f));

@@ -33,7 +33,7 @@ public sealed class HttpGetRequest
     {
         StatusCode = status;
         Text = text;
-        if (status is < 200 or >= 300) Error = $"{Url}: HTTP {status}";
+        if (status is < 200 or >= 300) Error = CredentialRedaction.Redact($"{Url}: HTTP {status}");
         _done = true;
     }
 
@@ -41,7 +41,7 @@ public sealed class HttpGetRequest
     {
         IsNetworkError = true;
         StatusCode = status;
-        Error = error;
+        Error = CredentialRedaction.Redact(error);
         _done = true;
     }
 

@@ -37,10 +37,10 @@ public class AutoQuality : Behaviour
 
     protected override void Started()
     {
-        if (!Prefs.HasKey("QualityLevel")) LevelManager_Functions.LoadLevelByLevelName("FpsTest");
+        if (!AutoQualityTest.HasQuality) LevelManager_Functions.LoadLevelByLevelName("FpsTest");
         _camera = GetComponent<Camera>();
         QualitySettings.TargetFrameRate = 60;
-        QualityLevel = Prefs.GetInt("QualityLevel", 0);
+        QualityLevel = AutoQualityTest.ChosenQuality;
         Log.Info("QualityLevel = " + QualityLevel);
         QualitySettings.VSyncCount = 0;
         QualitySettings.Shadows = ShadowQuality.Disable;

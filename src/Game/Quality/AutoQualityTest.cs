@@ -30,6 +30,20 @@ public class AutoQualityTest : Behaviour
     public Text? FpsLabel;
     public Text? StatusLabel;
 
+    /// <summary>
+    /// The quality measured in a run without a window: that frame rate says nothing of the
+    /// player's screen, so it is used for this run only and never stored.
+    /// </summary>
+    private static int? s_unsavedQualityLevel;
+
+    /// <summary>Whether a quality has been chosen (stored from a window run, or measured in this run).</summary>
+    public static bool HasQuality => Prefs.HasKey("QualityLevel") || s_unsavedQualityLevel != null;
+
+    /// <summary>The quality to play at: the stored one, else the one measured in this run, else 0.</summary>
+    public static int ChosenQuality => Prefs.HasKey("QualityLevel") ? Prefs.GetInt("QualityLevel", 0) : s_unsavedQualityLevel ?? 0;
+
+    public static void ResetStatics() => s_unsavedQualityLevel = null;
+
     private float _nextFpsShow = 3f;
     private Camera? _camera;
 
@@ -39,13 +53,14 @@ public class AutoQualityTest : Behaviour
         QualityControls.MuteAudio(true);
         QualityControls.TargetFrameRate(60);
         QualityControls.SetMaximumForTest(_camera, farClip: 500f, shadowDistance: 200f);
-        SetStatus("NOT OPTIMIZED");
+        SetStatus("NOT OPTIMIZED", Localisation.TextLocalizerFunctions.GetText("NOT_OPTIMIZED"));
     }
 
-    private void SetStatus(string text)
+    /// <summary>The status as the test keeps it, and as the player reads it (in the interface language).</summary>
+    private void SetStatus(string text, string shown)
     {
         CurrentFpsText = text;
-        if (StatusLabel != null) StatusLabel.Value = text;
+        if (StatusLabel != null) StatusLabel.Value = shown;
     }
 
     protected override void Frame()
@@ -68,13 +83,15 @@ public class AutoQualityTest : Behaviour
         if (Timer > 3f && !IsSaved)
         {
             QualityLevel = QualityForFps(FPS);
-            SetStatus("OPTIMIZED TO QUALITY #" + QualityLevel.ToString(CultureInfo.InvariantCulture));
+            SetStatus("OPTIMIZED TO QUALITY #" + QualityLevel.ToString(CultureInfo.InvariantCulture),
+                Localisation.TextLocalizerFunctions.GetText("OPTIMIZED_TO_QUALITY") + " #" + QualityLevel.ToString(CultureInfo.InvariantCulture));
             QualityControls.ApplyPreset(QualityLevel, _camera);
             IsSaved = true;
             Log.Info($"frame-rate test: {FPS:F1} fps, quality {QualityLevel}");
             FpsSumm = 0f;
             TimeSumm = 0f;
-            Prefs.SetInt("QualityLevel", QualityLevel);
+            if (Application.IsHeadless) s_unsavedQualityLevel = QualityLevel;
+            else Prefs.SetInt("QualityLevel", QualityLevel);
             LeaveTest();
         }
         else if (Timer > 5f)

@@ -30,16 +30,16 @@ public static class GameScenes
     public static void RegisterAll()
     {
         var catalogue = LevelManager_Functions.LevelManager_LevelsContainerFind()
-            ?? throw new InvalidOperationException($"the level catalogue {LevelManager_Functions.LevelsContainerAsset} is missing or broken (see the log)");
+            ?? throw new GameDataException(LevelManager_Functions.LevelsContainerAsset + ".json", "missing or broken (the log lists each fault)");
         var modes = LevelManager_Functions.LevelManager_ModeLevelGroupsFind()
-            ?? throw new InvalidOperationException($"the group list {LevelManager_Functions.ModeLevelGroupsAsset} is missing or broken (see the log)");
+            ?? throw new GameDataException(LevelManager_Functions.ModeLevelGroupsAsset + ".json", "missing or broken (the log lists each fault)");
         foreach (var problem in CrossCheck(catalogue, modes)) Log.Error(problem);
 
         SceneManager.Register(Start, StartScene.Build);
         SceneManager.Register(catalogue.LoadingScenestring, LoadingScreenScene.Build);
         foreach (var group in catalogue.Groups)
         {
-            foreach (var entry in group.SceneObject_)
+            foreach (var entry in group.SceneObject_.ToList())
             {
                 if (SceneManager.IsRegistered(entry.SceneLoadString)) continue;
                 if (s_menuBuilders.TryGetValue(entry.NameScene, out var menu))
@@ -48,7 +48,13 @@ public static class GameScenes
                     continue;
                 }
                 var layoutName = entry.SceneLoadString;
-                if (CityBuilder.LoadLayout(layoutName) == null) Log.Error($"level {entry.NameScene}: layout {layoutName}.json is missing or broken; it will be an empty field");
+                if (CityBuilder.LoadLayout(layoutName) == null)
+                {
+                    // the others still play; the bad file's fault is in the line above this one
+                    Log.Error($"level {entry.NameScene}: layout {layoutName}.json is missing or broken; the level is left out of {group.GroupName}");
+                    group.SceneObject_.Remove(entry);
+                    continue;
+                }
                 SceneManager.Register(layoutName, scene => LevelScene.Build(scene, layoutName));
             }
         }

@@ -21,11 +21,13 @@ public static class LevelScene
         {
             Log.Error($"level {layoutName}: no usable layout, building an empty field");
             BuildEmpty(scene);
+            UI.BrokenLevelNotice.Show(scene, layoutName);
             return null;
         }
         var city = CityBuilder.Build(CityPlan.From(layout), scene);
         city.Root.AddComponent<SceneContainer>();
         var mission = MissionBuilder.Build(city, scene);
+        LevelProps.Build(city, mission.PlayerCar!, scene);
         Traffic.TrafficBuilder.Build(city, scene);
         Traffic.TrainRailway.Build(city);
         Traffic.Ticket_BoothPlaza.Build(city);
@@ -58,6 +60,10 @@ public static class LevelScene
         SceneLook.Sun(scene, layout.Sun);
         var cam = SceneLook.ChaseCamera(scene, start, heading);
         cam.GameObject.AddComponent<AutoQuality>();
-        UI.LevelHud.Build(scene, cam.GameObject);
+        cam.GameObject.AddComponent<LevelLook>().FarClip = layout.FarClip;
+        cam.GameObject.AddComponent<UI.GameSpeed>(); // speed keys for trying levels out; only in development builds
+        UI.LevelHud.Build(scene, cam.GameObject, UI.ControlTypes.Steering);
+        // the game-over menu is the level's failed screen
+        if (UI.CanvasControl.Instance?.GameOverMenu is { } failed && failed.GetComponent<Mission.UI_FailedScreen>() == null) failed.AddComponent<Mission.UI_FailedScreen>();
     }
 }

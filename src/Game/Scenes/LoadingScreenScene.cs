@@ -3,21 +3,21 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Scenes;
 
 /// <summary>The loading screen: the game's name, a progress bar and a driving tip while the next scene loads.</summary>
 public static class LoadingScreenScene
 {
+    /// <summary>Tips about what the game has: checkpoints, hazards, the handbrake, restarts, goals, the camera, the pause menu and traffic lights.</summary>
     private static readonly string[] s_tips =
     [
-        "Checkpoints count only in order: miss one and the next will not open.",
-        "Water and building sites wreck the car. The short way is not always the quick way.",
-        "The handbrake turns you sharply round tight corners.",
-        "A wrecked car restarts at the last checkpoint you passed.",
-        "Finish levels to fill the bar towards your next car.",
-        "Watch the traffic lights: city drivers stop on red, and so should you.",
+        "TIP_CHECKPOINTS", "TIP_HAZARDS", "TIP_HANDBRAKE", "TIP_RESTART", "TIP_GOALS", "TIP_CAMERA", "TIP_PAUSE", "TIP_TRAFFIC",
     ];
+
+    /// <summary>The tip keys the loading screen picks from.</summary>
+    public static IReadOnlyList<string> TipKeys => s_tips;
 
     public static void Build(GameScene scene)
     {
@@ -31,14 +31,14 @@ public static class LoadingScreenScene
         UiKit.Box(root, "Road", AnchorPreset.Center, new Vector2(0, 70), new Vector2(1920, 120), Color.FromHex("#2A3040"));
         for (int i = 0; i < 9; i++)
             UiKit.Box(root, "Road line", AnchorPreset.Center, new Vector2(-880 + i * 220, 70), new Vector2(110, 10), SceneLook.Accent, radius: 4);
-        UiKit.Label(root, "Title", "TARVOLEN", AnchorPreset.Center, new Vector2(0, -170), new Vector2(1400, 200), 150, SceneLook.Accent, bold: true);
-        UiKit.Label(root, "Subtitle", "CITY DRIVING", AnchorPreset.Center, new Vector2(0, -62), new Vector2(1000, 60), 40, UiKit.Muted, bold: true);
+        UiKit.Label(root, "Title", TextLocalizerFunctions.GetText("GAME_TITLE"), AnchorPreset.Center, new Vector2(0, -170), new Vector2(1400, 200), 150, SceneLook.Accent, bold: true);
+        UiKit.Label(root, "Subtitle", TextLocalizerFunctions.GetText("GAME_SUBTITLE"), AnchorPreset.Center, new Vector2(0, -62), new Vector2(1000, 60), 40, UiKit.Muted, bold: true);
 
         var bar = UiKit.Bar(root, "Loading bar", AnchorPreset.Center, new Vector2(0, 250), new Vector2(900, 44), Color.FromHex("#2A3350"), SceneLook.Accent);
         var percent = UiKit.Label(root, "Percent", "0 %", AnchorPreset.Center, new Vector2(0, 310), new Vector2(400, 50), 34, UiKit.Ink, bold: true);
         var caption = UiKit.Label(root, "Caption", "", AnchorPreset.Center, new Vector2(0, 195), new Vector2(900, 50), 30, UiKit.Muted);
-        UiKit.Label(root, "Loading", "LOADING", AnchorPreset.Center, new Vector2(0, 195), new Vector2(900, 50), 30, UiKit.Muted, bold: true);
-        var tip = s_tips[GameRandom.Range(0, s_tips.Length)];
+        UiKit.Label(root, "Loading", TextLocalizerFunctions.GetText("Loading"), AnchorPreset.Center, new Vector2(0, 195), new Vector2(900, 50), 30, UiKit.Muted, bold: true);
+        var tip = TextLocalizerFunctions.GetText(s_tips[GameRandom.Range(0, s_tips.Length)]);
         UiKit.Label(root, "Tip", tip, AnchorPreset.StretchBottom, new Vector2(0, -90), new Vector2(-400, 80), 34, UiKit.Ink);
 
         var loader = new GameObject("Loading", scene).AddComponent<LoadScene>();

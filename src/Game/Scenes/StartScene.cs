@@ -16,6 +16,7 @@ public static class StartScene
         // the remote configuration copy outlives the start scene until it is done
         new GameObject("WWWData", scene).AddComponent<WWWData>();
         new GameObject("RemoteSettingData", scene).AddComponent<RemoteSettingData>();
+        new GameObject("Music", scene).AddComponent<UI.RandomMusicPlayer>();
         SceneLook.BackdropCamera(scene, SceneLook.Night);
     }
 }

@@ -8,6 +8,7 @@ using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -103,7 +104,7 @@ public sealed class CanvasControl : Behaviour
             MainMenu?.SetActive(true);
         }
         FinishScren?.SetActive(false);
-        var bannerText = "BANNER OFF \n FOR " + BannerOffMinutes().ToString(CultureInfo.InvariantCulture) + " MINUTES";
+        var bannerText = TextLocalizerFunctions.GetText("BANNER_OFF_FOR") + " \n " + BannerOffMinutes().ToString(CultureInfo.InvariantCulture) + " " + TextLocalizerFunctions.GetText("Minutes");
         if (m_txtDisableBanneMenu != null) m_txtDisableBanneMenu.Value = bannerText;
         if (m_txtDisableBannePause != null) m_txtDisableBannePause.Value = bannerText;
         ShowCountdown();
@@ -224,8 +225,12 @@ public sealed class CanvasControl : Behaviour
     /// <summary>Offers the rate-us window; true when it was shown.</summary>
     public bool ShowRateUS(bool force)
     {
-        _ = force;
-        return false;
+        if (!WndRateUS.CanShow(force)) return false;
+        m_wndRateUs ??= WndRateUS.Build(Engine.UI.UIRect.Of(GameObject)).GameObject;
+        var window = m_wndRateUs.GetComponent<WndRateUS>();
+        if (window == null) return false;
+        window.Show();
+        return true;
     }
 
     /// <summary>Hides the whole canvas (the garage does while the car shop is open).</summary>
@@ -247,9 +252,7 @@ public sealed class CanvasControl : Behaviour
     /// <summary>The settings key of the game's store listing, opened by the like and rate buttons.</summary>
     public const string StorePageSetting = "store_page_url";
 
-    private static void PrepareRateUs()
-    {
-    }
+    private static void PrepareRateUs() => WndRateUS.Init();
 
     /// <summary>The remote "banner_off_time" in minutes.</summary>
     private static int BannerOffMinutes() => Stats.Instance.GetRemoteInt("banner_off_time", 20);

@@ -4,13 +4,14 @@ using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
 /// <summary>The level HUD: the progress bar between this level's number and the next, and the "Check Point" notice.</summary>
 public sealed class GameUiController : Behaviour
 {
-    public const string CheckPointText = "Check Point";
+    public static string CheckPointText => TextLocalizerFunctions.GetText(LocalizedTextKey.Checkpoint);
 
     public GameObject? ControlButton;
     public GameObject? StatusBarObject;
@@ -36,7 +37,7 @@ public sealed class GameUiController : Behaviour
         if (statusBarSign != null) statusBarSign.FillAmount = SkillMissionController.StatusBar_fillAmount;
         StatusBarObject?.SetActive(true);
         if (statusBarProgres_Text != null) statusBarProgres_Text.Enabled = false;
-        int level = Prefs.GetInt("SelectedLevel", 1);
+        int level = Levels.LevelManager_Replay.ShownLevel;
         if (startLevelNum_Text != null) startLevelNum_Text.Value = level.ToString(CultureInfo.InvariantCulture);
         if (nextLevelNum_Text != null) nextLevelNum_Text.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
     }

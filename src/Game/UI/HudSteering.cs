@@ -8,4 +8,7 @@ public enum HudSteering
 
     /// <summary>A wheel to turn with a finger (or the mouse).</summary>
     Wheel,
+
+    /// <summary>A strip to slide a finger (or the mouse) along: the further from where it went down, the harder the turn.</summary>
+    Swipe,
 }

@@ -7,6 +7,7 @@ using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Levels;
 using static Tarvolen.Game.UI.HudWidgets;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -42,6 +43,7 @@ public sealed class LevelHud
     public UIRect? SteerLeft { get; private set; }
     public UIRect? SteerRight { get; private set; }
     public UIRect? Wheel { get; private set; }
+    public SwipeSteer? Swipe { get; private set; }
     public UIRect CameraZone { get; private set; } = null!;
     public UIRect PauseButton { get; private set; } = null!;
 
@@ -91,7 +93,8 @@ public sealed class LevelHud
         // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
         camera.AddComponent<SwipeControl>();
         hud.FollowCamera = camera.AddComponent<CarCameras1>();
-        camera.AddComponent<ExtendedFlycam>();
+        // the free camera hides the interface while it flies
+        camera.AddComponent<ExtendedFlycam>().UI = hud.Hud.GetComponentInParent<Canvas>();
         return hud;
     }
 
@@ -130,6 +133,7 @@ public sealed class LevelHud
             wheel.GameObject.AddComponent<SteeringWheelLink>().wheel = steer;
             Wheel = wheel.Rect;
         }
+        else if (steering == HudSteering.Swipe) Swipe = SwipeSteer.Build(panel, Control);
         else
         {
             var left = Face("SteerLeft", panel, AnchorPreset.BottomLeft, new Vector2(56f, -56f), HudIcons.SteerLeftFace);
@@ -240,7 +244,7 @@ public sealed class LevelHud
         var shade = Picture("Shade", overlay, AnchorPreset.StretchLeft, Vector2.Zero, new Vector2(1100f, 0f), HudIcons.SideShade);
         shade.PreserveAspect = false;
 
-        var title = Label("Title", overlay, AnchorPreset.TopLeft, new Vector2(64f, 44f), new Vector2(640f, 80f), "TARVOLEN", 64f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
+        var title = Label("Title", overlay, AnchorPreset.TopLeft, new Vector2(64f, 44f), new Vector2(640f, 80f), TextLocalizerFunctions.GetText("GAME_TITLE"), 64f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         title.CharacterSpacing = 0.12f;
         title.ShadowOffset = new Vector2(0f, 4f);
         Box("TitleStripe", overlay, AnchorPreset.TopLeft, new Vector2(68f, 128f), new Vector2(120f, 8f), HudStyle.Accent, 4f);
@@ -252,7 +256,7 @@ public sealed class LevelHud
         LevelCard.CratesDone = HudIcons.Crate;
         LevelCard.CratesNoDone = HudIcons.Crate;
 
-        Label("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 34f), new Vector2(300f, 30f), "MISSION", HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.2f;
+        Label("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 34f), new Vector2(300f, 30f), TextLocalizerFunctions.GetText("MISSION"), HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.2f;
         LevelCard.LevelNum_text = Label("Level", card, AnchorPreset.TopLeft, new Vector2(46f, 70f), new Vector2(400f, 76f), "Level 1", 62f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
 
         var goals = Box("Goals", card, AnchorPreset.TopRight, new Vector2(-44f, 72f), new Vector2(150f, 60f), HudStyle.PanelInset, 30f);
@@ -260,19 +264,19 @@ public sealed class LevelHud
         LevelCard.GoalNum_text = Label("Count", goals.Rect, AnchorPreset.MiddleRight, new Vector2(-18f, 0f), new Vector2(90f, 50f), "0/3", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
 
         var best = Box("BestTime", card, AnchorPreset.TopCenter, new Vector2(0f, 164f), new Vector2(544f, 62f), HudStyle.PanelInset, 18f).Rect;
-        Label("Caption", best, AnchorPreset.MiddleLeft, new Vector2(24f, 0f), new Vector2(240f, 40f), "BEST TIME", HudStyle.SmallSize, HudStyle.TextMuted, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.12f;
+        Label("Caption", best, AnchorPreset.MiddleLeft, new Vector2(24f, 0f), new Vector2(240f, 40f), TextLocalizerFunctions.GetText("BEST_TIME"), HudStyle.SmallSize, HudStyle.TextMuted, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.12f;
         LevelCard.BestTimeData_text = Label("Best", best, AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(240f, 40f), "00:00.00", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
 
-        LevelCard.Comlete_Level_Image = GoalRow(card, 244f, "Finish the level");
-        LevelCard.Comlete_Time_Image = GoalRow(card, 300f, "Beat the target time");
+        LevelCard.Comlete_Level_Image = GoalRow(card, 244f, TextLocalizerFunctions.GetText("GOAL_FINISH"));
+        LevelCard.Comlete_Time_Image = GoalRow(card, 300f, TextLocalizerFunctions.GetText("GOAL_TIME"));
         LevelCard.Finish_In_Data_text = Label("Target", card, AnchorPreset.TopRight, new Vector2(-48f, 300f), new Vector2(200f, 50f), "00:00.00", HudStyle.BodySize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
         var cratesRow = Rect("CratesRow", card, AnchorPreset.TopLeft, new Vector2(0f, 356f), new Vector2(640f, 50f));
         LevelCard.Comlete_Crates = cratesRow.GameObject;
-        LevelCard.Comlete_Crates_Image = GoalRow(cratesRow, 0f, "Collect every crate");
+        LevelCard.Comlete_Crates_Image = GoalRow(cratesRow, 0f, TextLocalizerFunctions.GetText("GOAL_CRATES"));
         for (int i = 0; i < 4; i++)
             LevelCard.CratesPanel.Add(Picture("Crate" + i, cratesRow, AnchorPreset.TopRight, new Vector2(-48f - i * 44f, 8f), new Vector2(34f), HudIcons.Crate, HudStyle.Accent));
 
-        StartButton = Button("StartButton", card, AnchorPreset.BottomCenter, new Vector2(0f, -34f), new Vector2(544f, 96f), "START", ButtonStyle.Primary, Control.StartGame, UIIcons.Play);
+        StartButton = Button("StartButton", card, AnchorPreset.BottomCenter, new Vector2(0f, -34f), new Vector2(544f, 96f), TextLocalizerFunctions.GetText("START"), ButtonStyle.Primary, Control.StartGame, UIIcons.Play);
 
         KeyHints = BuildKeyHints(overlay);
         var version = Label("Version", overlay, AnchorPreset.TopRight, new Vector2(-40f, 36f), new Vector2(300f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
@@ -293,7 +297,7 @@ public sealed class LevelHud
     /// <summary>The keys of the desktop, as key caps along the bottom of the overlay.</summary>
     private static UIRect BuildKeyHints(UIRect overlay)
     {
-        (string Key, string What)[] hints = [("W S", "gas / brake"), ("A D", "steer"), ("SPACE", "handbrake"), ("ESC", "pause")];
+        (string Key, string What)[] hints = [("W S", TextLocalizerFunctions.GetText("HINT_GAS_BRAKE")), ("A D", TextLocalizerFunctions.GetText("HINT_STEER")), (TextLocalizerFunctions.GetText("KEY_SPACE"), TextLocalizerFunctions.GetText("HINT_HANDBRAKE")), (TextLocalizerFunctions.GetText("KEY_ESC"), TextLocalizerFunctions.GetText("HINT_PAUSE"))];
         // between the steering buttons and the pedals, along the bottom edge
         var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
         const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
@@ -338,16 +342,16 @@ public sealed class LevelHud
         // high on the screen, so the finished car circled by the camera shows below it
         var card = Card("Card", screen, AnchorPreset.TopCenter, new Vector2(0f, 120f), new Vector2(860f, 480f)).Rect;
         Badge("Badge", card, 176f, HudStyle.Accent, UIIcons.Star, HudStyle.TextMain);
-        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), "LEVEL COMPLETE!", 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
+        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), TextLocalizerFunctions.GetText("LEVEL_COMPLETE"), 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
         Finish = screen.GameObject.AddComponent<MissionFinishRevenue>();
         var levelText = Label("LevelNumber", card, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(600f, 44f), "LEVEL 1", 34f, HudStyle.Accent, bold: true);
         levelText.CharacterSpacing = 0.18f;
         Finish.m_levelNumText = levelText;
-        Label("Praise", card, AnchorPreset.TopCenter, new Vector2(0f, 254f), new Vector2(700f, 40f), "Great driving! The road goes on.", HudStyle.BodySize, HudStyle.TextMuted);
+        Label("Praise", card, AnchorPreset.TopCenter, new Vector2(0f, 254f), new Vector2(700f, 40f), TextLocalizerFunctions.GetText("FINISH_PRAISE"), HudStyle.BodySize, HudStyle.TextMuted);
 
         var buttons = Rect("Buttons", card, AnchorPreset.BottomCenter, new Vector2(0f, -44f), new Vector2(760f, 100f));
-        FinishRestartButton = Button("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), "RESTART", ButtonStyle.Ghost, Control.RestartLevel, UIIcons.Restart);
-        NextLevelButton = Button("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), "NEXT LEVEL", ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
+        FinishRestartButton = Button("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), TextLocalizerFunctions.GetText("RESTART"), ButtonStyle.Ghost, Control.RestartLevel, UIIcons.Restart);
+        NextLevelButton = Button("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), TextLocalizerFunctions.GetText("NEXT_LEVEL"), ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
         Finish.m_exitButton = buttons.GameObject;
         Finish.m_defaultButton = NextLevelButton.GameObject;
     }
@@ -361,8 +365,8 @@ public sealed class LevelHud
         Backdrop("Backdrop", screen, HudStyle.WreckBackdrop);
         var card = Card("Card", screen, AnchorPreset.Center, new Vector2(0f, 50f), new Vector2(800f, 700f)).Rect;
         Badge("Badge", card, 160f, HudStyle.Stop, HudIcons.Warning, HudStyle.TextMain);
-        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(760f, 84f), "CAR WRECKED", 66f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
-        Label("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 180f), new Vector2(760f, 40f), "Back to the last checkpoint in", HudStyle.BodySize, HudStyle.TextMuted);
+        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(760f, 84f), TextLocalizerFunctions.GetText("CAR_WRECKED"), 66f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
+        Label("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 180f), new Vector2(760f, 40f), TextLocalizerFunctions.GetText("BACK_TO_CHECKPOINT_IN"), HudStyle.BodySize, HudStyle.TextMuted);
 
         var dial = Rect("Countdown", card, AnchorPreset.TopCenter, new Vector2(0f, 232f), new Vector2(170f, 170f));
         Picture("Track", dial, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, UISprites.Ring, new Color(1f, 1f, 1f, 0.12f)).Rect.Stretch();
@@ -376,10 +380,10 @@ public sealed class LevelHud
         number.Rect.Stretch();
         Control._gameOverTimer_text = number;
 
-        ContinueButton = Button("Continue", card, AnchorPreset.TopCenter, new Vector2(0f, 432f), new Vector2(520f, 100f), "CONTINUE", ButtonStyle.Success, Control.ContinueAfterAdvert, HudIcons.Video);
+        ContinueButton = Button("Continue", card, AnchorPreset.TopCenter, new Vector2(0f, 432f), new Vector2(520f, 100f), TextLocalizerFunctions.GetText("CONTINUE"), ButtonStyle.Success, Control.ContinueAfterAdvert, HudIcons.Video);
         Control._gameOverContinueADS_button = ContinueButton.GameObject;
-        Label("ContinueHint", card, AnchorPreset.TopCenter, new Vector2(0f, 544f), new Vector2(700f, 34f), "Watch a short video to go on from where you crashed", HudStyle.SmallSize, HudStyle.TextMuted);
-        NoThanksButton = Button("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 604f), new Vector2(260f, 60f), "No thanks", ButtonStyle.Ghost, Control.NoThanks);
+        Label("ContinueHint", card, AnchorPreset.TopCenter, new Vector2(0f, 544f), new Vector2(700f, 34f), TextLocalizerFunctions.GetText("CONTINUE_HINT"), HudStyle.SmallSize, HudStyle.TextMuted);
+        NoThanksButton = Button("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 604f), new Vector2(260f, 60f), TextLocalizerFunctions.GetText("NO_THANKS"), ButtonStyle.Ghost, Control.NoThanks);
         Control._gameOverNoThanks_button = NoThanksButton.GameObject;
     }
 
@@ -395,16 +399,16 @@ public sealed class LevelHud
         Pause.Card = card;
         PauseInfo = card.GameObject.AddComponent<UI_LevelInfoMenuPause>();
 
-        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 52f), new Vector2(660f, 84f), "PAUSED", 70f, HudStyle.TextMain, bold: true).CharacterSpacing = 0.08f;
+        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 52f), new Vector2(660f, 84f), TextLocalizerFunctions.GetText("PAUSED"), 70f, HudStyle.TextMain, bold: true).CharacterSpacing = 0.08f;
         PauseInfo.LevelNum_text = Label("Level", card, AnchorPreset.TopCenter, new Vector2(0f, 138f), new Vector2(600f, 40f), "Level 1", 32f, HudStyle.TextMuted);
 
         var progress = Box("Progress", card, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(600f, 112f), HudStyle.PanelInset, 24f).Rect;
         PauseInfo.Passed_text = Label("Passed", progress, AnchorPreset.TopLeft, new Vector2(32f, 18f), new Vector2(400f, 40f), "PASSED 00%", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         PauseInfo.Passed_bar = HudWidgets.Bar("Bar", progress, AnchorPreset.TopCenter, new Vector2(0f, 72f), new Vector2(536f, 18f), HudStyle.Accent);
 
-        ResumeButton = Button("Resume", card, AnchorPreset.TopCenter, new Vector2(0f, 352f), new Vector2(560f, 96f), "RESUME", ButtonStyle.Primary, Pause.Resume, UIIcons.Play);
-        PauseRestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 468f), new Vector2(560f, 96f), "RESTART", ButtonStyle.Ghost, Pause.Restart, UIIcons.Restart);
-        MainMenuButton = Button("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 584f), new Vector2(560f, 96f), "MAIN MENU", ButtonStyle.Ghost, Pause.MainMenu, UIIcons.Home);
+        ResumeButton = Button("Resume", card, AnchorPreset.TopCenter, new Vector2(0f, 352f), new Vector2(560f, 96f), TextLocalizerFunctions.GetText("RESUME"), ButtonStyle.Primary, Pause.Resume, UIIcons.Play);
+        PauseRestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 468f), new Vector2(560f, 96f), TextLocalizerFunctions.GetText("RESTART"), ButtonStyle.Ghost, Pause.Restart, UIIcons.Restart);
+        MainMenuButton = Button("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 584f), new Vector2(560f, 96f), TextLocalizerFunctions.GetText("GO_TO_MAІN_MENU"), ButtonStyle.Ghost, Pause.MainMenu, UIIcons.Home);
         Pause.ResumeButton = ResumeButton.GameObject;
         var version = Label("Version", card, AnchorPreset.BottomCenter, new Vector2(0f, -20f), new Vector2(400f, 30f), "", 22f, HudStyle.TextMuted);
         version.GameObject.AddComponent<VersionAutoText>();

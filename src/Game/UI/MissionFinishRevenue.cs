@@ -32,7 +32,7 @@ public sealed class MissionFinishRevenue : Behaviour
         SkillMissionController.StartMission = false;
 
         LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
-        if (m_levelNumText != null) m_levelNumText.Value = TextLocalizerFunctions.GetText("LEVEL") + " " + LevelManager_Data.SelectedLevel.ToString(CultureInfo.InvariantCulture);
+        if (m_levelNumText != null) m_levelNumText.Value = TextLocalizerFunctions.GetText("LEVEL") + " " + LevelManager_Replay.ShownLevel.ToString(CultureInfo.InvariantCulture);
         OpenNextLevel();
         ReportFinish();
     }
@@ -42,13 +42,16 @@ public sealed class MissionFinishRevenue : Behaviour
     {
         int group = LevelManager_Data.MissionLoadGroupsNum;
         if (LevelManager_Functions.LevelManager_LevelsContainerFind() is not { } catalogue || group < 0 || group >= catalogue.Groups.Count) return;
-        if (LevelManager_Data.SelectedLevel < LevelManager_Functions.LevelCount(group)
+        // a level replayed from level select still opens the one after it, without moving the saved level back
+        if ((LevelManager_Data.SelectedLevel < LevelManager_Functions.LevelCount(group) || LevelManager_Replay.FromLevelSelect)
             && LevelManager_Functions.IsNextLevel(group, LevelManager_Data.MissionLoadLevelNum, false))
         {
-            LevelManager_Data.SelectedLevel = LevelManager_Data.MissionLoadLevelNum + 1;
-            Prefs.SetInt("SelectedLevel", LevelManager_Data.SelectedLevel);
-            LevelManager_Functions.UnlockLevel(LevelManager_Data.SelectedGroups, LevelManager_Data.SelectedLevel);
+            int next = LevelManager_Data.MissionLoadLevelNum + 1;
+            LevelManager_Replay.StoreSelectedLevel(next);
+            LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", next);
+            LevelManager_Functions.UnlockLevel(LevelManager_Data.SelectedGroups, next);
         }
+        Prefs.Flush(); // the finished level is kept even if the game is killed on the finish card
     }
 
     protected override void Frame()

@@ -4,6 +4,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -58,7 +59,7 @@ public sealed class UI_LevelInfoMenu : Behaviour
         int level = LevelManager_Data.MissionLoadLevelNum;
         int group = LevelManager_Data.MissionLoadGroupsNum;
         var inv = CultureInfo.InvariantCulture;
-        if (LevelNum_text != null) LevelNum_text.Value = "Level " + level.ToString(inv);
+        if (LevelNum_text != null) LevelNum_text.Value = TextLocalizerFunctions.GetText("LEVEL_TITLE") + " " + level.ToString(inv);
         GoalNum = 0;
 
         bool knownLevel = IsKnownLevel(group, level);

@@ -3,6 +3,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -22,7 +23,7 @@ public sealed class UI_LevelInfoMenuPause : Behaviour
         float fill = SkillMissionController.Instance?.StatusBar_fill ?? SkillMissionController.StatusBar_fillAmount;
         if (Passed_text != null) Passed_text.Value = PassedText(fill);
         if (Passed_bar != null) Passed_bar.FillAmount = fill;
-        if (LevelNum_text != null) LevelNum_text.Value = "Level " + Prefs.GetInt("SelectedLevel", 1).ToString(CultureInfo.InvariantCulture);
+        if (LevelNum_text != null) LevelNum_text.Value = TextLocalizerFunctions.GetText("LEVEL_TITLE") + " " + Levels.LevelManager_Replay.ShownLevel.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>"PASSED 07%": the progress in whole percent, rounded half to even, two digits below ten.</summary>
@@ -30,6 +31,6 @@ public sealed class UI_LevelInfoMenuPause : Behaviour
     {
         int p = (int)MathF.Round(fill * 100f, MidpointRounding.ToEven);
         var inv = CultureInfo.InvariantCulture;
-        return p < 10 ? "PASSED 0" + p.ToString(inv) + "%" : "PASSED " + p.ToString(inv) + "%";
+        return p < 10 ? TextLocalizerFunctions.GetText("PASSED") + " 0" + p.ToString(inv) + "%" : TextLocalizerFunctions.GetText("PASSED") + " " + p.ToString(inv) + "%";
     }
 }

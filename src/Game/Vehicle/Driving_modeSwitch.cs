@@ -37,7 +37,7 @@ public class Driving_modeSwitch : Behaviour
     }
 
     /// <summary>The label for a stored mode.</summary>
-    public static string Label(int mode) => mode != 0 ? "Arcade" : "Simulator";
+    public static string Label(int mode) => Localisation.TextLocalizerFunctions.GetText(mode != 0 ? "ARCADE" : "SIMULATOR");
 
     private void ShowLabel()
     {

@@ -12,7 +12,15 @@ namespace Tarvolen.Game.World;
 public static class CityBuilder
 {
     /// <summary>The layout named <paramref name="layoutName"/> from assets/levels, checked; none when it is missing or bad.</summary>
-    public static LevelLayout? LoadLayout(string layoutName) => Resources.Load<LevelLayout>(layoutName);
+    public static LevelLayout? LoadLayout(string layoutName)
+    {
+        if (Resources.FindFile(layoutName + ".json") is { } file && LayoutLimits.FileProblem(file) is { } tooBig)
+        {
+            Log.Once("layout-size:" + layoutName, LogLevel.Error, $"asset {layoutName}.json: {tooBig}");
+            return null;
+        }
+        return Resources.Load<LevelLayout>(layoutName);
+    }
 
     public static BuiltCity Build(CityPlan plan, GameScene? scene = null)
     {
@@ -22,7 +30,10 @@ public static class CityBuilder
         {
             if (!groups.TryGetValue(name, out var g))
             {
-                g = new GameObject(name, root.Transform);
+                // "Variants/Hard/Track" nests under the variant's object
+                int slash = name.LastIndexOf('/');
+                var parent = slash < 0 ? root : GroupObject(name[..slash]);
+                g = new GameObject(slash < 0 ? name : name[(slash + 1)..], parent.Transform);
                 groups[name] = g;
             }
             return g;
@@ -31,14 +42,17 @@ public static class CityBuilder
         foreach (var byGroup in plan.Pieces.GroupBy(p => p.Group))
         {
             var group = GroupObject(byGroup.Key);
-            CityVisuals.AddMerged(group, byGroup.ToList());
+            // a fading building carries its own drawing, found from its colliders below it
+            if (byGroup.Key.StartsWith(CityPlan.Occluders + "/", StringComparison.Ordinal)) CityVisuals.AddOwnMesh(group, byGroup.ToList());
+            else CityVisuals.AddMerged(group, byGroup.ToList());
             foreach (var piece in byGroup)
             {
                 if (!piece.Solid && !piece.Trigger) continue;
                 var body = new GameObject(piece.Name, group.Transform) { Tag = piece.Tag };
                 body.Transform.Position = piece.Center;
-                body.Transform.Rotation = VectorMath.Euler(0f, piece.Yaw, 0f);
+                body.Transform.Rotation = piece.Rotation;
                 CityVisuals.AddCollider(body, piece);
+                if (piece.Tag == CityPlan.FadingTag) HidesSpawns(body, piece);
             }
         }
 
@@ -61,6 +75,19 @@ public static class CityBuilder
             ? hz.Transform.Children.Select(c => c.GameObject).Where(g => g.CompareTag("Destroy")).ToList()
             : new List<GameObject>();
         return new BuiltCity(plan, root, start, checkPoints, finish, progress, hazards);
+    }
+
+    /// <summary>
+    /// A fading building is seen by the camera on its own layer; inside it a slightly smaller box
+    /// on the default layer, tagged "Buildings", still hides traffic spawn points from the camera.
+    /// </summary>
+    private static void HidesSpawns(GameObject body, CityPiece piece)
+    {
+        GameLayers.Define();
+        body.Layer = GameLayers.Occluder;
+        var inner = new GameObject(piece.Name + " core", body.Transform) { Tag = "Buildings" };
+        var box = inner.AddComponent<Engine.Physics.BoxCollider>();
+        box.Size = piece.Size - new System.Numerics.Vector3(0.2f);
     }
 
     private static GameObject Marker(GameObject parent, string name, RouteMarkerKind kind, int index, System.Numerics.Vector3 at, float heading)

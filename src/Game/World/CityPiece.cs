@@ -20,4 +20,9 @@ public readonly record struct CityPiece(
     bool Solid = false,
     bool Trigger = false,
     bool CastsShadow = true,
-    bool Invisible = false);
+    bool Invisible = false,
+    float Pitch = 0f)
+{
+    /// <summary>The piece's turn: its pitch (nose up is negative) after its yaw.</summary>
+    public System.Numerics.Quaternion Rotation => Yaw == 0f && Pitch == 0f ? System.Numerics.Quaternion.Identity : Engine.Core.VectorMath.Euler(Pitch, Yaw, 0f);
+}

@@ -8,7 +8,7 @@ namespace Tarvolen.Game.World;
 /// route in world positions. World X runs east and Z north; tile [c, r] stands at
 /// (c × TileSize, 0, (Rows − 1 − r) × TileSize).
 /// </summary>
-public sealed class CityPlan
+public sealed partial class CityPlan
 {
     public const float StoreyHeight = 3.2f;
 
@@ -92,13 +92,21 @@ public sealed class CityPlan
             {
                 if (HazardAt(c, r) is { } zone)
                 {
-                    if (_l.IsRoad(c, r)) BrokenBridge(c, r, zone);
+                    if (_l.IsRoad(c, r))
+                    {
+                        if (_l.CrossingAt(c, r) is { } crossing) Crossing(c, r, crossing);
+                        else BrokenBridge(c, r, zone);
+                    }
                     continue;
                 }
                 // building lots the railway runs through are left as open ground
                 switch (_l.Railway?.ClearsLot(_l, c, r) == true ? '.' : _l.At(c, r))
                 {
-                    case '-' or '|' or '+': RoadTile(c, r); break;
+                    case '-' or '|' or '+':
+                        if (_l.Course) CourseTile(c, r);
+                        else RoadTile(c, r);
+                        Ramps(c, r);
+                        break;
                     case 'B': BuildingLot(c, r, tall: false); break;
                     case 'H': BuildingLot(c, r, tall: true); break;
                     case 'T': Park(c, r); break;
@@ -115,8 +123,8 @@ public sealed class CityPlan
     }
 
     private void Add(string group, string name, PieceShape shape, Vector3 centre, Vector3 size, Color colour,
-        float yaw = 0f, string tag = "Untagged", bool solid = false, bool trigger = false, bool shadow = true, bool invisible = false)
-        => Pieces.Add(new CityPiece(group, name, shape, centre, size, colour, yaw, tag, solid, trigger, shadow, invisible));
+        float yaw = 0f, string tag = "Untagged", bool solid = false, bool trigger = false, bool shadow = true, bool invisible = false, float pitch = 0f)
+        => Pieces.Add(new CityPiece(group, name, shape, centre, size, colour, yaw, tag, solid, trigger, shadow, invisible, pitch));
 
     // ---- roads ---------------------------------------------------------------------------
 
@@ -222,20 +230,25 @@ public sealed class CityPlan
         var facade = _palette[CityNoise.Range(seed, c, r, 4, 0, _palette.Length - 1)];
         var centre = p + new Vector3(CityNoise.Range(seed, c, r, 5, -0.6f, 0.6f), 0.1f + height / 2f, CityNoise.Range(seed, c, r, 6, -0.6f, 0.6f));
         string name = $"Building {c},{r}";
-        Add("Buildings", name, PieceShape.Box, centre, new Vector3(w, height, d), facade, tag: "Buildings", solid: true);
+        // a building on the inside of a turn of the route stands between the camera and the car: it fades
+        bool fades = AtRouteCorner(c, r);
+        string group = fades ? Occluders + "/" + name : "Buildings";
+        string windows = fades ? group : "Windows";
+        string tag = fades ? FadingTag : "Buildings";
+        Add(group, name, PieceShape.Box, centre, new Vector3(w, height, d), facade, tag: tag, solid: true);
 
         float top = 0.1f + height;
         var roof = facade * 0.72f;
-        Add("Buildings", name + " roof", PieceShape.Box, new Vector3(centre.X, top + 0.2f, centre.Z), new Vector3(w + 0.5f, 0.4f, d + 0.5f), roof, tag: "Buildings");
+        Add(group, name + " roof", PieceShape.Box, new Vector3(centre.X, top + 0.2f, centre.Z), new Vector3(w + 0.5f, 0.4f, d + 0.5f), roof, tag: tag);
         if (CityNoise.Value(seed, c, r, 8) < 0.6f)
         {
             float bw = w * CityNoise.Range(seed, c, r, 9, 0.25f, 0.45f);
-            Add("Buildings", name + " roof box", PieceShape.Box, new Vector3(centre.X + w * 0.15f, top + 1.3f, centre.Z - d * 0.12f), new Vector3(bw, 1.8f, bw), Color.FromHex("#B9B4AC"), tag: "Buildings");
+            Add(group, name + " roof box", PieceShape.Box, new Vector3(centre.X + w * 0.15f, top + 1.3f, centre.Z - d * 0.12f), new Vector3(bw, 1.8f, bw), Color.FromHex("#B9B4AC"), tag: tag);
         }
         if (tall && CityNoise.Value(seed, c, r, 10) < 0.7f)
         {
             float tw = w * 0.6f, td = d * 0.6f, th = StoreyHeight * CityNoise.Range(seed, c, r, 11, 2, 4);
-            Add("Buildings", name + " tower", PieceShape.Box, new Vector3(centre.X, top + 0.4f + th / 2f, centre.Z), new Vector3(tw, th, td), facade * 0.92f, tag: "Buildings", solid: true);
+            Add(group, name + " tower", PieceShape.Box, new Vector3(centre.X, top + 0.4f + th / 2f, centre.Z), new Vector3(tw, th, td), facade * 0.92f, tag: tag, solid: true);
         }
 
         // one band of windows per storey on every face; the ground floor gets a shop front
@@ -244,10 +257,10 @@ public sealed class CityPlan
             float y = 0.1f + f * StoreyHeight + (f == 0 ? 1.3f : 1.75f);
             float bandH = f == 0 ? 2f : 1.3f;
             var colour = f == 0 ? Color.FromHex("#2F4B66") : Window;
-            Add("Windows", name + " windows", PieceShape.Box, new Vector3(centre.X, y, centre.Z + d / 2f + 0.04f), new Vector3(w * 0.82f, bandH, 0.08f), colour, shadow: false);
-            Add("Windows", name + " windows", PieceShape.Box, new Vector3(centre.X, y, centre.Z - d / 2f - 0.04f), new Vector3(w * 0.82f, bandH, 0.08f), colour, shadow: false);
-            Add("Windows", name + " windows", PieceShape.Box, new Vector3(centre.X + w / 2f + 0.04f, y, centre.Z), new Vector3(0.08f, bandH, d * 0.82f), colour, shadow: false);
-            Add("Windows", name + " windows", PieceShape.Box, new Vector3(centre.X - w / 2f - 0.04f, y, centre.Z), new Vector3(0.08f, bandH, d * 0.82f), colour, shadow: false);
+            Add(windows, name + " windows", PieceShape.Box, new Vector3(centre.X, y, centre.Z + d / 2f + 0.04f), new Vector3(w * 0.82f, bandH, 0.08f), colour, shadow: false);
+            Add(windows, name + " windows", PieceShape.Box, new Vector3(centre.X, y, centre.Z - d / 2f - 0.04f), new Vector3(w * 0.82f, bandH, 0.08f), colour, shadow: false);
+            Add(windows, name + " windows", PieceShape.Box, new Vector3(centre.X + w / 2f + 0.04f, y, centre.Z), new Vector3(0.08f, bandH, d * 0.82f), colour, shadow: false);
+            Add(windows, name + " windows", PieceShape.Box, new Vector3(centre.X - w / 2f - 0.04f, y, centre.Z), new Vector3(0.08f, bandH, d * 0.82f), colour, shadow: false);
         }
     }
 
@@ -389,7 +402,8 @@ public sealed class CityPlan
         }
 
         // the wrecking volume: anything dropping into the basin is lost
-        float top = 0.25f;
+        // over a jump or a bridge the zone stays below the decks: a car is lost when it drops, not while it drives across
+        float top = HasCrossing(h) ? -0.7f : 0.25f;
         Add("Hazards", h.Name + " zone", PieceShape.Box, new Vector3(centre.X, (top - BasinDepth) / 2f, centre.Z), new Vector3(size.X, top + BasinDepth, size.Z), WaterColor, tag: "Destroy", trigger: true, shadow: false);
     }
 

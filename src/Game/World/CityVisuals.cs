@@ -38,10 +38,20 @@ internal static class CityVisuals
         }
     }
 
+    /// <summary>Draws the pieces on the group object itself: one renderer for one building.</summary>
+    public static void AddOwnMesh(GameObject group, List<CityPiece> pieces)
+    {
+        var builder = new MeshBuilder();
+        foreach (var p in pieces.Where(p => !p.Trigger && !p.Invisible)) AddShape(builder, p);
+        var renderer = group.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.ToMesh(group.Name);
+        renderer.SharedMaterial = Lit;
+    }
+
     private static void AddShape(MeshBuilder b, CityPiece p)
     {
         b.Color = p.Color;
-        var rotation = p.Yaw == 0f ? Quaternion.Identity : VectorMath.Euler(0f, p.Yaw, 0f);
+        var rotation = p.Rotation;
         switch (p.Shape)
         {
             case PieceShape.Box:

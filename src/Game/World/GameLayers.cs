@@ -11,9 +11,13 @@ public static class GameLayers
     /// <summary>Stop lines that traffic rays see.</summary>
     public const int STOP = 9;
 
+    /// <summary>Buildings that fade out of the camera's way: the camera sees them, traffic rays pass them.</summary>
+    public const int Occluder = 12;
+
     public static void Define()
     {
         Layers.Define(AILayer, "AILayer");
         Layers.Define(STOP, "STOP");
+        Layers.Define(Occluder, "Occluder");
     }
 }

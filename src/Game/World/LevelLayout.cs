@@ -10,7 +10,7 @@ namespace Tarvolen.Game.World;
 /// Positions are tile coordinates [column, row], fractions allowed; row 0 is the north edge of
 /// the map. assets/levels/README.md describes the format.
 /// </summary>
-public sealed class LevelLayout : IValidatedAsset
+public sealed partial class LevelLayout : IValidatedAsset
 {
     public const string RoadChars = "-|+";
     public const string KnownChars = "-|+BHTP.W ";
@@ -62,6 +62,14 @@ public sealed class LevelLayout : IValidatedAsset
 
     public IEnumerable<string> Validate()
     {
+        // bounds, missing parts and non-finite numbers first: the checks below trust them
+        bool outOfLimits = false;
+        foreach (var p in LayoutLimits.Problems(this))
+        {
+            outOfLimits = true;
+            yield return p;
+        }
+        if (outOfLimits) yield break;
         if (TileSize is < 4f or > 100f) yield return $"TileSize {TileSize} is outside 4..100";
         if (Lanes < 1 || LaneWidth <= 0f || Lanes * LaneWidth > TileSize - 2f) yield return $"{Lanes} lanes of {LaneWidth} do not fit a tile of {TileSize} with pavements";
         if (Map.Count == 0) yield return "Map is empty";
@@ -83,6 +91,7 @@ public sealed class LevelLayout : IValidatedAsset
         {
             foreach (var p in Hazards[i].Problems(this)) yield return $"Hazards[{i}]: {p}";
         }
+        foreach (var p in CourseProblems()) yield return p;
         foreach (var p in RailwayLayout.ProblemsOf(this)) yield return p;
     }
 
@@ -167,7 +176,7 @@ public sealed class LevelLayout : IValidatedAsset
                 if (h.From.Length != 2 || h.To.Length != 2) continue;
                 for (int i = 1; i < line.Count; i++)
                 {
-                    if (FirstCovered(h, line[i - 1], line[i]) is { } at)
+                    if (FirstCovered(layout, h, line[i - 1], line[i]) is { } at)
                     {
                         yield return $"the leg from {Pos(line[i - 1])} to {Pos(line[i])} runs into hazard {h.Name} at tile [{at.Col}, {at.Row}]";
                         break;
@@ -194,11 +203,12 @@ public sealed class LevelLayout : IValidatedAsset
             }
         }
 
-        private static (int Col, int Row)? FirstCovered(HazardData h, float[] a, float[] b)
+        private static (int Col, int Row)? FirstCovered(LevelLayout layout, HazardData h, float[] a, float[] b)
         {
             foreach (var t in TilesBetween(a, b))
             {
-                if (h.Covers(t.Col, t.Row)) return t;
+                // a jump or a bridge carries the route over the hazard
+                if (h.Covers(t.Col, t.Row) && layout.CrossingAt(t.Col, t.Row) == null) return t;
             }
             return null;
         }

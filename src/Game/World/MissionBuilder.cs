@@ -94,6 +94,16 @@ public static class MissionBuilder
         }
         shapeRenderer.SharedMaterial = finish ? Material.Lit(Color.White, "Finish flag") : Material.UnlitColor(Color.White, "Checkpoint gem");
 
+        if (finish)
+        {
+            // traffic reads whether a computer-driven car stands in the finish
+            var sensor = new GameObject("Finish sensor", marker.Transform) { Layer = Layers.IgnoreRaycast };
+            var box = sensor.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(roadWidth, GateHeight, GateDepth * 2f);
+            box.Center = new Vector3(0f, GateHeight / 2f, 0f);
+            sensor.AddComponent<TrigerCheckFinish>();
+        }
         var gate = marker.AddComponent<CheckPoint>();
         gate.FinishCheckPoint = finish;
         gate.CheckTransform = marker.Transform;

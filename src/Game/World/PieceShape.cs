@@ -6,4 +6,5 @@ public enum PieceShape
     Box,
     Cylinder,
     Cone,
+    Sphere,
 }

@@ -97,6 +97,7 @@ public sealed class WindowRenderingTests : EngineTestBase
     [WindowFact]
     public void Run_stops_after_the_frames_asked_for_and_tells_the_game_it_quits()
     {
+        var cwd = Directory.GetCurrentDirectory();
         using var host = new WindowHost(320, 240);
         Assert.True(host.Open(), "a window opens on this display: " + string.Join(" | ", LogLines));
         var probe = new GameObject("probe").AddComponent<QuitProbe>();
@@ -107,6 +108,7 @@ public sealed class WindowRenderingTests : EngineTestBase
         Assert.Equal(1, probe.Quits);
         Assert.False(host.IsOpen);
         Assert.True(Application.IsHeadless);
+        Assert.Equal(cwd, Directory.GetCurrentDirectory());
     }
 
     private sealed class QuitProbe : Behaviour

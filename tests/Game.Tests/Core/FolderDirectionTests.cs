@@ -8,7 +8,6 @@ public sealed partial class FolderDirectionTests
     // pairs that still import each other; being untangled, and never to be added to
     private static readonly HashSet<string> Remaining = new(StringComparer.Ordinal)
     {
-        "Cameras<->UI",
         "Controls<->UI",
         "Core<->Levels",
         "Traffic<->Vehicle",

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Tarvolen.Engine.Storage;
 
 namespace Tarvolen.Game.Tests.Flow;
@@ -14,27 +13,14 @@ public sealed class ProgramProcessTests : IDisposable
     private string Store => Path.Combine(_dir, "saves.db");
     private string LogFile => Path.Combine(_dir, "logs", "tarvolen.log");
 
-    private static string ProgramDll()
-    {
-        var config = typeof(ProgramProcessTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            if (!File.Exists(Path.Combine(d.FullName, "Tarvolen.slnx"))) continue;
-            var dll = Path.Combine(d.FullName, "src", "Tarvolen", "bin", config, "net10.0", "Tarvolen.dll");
-            if (File.Exists(dll)) return dll;
-            throw new FileNotFoundException($"build the program first: {dll}");
-        }
-        throw new DirectoryNotFoundException("the solution folder was not found above the test output");
-    }
-
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _errors = new();
 
-    private Process StartGame(params string[] args)
+    private System.Diagnostics.Process StartGame(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(ProgramDll());
+        psi.ArgumentList.Add(Process.GameProcess.ProgramDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
+        var p = System.Diagnostics.Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, e) =>
         {
@@ -66,7 +52,7 @@ public sealed class ProgramProcessTests : IDisposable
         while (DateTime.UtcNow < deadline && !game.HasExited)
         {
             seen = TryRead(Store);
-            if (seen != null && seen.ContainsKey("QualityLevel") && seen.ContainsKey("sessionNumber")) break;
+            if (seen != null && seen.ContainsKey("sessionNumber") && seen.ContainsKey("SelectedGroups")) break;
             Thread.Sleep(50);
         }
         Assert.False(game.HasExited, "the game ended before it could be killed");
@@ -78,8 +64,8 @@ public sealed class ProgramProcessTests : IDisposable
         Assert.Equal(1, (int)after!["sessionNumber"].Value);
         Assert.Equal(1, (int)after["ControlType"].Value);
         Assert.Equal(0.8f, (float)after["MusicVolume"].Value);
-        Assert.InRange((int)after["QualityLevel"].Value, 0, 9);
-        Assert.Equal(seen!["QualityLevel"].Value, after["QualityLevel"].Value);
+        Assert.Equal(seen!["SelectedGroups"].Value, after["SelectedGroups"].Value);
+        Assert.False(after.ContainsKey("QualityLevel")); // a run without a window stores no quality
     }
 
     [Fact]

@@ -27,6 +27,8 @@ public sealed class SeedRunTests : GameTestBase
         host.Input.ScreenWidth = 1920;
         host.Input.ScreenHeight = 1080;
         Autopilot.DrivesLevels = true;
+        // traffic in the level whatever its own figure: where the cars spawn is the seed's to choose
+        Tarvolen.Game.Traffic.TrafficBuilder.CarsOverride = 6;
         GameBoot.Start();
         Assert.True(host.StepUntil(() => SceneManager.ActiveScene?.Name == "Season1_Level1" && SkillMissionController.Instance != null, 600));
         host.StepSeconds(6f);

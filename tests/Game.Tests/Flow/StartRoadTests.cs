@@ -29,13 +29,16 @@ public class StartRoadTests : GameTestBase
         Assert.Equal(1, Prefs.GetInt("sessionNumber"));
         Assert.Equal(1, Prefs.GetInt("ControlType"));
         Assert.Equal(0.8f, Prefs.GetFloat("MusicVolume"));
-        Assert.InRange(Prefs.GetInt("QualityLevel", -1), 0, 9);
+        // measured without a window: used for this run, stored only by a window run
+        Assert.InRange(Tarvolen.Game.Quality.AutoQualityTest.ChosenQuality, 0, 9);
+        Assert.False(Prefs.HasKey("QualityLevel"));
         Assert.Equal(1, Prefs.GetInt("GamesStarts"));
         Assert.Equal(1, Prefs.GetInt("SelectedLevel"));
         Assert.Equal("English", Prefs.GetString("UNI_LOCALIZATION_CURRENT_LANGUAGE_SAVE_KEY"));
         Assert.NotNull(GameObject.FindObjectOfType<Data>());
         Assert.NotNull(GameObject.FindWithTag("MainCamera"));
 
+        Prefs.SetInt("QualityLevel", 5); // as the first window run leaves it
         var second = Launch();
         Assert.Equal(["Start", "Loading", "Season1_Level1"], second);
         Assert.Equal(2, Prefs.GetInt("sessionNumber"));

@@ -16,7 +16,7 @@ public class CatalogueTests : GameTestBase
         Assert.Equal(1, LevelManager_Functions.FindGroupNumForMode(0, "Season1"));
         foreach (var name in new[] { "MainMenu", "GarageMenu", "FpsTest", "Difficult", "LevelManager" })
             Assert.Equal(0, LevelManager_Functions.FindGroupNumByLevelName(-1, name));
-        Assert.Equal(10, LevelManager_Functions.LevelCount(1));
+        Assert.Equal(30, LevelManager_Functions.LevelCount(1));
         Assert.Equal("Season11", LevelManager_Functions.Entry(1, 1).NameScene);
         Assert.Equal("Season110", LevelManager_Functions.Entry(1, 10).NameScene);
         Assert.True(levels!.Groups[1].SceneObject_[0]._fogUsed);
@@ -103,7 +103,7 @@ public class CatalogueTests : GameTestBase
             Assert.Contains(LogLines, l => l.Contains("LM_LevelsContainer.json") && l.Contains("used twice"));
             Assert.Contains(LogLines, l => l.Contains("LM_LevelsContainer.json") && l.Contains("'two'"));
             Assert.Contains(LogLines, l => l.Contains("LM_ModeLevelGroups.json") && l.Contains("cannot be read"));
-            var e = Assert.Throws<InvalidOperationException>(() => LevelManager_Functions.FindSceneName("A"));
+            var e = Assert.Throws<Tarvolen.Engine.Core.GameDataException>(() => LevelManager_Functions.FindSceneName("A"));
             Assert.Contains("LM_LevelsContainer", e.Message);
         }
         finally

@@ -173,4 +173,22 @@ public class LevelFlowTests : GameTestBase
         Assert.Equal([false, true, false], switcher.Missions.Select(m => m.ActiveSelf));
         Assert.True(switcherObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("two")]
+    public void A_shared_scene_loaded_with_an_argument_that_is_no_mission_number_plays_its_first_mission(string argument)
+    {
+        var switcherObject = new GameObject("Season1 missions");
+        var switcher = switcherObject.AddComponent<MissionSwitcher>();
+        for (int i = 0; i < 2; i++) switcher.Missions.Add(new GameObject($"Mission{i + 1}", switcherObject.Transform));
+        LevelManager_Data.LevelManager_LevelNameToLoad = "Season11";
+        LevelManager_Data.MissionGroupNum = 0;
+        LevelManager_Data.Argument = argument;
+
+        new GameObject("Switcher").AddComponent<MissionGroupSwitcher>().Aawke_mision();
+
+        Assert.Equal([true, false], switcher.Missions.Select(m => m.ActiveSelf));
+        Assert.Contains(LogLines, l => l.Contains("not a mission number"));
+    }
 }

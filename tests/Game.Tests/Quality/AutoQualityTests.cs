@@ -131,7 +131,8 @@ public class AutoQualityTests : GameTestBase
         Assert.Equal(0f, Engine.Audio.AudioListener.Volume);
 
         Host.StepSeconds(3.1f);
-        Assert.Equal(9, Prefs.GetInt("QualityLevel", -1)); // the headless host runs at 60 frames per second
+        Assert.Equal(9, AutoQualityTest.ChosenQuality); // the headless host runs at 60 frames per second
+        Assert.False(Prefs.HasKey("QualityLevel")); // a run without a window says nothing of the player's screen
         Assert.Equal("OPTIMIZED TO QUALITY #9", test.CurrentFpsText);
         Assert.Equal(3, Prefs.GetInt("SelectedLevel"));
         Assert.Equal("Season1_Level3", LevelManager_Data.LevelManager_SceneNameToLoad);
@@ -149,7 +150,7 @@ public class AutoQualityTests : GameTestBase
         SceneManager.LoadScene("FpsTest");
         Time.TimeScale = 0f;
         Host.StepSeconds(3.5f);
-        Assert.Equal(9, Prefs.GetInt("QualityLevel", -1));
+        Assert.Equal(9, AutoQualityTest.ChosenQuality);
         Assert.Equal("Season1_Level1", LevelManager_Data.LevelManager_SceneNameToLoad);
     }
 

@@ -39,7 +39,7 @@ public sealed class HudTests : HudTestBase
         Assert.False(Data.IsCheckPoint);
         Assert.True(Shown(notice.GameObject));
         Assert.True(Shown(text.GameObject));
-        Assert.Equal("Check Point", text.Value);
+        Assert.Equal("Checkpoint", text.Value);
 
         var animation = notice;
         Host.StepSeconds(0.8f);

@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
+using Tarvolen.Game.World;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>
+/// Shown over a level whose file cannot be used: it names the level and its file, and offers the
+/// next level of the group that can be played (opened for the player, since this one cannot be
+/// finished) or the main menu. Without it a new player would stand on an empty field, told nothing.
+/// </summary>
+public static class BrokenLevelNotice
+{
+    public const int CanvasSortOrder = 60;
+
+    /// <summary>Builds the notice into the scene; returns the next playable level's number in the group, or 0 when there is none.</summary>
+    public static int Show(GameScene scene, string layoutName)
+    {
+        int group = LevelManager_Data.MissionLoadGroupsNum;
+        int level = LevelManager_Data.MissionLoadLevelNum;
+        int next = NextPlayable(group, level);
+
+        var go = new GameObject("BrokenLevelCanvas", scene);
+        go.AddComponent<UIRect>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasSortOrder;
+        var root = canvas.Rect;
+        UIBuilder.Overlay(root, "Dim");
+        var panel = UIBuilder.Panel(root, "Panel").Rect.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(1100f, 560f));
+        UIBuilder.Title(panel, "Title", Text("LEVEL_BROKEN_TITLE", "THIS LEVEL CANNOT BE PLAYED"), 64f).Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 50f), new Vector2(980f, 90f));
+        var what = string.Format(CultureInfo.InvariantCulture, Text("LEVEL_BROKEN_BODY", "Level {0}: its file {1} is damaged, so it cannot be built."),
+            level.ToString(CultureInfo.InvariantCulture), layoutName + ".json");
+        var body = UIBuilder.Label(panel, "Body", what, 38f);
+        body.Wrap = true;
+        body.Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 170f), new Vector2(960f, 150f));
+
+        if (next > 0)
+        {
+            var caption = Text("LEVEL_BROKEN_NEXT", "PLAY LEVEL") + " " + next.ToString(CultureInfo.InvariantCulture);
+            UIBuilder.Button(panel, "NextPlayableButton", caption, ButtonStyle.Primary, () => Play(group, next), UIIcons.Play)
+                .Rect.Place(AnchorPreset.BottomCenter, new Vector2(-250f, -60f), new Vector2(440f, 120f));
+        }
+        UIBuilder.Button(panel, "MenuButton", Text("LEVEL_BROKEN_MENU", "MAIN MENU"), ButtonStyle.Secondary, () => LevelManager_Functions.LoadLevelByLevelName("MainMenu"))
+            .Rect.Place(AnchorPreset.BottomCenter, new Vector2(next > 0 ? 250f : 0f, -60f), new Vector2(440f, 120f));
+        Log.Info(next > 0
+            ? $"level {level}: {layoutName}.json cannot be used; the player is offered level {next}"
+            : $"level {level}: {layoutName}.json cannot be used; no later level of the group can be played");
+        return next;
+    }
+
+    /// <summary>The first level after this one in the group whose file can be built, or 0.</summary>
+    public static int NextPlayable(int group, int level)
+    {
+        var catalogue = LevelManager_Functions.LevelManager_LevelsContainerFind();
+        if (catalogue == null || group < 0 || group >= catalogue.Groups.Count) return 0;
+        var entries = catalogue.Groups[group].SceneObject_;
+        for (int n = Math.Max(level, 0) + 1; n <= entries.Count; n++)
+        {
+            if (CityBuilder.LoadLayout(entries[n - 1].SceneLoadString) != null) return n;
+        }
+        return 0;
+    }
+
+    private static void Play(int group, int level)
+    {
+        // the broken level cannot be finished, so the next one is opened as if it had been
+        LevelManager_Data.MissionLoadGroupsNum = group;
+        LevelManager_Data.MissionLoadLevelNum = level;
+        LevelManager_Data.SelectedLevel = level;
+        Prefs.SetInt("SelectedLevel", level);
+        LevelManager_Functions.UnlockLevel(LevelManager_Data.SelectedGroups, level);
+        Prefs.Flush();
+        LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(group, level).NameScene);
+    }
+
+    /// <summary>The text of a key, in English until the text table has it.</summary>
+    private static string Text(string key, string english)
+    {
+        var t = TextLocalizerFunctions.GetText(key);
+        return string.IsNullOrEmpty(t) || t == key ? english : t;
+    }
+}

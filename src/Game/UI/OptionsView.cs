@@ -1,0 +1,222 @@
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Controls;
+using Tarvolen.Game.Localisation;
+using Tarvolen.Game.Quality;
+using Tarvolen.Game.Vehicle;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>
+/// The options panel: three pages turned by tabs, arrows or a swipe. Game: sound and music in ten
+/// steps, vibration, driving mode, eco mode and the frame-rate label. Language: all twelve, and the
+/// round button and arrows over English, Chinese, Russian and Ukrainian. Controls: buttons, the
+/// steering wheel or swipe.
+/// </summary>
+public sealed class OptionsView
+{
+    public const float RowWidth = 1320f;
+
+    public required OptionsPages Pages { get; init; }
+    public required SoundEffectsSwitch Sound { get; init; }
+    public required MusicSwitch Music { get; init; }
+    public required VibrationSwitch Vibration { get; init; }
+    public required Driving_modeSwitch Driving { get; init; }
+    public required EcoModeEffectsSwitch Eco { get; init; }
+    public required FpsSetting Fps { get; init; }
+    public required UI_SetingButton LanguageButton { get; init; }
+    public required LanguageRoundSwitch RoundSwitch { get; init; }
+    public required List<Button> Languages { get; init; }
+    public required List<Button> ControlTypeButtons { get; init; }
+    public required Dictionary<string, Button> Arrows { get; init; }
+
+    /// <summary>The control the keys start on, on the page shown.</summary>
+    public GameObject? FirstControl => Pages.Current switch
+    {
+        1 => Languages.Count > 0 ? Languages[(int)LocalizationData.Entity.CurrentLanguage - 1].GameObject : null,
+        2 => ControlTypeButtons[ControlTypes.Current - 1].GameObject,
+        _ => Arrows["SoundNext"].GameObject,
+    };
+
+    public static OptionsView Build(UIRect parent, SwipeControl swipe, UI_MainMenuCanvasController? controller)
+    {
+        var card = UIBuilder.Panel(parent, "Card").Place(AnchorPreset.TopCenter, new Vector2(0, 0), new Vector2(1500, 880)).Rect;
+        parent.GameObject.AddComponent<FPSDisplayScript>();
+        var fpsDisplay = parent.GameObject.GetComponent<FPSDisplayScript>()!;
+
+        // tabs and page arrows
+        var switcher = parent.GameObject.AddComponent<Options_PageButtonsSwitch>();
+        switcher.swipeControl = swipe;
+        var pages = parent.GameObject.AddComponent<OptionsPages>();
+        pages.Switch = switcher;
+        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS"];
+        for (int i = 0; i < tabKeys.Length; i++)
+        {
+            int page = i;
+            var tab = UIBuilder.Button(card, "Tab" + i, TextLocalizerFunctions.GetText(tabKeys[i]), ButtonStyle.Ghost, () => pages.Show(page))
+                .Place(AnchorPreset.TopCenter, new Vector2((i - 1) * 440f, 30f), new Vector2(420f, 90f));
+            TextLocalizer.Attach(UIBuilder.LabelOf(tab)!, tabKeys[i]);
+            var face = tab.GetComponent<Image>()!;
+            pages.Tabs.Add(face);
+        }
+        var prevPage = UIBuilder.IconButton(card, "PrevPage", UIIcons.ArrowLeft, ButtonStyle.Secondary, switcher.Prev, 84f).Place(AnchorPreset.MiddleLeft, new Vector2(-42f, 40f), new Vector2(84f));
+        var nextPage = UIBuilder.IconButton(card, "NextPage", UIIcons.ArrowRight, ButtonStyle.Secondary, switcher.Next, 84f).Place(AnchorPreset.MiddleRight, new Vector2(42f, 40f), new Vector2(84f));
+        switcher.PagePrev_icon = prevPage.GameObject;
+        switcher.PageNext_icon = nextPage.GameObject;
+
+        var arrows = new Dictionary<string, Button>();
+        UIRect Page(string name)
+        {
+            var p = UIRect.Create(name, card).Place(AnchorPreset.TopCenter, new Vector2(0f, 150f), new Vector2(1400f, 700f));
+            pages.Pages.Add(p.GameObject);
+            return p;
+        }
+
+        // page 1: game
+        var game = Page("GamePage");
+        var sound = game.GameObject.AddComponent<SoundEffectsSwitch>();
+        sound.text = Stepper(game, "Sound", "SOUND", 0f, sound.Prev, sound.Next, arrows);
+        var music = game.GameObject.AddComponent<MusicSwitch>();
+        music.text = Stepper(game, "Music", "MUSIC", 112f, music.Prev, music.Next, arrows);
+        var vibration = game.GameObject.AddComponent<VibrationSwitch>();
+        vibration.text = Stepper(game, "Vibration", "VIBRATION", 224f, vibration.Toggle, vibration.Toggle, arrows);
+        var driving = game.GameObject.AddComponent<Driving_modeSwitch>();
+        driving.text = Stepper(game, "Driving", "DRIVING_MODE", 336f, driving.Prev, driving.Next, arrows);
+        var eco = game.GameObject.AddComponent<EcoModeEffectsSwitch>();
+        eco.text = Stepper(game, "Eco", "ECO_MODE", 448f, eco.Prev, eco.Next, arrows);
+        var fps = game.GameObject.AddComponent<FpsSetting>();
+        fps.Display = fpsDisplay;
+        fps.text = Stepper(game, "Fps", "SHOW_FPS", 560f, fps.Toggle, fps.Toggle, arrows);
+
+        // page 2: language
+        var langPage = Page("LanguagePage");
+        var round = langPage.GameObject.AddComponent<LanguageRoundSwitch>();
+        var button = langPage.GameObject.AddComponent<UI_SetingButton>();
+        var current = Stepper(langPage, "Language", nameof(LocalizedTextKey.Language), 0f, () => { }, () => { }, arrows);
+        button.m_languageName = current;
+        arrows["LanguagePrev"].OnClick.AddListener(() => { round.PrevLanguage(); button.Apply((AvailableLanguage)LanguageRoundSwitch.lang); });
+        arrows["LanguageNext"].OnClick.AddListener(() => { round.NextLanguage(); button.Apply((AvailableLanguage)LanguageRoundSwitch.lang); });
+        var flag = UIBuilder.IconButton(UIRect.Of(current.GameObject).ParentRect!, "RoundButton", UIIcons.Flag("en"), ButtonStyle.Dark, button.SwitchNextLanguage, 76f)
+            .Place(AnchorPreset.MiddleRight, new Vector2(-560f, 0f), new Vector2(96f, 76f));
+        button.m_languageButton = flag.GameObject.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        var languages = new List<Button>();
+        foreach (var language in Enum.GetValues<AvailableLanguage>())
+        {
+            int i = (int)language - 1;
+            var l = language;
+            var b = UIBuilder.Button(langPage, "Lang " + language, TextLocalizerFunctions.GetText("LANG_" + language), ButtonStyle.Ghost, () => button.Apply(l))
+                .Place(AnchorPreset.TopLeft, new Vector2(40f + (i % 4) * 335f, 130f + (i / 4) * 120f), new Vector2(315f, 100f));
+            languages.Add(b);
+        }
+        var marker = langPage.GameObject.AddComponent<LanguageGridMarker>();
+        marker.Buttons = languages;
+
+        // contact: the support address and the messenger page come from the settings file
+        var contact = langPage.GameObject.AddComponent<ContactUs>();
+        var contactRow = UIRect.Create("Contact", langPage).Place(AnchorPreset.TopCenter, new Vector2(0f, 520f), new Vector2(RowWidth, 96f));
+        var contactCaption = UIBuilder.Label(contactRow, "Caption", TextLocalizerFunctions.GetText(LocalizedTextKey.Contact_US), 38f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft);
+        contactCaption.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(36f, 0f), new Vector2(RowWidth - 760f, 70f));
+        contactCaption.Wrap = false;
+        TextLocalizer.Attach(contactCaption, nameof(LocalizedTextKey.Contact_US));
+        var mail = UIBuilder.Button(contactRow, "Email", TextLocalizerFunctions.GetText("WRITE_EMAIL"), ButtonStyle.Secondary, contact.WriteEmail)
+            .Place(AnchorPreset.MiddleRight, new Vector2(-374f, 0f), new Vector2(340f, 90f));
+        TextLocalizer.Attach(UIBuilder.LabelOf(mail)!, "WRITE_EMAIL");
+        var messenger = UIBuilder.Button(contactRow, "Messenger", TextLocalizerFunctions.GetText("WRITE_MESSENGER"), ButtonStyle.Secondary, contact.WriteMessenger)
+            .Place(AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(340f, 90f));
+        TextLocalizer.Attach(UIBuilder.LabelOf(messenger)!, "WRITE_MESSENGER");
+
+        // page 3: control type
+        var controlsPage = Page("ControlsPage");
+        var types = new List<Button>();
+        for (int i = 0; i < 3; i++)
+        {
+            int type = i + 1;
+            var b = UIBuilder.Button(controlsPage, "Control " + type, "", ButtonStyle.Ghost, () => ControlTypes.Choose(type))
+                .Place(AnchorPreset.TopCenter, new Vector2((i - 1) * 450f, 20f), new Vector2(430f, 560f));
+            var r = UIRect.Of(b.GameObject);
+            UIBuilder.LabelOf(b)!.GameObject.SetActive(false);
+            ControlPicture(r, type);
+            var caption = UIBuilder.Label(r, "Caption", TextLocalizerFunctions.GetText(ControlTypes.Captions[i]), 40f, Color.White, bold: true);
+            caption.Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 290f), new Vector2(390f, 70f));
+            caption.Wrap = false;
+            TextLocalizer.Attach(caption, ControlTypes.Captions[i]);
+            var hint = UIBuilder.Label(r, "Hint", TextLocalizerFunctions.GetText(ControlTypes.Hints[i]), 30f, UIStyle.TextSecondary);
+            hint.Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 380f), new Vector2(380f, 150f));
+            TextLocalizer.Attach(hint, ControlTypes.Hints[i]);
+            types.Add(b);
+        }
+        controlsPage.GameObject.AddComponent<ControlTypeMarker>().Buttons = types;
+
+        var view = new OptionsView
+        {
+            Pages = pages, Sound = sound, Music = music, Vibration = vibration, Driving = driving, Eco = eco, Fps = fps,
+            LanguageButton = button, RoundSwitch = round, Languages = languages, ControlTypeButtons = types, Arrows = arrows,
+        };
+        button.LanguageChanged = () =>
+        {
+            // the values the switches write themselves follow the new language too
+            sound.ShowLabel();
+            music.ShowLabel();
+            vibration.Show();
+            driving.Save();
+            eco.Next();
+            eco.Prev();
+            fps.Show();
+            controller?.RefreshTitle();
+        };
+        return view;
+    }
+
+    /// <summary>What each control type looks like on the driving screen, drawn small.</summary>
+    private static void ControlPicture(UIRect card, int type)
+    {
+        var area = UIRect.Create("Picture", card).Place(AnchorPreset.TopCenter, new Vector2(0f, 50f), new Vector2(300f, 200f));
+        Image Add(string name, Sprite sprite, Vector2 at, Vector2 size)
+        {
+            var img = UIBuilder.Icon(area, name, sprite, Color.White);
+            img.Rect.Place(AnchorPreset.Center, at, size);
+            img.RaycastTarget = false;
+            return img;
+        }
+        switch (type)
+        {
+            case ControlTypes.Buttons:
+                Add("Left", UIIcons.ArrowLeft, new Vector2(-70f, 0f), new Vector2(130f));
+                Add("Right", UIIcons.ArrowRight, new Vector2(70f, 0f), new Vector2(130f));
+                break;
+            case ControlTypes.Wheel:
+                Add("Wheel", HudIcons.WheelFace, Vector2.Zero, new Vector2(190f));
+                break;
+            default:
+                var track = UIRect.Create("Track", area).Place(AnchorPreset.Center, Vector2.Zero, new Vector2(280f, 100f)).GameObject.AddComponent<Image>();
+                track.Color = new Color(1f, 1f, 1f, 0.15f);
+                track.CornerRadius = 50f;
+                track.RaycastTarget = false;
+                Add("Knob", UISprites.Circle, new Vector2(50f, 0f), new Vector2(86f));
+                Add("Left", UIIcons.ArrowLeft, new Vector2(-90f, 0f), new Vector2(60f)).Color = new Color(1f, 1f, 1f, 0.6f);
+                break;
+        }
+    }
+
+    /// <summary>A settings row: the caption on the left, two arrows round the value on the right; returns the value label.</summary>
+    public static Text Stepper(UIRect parent, string name, string captionKey, float y, Action prev, Action next, Dictionary<string, Button> arrows)
+    {
+        var row = UIRect.Create(name, parent).Place(AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(RowWidth, 96f));
+        var bg = row.GameObject.AddComponent<Image>();
+        bg.Color = new Color(1f, 1f, 1f, 0.05f);
+        bg.CornerRadius = 20f;
+        bg.RaycastTarget = false;
+        var caption = UIBuilder.Label(row, "Caption", TextLocalizerFunctions.GetText(captionKey), 38f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft);
+        caption.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(36f, 0f), new Vector2(RowWidth - 700f, 70f));
+        caption.Wrap = false;
+        TextLocalizer.Attach(caption, captionKey);
+        arrows[name + "Prev"] = UIBuilder.IconButton(row, "Prev", UIIcons.ArrowLeft, ButtonStyle.Secondary, prev, 76f).Place(AnchorPreset.MiddleRight, new Vector2(-470f, 0f), new Vector2(76f));
+        arrows[name + "Next"] = UIBuilder.IconButton(row, "Next", UIIcons.ArrowRight, ButtonStyle.Secondary, next, 76f).Place(AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(76f));
+        var value = UIBuilder.Label(row, "Value", "", 36f, UIStyle.Accent, bold: true);
+        value.Rect.Place(AnchorPreset.MiddleRight, new Vector2(-112f, 0f), new Vector2(346f, 70f));
+        value.Wrap = false;
+        return value;
+    }
+}

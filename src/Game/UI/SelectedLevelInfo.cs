@@ -1,0 +1,47 @@
+using System.Globalization;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>The chosen level under the level row: its number, best time, and whether it is locked or finished.</summary>
+public class SelectedLevelInfo : Behaviour
+{
+    public Text? LevelText;
+    public Text? BestText;
+    public Text? StateText;
+    public Button? PlayButton;
+
+    private int _level = -1;
+    private int _group = -1;
+    private bool _locked;
+    private AvailableLanguage _language;
+
+    protected override void Frame()
+    {
+        var language = LocalizationData.Entity.CurrentLanguage;
+        if (_level == LevelManager_Data.SelectedLevel && _group == LevelManager_Data.MissionLoadGroupsNum && _locked == LevelManager_Data.LevelIsLocked && _language == language) return;
+        _level = LevelManager_Data.SelectedLevel;
+        _group = LevelManager_Data.MissionLoadGroupsNum;
+        _locked = LevelManager_Data.LevelIsLocked;
+        _language = language;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (LevelText != null) LevelText.Value = TextLocalizerFunctions.GetText("LEVEL_TITLE") + " " + _level.ToString(inv);
+        float best = _group > 0 && _level > 0 ? LevelManager_Functions.GetMissionData(_group, _level) : 0f;
+        if (BestText != null) BestText.Value = TextLocalizerFunctions.GetText("BEST_TIME") + "  " + Data.floatTimeToString(best, "", false);
+        if (StateText != null)
+        {
+            StateText.Value = _locked ? TextLocalizerFunctions.GetText(LocalizedTextKey.LOCKED)
+                : best > 0f ? TextLocalizerFunctions.GetText(LocalizedTextKey.COMPLETED) : "";
+            StateText.Color = _locked ? new Engine.Core.Color(1f, 1f, 1f, 0.5f) : UIStyle.Green;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+
+namespace Tarvolen.Game.World;
+
+/// <summary>A level label "collected/total" for the coins of a level (objects tagged "PickUpCoin").</summary>
+public class DisplayCoinText : Behaviour
+{
+    public const string CoinTag = "PickUpCoin";
+
+    public int RoundCargoText;
+    public Text? Label;
+
+    private int _coins;
+
+    /// <summary>What the label shows.</summary>
+    public string Shown { get; private set; } = "";
+
+    public int CoinCount => _coins;
+
+    protected override void Created() => _coins = GameObject.FindGameObjectsWithTag(CoinTag).Count;
+
+    protected override void FixedStep()
+    {
+        Shown = RoundCargoText.ToString(CultureInfo.InvariantCulture) + "/" + _coins.ToString(CultureInfo.InvariantCulture);
+        if (Label != null) Label.Value = Shown;
+    }
+}

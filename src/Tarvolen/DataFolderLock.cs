@@ -1,0 +1,50 @@
+namespace Tarvolen;
+
+/// <summary>
+/// One running game per data folder: a lock file held open (and locked) for the whole run. The
+/// system lets go of it when the process ends, however it ends, so a killed game never leaves
+/// the folder locked.
+/// </summary>
+internal sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "tarvolen.lock";
+
+    private readonly FileStream _stream;
+
+    private DataFolderLock(FileStream stream) => _stream = stream;
+
+    /// <summary>Takes the folder's lock; none when another process holds it.</summary>
+    /// <exception cref="IOException">The lock file cannot be made (the folder cannot be written).</exception>
+    /// <exception cref="UnauthorizedAccessException">No permission to make the lock file.</exception>
+    public static DataFolderLock? TryTake(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        FileStream stream;
+        try
+        {
+            // FileShare.None is an exclusive lock on every platform .NET runs on
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path) && !IsUnwritable(folder))
+        {
+            return null;
+        }
+        return new DataFolderLock(stream);
+    }
+
+    private static bool IsUnwritable(string folder)
+    {
+        try
+        {
+            var probe = Path.Combine(folder, $".tarvolen-probe-{Environment.ProcessId}");
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    public void Dispose() => _stream.Dispose();
+}

@@ -1,0 +1,78 @@
+using System.Security.Cryptography;
+using Tarvolen.Engine.Storage;
+
+namespace Tarvolen.Game.Tests.Process;
+
+/// <summary>A temporary data folder for one test of the real program, and what such tests look at.</summary>
+public abstract class ProcessTestBase : IDisposable
+{
+    protected readonly string Dir = Path.Combine(Path.GetTempPath(), $"tarvolen-proc-{Guid.NewGuid():N}");
+    private readonly List<Action> _cleanups = new();
+
+    protected string Store => Path.Combine(Dir, "saves.db");
+    protected string LogFile => Path.Combine(Dir, "logs", "tarvolen.log");
+
+    /// <summary>A store of the game's own with a few values, closed cleanly.</summary>
+    protected void MakeStore(string? path = null)
+    {
+        using var s = KeyValueStore.Open(path ?? Store);
+        s.SetInt("SelectedLevel", 4);
+        s.SetString("SelectedGroups", "Season1");
+        s.SetFloat("MusicVolume", 0.5f);
+        Assert.True(s.Flush());
+    }
+
+    /// <summary>Every file under a folder with a hash of its bytes: two equal snapshots mean nothing was created, removed or changed.</summary>
+    protected static SortedDictionary<string, string> Snapshot(string dir)
+    {
+        var all = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+            all[Path.GetRelativePath(dir, f)] = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)));
+        foreach (var d in Directory.EnumerateDirectories(dir, "*", SearchOption.AllDirectories))
+            all[Path.GetRelativePath(dir, d) + "/"] = "";
+        return all;
+    }
+
+    protected static Dictionary<string, PrefEntry> ReadStore(string path) => KeyValueStore.ReadEntries(path).ToDictionary(e => e.Key);
+
+    /// <summary>A copy of the program's assets that a test may break; the program reads it through its hidden switch.</summary>
+    protected string CopyAssets()
+    {
+        var to = Path.Combine(Dir + "-assets");
+        var from = GameProcess.ProgramAssets();
+        foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        OnCleanup(() => Directory.Delete(to, true));
+        return to;
+    }
+
+    protected static Dictionary<string, string?> AssetsEnv(string assets) => new() { ["TARVOLEN_ASSETS"] = assets };
+
+    protected void OnCleanup(Action a) => _cleanups.Add(a);
+
+    public void Dispose()
+    {
+        foreach (var a in Enumerable.Reverse(_cleanups))
+        {
+            try
+            {
+                a();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        try
+        {
+            if (Directory.Exists(Dir)) Directory.Delete(Dir, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a folder left in the temporary area is harmless
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using Tarvolen.Engine.Storage;
+
+namespace Tarvolen.Game.Tests.Process;
+
+/// <summary>The real program when its display, its data or its own code fail: a sentence, an exit code of its own, never a crash of the process.</summary>
+public sealed class StartUpProcessTests : ProcessTestBase
+{
+    /// <summary>A display number nothing listens on here.</summary>
+    private static string UnusedDisplay()
+    {
+        for (int n = 99; n < 400; n++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
+        }
+        throw new InvalidOperationException("no free display number");
+    }
+
+    public static TheoryData<string> BadDisplays() => new() { UnusedDisplay(), "foo", ":58.5", "" };
+
+    [Theory]
+    [MemberData(nameof(BadDisplays))]
+    public void Without_a_display_that_answers_the_game_says_so_and_exits_4(string display)
+    {
+        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5", "--data-dir", Dir);
+        Assert.Equal(4, game.Finish());
+        var sentence = Assert.Single(game.Errors, l => l.StartsWith("tarvolen: ", StringComparison.Ordinal));
+        Assert.Contains("display", sentence);
+        Assert.Contains("--headless", sentence);
+    }
+
+    [SystemFact(SystemNeed.Xvfb)]
+    public void A_display_without_OpenGL_is_reported_instead_of_crashing_the_window_library()
+    {
+        var display = UnusedDisplay();
+        using var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", [display, "-screen", "0", "640x480x24", "-extension", "GLX"])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            var socket = $"/tmp/.X11-unix/X{display[1..]}";
+            for (int i = 0; i < 200 && !File.Exists(socket); i++) Thread.Sleep(25);
+            Assert.True(File.Exists(socket), "Xvfb did not start");
+            using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--frames", "5", "--data-dir", Dir);
+            Assert.Equal(4, game.Finish());
+            Assert.Contains(game.Errors, l => l.StartsWith("tarvolen: ", StringComparison.Ordinal) && l.Contains("OpenGL"));
+        }
+        finally
+        {
+            // asked to stop, Xvfb removes its lock file and socket
+            SystemSupport.Run("kill", "-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (!server.WaitForExit(5000)) server.Kill();
+        }
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc", "--frames needs a whole number, not 'abc'")]
+    [InlineData("--seed", "1.5", "--seed needs a whole number, not '1.5'")]
+    public void A_bad_option_value_is_told_in_plain_words(string option, string value, string sentence)
+    {
+        using var game = GameProcess.Start("--headless", option, value, "--data-dir", Dir);
+        Assert.Equal(2, game.Finish());
+        Assert.Contains("tarvolen: " + sentence, game.Errors);
+        Assert.DoesNotContain(game.Errors, l => l.Contains("System.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_temporary_folders_of_a_killed_run_are_removed_at_the_next_start()
+    {
+        int gone;
+        using (var finished = System.Diagnostics.Process.Start("true")!)
+        {
+            finished.WaitForExit();
+            gone = finished.Id; // a process number that no longer runs
+        }
+        var stale = new[] { $"tarvolen-window-{gone}", $"{KeyValueStore.ReadCopyPrefix}{gone}-0123abcd" }.Select(n => Path.Combine(Path.GetTempPath(), n)).ToList();
+        foreach (var d in stale)
+        {
+            Directory.CreateDirectory(d);
+            File.WriteAllText(Path.Combine(d, "left.png"), "x");
+            OnCleanup(() => Directory.Delete(d, true));
+        }
+        using var game = GameProcess.Start("--headless", "--frames", "5", "--data-dir", Dir);
+        Assert.Equal(0, game.Finish());
+        Assert.All(stale, d => Assert.False(Directory.Exists(d), d));
+    }
+
+    [Theory]
+    [InlineData("loop", "a fault injected for tests (TARVOLEN_TEST_FAULT=loop)")]
+    [InlineData("start", "a fault injected for tests at start-up")]
+    public void An_unexpected_error_writes_a_crash_report_and_exits_8(string fault, string message)
+    {
+        using var game = GameProcess.Start(new Dictionary<string, string?> { [Tarvolen.Engine.Hosting.GameHost.FaultVariable] = fault }, "--headless", "--seed", "31", "--frames", "200", "--data-dir", Dir);
+        Assert.Equal(8, game.Finish());
+        var sentence = Assert.Single(game.Errors, l => l.StartsWith("tarvolen: ", StringComparison.Ordinal));
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(Dir, "logs"), "crash-*.txt"));
+        Assert.Contains(report, sentence); // the player is told where it is
+        var text = File.ReadAllText(report);
+        Assert.Contains(message, text);
+        Assert.Contains("seed: 31", text);
+        Assert.Matches(@"scene: \S+", text);
+        Assert.Contains("Tarvolen 1.", text);
+        Assert.Contains("   at Tarvolen.", text); // the stack
+        Assert.Contains(File.ReadAllLines(LogFile), l => l.Contains("unexpected error") && l.Contains(message));
+        KeyValueStore.ReadEntries(Store); // the store stays readable after a crash
+    }
+
+    public static TheoryData<string, string> BrokenCatalogues() => new()
+    {
+        { "LM_LevelsContainer.json", "{ \"Groups\": [ { \"GroupName\": \"Menu\", " },
+        { "LM_ModeLevelGroups.json", "[1, 2, 3]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCatalogues))]
+    public void A_broken_game_data_file_exits_3_naming_the_file(string file, string content)
+    {
+        var assets = CopyAssets();
+        File.WriteAllText(Directory.GetFiles(assets, file, SearchOption.AllDirectories).Single(), content);
+        using var game = GameProcess.Start(AssetsEnv(assets), "--headless", "--frames", "30", "--data-dir", Dir);
+        Assert.Equal(3, game.Finish());
+        var sentence = Assert.Single(game.Errors, l => l.StartsWith("tarvolen: ", StringComparison.Ordinal));
+        Assert.Contains(file, sentence);
+        Assert.Empty(Directory.GetFiles(Path.Combine(Dir, "logs"), "crash-*"));
+    }
+
+    [Fact]
+    public void A_level_file_of_huge_counts_is_refused_and_the_run_stays_small()
+    {
+        var assets = CopyAssets();
+        var level = Directory.GetFiles(assets, "Season1_Level1.json", SearchOption.AllDirectories).Single();
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(level))!;
+        json["TallFloors"] = new System.Text.Json.Nodes.JsonArray(7, 2_000_000_000);
+        json["Floors"] = new System.Text.Json.Nodes.JsonArray(1, 2_000_000_000);
+        json["Sky"]!["Clouds"] = 2_000_000_000;
+        File.WriteAllText(level, json.ToJsonString());
+
+        using var game = GameProcess.Start(AssetsEnv(assets), "--headless", "--frames", "1500", "--data-dir", Dir);
+        long peak = 0;
+        while (!game.HasExited)
+        {
+            peak = Math.Max(peak, game.PeakResidentBytes());
+            Thread.Sleep(25);
+        }
+        Assert.Equal(0, game.Finish());
+        Assert.InRange(peak, 1, 500L * 1024 * 1024);
+        var log = File.ReadAllLines(LogFile);
+        Assert.Contains(log, l => l.Contains("Season1_Level1.json") && l.Contains("Clouds"));
+        Assert.Contains(log, l => l.Contains("Season1_Level1.json") && l.Contains("TallFloors"));
+        Assert.Contains(log, l => l.Contains("Season1_Level1.json cannot be used; the player is offered level 2"));
+    }
+}

@@ -1,0 +1,151 @@
+using System.Text.Json.Nodes;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.World;
+
+namespace Tarvolen.Game.Tests.World;
+
+/// <summary>Level files as a careless editor or a hostile file would write them: refused by name and fault, never a crash or a runaway build.</summary>
+public class LayoutLimitsTests : GameTestBase
+{
+    private static readonly string s_shipped = Path.GetDirectoryName(Resources.FindFile("Season1_Level1.json")!)!;
+
+    private static IEnumerable<string> ShippedLayouts() => Directory.GetFiles(s_shipped, "*.json").Order(StringComparer.Ordinal);
+
+    /// <summary>Reads a layout text the way the game does, from a file of that name; the layout, or none with the logged faults.</summary>
+    private (LevelLayout? Layout, List<string> Faults) Load(string text, string name = "Probe")
+    {
+        var dir = Path.Combine(TestDataDir, "assets");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, name + ".json"), text);
+        var root = Resources.Root;
+        int from = LogLines.Count;
+        try
+        {
+            Resources.Root = dir;
+            Resources.Clear();
+            var layout = CityBuilder.LoadLayout(name);
+            return (layout, LogLines.Skip(from).Where(l => l.Contains(name + ".json", StringComparison.Ordinal)).ToList());
+        }
+        finally
+        {
+            Resources.Root = root;
+            Resources.Clear();
+        }
+    }
+
+    public static TheoryData<string, string, string> OverTheLimits() => new()
+    {
+        { "TallFloors", "[7, 2000000000]", "TallFloors highest 2000000000 is over the limit" },
+        { "Floors", "[2, 100000]", "Floors highest 100000 is over the limit" },
+        { "Sky", "{ \"Clouds\": 2000000000 }", "Sky.Clouds 2000000000 is over the limit" },
+        { "Sky", "{ \"Clouds\": -5 }", "Sky.Clouds -5 is below 0" },
+        { "Lanes", "1000000", "Lanes 1000000 is over the limit" },
+        { "Map", "[" + string.Join(",", Enumerable.Repeat("\"" + new string('.', 10) + "\"", 65)) + "]", "Map rows 65 is over the limit" },
+        { "Map", "[\"" + new string('B', 5000) + "\"]", "Map row 0 length 5000 is over the limit" },
+        { "Map", "[" + string.Join(",", Enumerable.Repeat("\"" + new string('H', 40) + "\"", 40)) + "]", "Storeys of all buildings" },
+        { "Map", "[" + string.Join(",", Enumerable.Repeat("\"" + new string('+', 60) + "\"", 60)) + "]", "Map tiles (60 x 60) 3600 is over the limit of 2048" },
+        { "Map", "null", "Map is missing" },
+        { "Map", "[\"---\", null]", "Map row 1 is missing" },
+        { "Route", "null", "Route is missing" },
+        { "Hazards", "[" + string.Join(",", Enumerable.Repeat("{ \"From\": [0, 0], \"To\": [1, 1] }", 65)) + "]", "Hazards 65 is over the limit" },
+        { "Hazards", "[null]", "Hazards[0] is missing" },
+        { "Palette", "[" + string.Join(",", Enumerable.Repeat("\"#FFFFFF\"", 65)) + "]", "Palette colours 65 is over the limit" },
+        { "Sun", "{ \"Intensity\": 1e30 }", "Sun.Intensity" },
+        { "Sky", "null", "Sky is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverTheLimits))]
+    public void A_count_or_size_over_its_limit_is_refused_naming_the_field(string field, string json, string fault)
+    {
+        var layout = JsonNode.Parse(File.ReadAllText(Path.Combine(s_shipped, "Season1_Level1.json")))!;
+        layout[field] = JsonNode.Parse(json);
+        var (loaded, faults) = Load(layout.ToJsonString());
+        Assert.Null(loaded);
+        Assert.Contains(faults, l => l.Contains(fault, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string> RouteOffTheMap() => new()
+    {
+        { "Start", "[1000000000, 2]" },
+        { "Finish", "[2, -40]" },
+        { "Path", "[[2, 2000000000]]" },
+        { "Checkpoints", "[[3, 3], [-1e30, 3]]" },
+        { "ProgressPoints", "[[0, 0], [99999, 0]]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RouteOffTheMap))]
+    public void A_route_position_far_off_the_map_is_refused_before_the_route_is_walked(string field, string json)
+    {
+        var layout = JsonNode.Parse(File.ReadAllText(Path.Combine(s_shipped, "Season1_Level1.json")))!;
+        layout["Route"]![field] = JsonNode.Parse(json);
+        var (loaded, faults) = Load(layout.ToJsonString());
+        Assert.Null(loaded);
+        Assert.Contains(faults, l => l.Contains($"Route.{field}", StringComparison.Ordinal) && l.Contains("off the map", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_file_over_a_megabyte_is_not_read()
+    {
+        var (loaded, faults) = Load("{ \"Map\": [\"" + new string('.', 1_100_000) + "\"] }");
+        Assert.Null(loaded);
+        Assert.Contains(faults, l => l.Contains("over the limit of 1048576", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_shipped_layout_is_within_the_limits()
+    {
+        foreach (var file in ShippedLayouts())
+        {
+            var (loaded, faults) = Load(File.ReadAllText(file));
+            Assert.True(loaded != null, $"{Path.GetFileName(file)}: {string.Join("; ", faults)}");
+        }
+    }
+
+    /// <summary>
+    /// Thousands of shipped layouts with seeded random damage: numbers pushed to extremes, parts
+    /// missing, nulled or repeated, map rows scrambled, texts cut short. Whatever the checker
+    /// lets through must build; whatever it refuses must say why.
+    /// </summary>
+    [Fact]
+    public void Mutated_layouts_are_refused_with_a_fault_or_built_and_nothing_escapes()
+    {
+        var random = new Random(20261224);
+        var originals = ShippedLayouts().Select(File.ReadAllText).ToList();
+        int refused = 0, built = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var text = LayoutMutator.Mutate(originals[i % originals.Count], random);
+            LevelLayout? layout;
+            List<string> faults;
+            try
+            {
+                (layout, faults) = Load(text, "Fuzz");
+            }
+            catch (Exception e)
+            {
+                throw new Xunit.Sdk.XunitException($"mutation {i}: the check threw {e.GetType().Name}: {e.Message}\n{text}");
+            }
+            if (layout == null)
+            {
+                refused++;
+                Assert.True(faults.Count > 0, $"mutation {i} was refused without a word:\n{text}");
+                Assert.All(faults, f => Assert.Matches(@"Fuzz\.json(:| cannot be read:| is empty) ?\S", f));
+                continue;
+            }
+            try
+            {
+                var plan = CityPlan.From(layout);
+                // building the scene objects costs the most; a sample of the accepted ones is enough for it
+                if (built++ % 25 == 0) SceneObject.DestroyImmediate(CityBuilder.Build(plan).Root);
+            }
+            catch (Exception e)
+            {
+                throw new Xunit.Sdk.XunitException($"mutation {i}: accepted, then the builder threw {e}\n{text}");
+            }
+        }
+        // the damage must exercise both roads
+        Assert.True(refused > 300 && built > 300, $"{refused} refused, {built} built");
+    }
+}
