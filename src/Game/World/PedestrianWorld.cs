@@ -24,7 +24,8 @@ public static class PedestrianWorld
         var set = plan.Layout.Pedestrians;
         if (playerCar != null) AddHitVolume(playerCar);
         UI.PedestrianHitScreen.Build(city.Root.Scene);
-        if (!set.Enabled) return;
+        // walkers belong to the streets of a city, not to a closed course
+        if (!set.Enabled || plan.Layout.Course) return;
 
         var root = new GameObject("Pedestrians", city.Root.Transform);
         var forward = WalkingPaths.Tours(plan, KeepRight);

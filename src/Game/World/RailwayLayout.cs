@@ -22,10 +22,10 @@ public sealed class RailwayLayout
     {
         if (Cars is < 2 or > 16) yield return $"Cars {Cars} is outside 2..16";
         if (Speed is < 2f or > 60f) yield return $"Speed {Speed} is outside 2..60";
-        if (Path.Count < 2) { yield return "Path needs at least two points"; yield break; }
+        if (Path == null || Path.Count < 2) { yield return "Path needs at least two points"; yield break; }
         for (int i = 0; i < Path.Count; i++)
         {
-            if (Path[i].Length != 2) { yield return $"Path point {i} must be [column, row]"; yield break; }
+            if (Path[i] is not { Length: 2 }) { yield return $"Path point {i} must be [column, row]"; yield break; }
         }
         foreach (var end in new[] { Path[0], Path[^1] })
         {
@@ -57,10 +57,10 @@ public sealed class RailwayLayout
     /// <summary>Whether the line runs through the building lot at tile (<paramref name="c"/>, <paramref name="r"/>), which then stays open ground.</summary>
     public bool ClearsLot(LevelLayout layout, int c, int r)
     {
-        if (layout.At(c, r) is not ('B' or 'H')) return false;
+        if (Path == null || layout.At(c, r) is not ('B' or 'H')) return false;
         for (int i = 1; i < Path.Count; i++)
         {
-            if (Path[i - 1].Length != 2 || Path[i].Length != 2) return false;
+            if (Path[i - 1] is not { Length: 2 } || Path[i] is not { Length: 2 }) return false;
             foreach (var (tc, tr) in LevelLayout.RouteData.TilesBetween(Path[i - 1], Path[i]))
             {
                 if (tc == c && tr == r) return true;
@@ -72,13 +72,16 @@ public sealed class RailwayLayout
     /// <summary>Every problem of the optional fields of a layout: walkers, railway and toll booths.</summary>
     internal static IEnumerable<string> ProblemsOf(LevelLayout layout)
     {
-        foreach (var p in layout.Pedestrians.Problems()) yield return "Pedestrians: " + p;
+        if (layout.Pedestrians == null) yield return "Pedestrians must be an object";
+        else foreach (var p in layout.Pedestrians.Problems()) yield return "Pedestrians: " + p;
         if (layout.Railway != null)
         {
             foreach (var p in layout.Railway.Problems(layout)) yield return "Railway: " + p;
         }
+        if (layout.TollBooths == null) { yield return "TollBooths must be a list"; yield break; }
         for (int i = 0; i < layout.TollBooths.Count; i++)
         {
+            if (layout.TollBooths[i] == null) { yield return $"TollBooths[{i}] is empty"; continue; }
             foreach (var p in layout.TollBooths[i].Problems(layout)) yield return $"TollBooths[{i}]: {p}";
         }
     }

@@ -10,7 +10,7 @@ public sealed class TollBoothLayout
 
     internal IEnumerable<string> Problems(LevelLayout layout)
     {
-        if (At.Length != 2) { yield return "At must be [column, row]"; yield break; }
+        if (At is not { Length: 2 }) { yield return "At must be [column, row]"; yield break; }
         int c = (int)MathF.Round(At[0]), r = (int)MathF.Round(At[1]);
         bool ns = layout.IsRoad(c, r - 1) && layout.IsRoad(c, r + 1) && !layout.IsRoad(c - 1, r) && !layout.IsRoad(c + 1, r);
         bool ew = layout.IsRoad(c - 1, r) && layout.IsRoad(c + 1, r) && !layout.IsRoad(c, r - 1) && !layout.IsRoad(c, r + 1);

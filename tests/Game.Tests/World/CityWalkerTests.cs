@@ -174,7 +174,7 @@ public class CityWalkerTests : GameTestBase
         GameScenes.RegisterAll();
         SceneManager.LoadScene(scene);
         Host.Step(2);
-        bool walkers = layout.Pedestrians.Enabled;
+        bool walkers = layout.Pedestrians.Enabled && !layout.Course;
         int most = 0;
         for (int f = 0; f < 60 * 150 && !Data.LevelFinished && !Data.GameOver && !Data.GO_ExplodeCar; f++)
         {
