@@ -18,6 +18,9 @@ public sealed class TrafficLevelsAutopilotBenchmark : IBenchmark
     {
         HeadlessRun.StartGame();
         Autopilot.DrivesLevels = true;
+        // TARVOLEN_TRAFFIC_CARS=0 drives the same levels with empty streets, for comparison
+        if (int.TryParse(Environment.GetEnvironmentVariable("TARVOLEN_TRAFFIC_CARS"), out int cars)) TrafficBuilder.CarsOverride = cars;
+        if (int.TryParse(Environment.GetEnvironmentVariable("TARVOLEN_TRAFFIC_PARKED"), out int parkedCars)) TrafficBuilder.ParkedOverride = parkedCars;
         using var host = new HeadlessHost(Time.DefaultFixedDeltaTime);
         var levels = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "levels"), "Season1_Level*.json")
             .Select(Path.GetFileNameWithoutExtension).OrderBy(n => n!.Length).ThenBy(n => n, StringComparer.Ordinal).ToList();
@@ -32,11 +35,27 @@ public sealed class TrafficLevelsAutopilotBenchmark : IBenchmark
             while (!Data.LevelFinished && !Data.GO_ExplodeCar && Time.GameTime - start < 300f) host.Step();
             int hitByPlayer = spawner?.Clone.Count(c => c is { IsDestroyed: false } && c.GetComponent<AITraficCarController>() is { AlarmBy.Name: "PlayerCar" or "Cabin collider" or "Body" } d && d.AlarmBy!.CompareTag("Player")) ?? 0;
             report.Note($"{level}: {(Data.LevelFinished ? "finished" : Data.GO_ExplodeCar ? "wrecked" : "not finished")} in {Time.GameTime - start:F0} s; traffic {spawner?.maxclone ?? 0}, placed {spawner?.SpawnedTotal ?? 0}, parked {parked}, traffic cars hit by the player {hitByPlayer}");
+            if (!Data.LevelFinished && GameObject.FindWithTag("Player") is { } player)
+            {
+                var at = player.Transform.Position;
+                report.Note($"  the car is at {at}, bar {Tarvolen.Game.Mission.SkillMissionController.StatusBar_fillAmount:F2}");
+                foreach (var d in GameObject.FindObjectsOfType<AITraficCarController>())
+                {
+                    float dist = System.Numerics.Vector3.Distance(d.Transform.Position, at);
+                    if (dist < 15f) report.Note($"  near: {d.GameObject.Name} {dist:F1} m, alarm {d.Alarm}, brake {d.MoveBrake}, rear {d.MoveRear}, tag {d.BodyObject?.Tag}");
+                }
+                foreach (var a in GameObject.FindObjectsOfType<StaticCarAlarm>())
+                {
+                    float dist = System.Numerics.Vector3.Distance(a.Transform.Position, at);
+                    if (dist < 15f) report.Note($"  parked: {a.GameObject.Name} {dist:F1} m");
+                }
+            }
             if (Data.LevelFinished) done++;
             if (spawner != null) withTraffic++;
         }
         report.Figure("levels", levels.Count);
         report.Figure("levels-finished", done);
         report.Figure("levels-with-traffic", withTraffic);
+        TrafficBuilder.CarsOverride = TrafficBuilder.ParkedOverride = null;
     }
 }

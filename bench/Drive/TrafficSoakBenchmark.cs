@@ -50,7 +50,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             GC.WaitForPendingFinalizers();
             GC.Collect();
             afterLoad.Add(GC.GetTotalMemory(true));
-            report.Note($"audio sources after load: {Tarvolen.Engine.Audio.AudioSystem.Instance.Sources.Count}");
+            report.Note($"audio sources after load: {Tarvolen.Engine.Audio.AudioSystem.Instance.Sources.Count}, renderers listed {RenderersListed()}");
             if (lastCar is { IsAlive: true } || lastSpawner is { IsAlive: true } || lastCity is { IsAlive: true })
             {
                 held++;
@@ -126,11 +126,20 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         report.Figure("memory-growth-after-minute-1", (memory[^1] - memory[0]) / 1024.0 / 1024.0, "MB");
         report.Figure("wall-seconds", wall.Elapsed.TotalSeconds, "s");
         report.Note("managed memory right after each load, MB: " + string.Join(", ", afterLoad.Select(b => (b / 1024.0 / 1024.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture))));
+        foreach (var site in s_sites) report.Note(site);
         foreach (var (by, n) in s_causes.OrderByDescending(x => x.Value).Take(8)) report.Note($"alarm set by {by}: {n}");
         TrafficBuilder.CarsOverride = null;
     }
 
+    private static int RenderersListed()
+    {
+        var t = typeof(Tarvolen.Engine.Rendering.MeshRenderer).Assembly.GetType("Tarvolen.Engine.Rendering.RenderRegistry");
+        var list = t?.GetProperty("Renderers", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)?.GetValue(null) as System.Collections.ICollection;
+        return list?.Count ?? -1;
+    }
+
     private static readonly Dictionary<string, int> s_causes = new();
+    private static readonly List<string> s_sites = new();
 
     private static int CountAlarms(RandomSpawn? s)
     {
@@ -141,6 +150,14 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             if (c is not { IsDestroyed: false } || c.GetComponent<AITraficCarController>() is not { Alarm: true } d) continue;
             n++;
             string by = d.AlarmBy?.Name ?? "?";
+            if (s_sites.Count < 12 && d.AlarmBy != null)
+            {
+                var lights = GameObject.FindObjectsOfType<TraficLightControl>();
+                float near = lights.Count == 0 ? -1f : lights.Min(l => System.Numerics.Vector3.Distance(l.Transform.Position, c.Transform.Position));
+                var other = d.AlarmBy.Transform.Root;
+                float angle = MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(other.Forward, c.Transform.Forward), -1f, 1f)) * 57.3f;
+                s_sites.Add($"{c.Name} hit {other.GameObject.Name}: {near:F1} m from a junction, headings {angle:F0} deg apart");
+            }
             s_causes[by] = s_causes.GetValueOrDefault(by) + 1;
         }
         return n;

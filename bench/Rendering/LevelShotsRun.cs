@@ -9,7 +9,7 @@ namespace Tarvolen.Bench.Rendering;
 public sealed class LevelShotsRun : IBenchmark
 {
     /// <summary>Game seconds into the drive when the picture is taken.</summary>
-    public const float ShotSeconds = 3.5f;
+    public const float ShotSeconds = 8f;
 
     public string Name => "level-shots";
     public string Description => "window 1280x720: a screenshot of every level a few seconds into the autopilot's drive (not timed)";

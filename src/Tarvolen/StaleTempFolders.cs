@@ -10,7 +10,7 @@ namespace Tarvolen;
 /// </summary>
 internal static class StaleTempFolders
 {
-    // "tarvolen-window-": the scratch folders earlier versions of the window made
+    // "tarvolen-window-": the window's scratch folder
     private static readonly string[] s_prefixes = ["tarvolen-window-", KeyValueStore.ReadCopyPrefix];
 
     public static void Clean() => Clean(Path.GetTempPath());

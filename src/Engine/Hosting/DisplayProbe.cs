@@ -14,6 +14,7 @@ public static partial class DisplayProbe
     private static readonly object s_lock = new();
     private static string? s_checkedFor;
     private static string? s_answer;
+    private static readonly List<IntPtr> s_kept = new();
 
     /// <summary>None when a window can be tried; else one sentence saying why not.</summary>
     public static string? Check()
@@ -51,15 +52,16 @@ public static partial class DisplayProbe
         {
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return $"the display {display} cannot be opened (nothing there, or access refused)";
-            try
-            {
-                // without OpenGL on the X server the window library crashes instead of failing
-                return XQueryExtension(handle, "GLX", out _, out _, out _) != 0 ? null : $"the display {display} has no OpenGL support (GLX), so no window can be made there";
-            }
-            finally
+            // without OpenGL on the X server the window library crashes instead of failing
+            if (XQueryExtension(handle, "GLX", out _, out _, out _) == 0)
             {
                 XCloseDisplay(handle);
+                return $"the display {display} has no OpenGL support (GLX), so no window can be made there";
             }
+            // kept open for the life of the process: an X server resets when its last client
+            // leaves, and a window opened during that reset is refused
+            lock (s_kept) s_kept.Add(handle); // not s_lock: the asking thread holds that while it waits
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

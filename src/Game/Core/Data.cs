@@ -49,6 +49,7 @@ public partial class Data : Behaviour
         public bool NoOpenCrasInGroup;
         public bool OpenLootBoxWinodwsForCarsShop;
         public int SelectedUnlocedCarsForAds;
+        public bool OpenLockSeasonForCarsShop;
     }
 
     private static Values s_values = new();
@@ -99,6 +100,7 @@ public partial class Data : Behaviour
     public static bool NoOpenCrasInGroup { get => s_values.NoOpenCrasInGroup; set => s_values.NoOpenCrasInGroup = value; }
     public static bool OpenLootBoxWinodwsForCarsShop { get => s_values.OpenLootBoxWinodwsForCarsShop; set => s_values.OpenLootBoxWinodwsForCarsShop = value; }
     public static int SelectedUnlocedCarsForAds { get => s_values.SelectedUnlocedCarsForAds; set => s_values.SelectedUnlocedCarsForAds = value; }
+    public static bool OpenLockSeasonForCarsShop { get => s_values.OpenLockSeasonForCarsShop; set => s_values.OpenLockSeasonForCarsShop = value; }
 
     /// <summary>The per-level reset: outcome flags and inputs cleared, volumes loaded, the language chosen on a first run.</summary>
     protected override void Created()

@@ -37,7 +37,7 @@ public class LM_StartGame : Behaviour
 
         Data.s_refreshTimerShowUnlockButton = Prefs.GetFloat("refresh_timer_show_unlock_button", 300f);
 
-        // The selected car and the next unlock target come from the car catalogue, which joins later.
+        Garage.Cars_Parameters_MeshAndIcon.GetSelectedCar();
 
         Data.StartLevelProgressOpenCar = Prefs.GetInt("StartLevelProgressOpenCar", 0);
 
@@ -67,7 +67,8 @@ public class LM_StartGame : Behaviour
 
         LevelManager_Data.SelectedLevel = LevelManager_Data.MissionLoadLevelNum = Prefs.GetInt("SelectedLevel", 1);
 
-        // The car ownership strings are ensured here once the car catalogue joins.
+        Garage.Cars_Parameters_MeshAndIcon.UnLockedAllCarIsUnlocked();
+        Garage.Cars_Parameters_MeshAndIcon.CheckUnlockStrings();
 
         lmLevelsContainer = LevelManager_Functions.LevelManager_LevelsContainerFind();
         int groupIndex = LevelManager_Functions.FindGroupNumForMode(0, firstGroup);
@@ -77,6 +78,8 @@ public class LM_StartGame : Behaviour
         LevelManager_Data.MissionGroupNum = 0;
         LevelManager_Data.MissionLoadGroupsNum = 1;
         LevelManager_Data.MissionLoadLevelNum = ChooseLevelNumber(LevelManager_Data.MissionLoadLevelNum);
+        // after the level's draw, so that a seed chooses the same level on every start
+        Garage.Cars_Parameters_MeshAndIcon.ChooseFirstTarget();
 
         LoadLevel = LevelManager_Functions.Entry(groupIndex, LevelManager_Data.MissionLoadLevelNum).NameScene;
 

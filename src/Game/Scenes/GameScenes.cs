@@ -39,7 +39,7 @@ public static class GameScenes
         SceneManager.Register(catalogue.LoadingScenestring, LoadingScreenScene.Build);
         foreach (var group in catalogue.Groups)
         {
-            foreach (var entry in group.SceneObject_.ToList())
+            foreach (var entry in group.SceneObject_)
             {
                 if (SceneManager.IsRegistered(entry.SceneLoadString)) continue;
                 if (s_menuBuilders.TryGetValue(entry.NameScene, out var menu))
@@ -48,13 +48,8 @@ public static class GameScenes
                     continue;
                 }
                 var layoutName = entry.SceneLoadString;
-                if (CityBuilder.LoadLayout(layoutName) == null)
-                {
-                    // the others still play; the bad file's fault is in the line above this one
-                    Log.Error($"level {entry.NameScene}: layout {layoutName}.json is missing or broken; the level is left out of {group.GroupName}");
-                    group.SceneObject_.Remove(entry);
-                    continue;
-                }
+                // the level keeps its place (saved progress counts levels by number); opened, it offers the next playable one
+                if (CityBuilder.LoadLayout(layoutName) == null) Log.Error($"level {entry.NameScene}: layout {layoutName}.json is missing or broken; the level is passed over");
                 SceneManager.Register(layoutName, scene => LevelScene.Build(scene, layoutName));
             }
         }

@@ -70,7 +70,12 @@ public static class MainMenuScene
         controller.SoundEffects_Button = OffMark(sound);
         var music = UiKit.Icon(bar, "Music", UIIcons.Music, AnchorPreset.TopRight, new Vector2(-392, 30), 96f, ButtonStyle.Dark, controller.MusicVolume_CanvasMenu);
         controller.Music_Button = OffMark(music);
-        var shop = UiKit.Icon(bar, "CarShop", UIIcons.Car, AnchorPreset.TopRight, new Vector2(-276, 30), 96f, ButtonStyle.Dark, controller.Open_CarsShop_CanvasMenu);
+        // the car shop is the garage: its stage and screens come over the menu
+        var shop = UiKit.Icon(bar, "CarShop", UIIcons.Car, AnchorPreset.TopRight, new Vector2(-276, 30), 96f, ButtonStyle.Dark, () =>
+        {
+            controller.Open_CarsShop_CanvasMenu();
+            GarageMenuControll.OpenGarageMenu(false);
+        });
         var settings = UiKit.Icon(bar, "Settings", UIIcons.Gear, AnchorPreset.TopRight, new Vector2(-160, 30), 96f, ButtonStyle.Dark, controller.Open_Options_CanvasMenu);
         var quit = UiKit.Icon(bar, "Quit", UIIcons.Cross, AnchorPreset.TopRight, new Vector2(-44, 30), 96f, ButtonStyle.Danger, Application.Quit);
 

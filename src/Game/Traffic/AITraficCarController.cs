@@ -88,6 +88,7 @@ public class AITraficCarController : Behaviour, World.IGivesWay
     public int Yelow, Yelow1, Yelow2;
     public bool FinishParkingAI;
 
+    private int _stopLayer;
     private AIRandomNavigation? _random;
     private AICircleNavigation? _circle;
     private GameObject? _bodyObject;
@@ -103,6 +104,7 @@ public class AITraficCarController : Behaviour, World.IGivesWay
         rigidTransform = Transform;
         GameLayers.Define();
         obstacleLayers = LayerMask.Of(Layers.Default, GameLayers.STOP);
+        _stopLayer = LayerMask.Of(GameLayers.STOP);
         _random = GameObject.GetComponent<AIRandomNavigation>();
         _circle = GameObject.GetComponent<AICircleNavigation>();
         if (_random is { Enabled: true })
@@ -155,6 +157,8 @@ public class AITraficCarController : Behaviour, World.IGivesWay
     protected override void FixedStep()
     {
         if (!GameObject.ActiveInHierarchy || carControllerPretty == null) return;
+        // a pool car switched off before its first step is set up on its first step in play
+        if (!carControllerPretty.IsInitialised) Started();
         if (AiGroupNum == RandomSpawn.GlobalAiWorkTimer)
         {
             var front = Transform.Position + Transform.Forward * rayPivotForward;
@@ -293,8 +297,14 @@ public class AITraficCarController : Behaviour, World.IGivesWay
             }
         }
 
-        // right centre: the ray that stops the car
-        if (Cast(7f, tightRayLength, out hit))
+        // right centre: the ray that stops the car; stop lines are trigger volumes, looked for apart
+        bool seen = Cast(7f, tightRayLength, out hit);
+        if (Physics.Raycast(pivotPos, Dir(7f), out var line, tightRayLength, _stopLayer, TriggerHits.Include) && (!seen || line.Distance < hit.Distance))
+        {
+            hit = line;
+            seen = true;
+        }
+        if (seen)
         {
             string tag = TagOf(hit);
             if (tag == StopColliderTag)
@@ -556,8 +566,23 @@ public class AITraficCarController : Behaviour, World.IGivesWay
     {
         if (!Alarm) AlarmBy = other;
         Alarm = true;
+        // a wreck is no stop line: the cars behind treat it as a stopped car and find their way round
+        if (StopColliderNum != 0 && _bodyObject != null)
+        {
+            _bodyObject.Tag = CarBotTag;
+            StopColliderNum = 0;
+        }
         if (rigid != null) rigid.Drag = 1f;
+        // a wreck rolls where it is pushed: the player can shove it out of the lane
+        if (carControllerPretty != null)
+        {
+            foreach (var w in carControllerPretty.m_WheelColliders) w.Grip = WreckGrip;
+            foreach (var w in carControllerPretty.m_ExtraRearWheelsCollider) w.Grip = WreckGrip;
+        }
     }
+
+    /// <summary>Tyre grip of a wrecked car.</summary>
+    public const float WreckGrip = 0.35f;
 
     /// <summary>Parks the car for good at a parking place.</summary>
     public void ParkingAI()

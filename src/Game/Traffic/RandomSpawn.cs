@@ -57,6 +57,10 @@ public class RandomSpawn : Behaviour
     private AICarContainer? _container;
     private bool _enabledOnce;
 
+    /// <summary>Spawn points given up because the camera could see them, or because something stood there.</summary>
+    public int RejectedInSight { get; private set; }
+    public int RejectedTaken { get; private set; }
+
     /// <summary>Cars ever placed, for the figures of a long run.</summary>
     public int SpawnedTotal { get; private set; }
 
@@ -182,10 +186,15 @@ public class RandomSpawn : Behaviour
             {
                 DistanceTolocationSpawn = Vector3.Distance(location.Position, cam);
                 var probe = location.GameObject.GetComponent<TrigerCheck>();
-                bool clear = probe is not { TrigerActivate: true };
+                bool clear = probe is not { TrigerActivate: true } && NothingStandsAt(location.Position);
                 bool hidden = (DistanceTolocationSpawn > 140f && DistanceTolocationSpawn < 180f) || HiddenFromCamera(cam, location.Position, DistanceTolocationSpawn);
                 if (clear && hidden) Spawn();
-                else Abandon();
+                else
+                {
+                    if (!hidden) RejectedInSight++;
+                    else RejectedTaken++;
+                    Abandon();
+                }
             }
             timer = 0;
         }
@@ -220,6 +229,29 @@ public class RandomSpawn : Behaviour
             intclone -= AI_EnablerCar.clonedestroy;
             AI_EnablerCar.clonedestroy = 0;
         }
+    }
+
+    /// <summary>Height above its spawn point a car is placed at; it drops onto its wheels.</summary>
+    public const float SpawnHeight = 2.5f;
+
+    /// <summary>Cars within this distance of a spawn point keep it from being used.</summary>
+    public const float ClearRadius = 5.5f;
+
+    private readonly List<Collider> _near = new();
+
+    // the point's sensor only hears about bodies that move into it: a car that has stood
+    // still on the point for a while is found by asking the physics directly
+    private bool NothingStandsAt(Vector3 point)
+    {
+        _near.Clear();
+        Physics.OverlapSphere(point + new Vector3(0f, 1f, 0f), ClearRadius, _near, LayerMask.Of(Layers.Default), TriggerHits.Ignore);
+        foreach (var c in _near)
+        {
+            // moving traffic and the player; parked cars stand at the kerb, beside the lane
+            if (c.AttachedRigidbody is { } body && (body.GameObject.CompareTag(Vehicle.PlayerCarFactory.PlayerTag) || body.GameObject.GetComponent<AITraficCarController>() != null))
+                return false;
+        }
+        return true;
     }
 
     private bool HiddenFromCamera(Vector3 cam, Vector3 point, float distance)
@@ -267,13 +299,14 @@ public class RandomSpawn : Behaviour
             }
             if (car != null && first != null)
             {
-                car.Transform.SetPositionAndRotation(location.Position + new Vector3(0f, 2.5f, 0f), location.Rotation);
+                car.Transform.SetPositionAndRotation(location.Position + new Vector3(0f, SpawnHeight, 0f), location.Rotation);
+                car.SetActive(true);
+                // a car back from the pool starts at rest (set once its body is live again)
                 if (car.GetComponent<Rigidbody>() is { } body)
                 {
                     body.Velocity = Vector3.Zero;
                     body.AngularVelocity = Vector3.Zero;
                 }
-                car.SetActive(true);
                 var nav = car.GetComponent<AIRandomNavigation>();
                 if (nav != null)
                 {

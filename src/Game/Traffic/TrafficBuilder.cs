@@ -21,7 +21,14 @@ public static class TrafficBuilder
     /// <summary>Cars in play for every level, in place of the level's own figure (benchmarks, soak runs).</summary>
     public static int? CarsOverride;
 
-    public static void ResetStatics() => CarsOverride = null;
+    /// <summary>Parked cars for every level, in place of the level's own figure (benchmarks).</summary>
+    public static int? ParkedOverride;
+
+    public static void ResetStatics()
+    {
+        CarsOverride = null;
+        ParkedOverride = null;
+    }
 
     public sealed record Built(GameObject Root, AIRandomTraficWaypointsContainer Network, RandomSpawn? Spawner, List<TraficLightControl> Lights, List<GameObject> Parked);
 
@@ -32,8 +39,8 @@ public static class TrafficBuilder
         var net = TrafficNetwork.From(city.Plan);
         if (net.Points.Count == 0) return null;
         int streets = net.Points.Count(p => !p.Corner && !p.Exit) / 2;
-        int cars = CarsOverride ?? settings.Cars ?? (net.Junctions.Count == 0 ? 0 : Math.Clamp(streets / 10, 4, 12));
-        int parked = settings.Parked ?? Math.Clamp(streets / 12, 2, 10);
+        int cars = CarsOverride ?? settings.Cars ?? (net.Junctions.Count == 0 ? 0 : Math.Clamp(streets / 14, 3, 9));
+        int parked = ParkedOverride ?? settings.Parked ?? Math.Clamp(streets / 12, 2, 10);
 
         var root = new GameObject("Traffic", city.Root.Transform);
         var network = Network(root, net);
@@ -149,6 +156,8 @@ public static class TrafficBuilder
             foreach (var a in ordered) TrafficLightModel.Build(go, a, StopLineDistance);
             var control = go.AddComponent<TraficLightControl>();
             control.GreenTimes = settings.GreenTimes;
+            // three seconds of red all round between turns, so the junction clears
+            control.RedTimes = 3;
             control.RegimeWork = !(settings.PairLights && approaches.Count == 4);
             list.Add(control);
         }
@@ -177,13 +186,14 @@ public static class TrafficBuilder
                 }
             }
         }
-        // along straight streets, at the kerb, away from the route's start
+        // along straight streets, at the kerb, away from the route's start: a spawn point's lane
+        // runs straight on into the next tile, so the car stands there, clear of any bend
         foreach (var p in net.Points)
         {
             if (!p.Spawn) continue;
             var d = VectorMath.Euler(0f, p.Heading, 0f);
             var fwd = Vector3.Transform(Vector3.UnitZ, d);
-            var at = p.Position + TrafficNetwork.RightOf(fwd) * (l.Lanes * l.LaneWidth / 2f - net.LaneOffset + 1.05f) - fwd * 4f;
+            var at = p.Position + TrafficNetwork.RightOf(fwd) * (l.Lanes * l.LaneWidth / 2f - net.LaneOffset + 1.05f) + fwd * 4f;
             if (Vector3.Distance(at, plan.StartPosition) < 25f) continue;
             spots.Add((at, p.Heading, true));
         }

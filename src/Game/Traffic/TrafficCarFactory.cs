@@ -61,6 +61,8 @@ public static class TrafficCarFactory
         var com = new GameObject("COM", root.Transform);
         com.Transform.LocalPosition = new Vector3(0f, clearance + 0.2f, (k.FrontAxle + k.RearAxle) * 0.5f);
         car.m_COM = com.Transform;
+        // the weight sits low from the start, so the wheels carry the car even before its driver sets it up
+        body.CenterOfMass = com.Transform.LocalPosition;
 
         var mounts = new[]
         {

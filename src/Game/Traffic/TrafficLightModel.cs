@@ -39,6 +39,8 @@ public static class TrafficLightModel
         var stop = new GameObject("StopLine", signal.Transform) { Tag = AITraficCarController.StopColliderTag, Layer = GameLayers.STOP };
         stop.Transform.SetPositionAndRotation(a.Junction - a.Direction * stopDistance + a.Right * a.LaneOffset + new Vector3(0f, 1f, 0f), signal.Transform.Rotation);
         var stopBox = stop.AddComponent<BoxCollider>();
+        // a trigger: no wheel stands on it and nothing bumps into it
+        stopBox.IsTrigger = true;
         stopBox.Size = new Vector3(a.LaneOffset * 2f - 0.3f, 2f, 0.4f);
         light.StopColider = stopBox;
 
@@ -51,7 +53,8 @@ public static class TrafficLightModel
 
         // the pole on the kerb, right of the lane, and the head above it
         var pole = new GameObject("trafic_light_01", signal.Transform);
-        pole.Transform.SetPositionAndRotation(a.Junction - a.Direction * (stopDistance - 0.8f) + a.Right * (a.LaneOffset * 2f + 0.7f) + new Vector3(0f, 1.9f, 0f), facing);
+        // a little behind the line and back from the kerb, out of the way of cars turning the corner
+        pole.Transform.SetPositionAndRotation(a.Junction - a.Direction * (stopDistance + 1f) + a.Right * (a.LaneOffset * 2f + 1.1f) + new Vector3(0f, 1.9f, 0f), facing);
         var poleBox = pole.AddComponent<BoxCollider>();
         poleBox.Size = new Vector3(0.22f, 3.8f, 0.22f);
         var pr = pole.AddComponent<MeshRenderer>();

@@ -15,7 +15,7 @@ namespace Tarvolen.Game.UI;
 /// group opens and becomes the player's current level, and after a moment the buttons that
 /// leave the screen appear.
 /// </summary>
-public sealed class MissionFinishRevenue : Behaviour
+public sealed partial class MissionFinishRevenue : Behaviour
 {
     public GameObject? m_exitButton;
     public Text? m_levelNumText;
@@ -28,12 +28,14 @@ public sealed class MissionFinishRevenue : Behaviour
 
     protected override void Started()
     {
+        HideUnlockEffect();
         m_exitButton?.SetActive(false);
         SkillMissionController.StartMission = false;
 
         LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
         if (m_levelNumText != null) m_levelNumText.Value = TextLocalizerFunctions.GetText("LEVEL") + " " + LevelManager_Replay.ShownLevel.ToString(CultureInfo.InvariantCulture);
         OpenNextLevel();
+        Progress();
         ReportFinish();
     }
 
@@ -56,6 +58,7 @@ public sealed class MissionFinishRevenue : Behaviour
 
     protected override void Frame()
     {
+        FillProgress();
         if (m_exitButton == null || m_exitButton.ActiveSelf) return;
         time -= Time.DeltaTime;
         if (time > 0f) return;

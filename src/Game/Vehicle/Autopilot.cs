@@ -121,8 +121,11 @@ public class Autopilot : Behaviour, IAutoDriver
         float alpha = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
         float delta = MathF.Atan(2f * WheelBase * MathF.Sin(alpha) / lookahead) * Mathf.Rad2Deg;
         float steer = Math.Clamp(delta / AssumedLock, -1f, 1f);
+        float trafficSpeed = TrafficSpeed(pos, forward, speed);
+        steer = Math.Clamp(steer + _aroundSteer, -1f, 1f);
 
         float wanted = Arrived ? 0f : TargetSpeed(along, speed);
+        wanted = MathF.Min(wanted, trafficSpeed);
         if (Caution != null) wanted = MathF.Min(wanted, Caution(pos, forward, speed));
         float throttle = 0f, brake = 0f;
         float error = wanted - speed;
@@ -154,6 +157,71 @@ public class Autopilot : Behaviour, IAutoDriver
         Data.TouchBrakeGS = brake;
         Data.TouchSteerGS = steer;
         Data.TouchHBrakeGS = Arrived && MathF.Abs(speed) < 1f ? 1f : 0f;
+    }
+
+    /// <summary>Gap kept to a traffic car ahead (m), and how long the car waits behind one before pushing on (steps).</summary>
+    public const float TrafficGap = 7f;
+    public const int TrafficPatience = 50 * 8;
+
+    private int _trafficWait;
+    private int _aroundSteps;
+    private float _aroundSteer;
+    private float _aroundSide = -1f;
+    private int _stillSteps;
+    private readonly List<Collider> _near = new();
+
+    private bool WreckNear(Vector3 pos, Vector3 forward, out float side)
+    {
+        side = -1f;
+        _near.Clear();
+        Physics.OverlapSphere(pos, 7f, _near, 1 << Layers.Default, TriggerHits.Ignore);
+        foreach (var c in _near)
+        {
+            if (c.AttachedRigidbody?.GameObject.GetComponent<Traffic.AITraficCarController>() is not { Retired: true } wreck) continue;
+            var to = wreck.Transform.Position - pos;
+            // left is negative steering; a wreck to the right is passed on the left
+            side = Vector3.Dot(to, new Vector3(forward.Z, 0f, -forward.X)) > 0f ? -1f : 1f;
+            return true;
+        }
+        return false;
+    }
+
+    // a traffic car ahead in the lane: follow it, as a player would; one that has stopped for
+    // good (hazard lights), or has kept the car waiting long, is passed on the left
+    private float TrafficSpeed(Vector3 pos, Vector3 forward, float speed)
+    {
+        if (_aroundSteps > 0)
+        {
+            _aroundSteps--;
+            _aroundSteer = _aroundSide * (_aroundSteps > 45 ? 0.55f : _aroundSteps > 20 ? 0f : -0.35f);
+            return 6f;
+        }
+        _aroundSteer = 0f;
+        _aroundSide = -1f;
+        // held up against a wrecked traffic car: go round it, on the side away from it
+        _stillSteps = MathF.Abs(speed) < 0.6f ? _stillSteps + 1 : 0;
+        if (_stillSteps > 100 && WreckNear(pos, forward, out float side))
+        {
+            _stillSteps = 0;
+            _aroundSide = side;
+            _aroundSteps = 80;
+            return 6f;
+        }
+        var from = pos + forward * (CarModel.Length / 2f + 0.2f) + new Vector3(0f, 0.8f, 0f);
+        if (!Physics.Raycast(from, forward, out var hit, 28f, 1 << Layers.Default, TriggerHits.Ignore)
+            || hit.GameObject is not { } other || !(other.CompareTag("Car_bot") || other.CompareTag("StopCollider"))
+            || other.GetComponentInParent<Traffic.AITraficCarController>() is not { } driver)
+        {
+            _trafficWait = 0;
+            return float.MaxValue;
+        }
+        if ((driver.Retired && hit.Distance < 9f) || ++_trafficWait > TrafficPatience)
+        {
+            _trafficWait = 0;
+            _aroundSteps = 80;
+            return 6f;
+        }
+        return driver.Retired ? 6f : MathF.Max(0f, (hit.Distance - TrafficGap) * 0.8f);
     }
 
     private static void Release()

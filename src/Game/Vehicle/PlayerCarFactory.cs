@@ -5,6 +5,7 @@ using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.Vehicles;
+using Tarvolen.Game.Garage;
 
 namespace Tarvolen.Game.Vehicle;
 
@@ -26,40 +27,76 @@ public static class PlayerCarFactory
     private static readonly ProcessCache<Mesh> s_wheelMesh = new(CarModel.Wheel);
     private static readonly ProcessCache<Mesh> s_brakeMesh = new(CarModel.BrakeLamps);
 
-    public static PlayerCarParts Build(GameScene? scene, Vector3 position, Quaternion rotation, Color? paint = null)
+    /// <summary>The town car of the earlier builds, in one paint (tests that need a known car).</summary>
+    public static PlayerCarParts Build(GameScene? scene, Vector3 position, Quaternion rotation, Color? paint)
+        => Build(scene, position, rotation, CarShape.Default, null, CarModel.Body(paint ?? DefaultPaint), s_brakeMesh.Value, s_wheelMesh.Value);
+
+    /// <summary>The car and skin the player has chosen in the garage, with that car's handling.</summary>
+    public static PlayerCarParts Build(GameScene? scene, Vector3 position, Quaternion rotation)
     {
+        Cars_Parameters_MeshAndIcon.GetSelectedCar();
+        return Build(scene, position, rotation, Cars_Parameters_MeshAndIcon.s_carsGroupNum, Cars_Parameters_MeshAndIcon.s_carsSkinNum);
+    }
+
+    /// <summary>A car of the catalogue in one of its skins; without a catalogue, the town car.</summary>
+    public static PlayerCarParts Build(GameScene? scene, Vector3 position, Quaternion rotation, int group, int skin)
+    {
+        if (Cars_Parameters_MeshAndIcon.CarsContainer() is not { } catalogue || group < 0 || group >= catalogue.AllGroup.Count)
+            return Build(scene, position, rotation, (Color?)null);
+        var car = catalogue.AllGroup[group];
+        skin = Math.Clamp(skin, 0, car.Cars.Count - 1);
+        var shape = CarShape.For(car.m_carKind);
+        var parts = Build(scene, position, rotation, shape, car.Handling, PlayerCarMeshChange.BodyMesh(car, skin), PlayerCarMeshChange.BrakeMesh(car.m_carKind), PlayerCarMeshChange.WheelMesh(car.m_carKind));
+        var change = parts.GameObject.AddComponent<PlayerCarMeshChange>();
+        change.PlayerBodyMesh = parts.CarBody.GetComponent<MeshRenderer>();
+        change.PlayerWheels = parts.WheelVisuals.Select(w => w.GetComponent<MeshRenderer>()!).ToArray();
+        change.ShowPair(group, skin);
+        return parts;
+    }
+
+    private static PlayerCarParts Build(GameScene? scene, Vector3 position, Quaternion rotation, CarShape shape, CarHandling? handling, Mesh bodyMesh, Mesh brakeMesh, Mesh wheelMesh)
+    {
+        float travel = handling?.RideHeight ?? SuspensionTravel;
         var root = new GameObject("PlayerCar", scene) { Tag = PlayerTag };
         root.Transform.SetPositionAndRotation(position, rotation);
 
         // the body collides as a low box with the cabin on top
         var lower = root.AddComponent<BoxCollider>();
-        lower.Size = new Vector3(CarModel.Width - 0.06f, 0.54f, CarModel.Length - 0.1f);
-        lower.Center = new Vector3(0f, 0.64f, 0f);
-        var cabin = new GameObject("Cabin collider", root.Transform) { Tag = PlayerTag };
-        var cabinBox = cabin.AddComponent<BoxCollider>();
-        cabinBox.Size = new Vector3(CarModel.Width - 0.34f, 0.46f, 2.1f);
-        cabinBox.Center = new Vector3(0f, 1.14f, -0.38f);
+        bool town = shape == CarShape.Default;
+        // the town car keeps the boxes its handling was tuned with
+        lower.Size = town ? new Vector3(CarModel.Width - 0.06f, 0.54f, CarModel.Length - 0.1f) : new Vector3(shape.Width - 0.06f, shape.Belt - shape.Bottom, shape.Length - 0.1f);
+        lower.Center = town ? new Vector3(0f, 0.64f, 0f) : new Vector3(0f, (shape.Belt + shape.Bottom) / 2f, 0f);
+        if (!shape.Racer)
+        {
+            var cabin = new GameObject("Cabin collider", root.Transform) { Tag = PlayerTag };
+            var cabinBox = cabin.AddComponent<BoxCollider>();
+            float cabinTop = shape.CargoBox ? shape.Roof + 0.5f : shape.Roof;
+            float front = shape.CargoBox ? shape.CabinFront : shape.CabinFront - 0.1f;
+            float rear = shape.CargoBox ? -shape.Length / 2f + 0.1f : shape.CabinRear + 0.1f;
+            cabinBox.Size = town ? new Vector3(CarModel.Width - 0.34f, 0.46f, 2.1f) : new Vector3(shape.Width - 0.34f, cabinTop - shape.Belt, front - rear);
+            cabinBox.Center = town ? new Vector3(0f, 1.14f, -0.38f) : new Vector3(0f, (cabinTop + shape.Belt) / 2f, (front + rear) / 2f);
+        }
 
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = Mass;
-        body.CenterOfMass = new Vector3(0f, 0.4f, 0.25f);
+        body.Mass = handling?.Mass ?? Mass;
+        body.CenterOfMass = town ? new Vector3(0f, 0.4f, 0.25f) : new Vector3(0f, shape.Bottom + 0.04f, 0.25f * shape.Length / CarModel.Length);
         body.AngularDrag = 0.05f;
 
         var visual = new GameObject("Body", root.Transform) { Tag = PlayerTag };
         var renderer = visual.AddComponent<MeshRenderer>();
-        renderer.Mesh = CarModel.Body(paint ?? DefaultPaint);
+        renderer.Mesh = bodyMesh;
         renderer.SharedMaterials = [Material.Lit(Color.White, "Car paint"), Material.UnlitColor(Color.White, "Car lamps")];
 
         var brake = new GameObject("BrakeLamps", root.Transform);
         var brakeRenderer = brake.AddComponent<MeshRenderer>();
-        brakeRenderer.Mesh = s_brakeMesh.Value;
+        brakeRenderer.Mesh = brakeMesh;
         brakeRenderer.SharedMaterial = Material.UnlitColor(Color.White, "Brake lamps");
         brakeRenderer.CastShadows = false;
 
         var mounts = new[]
         {
-            new Vector3(-CarModel.TrackHalf, 0f, CarModel.FrontAxleZ), new Vector3(CarModel.TrackHalf, 0f, CarModel.FrontAxleZ),
-            new Vector3(-CarModel.TrackHalf, 0f, CarModel.RearAxleZ), new Vector3(CarModel.TrackHalf, 0f, CarModel.RearAxleZ),
+            new Vector3(-shape.TrackHalf, 0f, shape.FrontAxleZ), new Vector3(shape.TrackHalf, 0f, shape.FrontAxleZ),
+            new Vector3(-shape.TrackHalf, 0f, shape.RearAxleZ), new Vector3(shape.TrackHalf, 0f, shape.RearAxleZ),
         };
         var wheels = new WheelCollider[4];
         var wheelVisuals = new GameObject[4];
@@ -68,17 +105,17 @@ public static class PlayerCarFactory
         {
             // the spring holds the car at half travel: the tyre then just touches y = 0
             var mount = new GameObject(s_wheelNames[i], root.Transform) { Tag = PlayerTag };
-            mount.Transform.LocalPosition = mounts[i] + new Vector3(0f, CarModel.WheelRadius + SuspensionTravel * 0.5f, 0f);
+            mount.Transform.LocalPosition = mounts[i] + new Vector3(0f, shape.WheelRadius + travel * 0.5f, 0f);
             var w = mount.AddComponent<WheelCollider>();
-            w.Radius = CarModel.WheelRadius;
-            w.Mass = 20f;
+            w.Radius = shape.WheelRadius;
+            w.Mass = 20f * shape.WheelRadius / CarModel.WheelRadius;
             mount.AddComponent<WheelPush>();
             wheels[i] = w;
 
             var wv = new GameObject(s_wheelNames[i] + " visual", root.Transform) { Tag = PlayerTag };
-            wv.Transform.LocalPosition = mounts[i] + new Vector3(0f, CarModel.WheelRadius, 0f);
+            wv.Transform.LocalPosition = mounts[i] + new Vector3(0f, shape.WheelRadius, 0f);
             var wr = wv.AddComponent<MeshRenderer>();
-            wr.Mesh = s_wheelMesh.Value;
+            wr.Mesh = wheelMesh;
             wr.SharedMaterial = wheelMaterial;
             wheelVisuals[i] = wv;
         }
@@ -94,11 +131,13 @@ public static class PlayerCarFactory
         vehicle.Rear.HandbrakeFrictionTorque = 2500f;
         // more grip at the back keeps a rear-driven car from spinning when the gas goes on out of a corner
         vehicle.Rear.SidewaysGripFactor *= 1.25f;
+        if (handling != null) CarHandlingSetup.Apply(vehicle, handling);
         vehicle.Input = input;
         var drivetrain = new PackageDrivetrain(vehicle);
         input.Drivetrain = drivetrain;
         root.AddComponent<PlayerCarSounds>();
         root.AddComponent<CarRotateInAir>();
+        root.AddComponent<Mission.PlayStatisticsCounter>();
 
         var parts = root.AddComponent<PlayerCarParts>();
         parts.Body = body;
@@ -114,7 +153,7 @@ public static class PlayerCarFactory
         lamps.Controller = drivetrain;
 
         var exhaust = new GameObject("Exhaust", root.Transform);
-        exhaust.Transform.LocalPosition = new Vector3(0.55f, 0.34f, -2.2f);
+        exhaust.Transform.LocalPosition = new Vector3(0.55f, shape.Bottom, -shape.Length / 2f - 0.1f);
         exhaust.Transform.LocalRotation = VectorMath.Euler(-10f, 180f, 0f);
         var smoke = exhaust.AddComponent<ParticleSystem>();
         smoke.StartSpeed = 1.2f;

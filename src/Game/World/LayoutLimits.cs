@@ -32,6 +32,9 @@ public static class LayoutLimits
     public const int MaxCheckpoints = 64;
     public const int MaxProgressPoints = 1024;
     public const float MaxSunIntensity = 10f;
+    public const int MaxTrackPieces = 256;
+    public const int MaxProps = 256;
+    public const int MaxPropPoints = 32;
 
     /// <summary>How far outside the map's edge tiles a position may lie, in tiles.</summary>
     public const float MapMargin = 0.5f;
@@ -135,6 +138,36 @@ public static class LayoutLimits
                 if (h == null) { problems.Add($"Hazards[{i}] is missing"); continue; }
                 Position($"Hazards[{i}].From", h.From);
                 Position($"Hazards[{i}].To", h.To);
+            }
+        }
+        Finite("FarClip", l.FarClip);
+        if (l.LowQuality == null) problems.Add("LowQuality is missing (leave it out for the usual groups)");
+        if (l.Track == null) problems.Add("Track is missing (leave it out for none)");
+        else
+        {
+            Over("Track", l.Track.Count, MaxTrackPieces);
+            for (int i = 0; i < l.Track.Count && i < MaxTrackPieces; i++)
+            {
+                var t = l.Track[i];
+                if (t == null) { problems.Add($"Track[{i}] is missing"); continue; }
+                Position($"Track[{i}].At", t.At);
+                foreach (var (name, v) in new[] { ("Heading", t.Heading), ("Gap", t.Gap), ("Width", t.Width), ("Height", t.Height) }) Finite($"Track[{i}].{name}", v);
+            }
+        }
+        if (l.Props == null) problems.Add("Props is missing (leave it out for none)");
+        else
+        {
+            Over("Props", l.Props.Count, MaxProps);
+            for (int i = 0; i < l.Props.Count && i < MaxProps; i++)
+            {
+                var p = l.Props[i];
+                if (p == null) { problems.Add($"Props[{i}] is missing"); continue; }
+                Position($"Props[{i}].At", p.At);
+                if (p.To != null) Position($"Props[{i}].To", p.To);
+                if (p.Trigger != null) Position($"Props[{i}].Trigger", p.Trigger);
+                Positions($"Props[{i}].Points", p.Points, MaxPropPoints);
+                if (p.Variants == null) problems.Add($"Props[{i}].Variants is missing (leave it out for all three)");
+                foreach (var (name, v) in new[] { ("Heading", p.Heading), ("MoveTime", p.MoveTime), ("Wait", p.Wait), ("Angle", p.Angle), ("Speed", p.Speed) }) Finite($"Props[{i}].{name}", v);
             }
         }
         return problems;

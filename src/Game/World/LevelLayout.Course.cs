@@ -141,6 +141,8 @@ public sealed partial class LevelLayout
             if (MoveTime is <= 0.2f or > 60f) yield return $"MoveTime {MoveTime.ToString(CultureInfo.InvariantCulture)} is outside 0.2..60";
             if (Wait is < 0f or > 60f) yield return $"Wait {Wait.ToString(CultureInfo.InvariantCulture)} is outside 0..60";
             if (Count is < 1 or > 40) yield return $"Count {Count} is outside 1..40";
+            if (Angle is < 0f or > 90f) yield return $"Angle {Angle.ToString(CultureInfo.InvariantCulture)} is outside 0..90";
+            if (Speed is < 0f or > 20f) yield return $"Speed {Speed.ToString(CultureInfo.InvariantCulture)} is outside 0..20";
             foreach (var v in Variants)
             {
                 if (!VariantNames.Contains(v)) yield return $"variant '{v}' is not easy, default or hard";

@@ -41,6 +41,7 @@ public static class PropBuilder
                 if (!prop.InVariant(d)) continue;
                 Prop(city.Plan, prop, d, props.Transform, i);
             }
+            foreach (var piece in layout.Track.Where(t => t.Piece == "Jump")) LandingDust(city.Plan, piece, d, props.Transform);
         }
         return roots;
     }
@@ -253,6 +254,38 @@ public static class PropBuilder
                 break;
             }
         }
+    }
+
+    /// <summary>Dust over the far deck of a jump, thrown up when the car lands on it.</summary>
+    private static void LandingDust(CityPlan plan, LevelLayout.TrackPiece piece, int d, Transform parent)
+    {
+        float t = plan.Layout.TileSize;
+        float gap = Math.Min(LevelVariants.Gap(d, piece.Gap), t - 3f);
+        float stub = (t - gap) / 2f;
+        var dir = CityPlan.Direction(piece.Heading);
+        var go = new GameObject("Landing dust", parent) { Layer = Layers.IgnoreRaycast };
+        // the deck itself and the road beyond it, where a long jump comes down
+        go.Transform.SetPositionAndRotation(plan.World(piece.At) + dir * (t / 2f - stub) + new Vector3(0, 0.8f, 0), VectorMath.Euler(0f, piece.Heading, 0f));
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(plan.Layout.Lanes * plan.Layout.LaneWidth, 1.6f, 2f * t);
+        box.Center = new Vector3(0f, 0f, t);
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.PlayOnAwake = false;
+        fx.Looping = false;
+        fx.EmissionRate = 0f;
+        fx.Shape = ParticleShape.Sphere;
+        fx.ShapeRadius = 1.2f;
+        fx.StartColor = Color.FromHex("#D9C9A8").WithAlpha(0.8f);
+        fx.EndColor = Color.FromHex("#D9C9A8").WithAlpha(0f);
+        fx.StartSpeed = 2.5f;
+        fx.StartSize = 0.9f;
+        fx.EndSizeMultiplier = 3f;
+        fx.StartLifetime = 1.4f;
+        fx.Drag = 1.5f;
+        fx.MaxParticles = 80;
+        fx.Material = Unlit("Dust", Color.White);
+        go.AddComponent<DustPuff>().Dust = fx;
     }
 
     /// <summary>A touch zone around a prop, clear of the ground, that knocks it when a body reaches it.</summary>

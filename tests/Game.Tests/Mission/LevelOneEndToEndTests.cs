@@ -72,7 +72,10 @@ public class LevelOneEndToEndTests : GameTestBase
         var camera = Tarvolen.Game.Cameras.CarCameras1.Instance!.Transform.Position;
         var carAt = Mission.PlayerCar.Transform.Position + Vector3.UnitY;
         Assert.False(Physics.CheckSphere(camera, 0.5f, Physics.AllLayers, TriggerHits.Ignore), $"the camera at {camera} is inside something");
-        Assert.False(Physics.Linecast(carAt, camera, Physics.AllLayers, TriggerHits.Ignore), $"the camera at {camera} sees the car at {carAt}");
+        // the car's own body does not hide it (the line starts inside a tall car)
+        var blockers = Physics.RaycastAll(carAt, Vector3.Normalize(camera - carAt), Vector3.Distance(carAt, camera), Physics.AllLayers, TriggerHits.Ignore)
+            .Where(h => h.Collider?.GameObject.Tag != PlayerCarFactory.PlayerTag);
+        Assert.False(blockers.Any(), $"the camera at {camera} sees the car at {carAt}");
 
         // next level goes through the loading screen to level 2
         HudInput.Tap(Host, GameObject.Find("NextLevel")!.GetComponent<Tarvolen.Engine.UI.Button>()!);

@@ -38,9 +38,9 @@ public class TrafficScenarioTests : GameTestBase
             car = t.Car(Setup.Taxi, 4f);
             light = t.Light(70f);
         });
-        Steps(5);
-        bool seen = Physics.Raycast(new Vector3(0f, 1f, 60f), Vector3.UnitZ, out var h, 20f, car.obstacleLayers, TriggerHits.Ignore);
-        Assert.True(seen, $"ray: {h} layer {light.StopColider!.GameObject.Layer} enabled {light.StopColider.Enabled} mask {car.obstacleLayers.Value}");
+        // the line is felt by the drivers' rays and by nothing else: the player's wheels roll over it
+        Assert.Equal(AITraficCarController.StopColliderTag, light.StopColider!.GameObject.Tag);
+        Assert.True(light.StopColider.IsTrigger);
         Steps(50 * 20);
         var z = car.Transform.Position.Z;
         Assert.InRange(z, 55f, 69f);
@@ -153,6 +153,9 @@ public class TrafficScenarioTests : GameTestBase
         }
         Assert.True(car.Alarm);
         Assert.True(blinked, "hazard lights");
+        // a wreck is no stop line, and rolls where it is pushed
+        Assert.Equal(AITraficCarController.CarBotTag, car.BodyObject!.Tag);
+        Assert.All(car.carControllerPretty!.m_WheelColliders, w => Assert.Equal(AITraficCarController.WreckGrip, w.Grip));
         Assert.InRange(car.carControllerPretty!.speed, 0f, 0.5f);
         Assert.InRange(Vector3.Distance(at, car.Transform.Position), 0f, 3f);
     }

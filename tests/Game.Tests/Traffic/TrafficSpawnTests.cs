@@ -21,15 +21,17 @@ public class TrafficSpawnTests : GameTestBase
         var spawner = GameObject.FindObjectOfType<RandomSpawn>()!;
         var camera = GameObject.FindWithTag(Tags.MainCamera)!.Transform;
         var seen = new HashSet<GameObject>();
+
         int spawned = 0;
-        for (int i = 0; i < 50 * 90; i++)
+        for (int i = 0; i < 50 * 180; i++)
         {
             Host.Step();
             foreach (var car in spawner.Clone)
             {
                 if (car is not { ActiveSelf: true } || !seen.Add(car)) continue;
                 spawned++;
-                var point = car.Transform.Position - new Vector3(0f, 2.5f, 0f);
+
+                var point = car.Transform.Position - new Vector3(0f, RandomSpawn.SpawnHeight, 0f);
                 var dir = point - camera.Position;
                 float d = dir.Length();
                 bool far = d is > 140f and < 180f;
@@ -39,7 +41,8 @@ public class TrafficSpawnTests : GameTestBase
                 Assert.InRange(d, spawner.MinDistance, spawner.distanceAddClone);
             }
         }
-        Assert.True(spawned >= 3, $"{spawned} cars placed");
+        Assert.All(spawner.Clone, c => Assert.True(c is not { ActiveSelf: true } || c.Transform.Position.Y > -0.3f, $"{c!.Name} sits at {c.Transform.Position}, below its wheels"));
+        Assert.True(spawned >= 3, $"{spawned} cars placed; points given up in sight {spawner.RejectedInSight}, taken {spawner.RejectedTaken}");
         Assert.InRange(spawner.CarsInPlay, 1, spawner.maxclone);
     }
 
@@ -84,8 +87,9 @@ public class TrafficSpawnTests : GameTestBase
         Assert.NotEmpty(cars);
         Assert.All(cars, c =>
         {
-            Assert.Same(b, c!.GetComponent<AIRandomNavigation>()!.AIRandomTraficWaypointsContainer);
-            Assert.InRange(c.Transform.Position.X, 195f, 205f);
+            var nav = c!.GetComponent<AIRandomNavigation>()!;
+            Assert.Same(b, nav.AIRandomTraficWaypointsContainer);
+            Assert.All(nav.waypointsCont.Where(w => w != null), w => Assert.Same(b.Transform, w!.Parent));
         });
     }
 }

@@ -59,7 +59,8 @@ public class TrafficWindowTests : GameTestBase
         host.Step();
         junction.Enabled = false;
         foreach (var l in junction.Traficlight) l.RedLight();
-        for (int i = 0; i < 400; i++) host.Step();
+        // until the queue has formed (frames in a window take real time, so count them loosely)
+        for (int i = 0; i < 600 && !(cars.All(c => c.MoveBrake && c.carControllerPretty!.speed < 0.5f) && cars[0].BodyObject!.Tag == AITraficCarController.StopColliderTag); i++) host.Step();
         Assert.All(cars, c => Assert.False(c.Alarm));
         Assert.All(cars, c => Assert.True(c.MoveBrake, "waiting at the red light"));
         Assert.True(cars[0].Transform.Position.Z > cars[1].Transform.Position.Z + 4f);

@@ -26,11 +26,14 @@ public class CourseLayoutTests : GameTestBase
         { "jump off the hazard", l => l.Track[0].At = [2, 1], "is not inside a hazard" },
         { "no crossing", l => l.Track.Clear(), "runs into hazard Pit at tile [3, 1]" },
         { "bridge too narrow", l => { l.Track[0].Piece = "Bridge"; l.Track[0].Width = 3f; }, "Width 3 is outside 6.5..16" },
-        { "prop out of the map", l => l.Props[0].At = [9, 1], "Props[0] (Coin): [9, 1] is outside the map" },
+        { "prop out of the map", l => l.Props[0].At = [9, 1], "Props[0].At [9, 1] is off the map" },
         { "unknown prop", l => l.Props[0].Kind = "Dragon", "unknown prop 'Dragon'" },
         { "unknown loop", l => { l.Props[0].Kind = "Slider"; l.Props[0].Points = [[2, 1]]; l.Props[0].Loop = "Bounce"; }, "Loop 'Bounce' is not one of" },
         { "unknown variant", l => l.Props[0].Variants = ["insane"], "variant 'insane'" },
         { "ramp in a hazard", l => l.Track[0].Piece = "Ramp", "is inside a hazard" },
+        { "a mover's time that is no number", l => l.Props[0].MoveTime = float.NaN, "Props[0].MoveTime is not a finite number" },
+        { "props beyond the limit", l => l.Props.AddRange(Enumerable.Range(0, LayoutLimits.MaxProps).Select(_ => new LevelLayout.PropData { Kind = "Coin", At = [1, 1] })), "Props 257 is over the limit" },
+        { "a swing past the horizontal", l => l.Props[0].Angle = 120f, "Angle 120 is outside 0..90" },
     };
 
     [Theory]
@@ -66,14 +69,16 @@ public class CourseLayoutTests : GameTestBase
     }
 
     [Fact]
-    public void A_level_whose_layout_is_broken_is_left_out_of_the_catalogue_and_the_others_stay()
+    public void A_level_whose_layout_is_broken_is_named_in_the_log_and_passed_over_while_the_others_keep_their_numbers()
     {
         UseCatalogues(Catalogues.MenuAndSeason(3, 1));
         // what a file that fails its check leaves behind: no layout under its name
         Resources.Register("Season1_Level2", new object());
         GameScenes.RegisterAll();
-        Assert.Equal(["Season11", "Season13"], LevelManager_Functions.Group(1).SceneObject_.Select(e => e.NameScene));
-        Assert.Contains(LogLines, l => l.Contains("Season12") && l.Contains("left out"));
+        // saved progress counts levels by number: the broken one keeps its place
+        Assert.Equal(["Season11", "Season12", "Season13"], LevelManager_Functions.Group(1).SceneObject_.Select(e => e.NameScene));
+        Assert.Contains(LogLines, l => l.Contains("Season1_Level2.json"));
+        Assert.Equal(3, Tarvolen.Game.UI.BrokenLevelNotice.NextPlayable(1, 1));
         Assert.True(SceneManager.IsRegistered("Season1_Level3"));
     }
 

@@ -52,6 +52,12 @@ public class LayoutLimitsTests : GameTestBase
         { "Palette", "[" + string.Join(",", Enumerable.Repeat("\"#FFFFFF\"", 65)) + "]", "Palette colours 65 is over the limit" },
         { "Sun", "{ \"Intensity\": 1e30 }", "Sun.Intensity" },
         { "Sky", "null", "Sky is missing" },
+        { "Props", "[" + string.Join(",", Enumerable.Repeat("{ \"Kind\": \"Cones\", \"At\": [1, 1] }", 300)) + "]", "Props 300 is over the limit" },
+        { "Props", "[{ \"Kind\": \"Slider\", \"At\": [1, 1], \"Points\": null }]", "Props[0].Points is missing" },
+        { "Props", "[{ \"Kind\": \"Swing\", \"At\": [1, 1], \"Angle\": 1e9 }]", "Angle" },
+        { "Props", "[{ \"Kind\": \"Gate\", \"At\": [1, 1], \"To\": [1, 1e12] }]", "Props[0].To [1, 1E+12] is off the map" },
+        { "Track", "[" + string.Join(",", Enumerable.Repeat("{ \"Piece\": \"Ramp\", \"At\": [1, 1] }", 300)) + "]", "Track 300 is over the limit" },
+        { "Track", "[null]", "Track[0] is missing" },
     };
 
     [Theory]
@@ -68,7 +74,7 @@ public class LayoutLimitsTests : GameTestBase
     public static TheoryData<string, string> RouteOffTheMap() => new()
     {
         { "Start", "[1000000000, 2]" },
-        { "Finish", "[2, -40]" },
+        { "Finish", "[2, -400]" },
         { "Path", "[[2, 2000000000]]" },
         { "Checkpoints", "[[3, 3], [-1e30, 3]]" },
         { "ProgressPoints", "[[0, 0], [99999, 0]]" },

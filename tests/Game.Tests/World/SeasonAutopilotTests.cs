@@ -62,6 +62,8 @@ public class SeasonAutopilotTests : GameTestBase
         LevelManager_Data.MissionLoadLevelNum = n;
         LevelManager_Data.SelectedGroups = "Season1";
         Prefs.SetInt("SelectedLevel", n);
+        // every run in the first car: the finish rewards of the runs before would change it on the way
+        Prefs.SetString("SelectedCar", "0/0/0/1/0/0/");
         LevelManager_Functions.LoadLevelByLevelName(entry.NameScene);
         var loading = LevelManager_Functions.LevelManager_LevelsContainerFind()!.LoadingScenestring;
         if (!Host.StepUntil(() => SceneManager.ActiveScene?.Name == loading, 300)) return "the loading screen did not open";

@@ -1,0 +1,75 @@
+using System.Globalization;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Levels;
+
+namespace Tarvolen.Game.Garage;
+
+/// <summary>Whether the selected season is locked and how it opens; a season open from the start gets its progress strings.</summary>
+public sealed class UI_SeasonsInfo : Behaviour
+{
+    public int GroupNumForLevelsContainer;
+    public int GroupNumForLevelGroups;
+    public Text? SeasonNameText;
+    public Text? LockedText;
+    public Text? LockedText2;
+    public GameObject? UnUnLockedImage;
+    public GameObject? Panel;
+    public string _GroupName = "";
+    public bool _UnUnLocked;
+
+    private static LM_ModeLevelGroups? s_modes;
+
+    protected override void Created() => s_modes = LevelManager_Functions.LevelManager_ModeLevelGroupsFind();
+
+    protected override void Activated() => Show();
+
+    public void Show()
+    {
+        s_modes ??= LevelManager_Functions.LevelManager_ModeLevelGroupsFind();
+        if (s_modes == null || s_modes.ModeObject_.Count == 0) return;
+        var inv = CultureInfo.InvariantCulture;
+        int g = Math.Clamp(LevelManager_Data.MissionGroupNum, 0, s_modes.ModeObject_.Count - 1);
+        var mode = s_modes.ModeObject_[g];
+        _GroupName = mode.GroupName;
+        GroupNumForLevelsContainer = LevelManager_Functions.FindGroupNumForMode(0, _GroupName);
+        GroupNumForLevelGroups = g;
+        _UnUnLocked = mode.UnUnLocked;
+        Set(SeasonNameText, "SEASON " + (g + 1).ToString(inv) + " LOCKED");
+        Set(LockedText, "SEASON " + (g + 1).ToString(inv) + " IS LOCKED. COMPLETE SEASON " + g.ToString(inv) + " TO UNLOCK.");
+        Set(LockedText2, "or open by " + LevelManager_Functions.GetMissionData2(LevelManager_Data.MissionLoadGroupsNum, 1).ToString(inv) + " ads views");
+        if (mode.UnUnLocked)
+        {
+            if (!Prefs.HasKey(LevelManager_Functions.GetGroupNameForSave(GroupNumForLevelsContainer))) LevelManager_Functions.UnlockGroup(_GroupName);
+            UnUnLockedImage?.SetActive(false);
+            LockedText?.GameObject.SetActive(false);
+            Panel?.SetActive(false);
+            return;
+        }
+        string first = LevelManager_Functions.GetNewCharSave(Prefs.GetString(LevelManager_Functions.GetGroupNameForSave(GroupNumForLevelsContainer)), 1);
+        if (first == "****")
+        {
+            UnUnLockedImage?.SetActive(true);
+            if (g > 0) LockedText?.GameObject.SetActive(true);
+            else
+            {
+                LockedText?.GameObject.SetActive(false);
+                Set(LockedText, " ");
+            }
+            Panel?.SetActive(true);
+            return;
+        }
+        _UnUnLocked = true;
+        Panel?.SetActive(false);
+        UnUnLockedImage?.SetActive(false);
+        LockedText?.GameObject.SetActive(false);
+    }
+
+    private static void Set(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
+    }
+
+    public static void ResetStatics() => s_modes = null;
+}

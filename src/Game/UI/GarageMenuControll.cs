@@ -1,0 +1,132 @@
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Cameras;
+using Tarvolen.Game.Garage;
+using Tarvolen.Game.Levels;
+using Tarvolen.Game.Mission;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>
+/// The garage stage, kept across level loads and hidden until opened: while it shows, the
+/// level's world, cameras, canvas and mission are switched off and the stage's camera and the
+/// car shop take their place.
+/// </summary>
+public sealed class GarageMenuControll : Behaviour
+{
+    public static GarageMenuControll? Instance { get; private set; }
+
+    /// <summary>The stage's celebration effects.</summary>
+    public List<ParticleSystem> m_particlFx = new();
+
+    /// <summary>The stage's camera, on only while the garage shows.</summary>
+    public Camera? StageCamera;
+
+    /// <summary>The shop screen shown with the stage.</summary>
+    public GameObject? ShopScreen;
+
+    /// <summary>What the stage shows (its objects), hidden while closed.</summary>
+    public GameObject? Stage;
+
+    public List<ChangeModelForCarsShop> StageCars = new();
+
+    public UI_ShopCarsMenu? Shop;
+
+    /// <summary>The garage's other windows (collection, loot box, daily bonus, statistics).</summary>
+    public GarageWindows.Built? Windows;
+
+    public static bool IsOpen { get; private set; }
+
+    // the other screens' canvases hidden while the garage shows (the main menu has no canvas control)
+    private readonly List<GameObject> _hidden = new();
+
+    protected override void Created()
+    {
+        Instance = this;
+        Show(false);
+    }
+
+    protected override void Destroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public static void OpenGarageMenu(bool isNewCar)
+    {
+        SceneContainer.Instance?.Disable();
+        CarCameras1.Instance?.Disable();
+        CanvasControl.Instance?.Disable();
+        SkillMissionController.Instance?.Disable();
+        IsOpen = true;
+        Instance?.Show(true);
+        if (isNewCar) PlayFx();
+    }
+
+    public static void CloseGarageMenu()
+    {
+        SceneContainer.Instance?.Enable();
+        CarCameras1.Instance?.Enable();
+        CanvasControl.Instance?.Enable();
+        SkillMissionController.Instance?.Enable();
+        IsOpen = false;
+        Instance?.Show(false);
+        // back in the main menu: its level list, not the shop's empty panel
+        if (UI_MainMenuCanvasController.CarsShopisOpened)
+        {
+            foreach (var menu in GameObject.FindObjectsOfType<UI_MainMenuCanvasController>()) menu.Open_MissionSelect_CanvasMenu();
+        }
+    }
+
+    public static void PlayFx()
+    {
+        if (Instance == null) return;
+        foreach (var fx in Instance.m_particlFx) fx.Play();
+    }
+
+    private void Show(bool shown)
+    {
+        if (shown)
+        {
+            foreach (var c in Engine.UI.Canvas.All.ToArray())
+            {
+                if (c.GameObject == ShopScreen || !c.GameObject.ActiveSelf || c.GameObject.Name == Platform.AdvertCard.ObjectName) continue;
+                c.GameObject.SetActive(false);
+                _hidden.Add(c.GameObject);
+            }
+        }
+        else
+        {
+            foreach (var go in _hidden)
+            {
+                if (SceneObject.IsAlive(go)) go.SetActive(true);
+            }
+            _hidden.Clear();
+        }
+        // the cars on show change each time the garage opens: two others than the one chosen
+        if (shown) ShowStageCars();
+        Stage?.SetActive(shown);
+        ShopScreen?.SetActive(shown);
+        if (StageCamera != null) StageCamera.Enabled = shown;
+    }
+
+    private void ShowStageCars()
+    {
+        var catalogue = Cars_Parameters_MeshAndIcon.CarsContainer();
+        if (catalogue == null || catalogue.AllGroup.Count < 3) return;
+        Cars_Parameters_MeshAndIcon.GetSelectedCar();
+        int selected = Cars_Parameters_MeshAndIcon.s_carsGroupNum;
+        int g = selected;
+        foreach (var car in StageCars)
+        {
+            do g = (g + 1 + Tarvolen.Engine.Core.GameRandom.Range(0, catalogue.AllGroup.Count - 1)) % catalogue.AllGroup.Count;
+            while (g == selected);
+            car.ChangeMesh(g, Tarvolen.Engine.Core.GameRandom.Range(0, catalogue.AllGroup[g].Cars.Count));
+        }
+    }
+
+    public static void ResetStatics()
+    {
+        Instance = null;
+        IsOpen = false;
+    }
+}

@@ -1,0 +1,299 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Core;
+using Tarvolen.Game.Garage;
+using Tarvolen.Game.Localisation;
+using Tarvolen.Game.Services;
+using Tarvolen.Game.Statistics;
+using Tarvolen.Game.Vehicle;
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
+using static Tarvolen.Game.UI.HudWidgets;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>
+/// The car shop screen of the garage: a cars page and a skins page of the selected car, an
+/// advert button that counts adverts towards a locked car, and one that spins a roulette over
+/// the skins and unlocks one of them.
+/// </summary>
+public sealed class UI_ShopCarsMenu : Behaviour
+{
+    public const string CarAdvertPlacement = "car_unlock_shop";
+    public const string SkinAdvertPlacement = "skin_unlock_shop";
+
+    public Button? m_carsButton;
+    public Button? m_skinsButton;
+    public Image? m_carsIamgeSelect;
+    public Image? m_skinsIamgeSelect;
+    public GameObject? m_carsMask;
+    public GameObject? m_skinsMask;
+    public UI_PageCreateButton[] ui_PageCreateButton = [];
+    public GameObject? m_aDSUnlokedCarButton;
+    public GameObject? m_aDSUnlokedSkinButton;
+    public Text? m_aDSUnlokedCarText;
+    public Text? m_countScrollText;
+    public Text? m_carNameText;
+    public Text? m_carInfoText;
+    public PlayerCarMeshChange? playerCarMeshChange;
+    public RotationCarsForShopMenu? Turntable;
+
+    /// <summary>Where the buttons of the garage's other windows sit.</summary>
+    public UIRect? WindowButtons;
+
+    public static bool s_carIsLock;
+    /// <summary>Set when the player's car must show the choice again (read by its model swap).</summary>
+    public static bool s_playerCarChange
+    {
+        get => PlayerCarMeshChange.s_playerCarChange;
+        set => PlayerCarMeshChange.s_playerCarChange = value;
+    }
+    public static bool s_startRandomAnimation;
+    public static int s_numForRandomAnimation;
+    public static int s_numForTimeRandomAnimation;
+    public static float s_timerForRandomAnimation = 0.15f;
+
+    private bool _skinsPage;
+
+    protected override void Activated() => Open();
+
+    protected override void Deactivated() => Close();
+
+    /// <summary>Each time the screen shows: the cars page, the selection on the preview car.</summary>
+    public void Open()
+    {
+        if (C.CarsContainer() == null) return;
+        s_startRandomAnimation = false;
+        C.GetSelectedCar();
+        OpenCarsMask();
+        playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
+        Turntable?.ShowLocked(false);
+        ShowCarInfo();
+    }
+
+    public void OpenCarsMask()
+    {
+        _skinsPage = false;
+        UI_PageCreateButton.m_currentPage = 1;
+        m_carsMask?.SetActive(true);
+        m_skinsMask?.SetActive(false);
+        Highlight();
+        m_aDSUnlokedCarButton?.SetActive(C.GetUnlokedCars(C.s_carsGroupNum, 0) != "1");
+        m_aDSUnlokedSkinButton?.SetActive(false);
+        Count(C.GetSumAllUnlokedGroupCars(), C.GetAllGroupCars());
+    }
+
+    public void OpenSkinsMask()
+    {
+        if (C.GetUnlokedCars(C.s_carsGroupNum, 0) != "1") return;
+        _skinsPage = true;
+        m_skinsMask?.SetActive(true);
+        m_carsMask?.SetActive(false);
+        Highlight();
+        m_aDSUnlokedSkinButton?.SetActive(C.CheckIsLockedSkin(C.s_carsGroupNum));
+        if (C.s_carsGroupNum != C.s_nextCarsGroupNum)
+        {
+            C.SetSelectedCar(C.s_carsGroupNum, 0);
+            C.GetSelectedCar();
+            if (C.AllSkinIsOpenForCar(C.s_carsGroupNum))
+            {
+                m_aDSUnlokedSkinButton?.SetActive(false);
+                if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
+                else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
+            }
+            else C.RandomNextSkinForCar(C.s_carsGroupNum, false);
+            playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
+        }
+        if (ui_PageCreateButton.Length > 1) ui_PageCreateButton[1].Rebuild();
+        Count(C.GetSumUnlokedSkin(C.s_carsGroupNum), C.GetAllSkins(C.s_carsGroupNum));
+    }
+
+    private void Highlight()
+    {
+        m_carsIamgeSelect?.GameObject.SetActive(!_skinsPage);
+        m_skinsIamgeSelect?.GameObject.SetActive(_skinsPage);
+    }
+
+    private void Count(int owned, int all)
+    {
+        if (m_countScrollText != null) m_countScrollText.Value = owned.ToString(CultureInfo.InvariantCulture) + "/" + all.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The remote "unlock_car_for_ads" as a whole number; anything else never unlocks by adverts.</summary>
+    private static float AdvertsForCar() => Stats.Instance.GetRemoteFloat("unlock_car_for_ads", Data.UnlockCarForAds);
+
+    /// <summary>The advert counter of a locked car: the digit at position 0, a "0" counting as 1.</summary>
+    private static int Counter(int group)
+    {
+        string c = C.GetUnlokedCars(group, 0);
+        int d = c.Length == 1 && char.IsAsciiDigit(c[0]) ? c[0] - '0' : 0;
+        return d == 0 ? 1 : d;
+    }
+
+    protected override void Frame()
+    {
+        if (C.CarsContainer() == null) return;
+        bool owned = C.GetUnlokedCars(C.s_carsGroupNum, 0) == "1";
+        if (m_skinsButton != null) m_skinsButton.Interactable = owned;
+        if (!owned)
+        {
+            m_aDSUnlokedCarButton?.SetActive(true);
+            if (m_aDSUnlokedCarText != null) m_aDSUnlokedCarText.Value = ((int)(AdvertsForCar() - Counter(C.s_carsGroupNum))).ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            m_aDSUnlokedCarButton?.SetActive(false);
+            if (m_aDSUnlokedCarText != null) m_aDSUnlokedCarText.Value = "";
+        }
+    }
+
+    /// <summary>The car advert: each completed advert counts towards the car; enough of them own it.</summary>
+    public void UnlokCarForADS()
+    {
+        int group = C.s_carsGroupNum;
+        Ads.ShowRewardedAds(CarAdvertPlacement, completed =>
+        {
+            if (!completed) return;
+            string c = C.GetUnlokedCars(group, 0);
+            int counter = c.Length == 1 && char.IsAsciiDigit(c[0]) ? c[0] - '0' : 0;
+            counter = counter == 0 ? 2 : counter + 1;
+            if (counter <= 9) C.SetUnlokedCars(group, 0, counter.ToString(CultureInfo.InvariantCulture));
+            else counter = 9;
+            float needed = AdvertsForCar();
+            if (needed == MathF.Floor(needed) && needed - counter == 0f)
+            {
+                C.s_carsGroupNum = group;
+                C.s_carsSkinNum = 0;
+                OpenCarForADS();
+            }
+            AnalyticsEvents.UnlockedCarInShop();
+        });
+    }
+
+    private void OpenCarForADS()
+    {
+        int group = C.s_carsGroupNum, skin = C.s_carsSkinNum;
+        C.SetSelectedCar(group, skin);
+        C.SetUnlokedCars(group, skin, "1");
+        C.SetPrevCar(group, skin);
+        if (group == C.s_nextCarsGroupNum) C.RandomNextCar(false, false);
+        else C.RandomNextSkinForCar(group, false);
+        if (ui_PageCreateButton.Length > 0) ui_PageCreateButton[0].Rebuild();
+        playerCarMeshChange?.MeshChangeForMenu(group, skin, false);
+        m_aDSUnlokedCarButton?.SetActive(false);
+        Data.s_refreshTimerShowUnlockButton = 0f;
+        Turntable?.ShowLocked(false);
+        Count(C.GetSumAllUnlokedGroupCars(), C.GetAllGroupCars());
+        ShowCarInfo();
+        GarageMenuControll.PlayFx();
+    }
+
+    /// <summary>The skin advert: a watched advert spins the roulette, which ends in a new skin.</summary>
+    public void UnlokSkinInCarForADS()
+    {
+        if (s_startRandomAnimation) return;
+        Ads.ShowRewardedAds(SkinAdvertPlacement, completed =>
+        {
+            if (!completed) return;
+            s_startRandomAnimation = true;
+            m_aDSUnlokedSkinButton?.SetActive(false);
+            StartRoutine(Roulette());
+        });
+    }
+
+    /// <summary>The highlight hops over the skin buttons, slower each time; the unlocked skin is drawn apart from it.</summary>
+    private IEnumerator Roulette()
+    {
+        int skins = C.GetAllSkins(C.s_carsGroupNum);
+        while (s_timerForRandomAnimation <= 0.8f)
+        {
+            s_timerForRandomAnimation += s_numForTimeRandomAnimation * 0.035f;
+            yield return new WaitRealSeconds(s_timerForRandomAnimation);
+            int page = UI_PageCreateButton.m_currentPage;
+            s_numForRandomAnimation = Math.Min(GameRandom.Range(page * 9 - 9, page * 9), skins - 1);
+            s_numForTimeRandomAnimation++;
+        }
+        s_numForRandomAnimation = GameRandom.Range(0, skins);
+        s_numForTimeRandomAnimation = 0;
+        s_timerForRandomAnimation = 0f;
+        s_startRandomAnimation = false;
+        s_playerCarChange = true;
+        m_aDSUnlokedSkinButton?.SetActive(true);
+        OpenSkinInCarForADS();
+    }
+
+    private void OpenSkinInCarForADS()
+    {
+        int group = C.s_carsGroupNum;
+        C.OpenRandomSkinForCar(group);
+        if (C.AllSkinIsOpenForCar(group))
+        {
+            m_aDSUnlokedSkinButton?.SetActive(false);
+            if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
+            else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
+        }
+        else if (C.s_nextCarsGroupNum == group && C.s_nextCarsSkinNum == 0) C.RandomNextSkinForCar(group, false);
+        foreach (var strip in ui_PageCreateButton) strip.Rebuild();
+        playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
+        m_aDSUnlokedSkinButton?.SetActive(C.CheckIsLockedSkin(group));
+        Count(C.GetSumUnlokedSkin(group), C.GetAllSkins(group));
+        ShowCarInfo();
+        GarageMenuControll.PlayFx();
+        AnalyticsEvents.UnlockedSkinInShop();
+    }
+
+    /// <summary>Each time the screen is hidden: back to the stored choice, and the target follows the car now driven.</summary>
+    public void Close()
+    {
+        if (C.CarsContainer() == null) return;
+        OpenCarsMask();
+        C.GetSelectedCar();
+        s_playerCarChange = true;
+        if (!s_carIsLock)
+        {
+            if (C.s_carsGroupNum != C.s_nextCarsGroupNum && C.CheckIsLockedSkin(C.s_carsGroupNum)) C.RandomNextSkinForCar(C.s_carsGroupNum, false);
+            else if (C.AllSkinIsOpenForCar(C.s_carsGroupNum) && C.s_carsGroupNum != C.s_prevCarsGroupNum)
+            {
+                m_aDSUnlokedSkinButton?.SetActive(false);
+                if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
+                else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
+            }
+        }
+        s_carIsLock = false;
+        Data.CheckShowBanner();
+    }
+
+    /// <summary>The finger went down on the preview: the turntable follows its drag.</summary>
+    public void OnClicRotationActiveCar() => UI_CarsShop_Menu.RotationActiveCar_bool = true;
+
+    public void DownClicRotationActiveCar() => UI_CarsShop_Menu.RotationActiveCar_bool = false;
+
+    /// <summary>The name of the car on show and what it is like to drive.</summary>
+    public void ShowCarInfo()
+    {
+        var catalogue = C.CarsContainer();
+        if (catalogue == null || C.s_carsGroupNum < 0 || C.s_carsGroupNum >= catalogue.AllGroup.Count) return;
+        var car = catalogue.AllGroup[C.s_carsGroupNum];
+        var inv = CultureInfo.InvariantCulture;
+        if (m_carNameText != null) m_carNameText.Value = car.CarsGroupName.ToUpperInvariant();
+        if (m_carInfoText != null)
+        {
+            var h = car.Handling;
+            m_carInfoText.Value = string.Concat(
+                GarageTexts.Get("TOP_SPEED"), " ", h.TopSpeedKmh.ToString("F0", inv), " KM/H   ",
+                GarageTexts.Get("POWER"), " ", (h.Power * 1.341f).ToString("F0", inv), " HP   ",
+                GarageTexts.Get("WEIGHT"), " ", h.Mass.ToString("F0", inv), " KG",
+                h.FourWheelDrive ? "   4X4" : "");
+        }
+    }
+
+    public static void ResetStatics()
+    {
+        s_carIsLock = s_startRandomAnimation = false;
+        s_numForRandomAnimation = s_numForTimeRandomAnimation = 0;
+        s_timerForRandomAnimation = 0.15f;
+    }
+}
