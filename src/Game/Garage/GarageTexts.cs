@@ -8,6 +8,7 @@ public static class GarageTexts
     private static readonly Dictionary<string, string> s_english = new(StringComparer.Ordinal)
     {
         ["SelectCar"] = "Choose what you drive",
+        ["SELECT_SKIN"] = "SELECT SKIN",
         ["TOP_SPEED"] = "TOP SPEED",
         ["POWER"] = "POWER",
         ["WEIGHT"] = "WEIGHT",

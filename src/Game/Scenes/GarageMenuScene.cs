@@ -62,6 +62,7 @@ public static class GarageMenuScene
         var control = root.AddComponent<GarageMenuControll>();
         control.Stage = stage;
         control.StageCamera = camera;
+        control.StageLight = GarageVisuals.AddLight(stage);
         foreach (var at in new[] { new Vector3(-4f, 0.5f, 2f), new Vector3(4f, 0.5f, 2f), new Vector3(0f, 0.5f, 5f) })
         {
             var fx = Celebration(stage, at);
@@ -193,13 +194,15 @@ public static class GarageMenuScene
         var top = Box("TopBar", screen, AnchorPreset.StretchTop, new Vector2(0f, 0f), new Vector2(0f, 150f), HudStyle.Glass with { A = 0.55f }).Rect;
         Button("Back", top, AnchorPreset.MiddleLeft, new Vector2(150f, 0f), new Vector2(230f, 96f), GarageTexts.Get("BACK"), ButtonStyle.Ghost, () => GarageMenuControll.CloseGarageMenu(), UIIcons.ArrowLeft);
         Label("Title", top, AnchorPreset.Center, new Vector2(0f, -22f), new Vector2(800f, 70f), GarageTexts.Get("GARAGE"), 62f, HudStyle.TextMain, bold: true).CharacterSpacing = 0.12f;
-        Label("SelectCar", top, AnchorPreset.Center, new Vector2(0f, 34f), new Vector2(800f, 40f), GarageTexts.Get("SelectCar"), 30f, HudStyle.TextMuted);
+        shop.m_pageTitleText = Label("SelectCar", top, AnchorPreset.Center, new Vector2(0f, 34f), new Vector2(800f, 40f), GarageTexts.Get("SelectCar"), 30f, HudStyle.TextMuted);
         shop.m_countScrollText = Label("Count", top, AnchorPreset.MiddleRight, new Vector2(-130f, 0f), new Vector2(200f, 70f), "1/12", 52f, HudStyle.Accent, bold: true);
 
         // the car's name and what it drives like, under the top bar
         shop.m_carNameText = Label("CarName", screen, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(1000f, 70f), "", 56f, HudStyle.TextMain, bold: true);
         shop.m_carNameText.ShadowOffset = new Vector2(0f, 4f);
-        shop.m_carInfoText = Label("CarInfo", screen, AnchorPreset.TopCenter, new Vector2(0f, 256f), new Vector2(1200f, 40f), "", 28f, HudStyle.TextMuted);
+        // over the lit garage door: light text with a shadow, or it is lost in the door's grey
+        shop.m_carInfoText = Label("CarInfo", screen, AnchorPreset.TopCenter, new Vector2(0f, 256f), new Vector2(1200f, 40f), "", 28f, HudStyle.TextMain);
+        shop.m_carInfoText.ShadowOffset = new Vector2(0f, 3f);
 
         // page toggles on the left
         var tabs = Rect("Tabs", screen, AnchorPreset.MiddleLeft, new Vector2(170f, -60f), new Vector2(260f, 240f));

@@ -17,13 +17,15 @@ internal static class GarageVisuals
     /// <summary>The room and its fixed parts; returns the turntable's disc, which turns with the car.</summary>
     public static GameObject Add(GameObject stage)
     {
-        var b = new MeshBuilder { Color = Color.FromHex("#252C3D") };
-        b.AddBox(new Vector3(0f, -0.6f, 0f), new Vector3(44f, 1f, 44f));
-        // a checker of floor tiles
-        b.Color = Color.FromHex("#2E3750");
-        for (int x = -10; x <= 10; x++)
-            for (int z = -10; z <= 10; z++)
-                if (((x + z) & 1) == 0) b.AddBox(new Vector3(x * 2f, -0.095f, z * 2f), new Vector3(2f, 0.01f, 2f));
+        // a checker of floor tiles, each drawn once: the camera only ever sees the floor from above,
+        // and a software renderer pays for every layer of floor under a tile
+        var b = new MeshBuilder();
+        for (int x = -11; x <= 10; x++)
+            for (int z = -11; z <= 10; z++)
+            {
+                b.Color = ((x + z) & 1) == 0 ? Color.FromHex("#2E3750") : Color.FromHex("#252C3D");
+                b.AddPlane(new Vector3(x * 2f + 1f, -0.1f, z * 2f + 1f), 2f, 2f);
+            }
         b.Color = Color.FromHex("#394463");
         b.AddBox(new Vector3(0f, 7f, 15f), new Vector3(44f, 16f, 1f));
         b.AddBox(new Vector3(-17f, 7f, 0f), new Vector3(1f, 16f, 32f));
@@ -34,12 +36,14 @@ internal static class GarageVisuals
         b.Color = Color.FromHex("#56648C");
         for (int i = 0; i < 8; i++) b.AddBox(new Vector3(0f, 0.6f + i * 0.72f, 14.2f), new Vector3(11.6f, 0.08f, 0.1f));
         // the turntable's ring and the two plinths
+        // tops that the disc or a plinth's rim would cover are left out: nothing is drawn twice
         b.Color = Color.FromHex("#FFB23F");
-        b.AddCylinder(new Vector3(0f, 0f, 0f), 6.4f, 0.3f, segments: 40);
+        b.AddCylinder(new Vector3(0f, 0f, 0f), 6.4f, 0.3f, segments: 40, caps: false);
+        b.AddFrustum(new Vector3(0f, 0.15f, 0f), 6.4f, 5.95f, 0.001f, 40, caps: false);
         foreach (var p in new[] { LeftPlinth, RightPlinth })
         {
             b.Color = Color.FromHex("#4C5878");
-            b.AddCylinder(p with { Y = 0.15f }, 3.4f, 0.3f, segments: 32);
+            b.AddCylinder(p with { Y = 0.15f }, 3.4f, 0.3f, segments: 32, caps: false);
             b.Color = Color.FromHex("#7FD1FF");
             b.AddCylinder(p with { Y = 0.31f }, 3.5f, 0.04f, segments: 32);
         }
@@ -63,7 +67,7 @@ internal static class GarageVisuals
             float len = down.Length();
             var rot = VectorMath.LookRotation(Vector3.Normalize(down), Vector3.UnitZ) * VectorMath.Euler(-90f, 0f, 0f);
             cones.PushTransform(at, rot);
-            cones.AddFrustum(new Vector3(0f, -len, 0f), 3.2f, 0.3f, len, 20, caps: false);
+            cones.AddFrustum(new Vector3(0f, -len, 0f), 1.9f, 0.3f, len, 16, caps: false);
             cones.PopTransform();
         }
         for (int i = 0; i < 12; i++) lamps.AddBox(new Vector3(-13.5f + i * 2.45f, 6.6f, 14.45f), new Vector3(1.6f, 0.12f, 0.05f));
@@ -93,6 +97,22 @@ internal static class GarageVisuals
         discRenderer.Mesh = d.ToMesh("Turntable disc");
         discRenderer.SharedMaterial = Material.Lit(Color.White, "Turntable");
         return disc;
+    }
+
+    /// <summary>
+    /// The stage's own key light, from above and a little in front, warm like the lamps. Without
+    /// shadows: the lamps overhead would throw them straight down, under the cars, where the
+    /// camera hardly sees them, and a shadow pass would cost a slow machine a good part of a frame.
+    /// </summary>
+    public static Light AddLight(GameObject stage)
+    {
+        var go = new GameObject("Stage light", stage.Transform);
+        go.Transform.LocalRotation = VectorMath.Euler(58f, 20f, 0f);
+        var light = go.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.05f;
+        light.Shadows = LightShadows.None;
+        return light;
     }
 
     /// <summary>The stage's camera, looking at the turntable from the front, off until the garage opens.</summary>

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Cameras;
@@ -35,7 +36,20 @@ public sealed class GarageMenuControll : Behaviour
     /// <summary>The garage's other windows (collection, loot box, daily bonus, statistics).</summary>
     public GarageWindows.Built? Windows;
 
+    /// <summary>The stage's own light: the garage looks the same whichever scene's sun is loaded.</summary>
+    public Light? StageLight;
+
     public static bool IsOpen { get; private set; }
+
+    // the stage's ambient light; the scene's own is put back when the garage closes
+    private static readonly Color s_stageAmbient = new(0.16f, 0.17f, 0.2f);
+    private static readonly Color s_stageSky = new(0.52f, 0.56f, 0.66f);
+    private static readonly Color s_stageGround = new(0.3f, 0.29f, 0.3f);
+
+    private (Light? Sun, Color Ambient, Color Sky, Color Ground, bool Fog)? _sceneLook;
+
+    // screen cameras the stage covers: drawing them under it would only cost time
+    private readonly List<Camera> _coveredCameras = new();
 
     // the other screens' canvases hidden while the garage shows (the main menu has no canvas control)
     private readonly List<GameObject> _hidden = new();
@@ -49,6 +63,16 @@ public sealed class GarageMenuControll : Behaviour
     protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void Frame()
+    {
+        // a scene loaded under the open garage brings its own sun: the stage keeps its light
+        if (IsOpen && StageLight != null && RenderSettings.Sun != StageLight)
+        {
+            _sceneLook = null;
+            StageLook(true);
+        }
     }
 
     public static void OpenGarageMenu(bool isNewCar)
@@ -107,6 +131,50 @@ public sealed class GarageMenuControll : Behaviour
         Stage?.SetActive(shown);
         ShopScreen?.SetActive(shown);
         if (StageCamera != null) StageCamera.Enabled = shown;
+        CoverCameras(shown);
+        StageLook(shown);
+    }
+
+    private void CoverCameras(bool shown)
+    {
+        if (shown)
+        {
+            foreach (var cam in Camera.AllCameras)
+            {
+                if (cam != StageCamera && cam.TargetTexture == null && cam.Enabled) _coveredCameras.Add(cam);
+            }
+            foreach (var cam in _coveredCameras) cam.Enabled = false;
+            return;
+        }
+        foreach (var cam in _coveredCameras)
+        {
+            if (!cam.IsDestroyed) cam.Enabled = true;
+        }
+        _coveredCameras.Clear();
+    }
+
+    private void StageLook(bool shown)
+    {
+        if (shown)
+        {
+            if (_sceneLook != null || StageLight == null) return;
+            _sceneLook = (RenderSettings.Sun, RenderSettings.AmbientLight, RenderSettings.AmbientSkyColor, RenderSettings.AmbientGroundColor, RenderSettings.Fog);
+            RenderSettings.Sun = StageLight;
+            RenderSettings.AmbientLight = s_stageAmbient;
+            RenderSettings.AmbientSkyColor = s_stageSky;
+            RenderSettings.AmbientGroundColor = s_stageGround;
+            RenderSettings.Fog = false;
+            return;
+        }
+        if (_sceneLook is not { } look) return;
+        _sceneLook = null;
+        // a scene loaded while the garage showed has set its own look already
+        if (RenderSettings.Sun != StageLight) return;
+        RenderSettings.Sun = look.Sun is { IsDestroyed: false } ? look.Sun : null;
+        RenderSettings.AmbientLight = look.Ambient;
+        RenderSettings.AmbientSkyColor = look.Sky;
+        RenderSettings.AmbientGroundColor = look.Ground;
+        RenderSettings.Fog = look.Fog;
     }
 
     private void ShowStageCars()

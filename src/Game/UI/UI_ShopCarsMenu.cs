@@ -38,6 +38,9 @@ public sealed class UI_ShopCarsMenu : Behaviour
     public Text? m_countScrollText;
     public Text? m_carNameText;
     public Text? m_carInfoText;
+
+    /// <summary>The line under the title, naming what the page chooses (a car or its skin).</summary>
+    public Text? m_pageTitleText;
     public PlayerCarMeshChange? playerCarMeshChange;
     public RotationCarsForShopMenu? Turntable;
 
@@ -115,6 +118,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
     {
         m_carsIamgeSelect?.GameObject.SetActive(!_skinsPage);
         m_skinsIamgeSelect?.GameObject.SetActive(_skinsPage);
+        if (m_pageTitleText != null) m_pageTitleText.Value = GarageTexts.Get(_skinsPage ? "SELECT_SKIN" : "SelectCar");
     }
 
     private void Count(int owned, int all)
