@@ -11,7 +11,9 @@ namespace Tarvolen.Game.Traffic;
 public static class AutopilotCaution
 {
     public const float Braking = 5f;
-    public const float Corridor = 3.2f;
+    public const float Corridor = 1.9f;
+    public const float BarrierCorridor = 3.2f;
+    public const float ApproachCorridor = 3.2f;
     public const float StandingCorridor = 1.45f;
     public const float Look = 45f;
 
@@ -38,7 +40,12 @@ public static class AutopilotCaution
             // where the walker will be by the time the car gets there
             float t = along / MathF.Max(speed, 2f);
             var later = p + (w.agent?.Velocity ?? Vector3.Zero) * MathF.Min(t, 4f);
-            if (MathF.Abs(Vector3.Dot(p - position, right)) < Corridor || MathF.Abs(Vector3.Dot(later - position, right)) < Corridor)
+            // in the way if its walk from now to then enters the car's own width, or if it is close
+            // and heading for the lane; one walking along the pavement beside the lane is not
+            float a = Vector3.Dot(p - position, right), b = Vector3.Dot(later - position, right);
+            bool enters = MathF.Min(a, b) < Corridor && MathF.Max(a, b) > -Corridor;
+            bool closing = MathF.Abs(b) < MathF.Abs(a) - 0.25f && MathF.Min(MathF.Abs(a), MathF.Abs(b)) < ApproachCorridor;
+            if (enters || closing)
                 nearest = MathF.Min(nearest, along - 5.5f);
         }
         foreach (var crossing in Trai_Barrier.All)
@@ -61,7 +68,7 @@ public static class AutopilotCaution
         void Consider(Vector3 at, float before)
         {
             float along = Vector3.Dot(at - position, f);
-            if (along < 0f || along > Look || MathF.Abs(Vector3.Dot(at - position, right)) > Corridor) return;
+            if (along < 0f || along > Look || MathF.Abs(Vector3.Dot(at - position, right)) > BarrierCorridor) return;
             nearest = MathF.Min(nearest, along - before);
         }
     }
