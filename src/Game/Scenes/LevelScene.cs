@@ -30,6 +30,11 @@ public static class LevelScene
         var mission = MissionBuilder.Build(city, scene);
         LevelProps.Build(city, mission.PlayerCar!, scene);
         Traffic.TrafficBuilder.Build(city, scene);
+        Traffic.TrainRailway.Build(city);
+        Traffic.Ticket_BoothPlaza.Build(city);
+        PedestrianWorld.Build(city, mission.PlayerCar);
+        if (layout.Pedestrians.Enabled && !layout.Course) Traffic.CrossingHolds.AddTo(city);
+        Vehicle.Autopilot.Caution = Traffic.AutopilotCaution.SafeSpeed;
         AddLevelObjects(scene, layout, city.Plan.StartPosition, city.Plan.StartHeading);
         return city;
     }

@@ -14,10 +14,13 @@ namespace Tarvolen.Game.Traffic;
 /// reverses out when stuck, and works out throttle, brake and steering; every physics step it
 /// hands the last values to its car. Any collision ends its driving for good (hazard lights).
 /// </summary>
-public class AITraficCarController : Behaviour
+public class AITraficCarController : Behaviour, World.IGivesWay
 {
     public const string StopColliderTag = "StopCollider";
     public const string CarBotTag = "Car_bot";
+
+    /// <summary>The car is holding back for something in front of it (walkers then no longer wait for it).</summary>
+    public bool GivingWay => RaycasForStop || FrontTriger is { TrigerActivate: true };
 
     public TrigerCheck? FrontTriger;
     public TrigerCheck? RearTriger;

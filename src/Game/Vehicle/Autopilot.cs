@@ -48,6 +48,7 @@ public class Autopilot : Behaviour, IAutoDriver
         StopReason = "";
         s_wrecksLevel = "";
         s_wrecks = 0;
+        Caution = null;
     }
 
     /// <summary>Stops the autopilot for the rest of the run, saying why once; a headless run then ends.</summary>
@@ -60,6 +61,9 @@ public class Autopilot : Behaviour, IAutoDriver
         else Log.Info("autopilot: " + why);
         if (QuitsWhenStopped) Application.Quit();
     }
+
+    /// <summary>The highest speed at which the car can still stop for what stands in its way (walkers, closed crossings), given its place, heading and speed.</summary>
+    public static Func<Vector3, Vector3, float, float>? Caution;
 
     /// <summary>Game seconds without getting further along the route before the autopilot gives up.</summary>
     public const float GiveUpSeconds = 90f;
@@ -211,6 +215,7 @@ public class Autopilot : Behaviour, IAutoDriver
 
         float wanted = Arrived ? 0f : TargetSpeed(along, speed);
         wanted = MathF.Min(wanted, trafficSpeed);
+        if (Caution != null) wanted = MathF.Min(wanted, Caution(pos, forward, speed));
         float throttle = 0f, brake = 0f;
         float error = wanted - speed;
         // a little over the wanted speed it keeps a touch of throttle: lifting off brakes with the engine

@@ -57,6 +57,9 @@ public sealed partial class CityPlan
 
     public float PavementWidth => (_l.TileSize - _l.Lanes * _l.LaneWidth) / 2f;
 
+    /// <summary>Distance from a junction's centre to the middle of the zebra on each approach.</summary>
+    public float ZebraDistance => (_l.TileSize - 2f * PavementWidth) / 2f + 1.2f;
+
     public Vector3 World(float col, float row) => new(col * _l.TileSize, 0f, (_l.Rows - 1 - row) * _l.TileSize);
 
     public Vector3 World(float[] tile) => World(tile[0], tile[1]);
@@ -96,7 +99,8 @@ public sealed partial class CityPlan
                     }
                     continue;
                 }
-                switch (_l.At(c, r))
+                // building lots the railway runs through are left as open ground
+                switch (_l.Railway?.ClearsLot(_l, c, r) == true ? '.' : _l.At(c, r))
                 {
                     case '-' or '|' or '+':
                         if (_l.Course) CourseTile(c, r);
@@ -146,11 +150,13 @@ public sealed partial class CityPlan
         int links = (n ? 1 : 0) + (s ? 1 : 0) + (e ? 1 : 0) + (w ? 1 : 0);
         if (links >= 3)
         {
-            // zebra crossings on the approaches of a junction
-            if (n) Zebra(p + new Vector3(0, 0, mid / 2f - 1.2f), alongX: true, mid);
-            if (s) Zebra(p + new Vector3(0, 0, -mid / 2f + 1.2f), alongX: true, mid);
-            if (e) Zebra(p + new Vector3(mid / 2f - 1.2f, 0, 0), alongX: false, mid);
-            if (w) Zebra(p + new Vector3(-mid / 2f + 1.2f, 0, 0), alongX: false, mid);
+            // zebra crossings on the approaches, just outside the junction box, so that the
+            // cross traffic never drives over them
+            float zebra = ZebraDistance;
+            if (n) Zebra(p + new Vector3(0, 0, zebra), alongX: true, mid);
+            if (s) Zebra(p + new Vector3(0, 0, -zebra), alongX: true, mid);
+            if (e) Zebra(p + new Vector3(zebra, 0, 0), alongX: false, mid);
+            if (w) Zebra(p + new Vector3(-zebra, 0, 0), alongX: false, mid);
             return;
         }
         // dashed centre line along the road

@@ -37,12 +37,16 @@ public sealed partial class LevelLayout
     {
         if (FarClip != 0f && FarClip is < 60f or > 2000f) yield return $"FarClip {FarClip.ToString(CultureInfo.InvariantCulture)} is outside 60..2000";
         if (Map.Count == 0) yield break;
-        for (int i = 0; i < Track.Count; i++)
+        if (Track == null) yield return "Track must be a list";
+        for (int i = 0; i < (Track?.Count ?? 0); i++)
         {
+            if (Track![i] == null) { yield return $"Track[{i}] is empty"; continue; }
             foreach (var p in Track[i].Problems(this)) yield return $"Track[{i}] ({Track[i].Piece}): {p}";
         }
-        for (int i = 0; i < Props.Count; i++)
+        if (Props == null) yield return "Props must be a list";
+        for (int i = 0; i < (Props?.Count ?? 0); i++)
         {
+            if (Props![i] == null) { yield return $"Props[{i}] is empty"; continue; }
             foreach (var p in Props[i].Problems(this)) yield return $"Props[{i}] ({Props[i].Kind}): {p}";
         }
     }

@@ -51,6 +51,11 @@ public sealed partial class LevelLayout : IValidatedAsset
     /// <summary>Traffic, lights and parked cars; optional.</summary>
     public LevelTraffic? Traffic;
 
+    /// <summary>Walkers, the railway and toll booths: optional, see assets/levels/README.md.</summary>
+    public PedestrianLayout Pedestrians = new();
+    public RailwayLayout? Railway;
+    public List<TollBoothLayout> TollBooths = new();
+
     public int Columns => Map.Count == 0 ? 0 : Map[0].Length;
     public int Rows => Map.Count;
 
@@ -95,6 +100,7 @@ public sealed partial class LevelLayout : IValidatedAsset
             foreach (var p in Hazards[i].Problems(this)) yield return $"Hazards[{i}]: {p}";
         }
         foreach (var p in CourseProblems()) yield return p;
+        foreach (var p in RailwayLayout.ProblemsOf(this)) yield return p;
     }
 
     private IEnumerable<string> ColourProblems()

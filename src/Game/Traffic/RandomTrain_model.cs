@@ -1,0 +1,35 @@
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Game.Traffic;
+
+/// <summary>
+/// Shows one of a car's models. With <see cref="BulletTrain"/> every such car shows the same
+/// model number (drawn once when <see cref="RandomBulletTrain"/>), so a train looks matched.
+/// </summary>
+public class RandomTrain_model : Behaviour
+{
+    public static int BulletTrainNum = -1;
+
+    public static void ResetStatics() => BulletTrainNum = -1;
+
+    public GameObject[] trains = [];
+    public bool BulletTrain;
+    public bool RandomBulletTrain;
+    public int BulletTrainNumPublic;
+
+    protected override void Started()
+    {
+        foreach (var t in trains) t.SetActive(false);
+        if (trains.Length == 0) return;
+        int chosen;
+        if (BulletTrain)
+        {
+            if (RandomBulletTrain && BulletTrainNum < 0) BulletTrainNum = GameRandom.Range(0, trains.Length);
+            chosen = Math.Clamp(BulletTrainNum, 0, trains.Length - 1);
+        }
+        else chosen = GameRandom.Range(0, trains.Length);
+        BulletTrainNumPublic = chosen;
+        trains[chosen].SetActive(true);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
+using Tarvolen.Game.Core;
+
+namespace Tarvolen.Game.World;
+
+/// <summary>
+/// The hit volume of the player's car (and of whatever the car knocks loose). A walker it
+/// touches, walking or waiting, is replaced by a limp body in the same pose and skin, the
+/// level is lost (<see cref="Data.GameOver"/>) and the all-time count of pedestrians hit grows
+/// by one. Loose props tagged "NoStatic" are given a body so they fall, and a hit volume of
+/// their own so they knock further things.
+/// </summary>
+public class Trigger_Ped : Behaviour
+{
+    public const string HitCountKey = "TotalPedestrianHit";
+    public const float LooseMass = 100f;
+
+    /// <summary>The limp body that takes a walker's place.</summary>
+    public Template? Pedestrian;
+
+    /// <summary>Other reactions to a knock (hydrants, traffic-light poles), by the object's component.</summary>
+    public static readonly List<Func<Collider, Trigger_Ped, bool>> Reactions = new();
+
+    private Rigidbody? _body;
+
+    protected override void Started() => _body = GetComponentInParent<Rigidbody>();
+
+    protected override void TriggerEnter(Collider c)
+    {
+        var other = c.GameObject;
+        if ((other.CompareTag(PedestrianCityMoveRaycast.WalkingTag) || other.CompareTag(PedestrianCityMoveRaycast.WaitingTag))
+            && other.GetComponent<CharacterRandomTexture>() is { } walker && other.ActiveSelf)
+        {
+            Knock(walker);
+        }
+        foreach (var reaction in Reactions) reaction(c, this);
+        if (other.CompareTag("NoStatic") && c.AttachedRigidbody == null) Loosen(other);
+    }
+
+    protected override void ContactEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (other != null && other.CompareTag("NoStatic")) Loosen(other);
+    }
+
+    /// <summary>Gives a prop a body (if it has none) and a hit volume of its own (if it has none).</summary>
+    public void Loosen(GameObject prop)
+    {
+        if (prop.GetComponent<Rigidbody>() == null) prop.AddComponent<Rigidbody>().Mass = LooseMass;
+        Spread(prop);
+    }
+
+    /// <summary>Puts a hit volume on an object that is now knocking things (unless it has one).</summary>
+    public void Spread(GameObject target)
+    {
+        if (target.GetComponent<Trigger_Ped>() == null) target.AddComponent<Trigger_Ped>().Pedestrian = Pedestrian;
+    }
+
+    /// <summary>The walker is hit: a limp body takes its place and the level is lost.</summary>
+    public void Knock(CharacterRandomTexture walker)
+    {
+        var joints = walker.AllRoot_jnt;
+        if (Pedestrian != null)
+        {
+            var at = joints.Length > 0 ? joints[0].Position : walker.Transform.Position;
+            var limp = Pedestrian.Instantiate(at, Quaternion.Identity);
+            var model = walker.GetComponent<RandomCharacterModel>();
+            if (model != null) limp.GetComponent<RandomCharacterModel>()?.Wear(model.Chosen);
+            var look = limp.GetComponent<CharacterRandomTexture>();
+            if (look != null)
+            {
+                var to = look.AllRoot_jnt;
+                for (int i = 0; i < to.Length && i < joints.Length; i++) to[i].SetPositionAndRotation(joints[i].Position, joints[i].Rotation);
+                look.Wear(walker.Argumentpub);
+                look.Destroy_ped = true;
+            }
+            // thrown the way the car was going
+            if (_body != null && limp.GetComponent<Rigidbody>() is { } rb)
+                rb.AddForce(_body.Velocity * 0.7f + new Vector3(0f, 2.5f, 0f), ForceMode.VelocityChange);
+        }
+        walker.GameObject.SetActive(false);
+        Data.GameOver = true;
+        Prefs.SetInt(HitCountKey, Prefs.GetInt(HitCountKey, 0) + 1);
+    }
+}
