@@ -4,49 +4,100 @@ using Tarvolen.Game.World;
 namespace Tarvolen.Game.Traffic;
 
 /// <summary>
-/// What the autopilot has to stop for on its own lane: walkers in its way (or about to be), the
-/// stop lines of a closed level crossing and a toll barrier that is down. It gives the highest
-/// speed that still lets the car stop in front of the nearest of them.
+/// What the autopilot has to stop for on the track it is about to drive: walkers in its way (or
+/// about to be), the stop lines of a closed level crossing and a toll barrier that is down. It
+/// gives the highest speed that still lets the car stop in front of the nearest of them. The
+/// track is where the car's own steering will take it, corners included, so a walker on the
+/// zebra of the street it turns into is seen before the turn.
 /// </summary>
 public static class AutopilotCaution
 {
     public const float Braking = 5f;
-    public const float Corridor = 1.9f;
-    public const float BarrierCorridor = 3.2f;
-    public const float ApproachCorridor = 3.2f;
-    public const float StandingCorridor = 1.45f;
-    public const float Look = 45f;
 
-    public static float SafeSpeed(Vector3 position, Vector3 forward, float speed)
+    /// <summary>Half the width swept by the car, with a margin: a walker whose walk comes this close to the track is in the way.</summary>
+    public const float Corridor = 1.9f;
+
+    /// <summary>A walker this close to the track and heading for it is in the way too.</summary>
+    public const float ApproachCorridor = 3.2f;
+
+    /// <summary>A walker standing still is in the way only this close to the track.</summary>
+    public const float StandingCorridor = 1.6f;
+
+    public const float BarrierCorridor = 3.2f;
+
+    /// <summary>Centre of the car to a walker it stops for (m): half the car and a few steps.</summary>
+    public const float WalkerGap = 5.5f;
+
+    /// <summary>A walker standing still this close to the track and facing it is about to step onto it (m).</summary>
+    public const float KerbWatch = 4.2f;
+
+    /// <summary>Speed at which the car passes walkers waiting at the kerb (m/s): slow enough to stop in front of one that steps out.</summary>
+    public const float KerbPassSpeed = 4f;
+
+    /// <summary>A walker standing still this close ahead of the car's centre has the car in front of it, and waits for it to go.</summary>
+    public const float WaitsForCar = 4.6f;
+
+    /// <summary>What <see cref="SafeSpeed"/> gives when the car stands in a walker's way: it should back away.</summary>
+    public const float BackAway = -1f;
+
+    /// <summary>Seconds of a walker's walk that are looked at.</summary>
+    public const float WalkerLook = 4f;
+
+    public static float SafeSpeed(IReadOnlyList<Vector3> track, float speed)
     {
-        var f = new Vector3(forward.X, 0f, forward.Z);
-        if (f.LengthSquared() < 1e-6f) return float.MaxValue;
-        f = Vector3.Normalize(f);
-        var right = new Vector3(f.Z, 0f, -f.X);
-        float nearest = float.MaxValue;
+        if (track.Count < 2) return float.MaxValue;
+        var start = track[0];
+        var forward = Flat(track[1] - start);
+        if (forward.LengthSquared() < 1e-6f) return float.MaxValue;
+        forward = Vector3.Normalize(forward);
+        float step = Vector3.Distance(Flat(track[1]), Flat(start));
+        float reach = step * (track.Count - 1);
+        float nearest = float.MaxValue, kerb = float.MaxValue;
 
         foreach (var w in PedestrianCityMoveRaycast.Active)
         {
             var p = w.Transform.Position;
-            float along = Vector3.Dot(p - position, f);
-            if (along < 0.5f || along > Look) continue;
-            // a walker standing still is in the way only if the car would run into it: one
-            // waiting at the kerb, or beside the car for the car to move on, is not
+            var flat = Flat(p - start);
+            // behind the front of the car, or too far along to matter yet
+            if (Vector3.Dot(flat, forward) < 0.5f || flat.LengthSquared() > (reach + 10f) * (reach + 10f)) continue;
+            var (now, atNow) = Nearest(track, p);
+            if (atNow < 0.5f) continue;
+            // a walker standing still is in the way only if the car would run into it: one waiting
+            // at the kerb, or beside the car for it to move on, is not
             if (w.IsWaiting)
             {
-                if (MathF.Abs(Vector3.Dot(p - position, right)) < StandingCorridor) nearest = MathF.Min(nearest, along - 5.5f);
+                // standing this close in front of the car it waits for the car: the car backs away
+                if (now < StandingCorridor && atNow < WaitsForCar) return BackAway;
+                if (now < StandingCorridor) nearest = MathF.Min(nearest, atNow - WalkerGap);
+                // one waiting at the kerb facing the track (for its light, or for a car) may step out
+                // as soon as it can: the car passes in front of it slowly enough to stop when it does
+                else if (now < KerbWatch && FacesTrack(w, track, p, atNow))
+                {
+                    float pass = MathF.Max(KerbPassSpeed, StoppingSpeed(atNow - WalkerGap));
+                    kerb = MathF.Min(kerb, pass);
+                }
                 continue;
             }
             // where the walker will be by the time the car gets there
-            float t = along / MathF.Max(speed, 2f);
-            var later = p + (w.agent?.Velocity ?? Vector3.Zero) * MathF.Min(t, 4f);
-            // in the way if its walk from now to then enters the car's own width, or if it is close
-            // and heading for the lane; one walking along the pavement beside the lane is not
-            float a = Vector3.Dot(p - position, right), b = Vector3.Dot(later - position, right);
-            bool enters = MathF.Min(a, b) < Corridor && MathF.Max(a, b) > -Corridor;
-            bool closing = MathF.Abs(b) < MathF.Abs(a) - 0.25f && MathF.Min(MathF.Abs(a), MathF.Abs(b)) < ApproachCorridor;
-            if (enters || closing)
-                nearest = MathF.Min(nearest, along - 5.5f);
+            float t = MathF.Min(atNow / MathF.Max(speed, 2f), WalkerLook);
+            var velocity = w.agent?.Velocity ?? Vector3.Zero;
+            float closest = now, at = atNow;
+            const int samples = 8;
+            for (int k = 1; k <= samples; k++)
+            {
+                var (d, s) = Nearest(track, p + velocity * (t * k / samples));
+                if (d < closest)
+                {
+                    closest = d;
+                    at = s;
+                }
+            }
+            // in the way if its walk from now to then comes within the car's width of the track, or
+            // if it is close and heading for it; one walking along the pavement beside it is not
+            var (later, _) = Nearest(track, p + velocity * t);
+            bool enters = closest < Corridor;
+            bool closing = later < now - 0.25f && MathF.Min(now, later) < ApproachCorridor;
+            if (enters || closing) nearest = MathF.Min(nearest, MathF.Min(at, atNow) - WalkerGap);
         }
         foreach (var crossing in Trai_Barrier.All)
         {
@@ -61,15 +112,63 @@ public static class AutopilotCaution
         {
             if (booth.StopCollider is { Enabled: true } barrier) Consider(barrier.Transform.Position, 3.2f);
         }
-        if (nearest == float.MaxValue) return float.MaxValue;
-        // a little under the braking curve, so that the car stands still short of the mark rather than creeping on
-        return MathF.Max(0f, MathF.Sqrt(2f * Braking * MathF.Max(0f, nearest)) - 1.5f);
+        if (nearest == float.MaxValue) return kerb;
+        return MathF.Min(kerb, StoppingSpeed(nearest));
 
-        void Consider(Vector3 at, float before)
+        void Consider(Vector3 mark, float before)
         {
-            float along = Vector3.Dot(at - position, f);
-            if (along < 0f || along > Look || MathF.Abs(Vector3.Dot(at - position, right)) > BarrierCorridor) return;
-            nearest = MathF.Min(nearest, along - before);
+            if (Vector3.Dot(Flat(mark - start), forward) < 0f) return;
+            var (d, s) = Nearest(track, mark);
+            if (d > BarrierCorridor || s <= 0f || s >= reach) return;
+            nearest = MathF.Min(nearest, s - before);
         }
     }
+
+    // a little under the braking curve, so that the car stands still short of the mark rather than creeping on
+    private static float StoppingSpeed(float distance) => MathF.Max(0f, MathF.Sqrt(2f * Braking * MathF.Max(0f, distance)) - 1.5f);
+
+    // the walker looks towards the point of the track nearest to it
+    private static bool FacesTrack(PedestrianCityMoveRaycast w, IReadOnlyList<Vector3> track, Vector3 p, float along)
+    {
+        var to = Flat(PointAlong(track, along) - p);
+        var facing = Flat(w.Transform.Forward);
+        if (to.LengthSquared() < 1e-4f || facing.LengthSquared() < 1e-4f) return true;
+        return Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(facing)) > 0.6f;
+    }
+
+    private static Vector3 PointAlong(IReadOnlyList<Vector3> track, float along)
+    {
+        for (int i = 1; i < track.Count; i++)
+        {
+            float len = Vector3.Distance(Flat(track[i - 1]), Flat(track[i]));
+            if (along <= len) return Vector3.Lerp(track[i - 1], track[i], len <= 0f ? 1f : along / len);
+            along -= len;
+        }
+        return track[^1];
+    }
+
+    /// <summary>Distance on the ground from <paramref name="p"/> to the track, and how far along the track the nearest point lies.</summary>
+    public static (float Distance, float Along) Nearest(IReadOnlyList<Vector3> track, Vector3 p)
+    {
+        float best = float.MaxValue, along = 0f, length = 0f;
+        for (int i = 1; i < track.Count; i++)
+        {
+            var a = Flat(track[i - 1]);
+            var ab = Flat(track[i]) - a;
+            float len2 = ab.LengthSquared();
+            float len = MathF.Sqrt(len2);
+            var ap = Flat(p) - a;
+            float u = len2 < 1e-8f ? 0f : Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f);
+            float d2 = (ap - ab * u).LengthSquared();
+            if (d2 < best)
+            {
+                best = d2;
+                along = length + len * u;
+            }
+            length += len;
+        }
+        return (MathF.Sqrt(best), along);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -29,6 +29,9 @@ public sealed class CarRescue : Behaviour
 
     public SkillMissionController? mission;
 
+    /// <summary>Walkers within this distance of the point the car is put back at are sent away first (m).</summary>
+    public const float RescueClearRadius = 6f;
+
     /// <summary>Rescues so far in this level.</summary>
     public int Count { get; private set; }
 
@@ -106,6 +109,8 @@ public sealed class CarRescue : Behaviour
         if (route.Count < 2) return;
         var (at, heading) = PoseOnRoute(route, car.Transform.Position, LimitAlongRoute(m, route));
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
+        // nobody may be standing where the car comes down
+        World.PedestrianRandomSpawn.ClearAround(at, RescueClearRadius);
         // a little above the road, so the wheels settle onto it
         m.PlaceCarForRescue(at + Vector3.UnitY * 0.3f, rotation);
         Count++;

@@ -62,8 +62,20 @@ public class Autopilot : Behaviour, IAutoDriver
         if (QuitsWhenStopped) Application.Quit();
     }
 
-    /// <summary>The highest speed at which the car can still stop for what stands in its way (walkers, closed crossings), given its place, heading and speed.</summary>
-    public static Func<Vector3, Vector3, float, float>? Caution;
+    /// <summary>
+    /// The highest speed at which the car can still stop for what stands in its way (walkers, closed
+    /// crossings), given where the car will drive (points <see cref="TrackStep"/> apart from the car's
+    /// place on) and its speed; a negative speed when the car stands in the way of a walker that
+    /// waits for it, and should back away.
+    /// </summary>
+    public static Func<IReadOnlyList<Vector3>, float, float>? Caution;
+
+    /// <summary>Physics steps the car backs up for when <see cref="Caution"/> gives a negative speed (a walker waits for the car to go).</summary>
+    public const int BackAwaySteps = 40;
+
+    /// <summary>Spacing of the predicted track handed to <see cref="Caution"/> (m), and how far it reaches.</summary>
+    public const float TrackStep = 1f;
+    public const float TrackLength = 48f;
 
     /// <summary>Game seconds without getting further along the route before the autopilot gives up.</summary>
     public const float GiveUpSeconds = 90f;
@@ -78,6 +90,11 @@ public class Autopilot : Behaviour, IAutoDriver
     /// <summary>The autopilot found this level cannot be finished and stopped driving.</summary>
     public bool GaveUp { get; private set; }
 
+    private Vector3 _lastPos;
+    private bool _hasLast;
+
+    /// <summary>Moved further than this in one step, the car was put somewhere else (m).</summary>
+    private const float TeleportDistance = 8f;
     private float _furthest;
     private float _sinceFurther;
     private float _nextRescue = RescueSeconds;
@@ -89,6 +106,9 @@ public class Autopilot : Behaviour, IAutoDriver
     /// <summary>Speed on straights and through square corners (m/s).</summary>
     public float CruiseSpeed = 21f;
     public float CornerSpeed = 7.5f;
+
+    /// <summary>Right turns are taken this much slower than left ones (their radius is smaller).</summary>
+    public const float RightTurnFactor = 0.8f;
 
     /// <summary>Deceleration planned for braking before a corner (m/s²).</summary>
     public float PlannedBraking = 4.5f;
@@ -165,6 +185,8 @@ public class Autopilot : Behaviour, IAutoDriver
             }
             if (++s_wrecks >= GiveUpWrecks) GiveUpOn($"wrecked {s_wrecks} times");
         }
+        // the level is lost and a player would have to choose what next: the run cannot go on by itself
+        if (Data.GameOver && !Data.LevelFinished && !Data.GO_ExplodeCar) GiveUpOn("a pedestrian was hit");
         if (Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver || PlayerHasTheWheel())
         {
             Release();
@@ -176,8 +198,25 @@ public class Autopilot : Behaviour, IAutoDriver
         var velocity = _body.Velocity;
         float speed = Vector3.Dot(velocity, forward);
 
+        // put somewhere else at once (a rescue, a restart at a checkpoint): find the car on its line
+        // afresh, and count progress from there
+        bool moved = _hasLast && Vector3.DistanceSquared(pos, _lastPos) > TeleportDistance * TeleportDistance;
+        _lastPos = pos;
+        _hasLast = true;
+        if (moved)
+        {
+            _located = false;
+            _segment = 0;
+            Arrived = false;
+            _stuckSteps = _reverseSteps = _stillSteps = _aroundSteps = 0;
+        }
         var (along, segment) = Project(pos);
         _segment = segment;
+        if (moved)
+        {
+            _furthest = along;
+            _sinceFurther = 0f;
+        }
         if (SkillMissionController.StartMission)
         {
             if (along > _furthest + 5f)
@@ -215,12 +254,18 @@ public class Autopilot : Behaviour, IAutoDriver
 
         float wanted = Arrived ? 0f : TargetSpeed(along, speed);
         wanted = MathF.Min(wanted, trafficSpeed);
-        if (Caution != null) wanted = MathF.Min(wanted, Caution(pos, forward, speed));
+        if (Caution != null)
+        {
+            float caution = Caution(PredictTrack(pos, forward, speed), speed);
+            // the car stands where a walker wants to go, and it waits for the car: back off a little
+            if (caution < 0f && _reverseSteps == 0 && MathF.Abs(speed) < 0.8f) _reverseSteps = BackAwaySteps;
+            wanted = MathF.Min(wanted, MathF.Max(0f, caution));
+        }
         float throttle = 0f, brake = 0f;
         float error = wanted - speed;
         // a little over the wanted speed it keeps a touch of throttle: lifting off brakes with the engine
         if (error > -0.4f) throttle = Math.Clamp(error * 0.35f + 0.25f, 0f, 1f) * (1f - 0.6f * MathF.Abs(steer));
-        else if (error < -0.8f) brake = Math.Clamp(-error * 0.45f, 0f, 1f);
+        else if (error < -0.5f) brake = Math.Clamp(-error * 0.7f, 0f, 1f);
 
         // stuck against something: back off with the wheels turned the other way
         if (_reverseSteps > 0)
@@ -246,7 +291,11 @@ public class Autopilot : Behaviour, IAutoDriver
         Data.TouchThrottleGS = throttle;
         Data.TouchBrakeGS = brake;
         Data.TouchSteerGS = steer;
-        Data.TouchHBrakeGS = Arrived && MathF.Abs(speed) < 1f ? 1f : 0f;
+        // told to stand (the end of the line, a walker, a closed crossing): the handbrake holds the
+        // car where it is instead of letting it creep on at idle
+        bool hold = (Arrived || wanted < 0.3f) && _reverseSteps == 0 && MathF.Abs(speed) < 1.5f;
+        if (hold) Data.TouchThrottleGS = 0f;
+        Data.TouchHBrakeGS = hold ? 1f : 0f;
     }
 
     /// <summary>A driving key or stick held: the player drives, the autopilot lets go until it is released.</summary>
@@ -366,6 +415,62 @@ public class Autopilot : Behaviour, IAutoDriver
         Data.TouchHBrakeGS = 0f;
     }
 
+    private readonly List<Vector3> _track = new();
+
+    /// <summary>The track the car's own steering will take from here: a rollout of the steering above along the line.</summary>
+    public IReadOnlyList<Vector3> PredictTrack(Vector3 pos, Vector3 forward, float speed)
+    {
+        _track.Clear();
+        var p = new Vector3(pos.X, pos.Y, pos.Z);
+        var f = new Vector3(forward.X, 0f, forward.Z);
+        f = f.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(f);
+        float yaw = MathF.Atan2(f.X, f.Z);
+        int segment = _segment;
+        float lookahead = 5.5f + 0.45f * MathF.Max(MathF.Abs(speed), 4f);
+        float maxTurn = MathF.Tan(AssumedLock * Mathf.Deg2Rad) / WheelBase;
+        _track.Add(p);
+        for (float s = TrackStep; s <= TrackLength; s += TrackStep)
+        {
+            float along = ProjectNear(p, ref segment);
+            var target = PointAt(along + lookahead);
+            var heading = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+            var local = InverseYaw(target - p, heading);
+            float alpha = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
+            float curvature = Math.Clamp(2f * MathF.Sin(alpha) / lookahead, -maxTurn, maxTurn);
+            yaw += curvature * TrackStep;
+            p += new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * TrackStep;
+            _track.Add(p);
+        }
+        return _track;
+    }
+
+    // the distance along the line of the point nearest to p, looking only a few legs on from segment
+    private float ProjectNear(Vector3 pos, ref int segment)
+    {
+        float best = float.MaxValue, along = LengthTo(segment);
+        int found = segment;
+        for (int i = Math.Max(1, segment); i <= Math.Min(_line.Count - 1, segment + 3); i++)
+        {
+            var a = _line[i - 1];
+            var ab = _line[i] - a;
+            ab.Y = 0f;
+            float len2 = ab.LengthSquared();
+            if (len2 < 1e-6f) continue;
+            var ap = pos - a;
+            ap.Y = 0f;
+            float t = Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f);
+            float d = (ap - ab * t).LengthSquared();
+            if (d < best - 1e-3f)
+            {
+                best = d;
+                along = LengthTo(i - 1) + MathF.Sqrt(len2) * t;
+                found = i - 1;
+            }
+        }
+        segment = Math.Max(segment, found);
+        return along;
+    }
+
     /// <summary>The fastest speed that still lets the car slow down for every corner ahead in time.</summary>
     private float TargetSpeed(float along, float speed)
     {
@@ -375,8 +480,12 @@ public class Autopilot : Behaviour, IAutoDriver
         {
             float at = LengthTo(i);
             if (at > reach) break;
-            float turn = VectorMath.Angle(_line[i] - _line[i - 1], _line[i + 1] - _line[i]);
+            var a = _line[i] - _line[i - 1];
+            var b = _line[i + 1] - _line[i];
+            float turn = VectorMath.Angle(a, b);
             float corner = CruiseSpeed + (CornerSpeed - CruiseSpeed) * Math.Clamp(turn / 90f, 0f, 1f);
+            // a turn to the kerb's side from the right-hand lane is the tight one
+            if (a.Z * b.X - a.X * b.Z > 0f) corner *= RightTurnFactor;
             float d = MathF.Max(0f, at - along - 2f);
             wanted = MathF.Min(wanted, MathF.Sqrt(corner * corner + 2f * PlannedBraking * d));
         }

@@ -211,6 +211,40 @@ public class PedestrianRandomSpawn : Behaviour
         return (p + new Vector3(0f, PassengerLift, 0f), rotation);
     }
 
+    /// <summary>
+    /// Sends every walker and passenger within <paramref name="radius"/> of a point back to its pool,
+    /// as if it had walked out of sight: a car put back on the road (a rescue) must not land on
+    /// somebody. Gives how many were sent away.
+    /// </summary>
+    public static int ClearAround(Vector3 at, float radius)
+    {
+        int sent = 0;
+        foreach (var spawner in GameObject.FindObjectsOfType<PedestrianRandomSpawn>())
+        {
+            for (int i = 0; i < spawner.Clone.Length; i++)
+            {
+                if (spawner.Clone[i] is not { IsDestroyed: false, ActiveSelf: true } w || !Near(w)) continue;
+                w.SetActive(false);
+                spawner.clone--;
+                sent++;
+            }
+            for (int i = 0; i < spawner.PedestrianForBus.Length; i++)
+            {
+                if (spawner.PedestrianForBus[i] is not { IsDestroyed: false, ActiveSelf: true } p || !Near(p)) continue;
+                p.SetActive(false);
+                sent++;
+            }
+        }
+        return sent;
+
+        bool Near(GameObject w)
+        {
+            var d = w.Transform.Position - at;
+            d.Y = 0f;
+            return d.LengthSquared() < radius * radius;
+        }
+    }
+
     protected override void Destroyed()
     {
         foreach (var w in Clone)

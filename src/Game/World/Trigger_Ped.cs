@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
@@ -26,13 +27,27 @@ public class Trigger_Ped : Behaviour
 
     private Rigidbody? _body;
 
+    /// <summary>On something the car knocked loose (a prop, a falling pole) rather than on the car itself.</summary>
+    public bool KnockedLoose;
+
+    /// <summary>A loose prop knocks a walker down only while it flies or tumbles faster than this (m/s); one lying on the pavement is walked into, not hit by.</summary>
+    public const float LooseKnockSpeed = 2.5f;
+
+    private bool Knocks(Vector3 at)
+    {
+        if (!KnockedLoose) return true;
+        _body ??= GetComponentInParent<Rigidbody>();
+        // where it meets the walker: the top of a falling pole swings much faster than its foot
+        return _body != null && _body.GetPointVelocity(at).Length() > LooseKnockSpeed;
+    }
+
     protected override void Started() => _body = GetComponentInParent<Rigidbody>();
 
     protected override void TriggerEnter(Collider c)
     {
         var other = c.GameObject;
         if ((other.CompareTag(PedestrianCityMoveRaycast.WalkingTag) || other.CompareTag(PedestrianCityMoveRaycast.WaitingTag))
-            && other.GetComponent<CharacterRandomTexture>() is { } walker && other.ActiveSelf)
+            && other.GetComponent<CharacterRandomTexture>() is { } walker && other.ActiveSelf && Knocks(other.Transform.Position))
         {
             Knock(walker);
         }
@@ -56,7 +71,12 @@ public class Trigger_Ped : Behaviour
     /// <summary>Puts a hit volume on an object that is now knocking things (unless it has one).</summary>
     public void Spread(GameObject target)
     {
-        if (target.GetComponent<Trigger_Ped>() == null) target.AddComponent<Trigger_Ped>().Pedestrian = Pedestrian;
+        if (target.GetComponent<Trigger_Ped>() == null)
+        {
+            var spread = target.AddComponent<Trigger_Ped>();
+            spread.Pedestrian = Pedestrian;
+            spread.KnockedLoose = true;
+        }
     }
 
     /// <summary>The walker is hit: a limp body takes its place and the level is lost.</summary>
@@ -82,6 +102,7 @@ public class Trigger_Ped : Behaviour
                 rb.AddForce(_body.Velocity * 0.7f + new Vector3(0f, 2.5f, 0f), ForceMode.VelocityChange);
         }
         walker.GameObject.SetActive(false);
+        if (!Data.GameOver) Log.Info($"pedestrian hit at {walker.Transform.Position.X:F1}, {walker.Transform.Position.Z:F1}" + (_body != null ? $" at {_body.Velocity.Length():F1} m/s" : ""));
         Data.GameOver = true;
         Prefs.SetInt(HitCountKey, Prefs.GetInt(HitCountKey, 0) + 1);
     }

@@ -182,6 +182,54 @@ public class PedestrianTests : GameTestBase
         Assert.Equal(spawn.PedestrianForBus.Count(p => p != null), GameObject.FindObjectsOfType<PedestrianCityMoveRaycast>().Count);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(9f, true)]
+    public void A_prop_the_car_knocked_loose_fells_a_walker_when_thrown_at_it_but_not_lying_where_it_walks(float thrown, bool hit)
+    {
+        Yard(new Vector3(0f, 0f, 0f));
+        var prop = new GameObject("Crate") { Tag = "NoStatic" };
+        prop.Transform.Position = new Vector3(0f, 0.4f, thrown > 0f ? -4f : 0.3f);
+        prop.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.8f, 0.8f);
+        _car.GetComponentInChildren<Trigger_Ped>()!.Loosen(prop);
+        var body = prop.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, thrown);
+        Host.Step(40);
+        Assert.Equal(hit, Data.GameOver);
+        Assert.Equal(hit ? 1 : 0, Hits);
+    }
+
+    [Fact]
+    public void A_rescued_car_sends_the_walkers_where_it_comes_down_back_to_the_pool()
+    {
+        PedestrianRandomSpawn spawn = null!;
+        SceneManager.Register("Street", _ =>
+        {
+            var cam = new GameObject("Camera") { Tag = "MainCamera" };
+            cam.Transform.Position = new Vector3(0f, 3f, 0f);
+            var spawner = new GameObject("Walkers");
+            var points = Enumerable.Range(0, 12).Select(i => new Vector3(50f + i * 2f, 0.15f, 0f)).ToList();
+            new GameObject("Path", spawner.Transform).AddComponent<WalkingPath>().Points = points;
+            spawn = spawner.AddComponent<PedestrianRandomSpawn>();
+            spawn.walkerTemplate = WalkerFactory.Walker;
+            spawn.maxclone = 4;
+            var building = new GameObject("Block") { Tag = "Buildings" };
+            building.Transform.Position = new Vector3(25f, 5f, 0f);
+            building.AddComponent<BoxCollider>().Size = new Vector3(8f, 10f, 8f);
+        });
+        SceneManager.LoadScene("Street");
+        Host.StepSeconds(4f);
+        Assert.Equal(4, spawn.clone);
+        var at = spawn.Clone.First(w => w!.ActiveSelf)!.Transform.Position;
+        int near = spawn.Clone.Count(w => w!.ActiveSelf && Vector3.Distance(w.Transform.Position, at) < 6f);
+
+        Assert.Equal(near, PedestrianRandomSpawn.ClearAround(at, 6f));
+        Assert.DoesNotContain(spawn.Clone, w => w!.ActiveSelf && Vector3.Distance(w.Transform.Position, at) < 6f);
+        Assert.Equal(4 - near, spawn.clone);
+        Assert.Equal(spawn.clone, spawn.Clone.Count(w => w!.ActiveSelf));
+    }
+
     [Fact]
     public void A_walker_appears_only_where_a_building_hides_the_spawn_point_from_the_camera()
     {
