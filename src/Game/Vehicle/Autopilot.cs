@@ -90,6 +90,9 @@ public class Autopilot : Behaviour, IAutoDriver
     /// <summary>The autopilot found this level cannot be finished and stopped driving.</summary>
     public bool GaveUp { get; private set; }
 
+    private Vector3 _stuckAt;
+    private int _stuckTries;
+    private float _swingAfterReverse;
     private Vector3 _lastPos;
     private bool _hasLast;
 
@@ -270,7 +273,12 @@ public class Autopilot : Behaviour, IAutoDriver
         // stuck against something: back off with the wheels turned the other way
         if (_reverseSteps > 0)
         {
-            _reverseSteps--;
+            if (--_reverseSteps == 0 && _swingAfterReverse != 0f)
+            {
+                _aroundSide = _swingAfterReverse;
+                _aroundSteps = 80;
+                _swingAfterReverse = 0f;
+            }
             throttle = 0f;
             brake = 1f;
             steer = -steer;
@@ -281,6 +289,18 @@ public class Autopilot : Behaviour, IAutoDriver
             {
                 _stuckSteps = 0;
                 _reverseSteps = 60;
+                // stuck again at the same place: backing off and pushing on straight did not help,
+                // so after backing off it swings out round whatever holds it, each time the other way
+                if (Vector3.DistanceSquared(pos, _stuckAt) < 16f)
+                {
+                    _stuckTries++;
+                    _swingAfterReverse = _stuckTries % 2 == 1 ? -1f : 1f;
+                }
+                else
+                {
+                    _stuckTries = 0;
+                    _stuckAt = pos;
+                }
             }
         }
         else
