@@ -467,26 +467,7 @@ public class Autopilot : Behaviour, IAutoDriver
     // the distance along the line of the point nearest to p, looking only a few legs on from segment
     private float ProjectNear(Vector3 pos, ref int segment)
     {
-        float best = float.MaxValue, along = LengthTo(segment);
-        int found = segment;
-        for (int i = Math.Max(1, segment); i <= Math.Min(_line.Count - 1, segment + 3); i++)
-        {
-            var a = _line[i - 1];
-            var ab = _line[i] - a;
-            ab.Y = 0f;
-            float len2 = ab.LengthSquared();
-            if (len2 < 1e-6f) continue;
-            var ap = pos - a;
-            ap.Y = 0f;
-            float t = Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f);
-            float d = (ap - ab * t).LengthSquared();
-            if (d < best - 1e-3f)
-            {
-                best = d;
-                along = LengthTo(i - 1) + MathF.Sqrt(len2) * t;
-                found = i - 1;
-            }
-        }
+        var (along, found) = NearestOnLine(pos, segment, Math.Min(_line.Count - 1, segment + 3), LengthTo(segment));
         segment = Math.Max(segment, found);
         return along;
     }
@@ -517,14 +498,21 @@ public class Autopilot : Behaviour, IAutoDriver
 
     private (float Along, int Segment) Project(Vector3 pos)
     {
-        float best = float.MaxValue;
-        float along = 0f;
-        int segment = _segment;
         // look a few legs ahead only, as the line may come back near itself; the first time the
         // whole line is searched (a restart puts the car part-way along it)
         int last = _located ? Math.Min(_line.Count - 1, _segment + 4) : _line.Count - 1;
         _located = true;
-        for (int i = Math.Max(1, _segment); i <= last; i++)
+        var (along, segment) = NearestOnLine(pos, _segment, last, 0f);
+        return (along, Math.Max(segment, _segment));
+    }
+
+    // the point of legs from..last of the line nearest to pos, on the ground: its distance along the
+    // line and the index of its leg (the given distance and from when no leg has length)
+    private (float Along, int Segment) NearestOnLine(Vector3 pos, int from, int last, float along)
+    {
+        float best = float.MaxValue;
+        int segment = from;
+        for (int i = Math.Max(1, from); i <= last; i++)
         {
             var a = _line[i - 1];
             var ab = _line[i] - a;
@@ -542,7 +530,7 @@ public class Autopilot : Behaviour, IAutoDriver
                 segment = i - 1;
             }
         }
-        return (along, Math.Max(segment, _segment));
+        return (along, segment);
     }
 
     private float LengthTo(int index) => _lengthTo[Math.Clamp(index, 0, _lengthTo.Length - 1)];
