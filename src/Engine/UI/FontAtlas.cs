@@ -93,11 +93,53 @@ internal sealed unsafe class FontAtlas
         // came out as specks when packed last (seen with "GÖREV SEÇ" at 1080p)
         var cps = _codepoints.Where(Face.HasGlyph).OrderByDescending(c => c).ToArray();
         if (cps.Length == 0) cps = [(int)'?'];
-        var font = Raylib.LoadFontEx(Face.Path, Size, cps, cps.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return;
+        var font = LoadPacked(Face.Path, Size, cps);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            if (font.Glyphs != null) Raylib.UnloadFont(font);
+            return;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         for (int i = 0; i < font.GlyphCount; i++) _index[font.Glyphs[i].Value] = i;
         Font = font;
         _loaded = true;
+    }
+
+    private const int GlyphPadding = 4;
+
+    // The glyphs rendered at this size and packed into one image by their own boxes. Raylib's ready-made
+    // loader packs them in rows of the font's size, and a glyph taller than that (an accented capital)
+    // in the last row is written past the end of the image: a crash that came and went with the set of
+    // characters in use.
+    private static Font LoadPacked(string path, int size, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return default;
+        }
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return default;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 1);
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = atlas.Data == null ? default : Raylib.LoadTextureFromImage(atlas),
+            };
+            Raylib.UnloadImage(atlas);
+            return font;
+        }
     }
 }
