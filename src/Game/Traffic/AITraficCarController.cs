@@ -169,17 +169,14 @@ public class AITraficCarController : Behaviour, World.IGivesWay
             fwd = Transform.TransformDirection(new Vector3(0.5f * steerInput, pitch > 12f && pitch < 180f ? 0.15f : 0f, 1f));
             fwdUP = Transform.Up;
             CarAlarm();
-            if (Alarm)
+            if (!Alarm)
             {
-                MoveForvard = true;
-                carControllerPretty.Move(0f, 0.000001f, 0.000001f, 0f);
-                return;
+                FixedRaycasts();
+                Navigation();
+                Resetting();
+                ApplyTorques();
+                TurnLights();
             }
-            FixedRaycasts();
-            Navigation();
-            Resetting();
-            ApplyTorques();
-            TurnLights();
         }
         if (Alarm)
         {
