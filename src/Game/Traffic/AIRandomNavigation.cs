@@ -31,19 +31,31 @@ public class AIRandomNavigation : Behaviour
         for (int i = 0; i < maxWaypoints - 1; i++)
         {
             var w = waypointsCont[i];
-            if (w == null) continue;
-            if (w.GameObject.GetComponent<RandomWaypoints>() is { } rw)
-            {
-                waypointsCont[i + 1] = rw.randomWay();
-                waypointsMaxSpeed[i] = rw.MaxSpeedInWay;
-            }
-            else if (w.GameObject.GetComponent<RandomFinishWaypoint>() is { } fw)
-            {
-                waypointsCont[i + 1] = fw.randomWay();
-                waypointsMaxSpeed[i] = fw.MaxSpeedInWay;
-            }
+            if (w == null || !Draw(w, out var next, out int speed)) continue;
+            waypointsCont[i + 1] = next;
+            waypointsMaxSpeed[i] = speed;
         }
         if (AICarController != null) AICarController.WayMaximumSpeed = waypointsMaxSpeed[0];
+    }
+
+    /// <summary>The successor a waypoint draws at random, and the speed figure of its way; false on a point that is neither kind of waypoint.</summary>
+    private static bool Draw(Transform w, out Transform? next, out int speed)
+    {
+        if (w.GameObject.GetComponent<RandomWaypoints>() is { } rw)
+        {
+            next = rw.randomWay();
+            speed = rw.MaxSpeedInWay;
+            return true;
+        }
+        if (w.GameObject.GetComponent<RandomFinishWaypoint>() is { } fw)
+        {
+            next = fw.randomWay();
+            speed = fw.MaxSpeedInWay;
+            return true;
+        }
+        next = null;
+        speed = 0;
+        return false;
     }
 
     /// <summary>A target in the car's frame, at the car's own height.</summary>
@@ -63,26 +75,18 @@ public class AIRandomNavigation : Behaviour
         driver.navigatorInput = Math.Clamp(0.16f * driver.nextWaypointPosition.X, -1f, 1f);
         if (driver.nextWaypointPosition.Length() >= driver.nextWaypointPassRadius) return;
 
-        if (target.GameObject.GetComponent<RandomFinishWaypoint>() != null)
+        if (target.GameObject.GetComponent<RandomFinishWaypoint>() is { } finish)
         {
             waypointsCont[0] = target;
             waypointsInt = 0;
             for (int i = 0; i < maxWaypoints - 1; i++)
             {
                 var w = waypointsCont[i];
-                if (w == null) continue;
-                if (w.GameObject.GetComponent<RandomWaypoints>() is { } rw)
-                {
-                    waypointsCont[i + 1] = rw.randomWay();
-                    waypointsMaxSpeed[i + 1] = rw.MaxSpeedInWay;
-                }
-                else if (w.GameObject.GetComponent<RandomFinishWaypoint>() is { } fw)
-                {
-                    waypointsCont[i + 1] = fw.randomWay();
-                    waypointsMaxSpeed[i + 1] = fw.MaxSpeedInWay;
-                }
+                if (w == null || !Draw(w, out var next, out int speed)) continue;
+                waypointsCont[i + 1] = next;
+                waypointsMaxSpeed[i + 1] = speed;
             }
-            if (waypointsCont[0]!.GameObject.GetComponent<RandomFinishWaypoint>() is { parkingPlace: true })
+            if (finish.parkingPlace)
             {
                 driver.ParkingAI();
                 return;
@@ -100,8 +104,7 @@ public class AIRandomNavigation : Behaviour
                 var w = waypointsCont[i];
                 if (w == null) continue;
                 if (w.GameObject.GetComponent<AI_EnablerCar>() != null) break;
-                if (w.GameObject.GetComponent<RandomWaypoints>() is { } rw) waypointsCont[i + 1] = rw.randomWay();
-                else if (w.GameObject.GetComponent<RandomFinishWaypoint>() is { } fw) waypointsCont[i + 1] = fw.randomWay();
+                if (Draw(w, out var next, out _)) waypointsCont[i + 1] = next;
             }
         }
     }

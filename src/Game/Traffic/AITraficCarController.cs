@@ -169,17 +169,14 @@ public class AITraficCarController : Behaviour, World.IGivesWay
             fwd = Transform.TransformDirection(new Vector3(0.5f * steerInput, pitch > 12f && pitch < 180f ? 0.15f : 0f, 1f));
             fwdUP = Transform.Up;
             CarAlarm();
-            if (Alarm)
+            if (!Alarm)
             {
-                MoveForvard = true;
-                carControllerPretty.Move(0f, 0.000001f, 0.000001f, 0f);
-                return;
+                FixedRaycasts();
+                Navigation();
+                Resetting();
+                ApplyTorques(pitch);
+                TurnLights();
             }
-            FixedRaycasts();
-            Navigation();
-            Resetting();
-            ApplyTorques();
-            TurnLights();
         }
         if (Alarm)
         {
@@ -300,8 +297,9 @@ public class AITraficCarController : Behaviour, World.IGivesWay
         }
 
         // right centre: the ray that stops the car; stop lines are trigger volumes, looked for apart
-        bool seen = Cast(7f, tightRayLength, out hit);
-        if (Physics.Raycast(pivotPos, Dir(7f), out var line, tightRayLength, _stopLayer, TriggerHits.Include) && (!seen || line.Distance < hit.Distance))
+        var centre = Dir(7f);
+        bool seen = Physics.Raycast(pivotPos, centre, out hit, tightRayLength, obstacleLayers, TriggerHits.Ignore);
+        if (Physics.Raycast(pivotPos, centre, out var line, tightRayLength, _stopLayer, TriggerHits.Include) && (!seen || line.Distance < hit.Distance))
         {
             hit = line;
             seen = true;
@@ -480,14 +478,13 @@ public class AITraficCarController : Behaviour, World.IGivesWay
         }
     }
 
-    private void ApplyTorques()
+    private void ApplyTorques(float pitch)
     {
         if (steerInput > smoothinput) smoothinput += 0.06f;
         if (MathF.Abs(steerInput) < 0.35f) smoothinput = steerInput;
         else if (steerInput < smoothinput) smoothinput -= 0.06f;
         smoothinput = Math.Clamp(smoothinput, -1f, 1f);
 
-        float pitch = Pitch();
         inBrakeZone = MathF.Abs(steerInput) > 0.5f || (pitch > 10f && pitch < 20f);
         maximumSpeedInBrakeZone = inBrakeZone ? 18f : 0f;
 

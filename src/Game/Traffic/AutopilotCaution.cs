@@ -81,11 +81,13 @@ public static class AutopilotCaution
             // where the walker will be by the time the car gets there
             float t = MathF.Min(atNow / MathF.Max(speed, 2f), WalkerLook);
             var velocity = w.agent?.Velocity ?? Vector3.Zero;
-            float closest = now, at = atNow;
+            float closest = now, at = atNow, later = now;
             const int samples = 8;
             for (int k = 1; k <= samples; k++)
             {
                 var (d, s) = Nearest(track, p + velocity * (t * k / samples));
+                // the last sample is where the walker will be by then
+                if (k == samples) later = d;
                 if (d < closest)
                 {
                     closest = d;
@@ -94,7 +96,6 @@ public static class AutopilotCaution
             }
             // in the way if its walk from now to then comes within the car's width of the track, or
             // if it is close and heading for it; one walking along the pavement beside it is not
-            var (later, _) = Nearest(track, p + velocity * t);
             bool enters = closest < Corridor;
             bool closing = later < now - 0.25f && MathF.Min(now, later) < ApproachCorridor;
             if (enters || closing) nearest = MathF.Min(nearest, MathF.Min(at, atNow) - WalkerGap);

@@ -13,16 +13,6 @@ namespace Tarvolen.Game.Traffic;
 /// </summary>
 public class RandomCircleSpawn : Behaviour
 {
-    public static int AiGroupNum;
-    public static int GlobalAiWorkTimer;
-
-    public static void ResetStatics()
-    {
-        AiGroupNum = 0;
-        GlobalAiWorkTimer = 0;
-    }
-
-    public int MaxGroups = 2;
     public CircleWaypointsContainer? WaypointsContainer;
     public AICarContainer? AICarContainer;
     public bool Testcars, UteEmpty = true, VanSeperate = true, mail_milk_icecream_truck = true, LargeTruck = true, Bus = true, Limo = true, OldCar = true;
@@ -46,12 +36,10 @@ public class RandomCircleSpawn : Behaviour
         GameLayers.Define();
         // our buildings stand on the default layer, so the hiding test looks there as well
         layerMaskAI = LayerMask.Of(GameLayers.AILayer, Layers.Default);
-        AiGroupNum = 0;
     }
 
     protected override void Started()
     {
-        MaxGroups += 1;
         AICarContainer = GameObject.FindWithTag(AICarContainer.ContainerTag)?.GetComponent<AICarContainer>() ?? AICarContainer;
         clone = 0;
         carTemplates = AICarContainer?.Pool(Testcars, UteEmpty, VanSeperate, mail_milk_icecream_truck, LargeTruck, Bus, Limo, OldCar, uteWeight: 1) ?? new();
@@ -86,8 +74,6 @@ public class RandomCircleSpawn : Behaviour
                 clone--;
             }
         }
-        GlobalAiWorkTimer++;
-        if (GlobalAiWorkTimer >= MaxGroups) GlobalAiWorkTimer = 1;
     }
 
     public void Spawn()
@@ -104,8 +90,6 @@ public class RandomCircleSpawn : Behaviour
             var car = carTemplates[GameRandom.Range(0, carTemplates.Count)].Instantiate(location.Position + new Vector3(0f, 1.3f, 0f), location.Rotation);
             Clone.Add(car);
             clone++;
-            AiGroupNum++;
-            if (AiGroupNum >= MaxGroups) AiGroupNum = 1;
         }
         else location = null;
     }

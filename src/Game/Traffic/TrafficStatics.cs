@@ -6,7 +6,6 @@ public static class TrafficStatics
     public static void ResetAll()
     {
         RandomSpawn.ResetStatics();
-        RandomCircleSpawn.ResetStatics();
         AI_EnablerCar.ResetStatics();
         CircleWaypointsContainer.ResetStatics();
         TrafficBuilder.ResetStatics();
