@@ -22,9 +22,6 @@ public class Trigger_Ped : Behaviour
     /// <summary>The limp body that takes a walker's place.</summary>
     public Template? Pedestrian;
 
-    /// <summary>Other reactions to a knock (hydrants, traffic-light poles), by the object's component.</summary>
-    public static readonly List<Func<Collider, Trigger_Ped, bool>> Reactions = new();
-
     private Rigidbody? _body;
 
     /// <summary>On something the car knocked loose (a prop, a falling pole) rather than on the car itself.</summary>
@@ -51,7 +48,6 @@ public class Trigger_Ped : Behaviour
         {
             Knock(walker);
         }
-        foreach (var reaction in Reactions) reaction(c, this);
         if (other.CompareTag("NoStatic") && c.AttachedRigidbody == null) Loosen(other);
     }
 
