@@ -17,7 +17,7 @@ namespace Tarvolen.Game.World;
 public class Trigger_Ped : Behaviour
 {
     public const string HitCountKey = "TotalPedestrianHit";
-    public const float LooseMass = 100f;
+    public const float LooseMass = LooseProps.KnockedMass;
 
     /// <summary>The limp body that takes a walker's place.</summary>
     public Template? Pedestrian;
@@ -48,19 +48,19 @@ public class Trigger_Ped : Behaviour
         {
             Knock(walker);
         }
-        if (other.CompareTag("NoStatic") && c.AttachedRigidbody == null) Loosen(other);
+        if (other.CompareTag(LooseProps.NoStaticTag) && c.AttachedRigidbody == null) Loosen(other);
     }
 
     protected override void ContactEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (other != null && other.CompareTag("NoStatic")) Loosen(other);
+        if (other != null && other.CompareTag(LooseProps.NoStaticTag)) Loosen(other);
     }
 
     /// <summary>Gives a prop a body (if it has none) and a hit volume of its own (if it has none).</summary>
     public void Loosen(GameObject prop)
     {
-        if (prop.GetComponent<Rigidbody>() == null) prop.AddComponent<Rigidbody>().Mass = LooseMass;
+        LooseProps.MakeLoose(prop, LooseMass, drag: 0f);
         Spread(prop);
     }
 
