@@ -2,8 +2,8 @@ using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
+using Tarvolen.Game.Mission;
 
 namespace Tarvolen.Game.World;
 
@@ -16,7 +16,7 @@ namespace Tarvolen.Game.World;
 /// </summary>
 public class Trigger_Ped : Behaviour
 {
-    public const string HitCountKey = "TotalPedestrianHit";
+    public const string HitCountKey = PlayStatistics.PedestrianHitKey;
     public const float LooseMass = LooseProps.KnockedMass;
 
     /// <summary>The limp body that takes a walker's place.</summary>
@@ -100,6 +100,6 @@ public class Trigger_Ped : Behaviour
         walker.GameObject.SetActive(false);
         if (!Data.GameOver) Log.Info($"pedestrian hit at {walker.Transform.Position.X:F1}, {walker.Transform.Position.Z:F1}" + (_body != null ? $" at {_body.Velocity.Length():F1} m/s" : ""));
         Data.GameOver = true;
-        Prefs.SetInt(HitCountKey, Prefs.GetInt(HitCountKey, 0) + 1);
+        PlayStatistics.Count(HitCountKey);
     }
 }
