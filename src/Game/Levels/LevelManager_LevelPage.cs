@@ -128,7 +128,8 @@ public class LevelManager_LevelPage : Behaviour
         var selected = EventSystem.Current.CurrentSelectedGameObject;
         var window = Row!.ParentRect;
         if (selected == null || window == null) return;
-        int i = Levels.FindIndex(b => ReferenceEquals(b.GameObject, selected));
+        int i = Levels.Count - 1;
+        while (i >= 0 && !ReferenceEquals(Levels[i].GameObject, selected)) i--;
         if (i < 0) return;
         float left = Buttonpaddingleft + i * sizeButtons + offsetButtons;
         float right = left + ButtonWidth;

@@ -13,6 +13,7 @@ public class DisplayCoinText : Behaviour
     public Text? Label;
 
     private int _coins;
+    private int _shownCount = -1;
 
     /// <summary>What the label shows.</summary>
     public string Shown { get; private set; } = "";
@@ -23,6 +24,9 @@ public class DisplayCoinText : Behaviour
 
     protected override void FixedStep()
     {
+        // the text changes only when a coin is picked up
+        if (RoundCargoText == _shownCount) return;
+        _shownCount = RoundCargoText;
         Shown = RoundCargoText.ToString(CultureInfo.InvariantCulture) + "/" + _coins.ToString(CultureInfo.InvariantCulture);
         if (Label != null) Label.Value = Shown;
     }

@@ -63,6 +63,14 @@ public sealed partial class LevelLayout : IValidatedAsset
 
     public bool IsRoad(int col, int row) => RoadChars.Contains(At(col, row));
 
+    /// <summary>A plain street running north-south past this tile: road above and below, none beside it.</summary>
+    public bool StraightNorthSouth(int col, int row)
+        => IsRoad(col, row - 1) && IsRoad(col, row + 1) && !IsRoad(col - 1, row) && !IsRoad(col + 1, row);
+
+    /// <summary>A plain street running east-west past this tile: road to either side, none above or below.</summary>
+    public bool StraightEastWest(int col, int row)
+        => IsRoad(col - 1, row) && IsRoad(col + 1, row) && !IsRoad(col, row - 1) && !IsRoad(col, row + 1);
+
     /// <summary>The road tile under a tile position (fractions rounded to the nearest tile).</summary>
     public bool IsRoadAt(float[] pos) => pos.Length == 2 && IsRoad((int)MathF.Round(pos[0]), (int)MathF.Round(pos[1]));
 

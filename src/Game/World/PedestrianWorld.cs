@@ -88,8 +88,7 @@ public static class PedestrianWorld
             for (int c = 0; c < layout.Columns; c++)
             {
                 if (!layout.IsRoad(c, r) || plan.IsHazard(c, r)) continue;
-                bool n = layout.IsRoad(c, r - 1), s = layout.IsRoad(c, r + 1), e = layout.IsRoad(c + 1, r), w = layout.IsRoad(c - 1, r);
-                bool ns = n && s && !e && !w, ew = e && w && !n && !s;
+                bool ns = layout.StraightNorthSouth(c, r), ew = layout.StraightEastWest(c, r);
                 if (!ns && !ew) continue;
                 bool side = CityNoise.Value(layout.Seed, c, r, 61) < 0.5f;
                 var p = plan.World(c, r) + new Vector3(0f, WalkingPaths.PavementTop, 0f);

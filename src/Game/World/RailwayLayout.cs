@@ -45,9 +45,7 @@ public sealed class RailwayLayout
                 if (layout.IsRoad(c, r))
                 {
                     // a crossing needs a plain street across the line, not a junction or a bend
-                    bool ns = layout.IsRoad(c, r - 1) && layout.IsRoad(c, r + 1) && !layout.IsRoad(c - 1, r) && !layout.IsRoad(c + 1, r);
-                    bool ew = layout.IsRoad(c - 1, r) && layout.IsRoad(c + 1, r) && !layout.IsRoad(c, r - 1) && !layout.IsRoad(c, r + 1);
-                    if (!(alongRow ? ns : ew)) yield return $"the railway crosses tile [{c}, {r}], which is not a straight street across it";
+                    if (!(alongRow ? layout.StraightNorthSouth(c, r) : layout.StraightEastWest(c, r))) yield return $"the railway crosses tile [{c}, {r}], which is not a straight street across it";
                 }
                 else if (t is 'P') yield return $"the railway runs through tile [{c}, {r}] ('{t}'): a car park cannot take it";
             }

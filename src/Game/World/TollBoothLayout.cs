@@ -12,8 +12,6 @@ public sealed class TollBoothLayout
     {
         if (At is not { Length: 2 }) { yield return "At must be [column, row]"; yield break; }
         int c = (int)MathF.Round(At[0]), r = (int)MathF.Round(At[1]);
-        bool ns = layout.IsRoad(c, r - 1) && layout.IsRoad(c, r + 1) && !layout.IsRoad(c - 1, r) && !layout.IsRoad(c + 1, r);
-        bool ew = layout.IsRoad(c - 1, r) && layout.IsRoad(c + 1, r) && !layout.IsRoad(c, r - 1) && !layout.IsRoad(c, r + 1);
-        if (!layout.IsRoad(c, r) || !(ns || ew)) yield return $"{LevelLayout.Pos(At)} is not a straight street";
+        if (!layout.IsRoad(c, r) || !(layout.StraightNorthSouth(c, r) || layout.StraightEastWest(c, r))) yield return $"{LevelLayout.Pos(At)} is not a straight street";
     }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
+using Tarvolen.Game.Mission;
 
 namespace Tarvolen.Game.World;
 
@@ -16,14 +16,11 @@ namespace Tarvolen.Game.World;
 /// </summary>
 public class Trigger_Ped : Behaviour
 {
-    public const string HitCountKey = "TotalPedestrianHit";
-    public const float LooseMass = 100f;
+    public const string HitCountKey = PlayStatistics.PedestrianHitKey;
+    public const float LooseMass = LooseProps.KnockedMass;
 
     /// <summary>The limp body that takes a walker's place.</summary>
     public Template? Pedestrian;
-
-    /// <summary>Other reactions to a knock (hydrants, traffic-light poles), by the object's component.</summary>
-    public static readonly List<Func<Collider, Trigger_Ped, bool>> Reactions = new();
 
     private Rigidbody? _body;
 
@@ -51,20 +48,19 @@ public class Trigger_Ped : Behaviour
         {
             Knock(walker);
         }
-        foreach (var reaction in Reactions) reaction(c, this);
-        if (other.CompareTag("NoStatic") && c.AttachedRigidbody == null) Loosen(other);
+        if (other.CompareTag(LooseProps.NoStaticTag) && c.AttachedRigidbody == null) Loosen(other);
     }
 
     protected override void ContactEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (other != null && other.CompareTag("NoStatic")) Loosen(other);
+        if (other != null && other.CompareTag(LooseProps.NoStaticTag)) Loosen(other);
     }
 
     /// <summary>Gives a prop a body (if it has none) and a hit volume of its own (if it has none).</summary>
     public void Loosen(GameObject prop)
     {
-        if (prop.GetComponent<Rigidbody>() == null) prop.AddComponent<Rigidbody>().Mass = LooseMass;
+        LooseProps.MakeLoose(prop, LooseMass, drag: 0f);
         Spread(prop);
     }
 
@@ -104,6 +100,6 @@ public class Trigger_Ped : Behaviour
         walker.GameObject.SetActive(false);
         if (!Data.GameOver) Log.Info($"pedestrian hit at {walker.Transform.Position.X:F1}, {walker.Transform.Position.Z:F1}" + (_body != null ? $" at {_body.Velocity.Length():F1} m/s" : ""));
         Data.GameOver = true;
-        Prefs.SetInt(HitCountKey, Prefs.GetInt(HitCountKey, 0) + 1);
+        PlayStatistics.Count(HitCountKey);
     }
 }
