@@ -107,18 +107,7 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>Whether a file can be made beside the store (its journal needs that).</summary>
     private static bool FolderWritable(string path)
-    {
-        try
-        {
-            var probe = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!, $".tarvolen-probe-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+        => WritableFolder.Check(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
 
     private const int SQLITE_ERROR = 1, SQLITE_BUSY = 5, SQLITE_LOCKED = 6, SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
 
