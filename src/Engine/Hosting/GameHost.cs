@@ -10,8 +10,6 @@ namespace Tarvolen.Engine.Hosting;
 /// or the one given) and, when disposed, puts back every process-wide value it changed: the
 /// current engine state, <see cref="Application.IsHeadless"/> and the input backend.
 /// </summary>
-public sealed class InjectedFaultException() : Exception($"a fault injected for tests ({GameHost.FaultVariable}=loop)");
-
 public abstract class GameHost : IGameHost
 {
     private readonly EngineState _previousState;
@@ -130,3 +128,6 @@ public abstract class GameHost : IGameHost
         }
     }
 }
+
+/// <summary>What a host throws in its third frame when <see cref="GameHost.FaultVariable"/> is "loop".</summary>
+public sealed class InjectedFaultException() : Exception($"a fault injected for tests ({GameHost.FaultVariable}=loop)");
