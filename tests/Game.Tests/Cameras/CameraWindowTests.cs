@@ -17,14 +17,11 @@ namespace Tarvolen.Game.Tests.Cameras;
 /// </summary>
 public sealed class CameraWindowTests : GameTestBase
 {
-    private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests");
-
     [WindowFact]
     public void Restarting_level_one_and_going_on_to_level_two_keeps_the_car_in_the_picture()
     {
         using var host = new WindowHost(1280, 720);
         Assert.True(host.Open(), "a window opens on this display");
-        Directory.CreateDirectory(OutDir);
         Prefs.SetInt("QualityLevel", 2);
         Autopilot.DrivesLevels = true;
         GameBoot.Start();
@@ -39,7 +36,7 @@ public sealed class CameraWindowTests : GameTestBase
         CanvasControl.Instance._PauseMenu.Restart();
         Assert.True(StepUntil(host, () => before!.IsDestroyed), "level 1 was unloaded");
         AwaitLevel(host, "Season1_Level1");
-        host.SaveScreenshot(Path.Combine(OutDir, "camera-after-restart.png"));
+        host.SaveScreenshot(Path.Combine(Screenshot.Folder, "camera-after-restart.png"));
         Assert.Null(CameraOnCar.Fault("level 1 restarted"));
         host.Step(120);
         Assert.Null(CameraOnCar.Fault("level 1 restarted, driving"));
@@ -48,7 +45,7 @@ public sealed class CameraWindowTests : GameTestBase
         CanvasControl.Instance!.NextLevel();
         Assert.True(StepUntil(host, () => before!.IsDestroyed), "level 1 was unloaded");
         AwaitLevel(host, "Season1_Level2");
-        host.SaveScreenshot(Path.Combine(OutDir, "camera-level-2.png"));
+        host.SaveScreenshot(Path.Combine(Screenshot.Folder, "camera-level-2.png"));
         Assert.Null(CameraOnCar.Fault("level 2"));
         host.Step(120);
         Assert.Null(CameraOnCar.Fault("level 2, driving"));
