@@ -92,6 +92,18 @@ public abstract class GameHost : IGameHost
         for (int i = 0; i < frames && CanContinue && !Application.QuitRequested; i++) Step();
     }
 
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (Application.QuitRequested) return condition();
+            Step();
+        }
+        return condition();
+    }
+
     /// <summary>Tells the game it is going to the background and coming back.</summary>
     public void Pause(bool paused) => EngineLoop.NotifyPause(paused);
 

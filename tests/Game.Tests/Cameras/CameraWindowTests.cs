@@ -34,7 +34,7 @@ public sealed class CameraWindowTests : GameTestBase
         host.Step(2);
         var before = SkillMissionController.Instance;
         CanvasControl.Instance._PauseMenu.Restart();
-        Assert.True(StepUntil(host, () => before!.IsDestroyed), "level 1 was unloaded");
+        Assert.True(host.StepUntil(() => before!.IsDestroyed, 2000), "level 1 was unloaded");
         AwaitLevel(host, "Season1_Level1");
         host.SaveScreenshot(Path.Combine(Screenshot.Folder, "camera-after-restart.png"));
         Assert.Null(CameraOnCar.Fault("level 1 restarted"));
@@ -43,7 +43,7 @@ public sealed class CameraWindowTests : GameTestBase
 
         before = SkillMissionController.Instance;
         CanvasControl.Instance!.NextLevel();
-        Assert.True(StepUntil(host, () => before!.IsDestroyed), "level 1 was unloaded");
+        Assert.True(host.StepUntil(() => before!.IsDestroyed, 2000), "level 1 was unloaded");
         AwaitLevel(host, "Season1_Level2");
         host.SaveScreenshot(Path.Combine(Screenshot.Folder, "camera-level-2.png"));
         Assert.Null(CameraOnCar.Fault("level 2"));
@@ -53,13 +53,7 @@ public sealed class CameraWindowTests : GameTestBase
 
     private static void AwaitLevel(WindowHost host, string scene)
     {
-        Assert.True(StepUntil(host, () => SceneManager.ActiveScene?.Name == scene && SkillMissionController.Instance is { IsDestroyed: false } m && m.GameObject.Scene == SceneManager.ActiveScene), $"{scene} became active");
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene?.Name == scene && SkillMissionController.Instance is { IsDestroyed: false } m && m.GameObject.Scene == SceneManager.ActiveScene, 2000), $"{scene} became active");
         host.Step(30);
-    }
-
-    private static bool StepUntil(WindowHost host, Func<bool> done, int frames = 2000)
-    {
-        for (int i = 0; i < frames && !done(); i++) host.Step();
-        return done();
     }
 }
