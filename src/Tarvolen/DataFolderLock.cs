@@ -1,3 +1,5 @@
+using Tarvolen.Engine.Storage;
+
 namespace Tarvolen;
 
 /// <summary>
@@ -25,25 +27,11 @@ internal sealed class DataFolderLock : IDisposable
             // FileShare.None is an exclusive lock on every platform .NET runs on
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path) && !IsUnwritable(folder))
+        catch (IOException) when (File.Exists(path) && WritableFolder.Check(folder))
         {
             return null;
         }
         return new DataFolderLock(stream);
-    }
-
-    private static bool IsUnwritable(string folder)
-    {
-        try
-        {
-            var probe = Path.Combine(folder, $".tarvolen-probe-{Environment.ProcessId}");
-            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return true;
-        }
     }
 
     public void Dispose() => _stream.Dispose();

@@ -129,7 +129,7 @@ public static class Program
             if (Game.Levels.LM_StartGame.LevelNumberFor(settings.Level) is not { } level)
             {
                 Console.Error.WriteLine($"tarvolen: --level {settings.Level}: no such level (give its number or its scene name, such as Season1_Level3)");
-                return 2;
+                return ExitCode.BadArgumentsOrFolder;
             }
             Game.Levels.LM_StartGame.RequestedLevel = level;
         }
@@ -248,12 +248,18 @@ public static class Program
     /// <summary>One sentence for the player (and the log, when it is open), and the exit code.</summary>
     private static int Fail(int code, string sentence)
     {
-        bool echo = Log.Console;
-        Log.Console = false;
-        Log.Error(sentence);
-        Log.Console = echo;
+        LogOnly(sentence);
         Console.Error.WriteLine($"tarvolen: {sentence}");
         return code;
+    }
+
+    /// <summary>An error line for the log alone: the player reads it once, on the error stream.</summary>
+    private static void LogOnly(string line)
+    {
+        bool echo = Log.Console;
+        Log.Console = false;
+        Log.Error(line);
+        Log.Console = echo;
     }
 
     private static int Crashed(Exception error)
@@ -262,10 +268,7 @@ public static class Program
         try
         {
             report = CrashReport.Write(error, s_logFolder ?? Application.LogPath);
-            bool echo = Log.Console;
-            Log.Console = false;
-            Log.Error($"unexpected error: {error}");
-            Log.Console = echo;
+            LogOnly($"unexpected error: {error}");
         }
         catch (Exception)
         {

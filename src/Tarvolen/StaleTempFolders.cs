@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Storage;
 
 namespace Tarvolen;
@@ -10,8 +11,7 @@ namespace Tarvolen;
 /// </summary>
 internal static class StaleTempFolders
 {
-    // "tarvolen-window-": the window's scratch folder
-    private static readonly string[] s_prefixes = ["tarvolen-window-", KeyValueStore.ReadCopyPrefix];
+    private static readonly string[] s_prefixes = [WindowHost.ScratchFolderPrefix, KeyValueStore.ReadCopyPrefix];
 
     public static void Clean() => Clean(Path.GetTempPath());
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Input;
@@ -8,6 +9,7 @@ using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Services;
+using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Tests;
 
@@ -49,6 +51,19 @@ public abstract class GameTestBase : IDisposable
 
     /// <summary>Every class-wide value of the game back to its value at process start (each class resets its own: see <see cref="GameStatics"/>).</summary>
     public static void ResetGameStatics() => GameStatics.ResetAll();
+
+    /// <summary>
+    /// A launch that the autopilot plays: a screen of that size with the mouse off it, and the
+    /// frame-rate test run before, so that the game goes straight to level 1.
+    /// </summary>
+    protected void PrepareAutopilotLaunch(int screenWidth, int screenHeight)
+    {
+        Host.Input.ScreenWidth = screenWidth;
+        Host.Input.ScreenHeight = screenHeight;
+        Host.Input.MousePosition = new Vector2(-100f, -100f);
+        Prefs.SetInt("QualityLevel", 5);
+        Autopilot.DrivesLevels = true;
+    }
 
     /// <summary>Puts catalogues made in the test in place of the shipped ones.</summary>
     protected static void UseCatalogues(LM_LevelsContainer levels, LM_ModeLevelGroups? modes = null)

@@ -10,8 +10,6 @@ namespace Tarvolen.Engine.Hosting;
 /// or the one given) and, when disposed, puts back every process-wide value it changed: the
 /// current engine state, <see cref="Application.IsHeadless"/> and the input backend.
 /// </summary>
-public sealed class InjectedFaultException() : Exception($"a fault injected for tests ({GameHost.FaultVariable}=loop)");
-
 public abstract class GameHost : IGameHost
 {
     private readonly EngineState _previousState;
@@ -94,6 +92,18 @@ public abstract class GameHost : IGameHost
         for (int i = 0; i < frames && CanContinue && !Application.QuitRequested; i++) Step();
     }
 
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (Application.QuitRequested) return condition();
+            Step();
+        }
+        return condition();
+    }
+
     /// <summary>Tells the game it is going to the background and coming back.</summary>
     public void Pause(bool paused) => EngineLoop.NotifyPause(paused);
 
@@ -130,3 +140,6 @@ public abstract class GameHost : IGameHost
         }
     }
 }
+
+/// <summary>What a host throws in its third frame when <see cref="GameHost.FaultVariable"/> is "loop".</summary>
+public sealed class InjectedFaultException() : Exception($"a fault injected for tests ({GameHost.FaultVariable}=loop)");

@@ -39,16 +39,4 @@ public sealed class HeadlessHost : GameHost
         int frames = Math.Max(1, (int)Math.Ceiling(seconds / FrameTime - 1e-6));
         Step(frames);
     }
-
-    /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            if (Application.QuitRequested) return condition();
-            Step();
-        }
-        return condition();
-    }
 }

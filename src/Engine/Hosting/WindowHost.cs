@@ -192,6 +192,9 @@ public sealed class WindowHost : GameHost
         Raylib.EndDrawing();
     }
 
+    /// <summary>Start of the name of the window's scratch folder in the temporary folder, then the process number.</summary>
+    public const string ScratchFolderPrefix = "tarvolen-window-";
+
     /// <summary>
     /// The window library saves a picture of its own on F12, into the folder that was current when
     /// the window opened: it keeps the text buffer its working-directory call filled then. That
@@ -202,7 +205,7 @@ public sealed class WindowHost : GameHost
     private unsafe void RedirectLibraryShots()
     {
         const int bufferLength = 4096; // the library's longest file path
-        _scratchDir = Path.Combine(Path.GetTempPath(), $"tarvolen-window-{Environment.ProcessId}");
+        _scratchDir = Path.Combine(Path.GetTempPath(), $"{ScratchFolderPrefix}{Environment.ProcessId}");
         var bytes = System.Text.Encoding.UTF8.GetBytes(_scratchDir);
         sbyte* buffer = Raylib.GetWorkingDirectory();
         if (buffer == null || bytes.Length >= bufferLength) return;

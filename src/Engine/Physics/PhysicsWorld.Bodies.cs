@@ -12,6 +12,7 @@ namespace Tarvolen.Engine.Physics;
 /// <summary>The step's body stages: transforms pushed in, forces and kinematic moves applied, poses written back.</summary>
 internal sealed partial class PhysicsWorld
 {
+    /// <summary>Moves bodies whose transforms the game changed since the last step.</summary>
     public void SyncTransforms()
     {
         bool rebuilt = false;

@@ -112,7 +112,9 @@ internal sealed partial class PhysicsWorld
     {
         hit = default;
         if (!ValidRay(origin, ref direction, ref maxDistance)) return false;
-        ReturnFilter(BeginQuery(-1, TriggerHits.Include));
+        // no filter: the ray meets the one collider's own shapes; queued registrations go first
+        Flush();
+        _ = World;
         if (!only._registered) return false;
         var o = origin.ToJ();
         var d = direction.ToJ();

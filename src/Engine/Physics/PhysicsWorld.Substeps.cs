@@ -48,6 +48,4 @@ internal sealed partial class PhysicsWorld
             frame.Store(info.Body);
         }
     }
-
-    /// <summary>Moves bodies whose transforms the game changed since the last step.</summary>
 }

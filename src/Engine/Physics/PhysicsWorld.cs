@@ -88,25 +88,23 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     /// <remarks>
     /// This reaches into the library's private field "potentialPairs"; when an update renames it
     /// the table keeps its size (slower, still right) and the engine tests fail on purpose
-    /// (PairTableTests) so that it is noticed.
+    /// (PhysicsInternalsTests) so that it is noticed.
     /// </remarks>
-    internal static bool ShrinkPairTable(World w)
+    private static void ShrinkPairTable(World w)
     {
         try
         {
             var field = typeof(DynamicTree).GetField("potentialPairs", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
             var table = field?.GetValue(w.DynamicTree);
             var slots = table?.GetType().GetField("Slots");
-            if (table == null || slots == null || w.DynamicTree.HashSetInfo.Count != 0) return false;
+            if (table == null || slots == null || w.DynamicTree.HashSetInfo.Count != 0) return;
             var type = slots.FieldType.GetElementType();
-            if (type == null) return false;
+            if (type == null) return;
             slots.SetValue(table, Array.CreateInstance(type, PairTableSlots));
-            return w.DynamicTree.HashSetInfo.TotalSize == PairTableSlots;
         }
         catch (Exception e) when (e is System.Reflection.TargetException or ArgumentException or FieldAccessException or MemberAccessException)
         {
             Log.Info($"physics pair table keeps its size: {e.Message}");
-            return false;
         }
     }
 

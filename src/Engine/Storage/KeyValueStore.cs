@@ -107,18 +107,7 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>Whether a file can be made beside the store (its journal needs that).</summary>
     private static bool FolderWritable(string path)
-    {
-        try
-        {
-            var probe = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!, $".tarvolen-probe-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+        => WritableFolder.Check(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
 
     private const int SQLITE_ERROR = 1, SQLITE_BUSY = 5, SQLITE_LOCKED = 6, SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
 
@@ -138,13 +127,13 @@ public sealed class KeyValueStore : IDisposable
             _db.Open();
             Exec("PRAGMA busy_timeout = 2000");
             // look before writing anything: a database of another program is refused as it is
-            CheckOwner(_db, path);
+            bool marked = CheckOwner(_db, path);
             var mode = Scalar("PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the save file {path} cannot keep its journal beside it (the folder may be read-only); it was left as it is");
             Exec("PRAGMA synchronous = FULL");
             Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            if (Convert.ToInt64(Scalar("PRAGMA application_id"), CultureInfo.InvariantCulture) != ApplicationId)
+            if (!marked)
                 Exec($"PRAGMA application_id = {ApplicationId.ToString(CultureInfo.InvariantCulture)}");
         }
         catch (SqliteException e)
@@ -153,13 +142,16 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    /// <summary>Refuses a database that another program made: ours carry the application id, or (older saves) hold only our table.</summary>
-    private static void CheckOwner(SqliteConnection db, string path)
+    /// <summary>
+    /// Refuses a database that another program made: ours carry the application id, or (older saves
+    /// and new files) hold only our table. True when the id is there already.
+    /// </summary>
+    private static bool CheckOwner(SqliteConnection db, string path)
     {
         using var cmd = db.CreateCommand();
         cmd.CommandText = "PRAGMA application_id";
         long id = Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
-        if (id == ApplicationId) return;
+        if (id == ApplicationId) return true;
         if (id == 0)
         {
             cmd.CommandText = "SELECT name FROM sqlite_schema WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite_%'";
@@ -168,7 +160,7 @@ public sealed class KeyValueStore : IDisposable
             {
                 while (r.Read()) names.Add(r.GetString(0));
             }
-            if (names.All(n => n == "prefs")) return;
+            if (names.All(n => n == "prefs")) return false;
         }
         throw new StoreOpenException(StoreOpenFault.NotOurs, path, $"the file {path} is a database of another program, not this game's saves; it was left unchanged");
     }

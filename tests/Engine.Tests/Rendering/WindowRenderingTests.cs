@@ -8,12 +8,10 @@ namespace Tarvolen.Engine.Tests.Rendering;
 
 /// <summary>
 /// Opens a real window and looks at the pixels. Runs only where a display exists (set DISPLAY,
-/// e.g. under Xvfb); elsewhere each test returns at once.
+/// e.g. under Xvfb); elsewhere each test is reported as skipped.
 /// </summary>
 public sealed class WindowRenderingTests : EngineTestBase
 {
-    private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests");
-
     [WindowFact]
     public void Red_box_at_plus_x_shows_on_the_right_over_a_lit_foggy_ground()
     {
@@ -29,9 +27,7 @@ public sealed class WindowRenderingTests : EngineTestBase
         SceneFixtures.Box("red", new Vector3(3, 1, 0), Vector3.One * 2f, Color.Red);
 
         host.Step(3);
-        var path = Path.Combine(OutDir, "red-box-right.png");
-        host.SaveScreenshot(path);
-        var shot = Screenshot.Read(path);
+        var shot = Screenshot.Take(host, "red-box-right");
 
         Assert.Equal(640, shot.Width);
         var (redLeft, redRight) = shot.CountHalves(c => c.R > 0.6f && c.G < 0.3f && c.B < 0.3f);

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
@@ -17,14 +15,7 @@ namespace Tarvolen.Game.Tests.Cameras;
 /// </summary>
 public class CameraAcrossReloadsTests : GameTestBase
 {
-    public CameraAcrossReloadsTests()
-    {
-        Host.Input.ScreenWidth = 1280;
-        Host.Input.ScreenHeight = 720;
-        Host.Input.MousePosition = new Vector2(-100f, -100f);
-        Prefs.SetInt("QualityLevel", 5);
-        Autopilot.DrivesLevels = true;
-    }
+    public CameraAcrossReloadsTests() => PrepareAutopilotLaunch(1280, 720);
 
     private void Boot()
     {

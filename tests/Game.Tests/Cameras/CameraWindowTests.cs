@@ -17,14 +17,11 @@ namespace Tarvolen.Game.Tests.Cameras;
 /// </summary>
 public sealed class CameraWindowTests : GameTestBase
 {
-    private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests");
-
     [WindowFact]
     public void Restarting_level_one_and_going_on_to_level_two_keeps_the_car_in_the_picture()
     {
         using var host = new WindowHost(1280, 720);
         Assert.True(host.Open(), "a window opens on this display");
-        Directory.CreateDirectory(OutDir);
         Prefs.SetInt("QualityLevel", 2);
         Autopilot.DrivesLevels = true;
         GameBoot.Start();
@@ -37,18 +34,18 @@ public sealed class CameraWindowTests : GameTestBase
         host.Step(2);
         var before = SkillMissionController.Instance;
         CanvasControl.Instance._PauseMenu.Restart();
-        Assert.True(StepUntil(host, () => before!.IsDestroyed), "level 1 was unloaded");
+        Assert.True(host.StepUntil(() => before!.IsDestroyed, 2000), "level 1 was unloaded");
         AwaitLevel(host, "Season1_Level1");
-        host.SaveScreenshot(Path.Combine(OutDir, "camera-after-restart.png"));
+        host.SaveScreenshot(Path.Combine(Screenshot.Folder, "camera-after-restart.png"));
         Assert.Null(CameraOnCar.Fault("level 1 restarted"));
         host.Step(120);
         Assert.Null(CameraOnCar.Fault("level 1 restarted, driving"));
 
         before = SkillMissionController.Instance;
         CanvasControl.Instance!.NextLevel();
-        Assert.True(StepUntil(host, () => before!.IsDestroyed), "level 1 was unloaded");
+        Assert.True(host.StepUntil(() => before!.IsDestroyed, 2000), "level 1 was unloaded");
         AwaitLevel(host, "Season1_Level2");
-        host.SaveScreenshot(Path.Combine(OutDir, "camera-level-2.png"));
+        host.SaveScreenshot(Path.Combine(Screenshot.Folder, "camera-level-2.png"));
         Assert.Null(CameraOnCar.Fault("level 2"));
         host.Step(120);
         Assert.Null(CameraOnCar.Fault("level 2, driving"));
@@ -56,13 +53,7 @@ public sealed class CameraWindowTests : GameTestBase
 
     private static void AwaitLevel(WindowHost host, string scene)
     {
-        Assert.True(StepUntil(host, () => SceneManager.ActiveScene?.Name == scene && SkillMissionController.Instance is { IsDestroyed: false } m && m.GameObject.Scene == SceneManager.ActiveScene), $"{scene} became active");
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene?.Name == scene && SkillMissionController.Instance is { IsDestroyed: false } m && m.GameObject.Scene == SceneManager.ActiveScene, 2000), $"{scene} became active");
         host.Step(30);
-    }
-
-    private static bool StepUntil(WindowHost host, Func<bool> done, int frames = 2000)
-    {
-        for (int i = 0; i < frames && !done(); i++) host.Step();
-        return done();
     }
 }

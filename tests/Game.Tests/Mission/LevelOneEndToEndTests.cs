@@ -18,12 +18,7 @@ public class LevelOneEndToEndTests : GameTestBase
 {
     public LevelOneEndToEndTests()
     {
-        Host.Input.ScreenWidth = 1920;
-        Host.Input.ScreenHeight = 1080;
-        Host.Input.MousePosition = new Vector2(-100f, -100f);
-        // the frame-rate test has run before: the game goes straight to level 1
-        Prefs.SetInt("QualityLevel", 5);
-        Autopilot.DrivesLevels = true;
+        PrepareAutopilotLaunch(1920, 1080);
         GameBoot.Start();
         Assert.True(Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Season1_Level1" && SkillMissionController.Instance != null, 600));
         Host.Step(2);

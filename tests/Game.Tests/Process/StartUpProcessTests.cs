@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Storage;
 
 namespace Tarvolen.Game.Tests.Process;
@@ -74,7 +75,7 @@ public sealed class StartUpProcessTests : ProcessTestBase
             finished.WaitForExit();
             gone = finished.Id; // a process number that no longer runs
         }
-        var stale = new[] { $"tarvolen-window-{gone}", $"{KeyValueStore.ReadCopyPrefix}{gone}-0123abcd" }.Select(n => Path.Combine(Path.GetTempPath(), n)).ToList();
+        var stale = new[] { $"{WindowHost.ScratchFolderPrefix}{gone}", $"{KeyValueStore.ReadCopyPrefix}{gone}-0123abcd" }.Select(n => Path.Combine(Path.GetTempPath(), n)).ToList();
         foreach (var d in stale)
         {
             Directory.CreateDirectory(d);
