@@ -129,10 +129,9 @@ public sealed class UI_ShopCarsMenu : Behaviour
     /// <summary>The remote "unlock_car_for_ads" as a whole number; anything else never unlocks by adverts.</summary>
     private static float AdvertsForCar() => Stats.Instance.GetRemoteFloat("unlock_car_for_ads", Data.UnlockCarForAds);
 
-    /// <summary>The advert counter of a locked car: the digit at position 0, a "0" counting as 1.</summary>
-    private static int Counter(int group)
+    /// <summary>The advert counter of a locked car from its stored state at position 0: the digit, a "0" counting as 1.</summary>
+    private static int Counter(string c)
     {
-        string c = C.GetUnlokedCars(group, 0);
         int d = c.Length == 1 && char.IsAsciiDigit(c[0]) ? c[0] - '0' : 0;
         return d == 0 ? 1 : d;
     }
@@ -140,12 +139,13 @@ public sealed class UI_ShopCarsMenu : Behaviour
     protected override void Frame()
     {
         if (C.CarsContainer() == null) return;
-        bool owned = C.GetUnlokedCars(C.s_carsGroupNum, 0) == "1";
+        string state = C.GetUnlokedCars(C.s_carsGroupNum, 0);
+        bool owned = state == "1";
         if (m_skinsButton != null) m_skinsButton.Interactable = owned;
         if (!owned)
         {
             m_aDSUnlokedCarButton?.SetActive(true);
-            if (m_aDSUnlokedCarText != null) m_aDSUnlokedCarText.Value = ((int)(AdvertsForCar() - Counter(C.s_carsGroupNum))).ToString(CultureInfo.InvariantCulture);
+            if (m_aDSUnlokedCarText != null) m_aDSUnlokedCarText.Value = ((int)(AdvertsForCar() - Counter(state))).ToString(CultureInfo.InvariantCulture);
         }
         else
         {
@@ -161,9 +161,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
         Ads.ShowRewardedAds(CarAdvertPlacement, completed =>
         {
             if (!completed) return;
-            string c = C.GetUnlokedCars(group, 0);
-            int counter = c.Length == 1 && char.IsAsciiDigit(c[0]) ? c[0] - '0' : 0;
-            counter = counter == 0 ? 2 : counter + 1;
+            int counter = Counter(C.GetUnlokedCars(group, 0)) + 1;
             if (counter <= 9) C.SetUnlokedCars(group, 0, counter.ToString(CultureInfo.InvariantCulture));
             else counter = 9;
             float needed = AdvertsForCar();
