@@ -15,6 +15,13 @@ public static class TextLocalizerFunctions
 
     public static string GetText(LocalizedTextKey key) => Lookup(key.ToString());
 
+    /// <summary>The key's text, or <paramref name="english"/> while the table has nothing for the key.</summary>
+    public static string GetTextOr(string key, string english)
+    {
+        var text = Lookup(key);
+        return string.IsNullOrEmpty(text) || text == key ? english : text;
+    }
+
     /// <summary>The font of the current language.</summary>
     public static UIFont? GetFont(string key)
     {
