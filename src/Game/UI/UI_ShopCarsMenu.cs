@@ -101,12 +101,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
         {
             C.SetSelectedCar(C.s_carsGroupNum, 0);
             C.GetSelectedCar();
-            if (C.AllSkinIsOpenForCar(C.s_carsGroupNum))
-            {
-                m_aDSUnlokedSkinButton?.SetActive(false);
-                if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
-                else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
-            }
+            if (C.AllSkinIsOpenForCar(C.s_carsGroupNum)) AllSkinsOwned();
             else C.RandomNextSkinForCar(C.s_carsGroupNum, false);
             playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
         }
@@ -193,6 +188,14 @@ public sealed class UI_ShopCarsMenu : Behaviour
         GarageMenuControll.PlayFx();
     }
 
+    /// <summary>Every skin of the shown car is owned: no skin advert, and the next target is a skin of the previous car or a new car.</summary>
+    private void AllSkinsOwned()
+    {
+        m_aDSUnlokedSkinButton?.SetActive(false);
+        if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
+        else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
+    }
+
     /// <summary>The skin advert: a watched advert spins the roulette, which ends in a new skin.</summary>
     public void UnlokSkinInCarForADS()
     {
@@ -231,12 +234,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
     {
         int group = C.s_carsGroupNum;
         C.OpenRandomSkinForCar(group);
-        if (C.AllSkinIsOpenForCar(group))
-        {
-            m_aDSUnlokedSkinButton?.SetActive(false);
-            if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
-            else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
-        }
+        if (C.AllSkinIsOpenForCar(group)) AllSkinsOwned();
         else if (C.s_nextCarsGroupNum == group && C.s_nextCarsSkinNum == 0) C.RandomNextSkinForCar(group, false);
         foreach (var strip in ui_PageCreateButton) strip.Rebuild();
         playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
@@ -257,12 +255,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
         if (!s_carIsLock)
         {
             if (C.s_carsGroupNum != C.s_nextCarsGroupNum && C.CheckIsLockedSkin(C.s_carsGroupNum)) C.RandomNextSkinForCar(C.s_carsGroupNum, false);
-            else if (C.AllSkinIsOpenForCar(C.s_carsGroupNum) && C.s_carsGroupNum != C.s_prevCarsGroupNum)
-            {
-                m_aDSUnlokedSkinButton?.SetActive(false);
-                if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
-                else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
-            }
+            else if (C.AllSkinIsOpenForCar(C.s_carsGroupNum) && C.s_carsGroupNum != C.s_prevCarsGroupNum) AllSkinsOwned();
         }
         s_carIsLock = false;
         Data.CheckShowBanner();
