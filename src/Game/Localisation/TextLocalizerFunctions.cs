@@ -1,5 +1,3 @@
-using Tarvolen.Engine.UI;
-
 namespace Tarvolen.Game.Localisation;
 
 /// <summary>Texts of the interface by key, in the current language.</summary>
@@ -20,14 +18,6 @@ public static class TextLocalizerFunctions
     {
         var text = Lookup(key);
         return string.IsNullOrEmpty(text) || text == key ? english : text;
-    }
-
-    /// <summary>The font of the current language.</summary>
-    public static UIFont? GetFont(string key)
-    {
-        var model = LocalizationData.Entity;
-        model.GetExcelData(key);
-        return model.GetLocalizedFont();
     }
 
     public static string FromTable(string key)
