@@ -1,5 +1,3 @@
-using Tarvolen.Engine.UI;
-
 namespace Tarvolen.Game.Localisation;
 
 /// <summary>Texts of the interface by key, in the current language.</summary>
@@ -15,12 +13,11 @@ public static class TextLocalizerFunctions
 
     public static string GetText(LocalizedTextKey key) => Lookup(key.ToString());
 
-    /// <summary>The font of the current language.</summary>
-    public static UIFont? GetFont(string key)
+    /// <summary>The key's text, or <paramref name="english"/> while the table has nothing for the key.</summary>
+    public static string GetTextOr(string key, string english)
     {
-        var model = LocalizationData.Entity;
-        model.GetExcelData(key);
-        return model.GetLocalizedFont();
+        var text = Lookup(key);
+        return string.IsNullOrEmpty(text) || text == key ? english : text;
     }
 
     public static string FromTable(string key)

@@ -74,7 +74,7 @@ public static class GarageMenuScene
         foreach (var (at, yaw) in new[] { (GarageVisuals.LeftPlinth, 35f), (GarageVisuals.RightPlinth, -35f) })
             stageCars.Add(StageCar(stage, at, yaw, paint, lamps, wheels));
 
-        var studio = Studio(root, paint, lamps, wheels);
+        Studio(root, paint, lamps, wheels);
 
         var canvas = UiKit.Canvas(ScreenName, CanvasSortOrder);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
@@ -83,7 +83,6 @@ public static class GarageMenuScene
         control.StageCars = stageCars;
         control.Shop = shop;
         control.Windows = GarageWindows.Build(canvas.Rect, shop, new PlayerCarPreview(preview, turntable));
-        _ = studio;
         GameObject.DontDestroyOnLoad(root);
     }
 

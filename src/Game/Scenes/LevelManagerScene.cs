@@ -48,7 +48,7 @@ public static class LevelManagerScene
         var title = UiKit.Text(root, "Title", nameof(LocalizedTextKey.SELECT_LEVEL), AnchorPreset.TopCenter, new Vector2(0, 40), new Vector2(1100, 110), 76, SceneLook.Accent, bold: true);
         title.Wrap = false;
         var flow = new GameObject("Level flow", scene).AddComponent<LevelManager_LoadLevelFromFunction>();
-        var back = UiKit.KeyButton(root, "Back", nameof(LocalizedTextKey.BACK), AnchorPreset.TopLeft, new Vector2(40, 40), new Vector2(300, 100), ButtonStyle.Secondary, flow._4_LoadLevelManager, UIIcons.ArrowLeft);
+        UiKit.KeyButton(root, "Back", nameof(LocalizedTextKey.BACK), AnchorPreset.TopLeft, new Vector2(40, 40), new Vector2(300, 100), ButtonStyle.Secondary, flow._4_LoadLevelManager, UIIcons.ArrowLeft);
         UiKit.KeyButton(root, "Difficulty", "DIFFICULTY", AnchorPreset.TopRight, new Vector2(-40, 40), new Vector2(360, 100), ButtonStyle.Secondary,
             () => LevelManager_Functions.LoadLevelByLevelName("Difficult"), UIIcons.Gear);
         var content = UIRect.Create("LevelSelect", root).Place(AnchorPreset.Center, new Vector2(0, 60), new Vector2(1920, 860));
@@ -59,7 +59,6 @@ public static class LevelManagerScene
         nav.NextPage = view.PageSwitch.NextPage;
         nav.PrevPage = view.PageSwitch.PrevPage;
         nav.DefaultSelection = () => view.SelectedButton?.GameObject ?? view.PlayButton.GameObject;
-        _ = back;
     }
 
     /// <summary>Builds level select into an element of about 1920×860.</summary>

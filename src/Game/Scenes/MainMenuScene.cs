@@ -49,7 +49,7 @@ public static class MainMenuScene
         var root = canvas.Rect;
         Backdrop(root);
         var swipe = canvas.GameObject.AddComponent<SwipeControl>();
-        var flow = new GameObject("Level flow", scene).AddComponent<LevelManager_LoadLevelFromFunction>();
+        new GameObject("Level flow", scene).AddComponent<LevelManager_LoadLevelFromFunction>();
         var controller = canvas.GameObject.AddComponent<UI_MainMenuCanvasController>();
         var click = canvas.GameObject.AddComponent<AudioSource>();
         click.Clip = ClipSynth.Thump();
@@ -131,7 +131,6 @@ public static class MainMenuScene
             ShopButton = shop, BackButton = back, SoundToggle = sound, MusicToggle = music, QuitButton = quit,
             RateButton = rate, RateWindow = rateWindow,
         };
-        _ = flow;
     }
 
     /// <summary>The red slash over a toggle that is off.</summary>

@@ -33,8 +33,8 @@ public static class BrokenLevelNotice
         var root = canvas.Rect;
         UIBuilder.Overlay(root, "Dim");
         var panel = UIBuilder.Panel(root, "Panel").Rect.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(1100f, 560f));
-        UIBuilder.Title(panel, "Title", Text("LEVEL_BROKEN_TITLE", "THIS LEVEL CANNOT BE PLAYED"), 64f).Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 50f), new Vector2(980f, 90f));
-        var what = string.Format(CultureInfo.InvariantCulture, Text("LEVEL_BROKEN_BODY", "Level {0}: its file {1} is damaged, so it cannot be built."),
+        UIBuilder.Title(panel, "Title", TextLocalizerFunctions.GetTextOr("LEVEL_BROKEN_TITLE", "THIS LEVEL CANNOT BE PLAYED"), 64f).Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 50f), new Vector2(980f, 90f));
+        var what = string.Format(CultureInfo.InvariantCulture, TextLocalizerFunctions.GetTextOr("LEVEL_BROKEN_BODY", "Level {0}: its file {1} is damaged, so it cannot be built."),
             level.ToString(CultureInfo.InvariantCulture), layoutName + ".json");
         var body = UIBuilder.Label(panel, "Body", what, 38f);
         body.Wrap = true;
@@ -42,11 +42,11 @@ public static class BrokenLevelNotice
 
         if (next > 0)
         {
-            var caption = Text("LEVEL_BROKEN_NEXT", "PLAY LEVEL") + " " + next.ToString(CultureInfo.InvariantCulture);
+            var caption = TextLocalizerFunctions.GetTextOr("LEVEL_BROKEN_NEXT", "PLAY LEVEL") + " " + next.ToString(CultureInfo.InvariantCulture);
             UIBuilder.Button(panel, "NextPlayableButton", caption, ButtonStyle.Primary, () => Play(group, next), UIIcons.Play)
                 .Rect.Place(AnchorPreset.BottomCenter, new Vector2(-250f, -60f), new Vector2(440f, 120f));
         }
-        UIBuilder.Button(panel, "MenuButton", Text("LEVEL_BROKEN_MENU", "MAIN MENU"), ButtonStyle.Secondary, () => LevelManager_Functions.LoadLevelByLevelName("MainMenu"))
+        UIBuilder.Button(panel, "MenuButton", TextLocalizerFunctions.GetTextOr("LEVEL_BROKEN_MENU", "MAIN MENU"), ButtonStyle.Secondary, () => LevelManager_Functions.LoadLevelByLevelName("MainMenu"))
             .Rect.Place(AnchorPreset.BottomCenter, new Vector2(next > 0 ? 250f : 0f, -60f), new Vector2(440f, 120f));
         Log.Info(next > 0
             ? $"level {level}: {layoutName}.json cannot be used; the player is offered level {next}"
@@ -77,12 +77,5 @@ public static class BrokenLevelNotice
         LevelManager_Functions.UnlockLevel(LevelManager_Data.SelectedGroups, level);
         Prefs.Flush();
         LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(group, level).NameScene);
-    }
-
-    /// <summary>The text of a key, in English until the text table has it.</summary>
-    private static string Text(string key, string english)
-    {
-        var t = TextLocalizerFunctions.GetText(key);
-        return string.IsNullOrEmpty(t) || t == key ? english : t;
     }
 }

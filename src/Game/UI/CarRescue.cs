@@ -121,18 +121,7 @@ public sealed class CarRescue : Behaviour
     /// <summary>Distance along the route of the first checkpoint not yet driven through (or the finish).</summary>
     private static float LimitAlongRoute(SkillMissionController m, IReadOnlyList<Transform> route)
     {
-        Vector3? next = null;
-        for (int i = 1; i < m.checkPoint.Length; i++)
-        {
-            if (m.checkPoint[i] is { IsDestroyed: false } gate && !gate.TriggerCheck)
-            {
-                next = (gate.CheckTransform ?? gate.Transform).Position;
-                break;
-            }
-        }
-        if (next == null && m.FinishPoint is { IsDestroyed: false } finish) next = (finish.CheckTransform ?? finish.Transform).Position;
-        if (next == null) return float.PositiveInfinity;
-        return Project(route, next.Value, float.PositiveInfinity).Along;
+        return HudGuidance.NextGoal(m) is { } next ? Project(route, next, float.PositiveInfinity).Along : float.PositiveInfinity;
     }
 
     /// <summary>

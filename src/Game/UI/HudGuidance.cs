@@ -107,7 +107,7 @@ public sealed class HudGuidance : Behaviour
         // not over the pause menu either (the game stands still under it)
         bool driving = car != null && !car.IsDestroyed && SkillMissionController.StartMission && !Data.LevelFinished && !Data.GO_ExplodeCar && !Data.GameOver
                        && Time.TimeScale > 0f;
-        NextCheckpoint = driving ? FindNext() : null;
+        NextCheckpoint = driving ? NextGoal(mission!) : null;
         Show(arrowRoot, driving && NextCheckpoint != null);
         Show(map, driving && MapShown && _built);
         if (!driving || NextCheckpoint is not { } next) return;
@@ -142,9 +142,9 @@ public sealed class HudGuidance : Behaviour
     /// <summary>Degrees clockwise from north, seen from above.</summary>
     private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
 
-    private Vector3? FindNext()
+    /// <summary>Where the first checkpoint not yet driven through is, else the finish; none when neither is left.</summary>
+    public static Vector3? NextGoal(SkillMissionController m)
     {
-        var m = mission!;
         for (int i = 1; i < m.checkPoint.Length; i++)
         {
             if (m.checkPoint[i] is { IsDestroyed: false } gate && !gate.TriggerCheck) return (gate.CheckTransform ?? gate.Transform).Position;

@@ -4,38 +4,42 @@ using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
-/// <summary>Lights the button of the current language in the language grid.</summary>
-public class LanguageGridMarker : Behaviour
+/// <summary>Outlines the button of the current choice in a row or grid of choices.</summary>
+public abstract class ChoiceMarker : Behaviour
 {
     public List<Button> Buttons = new();
 
+    /// <summary>The index of the chosen button.</summary>
+    protected abstract int Current { get; }
+
+    /// <summary>The outline of the chosen button; the others keep a thin one.</summary>
+    protected abstract float ChosenWidth { get; }
+
     protected override void Frame()
     {
-        int current = (int)LocalizationData.Entity.CurrentLanguage - 1;
+        int current = Current;
         for (int i = 0; i < Buttons.Count; i++)
         {
             var face = Buttons[i].GetComponent<Image>();
             if (face == null) continue;
             face.OutlineColor = i == current ? UIStyle.Accent : UIStyle.PanelBorder;
-            face.OutlineWidth = i == current ? 5f : 2f;
+            face.OutlineWidth = i == current ? ChosenWidth : 2f;
         }
     }
 }
 
-/// <summary>Lights the card of the chosen control type.</summary>
-public class ControlTypeMarker : Behaviour
+/// <summary>Lights the button of the current language in the language grid.</summary>
+public class LanguageGridMarker : ChoiceMarker
 {
-    public List<Button> Buttons = new();
+    protected override int Current => (int)LocalizationData.Entity.CurrentLanguage - 1;
 
-    protected override void Frame()
-    {
-        int current = ControlTypes.Current - 1;
-        for (int i = 0; i < Buttons.Count; i++)
-        {
-            var face = Buttons[i].GetComponent<Image>();
-            if (face == null) continue;
-            face.OutlineColor = i == current ? UIStyle.Accent : UIStyle.PanelBorder;
-            face.OutlineWidth = i == current ? 6f : 2f;
-        }
-    }
+    protected override float ChosenWidth => 5f;
+}
+
+/// <summary>Lights the card of the chosen control type.</summary>
+public class ControlTypeMarker : ChoiceMarker
+{
+    protected override int Current => ControlTypes.Current - 1;
+
+    protected override float ChosenWidth => 6f;
 }

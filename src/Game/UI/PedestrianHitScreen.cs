@@ -36,10 +36,10 @@ public class PedestrianHitScreen : Behaviour
         Backdrop("Backdrop", panel, HudStyle.WreckBackdrop);
         var card = Card("Card", panel, AnchorPreset.Center, new Vector2(0f, 40f), new Vector2(820f, 560f)).Rect;
         Badge("Badge", card, 160f, HudStyle.Stop, HudIcons.Warning, HudStyle.TextMain);
-        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(780f, 84f), Say("PEDESTRIAN_HIT_TITLE", "PEDESTRIAN HIT"), 62f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
-        Label("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 190f), new Vector2(760f, 80f), Say("PEDESTRIAN_HIT_TEXT", "You ran someone over. The level is lost."), HudStyle.BodySize, HudStyle.TextMuted);
-        screen.RestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 300f), new Vector2(540f, 100f), Say("PEDESTRIAN_HIT_RESTART", "RESTART"), ButtonStyle.Primary, screen.Restart, UIIcons.Restart);
-        screen.MainMenuButton = Button("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 420f), new Vector2(540f, 90f), Say("PEDESTRIAN_HIT_MENU", "MAIN MENU"), ButtonStyle.Ghost, screen.MainMenu, UIIcons.Home);
+        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(780f, 84f), TextLocalizerFunctions.GetTextOr("PEDESTRIAN_HIT_TITLE", "PEDESTRIAN HIT"), 62f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
+        Label("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 190f), new Vector2(760f, 80f), TextLocalizerFunctions.GetTextOr("PEDESTRIAN_HIT_TEXT", "You ran someone over. The level is lost."), HudStyle.BodySize, HudStyle.TextMuted);
+        screen.RestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 300f), new Vector2(540f, 100f), TextLocalizerFunctions.GetTextOr("PEDESTRIAN_HIT_RESTART", "RESTART"), ButtonStyle.Primary, screen.Restart, UIIcons.Restart);
+        screen.MainMenuButton = Button("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 420f), new Vector2(540f, 90f), TextLocalizerFunctions.GetTextOr("PEDESTRIAN_HIT_MENU", "MAIN MENU"), ButtonStyle.Ghost, screen.MainMenu, UIIcons.Home);
         panel.GameObject.SetActive(false);
         return screen;
     }
@@ -59,13 +59,6 @@ public class PedestrianHitScreen : Behaviour
             foreach (var go in _canvas.GameOverDisable) go.SetActive(false);
         }
         Panel?.SetActive(true);
-    }
-
-    /// <summary>A text of the table, or its English wording while the table lacks the key.</summary>
-    private static string Say(string key, string english)
-    {
-        var text = TextLocalizerFunctions.GetText(key);
-        return string.IsNullOrEmpty(text) || text == key ? english : text;
     }
 
     public void Restart() => _pause?.Restart();

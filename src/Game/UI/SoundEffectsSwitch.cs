@@ -7,66 +7,26 @@ using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
-/// <summary>The ten-step sound-effects volume: arrows move a step, the label shows the percentage or "OFF".</summary>
-public class SoundEffectsSwitch : Behaviour
-{
-    public float Parametr;
-    public Text? text;
-    private float _seen = -1f;
-
-    protected override void Started()
-    {
-        Data.SoundEffects = Prefs.GetFloat("SoundEffectsVolume", 1f);
-        Parametr = VolumeSteps.StepOf(Data.SoundEffects);
-        Save();
-    }
-
-    public void Next()
-    {
-        Parametr += 1f;
-        Save();
-    }
-
-    public void Prev()
-    {
-        Parametr -= 1f;
-        Save();
-    }
-
-    public void Save()
-    {
-        Parametr = Math.Clamp(Parametr, 0f, 10f);
-        Data.SoundEffects = Parametr / 10f;
-        ShowLabel();
-        Prefs.SetFloat("SoundEffectsVolume", Data.SoundEffects);
-    }
-
-    public void ShowLabel()
-    {
-        if (text != null) text.Value = VolumeSteps.Label((int)Parametr);
-    }
-
-    // the on/off toggle of the top bar changes the same volume: follow it without storing anything
-    protected override void Frame()
-    {
-        if (Data.SoundEffects == Parametr / 10f || Data.SoundEffects == _seen) return;
-        _seen = Data.SoundEffects;
-        Parametr = Math.Clamp(VolumeSteps.StepOf(Data.SoundEffects), 0, 10);
-        ShowLabel();
-    }
-}
-
-/// <summary>The ten-step music volume.</summary>
-public class MusicSwitch : Behaviour
+/// <summary>
+/// A ten-step volume: arrows move a step, the label shows the percentage or "OFF", and the value
+/// is kept under <see cref="PrefsKey"/>.
+/// </summary>
+public abstract class VolumeSwitch : Behaviour
 {
     public int Parametr;
     public Text? text;
     private float _seen = -1f;
 
+    /// <summary>The settings key the volume is kept under.</summary>
+    protected abstract string PrefsKey { get; }
+
+    /// <summary>The volume the game plays at, 0 to 1.</summary>
+    protected abstract float Volume { get; set; }
+
     protected override void Started()
     {
-        Data.MusicVolume = Prefs.GetFloat("MusicVolume", 1f);
-        Parametr = VolumeSteps.StepOf(Data.MusicVolume);
+        Volume = Prefs.GetFloat(PrefsKey, 1f);
+        Parametr = VolumeSteps.StepOf(Volume);
         Save();
     }
 
@@ -85,9 +45,9 @@ public class MusicSwitch : Behaviour
     public void Save()
     {
         Parametr = Math.Clamp(Parametr, 0, 10);
-        Data.MusicVolume = Parametr / 10f;
+        Volume = Parametr / 10f;
         ShowLabel();
-        Prefs.SetFloat("MusicVolume", Data.MusicVolume);
+        Prefs.SetFloat(PrefsKey, Volume);
     }
 
     public void ShowLabel()
@@ -95,12 +55,38 @@ public class MusicSwitch : Behaviour
         if (text != null) text.Value = VolumeSteps.Label(Parametr);
     }
 
+    // the on/off toggles of the top bar change the same volume: follow them without storing anything
     protected override void Frame()
     {
-        if (Data.MusicVolume == Parametr / 10f || Data.MusicVolume == _seen) return;
-        _seen = Data.MusicVolume;
-        Parametr = Math.Clamp(VolumeSteps.StepOf(Data.MusicVolume), 0, 10);
+        float volume = Volume;
+        if (volume == Parametr / 10f || volume == _seen) return;
+        _seen = volume;
+        Parametr = Math.Clamp(VolumeSteps.StepOf(volume), 0, 10);
         ShowLabel();
+    }
+}
+
+/// <summary>The ten-step sound-effects volume.</summary>
+public class SoundEffectsSwitch : VolumeSwitch
+{
+    protected override string PrefsKey => "SoundEffectsVolume";
+
+    protected override float Volume
+    {
+        get => Data.SoundEffects;
+        set => Data.SoundEffects = value;
+    }
+}
+
+/// <summary>The ten-step music volume.</summary>
+public class MusicSwitch : VolumeSwitch
+{
+    protected override string PrefsKey => "MusicVolume";
+
+    protected override float Volume
+    {
+        get => Data.MusicVolume;
+        set => Data.MusicVolume = value;
     }
 }
 

@@ -101,12 +101,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
         {
             C.SetSelectedCar(C.s_carsGroupNum, 0);
             C.GetSelectedCar();
-            if (C.AllSkinIsOpenForCar(C.s_carsGroupNum))
-            {
-                m_aDSUnlokedSkinButton?.SetActive(false);
-                if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
-                else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
-            }
+            if (C.AllSkinIsOpenForCar(C.s_carsGroupNum)) AllSkinsOwned();
             else C.RandomNextSkinForCar(C.s_carsGroupNum, false);
             playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
         }
@@ -129,10 +124,9 @@ public sealed class UI_ShopCarsMenu : Behaviour
     /// <summary>The remote "unlock_car_for_ads" as a whole number; anything else never unlocks by adverts.</summary>
     private static float AdvertsForCar() => Stats.Instance.GetRemoteFloat("unlock_car_for_ads", Data.UnlockCarForAds);
 
-    /// <summary>The advert counter of a locked car: the digit at position 0, a "0" counting as 1.</summary>
-    private static int Counter(int group)
+    /// <summary>The advert counter of a locked car from its stored state at position 0: the digit, a "0" counting as 1.</summary>
+    private static int Counter(string c)
     {
-        string c = C.GetUnlokedCars(group, 0);
         int d = c.Length == 1 && char.IsAsciiDigit(c[0]) ? c[0] - '0' : 0;
         return d == 0 ? 1 : d;
     }
@@ -140,12 +134,13 @@ public sealed class UI_ShopCarsMenu : Behaviour
     protected override void Frame()
     {
         if (C.CarsContainer() == null) return;
-        bool owned = C.GetUnlokedCars(C.s_carsGroupNum, 0) == "1";
+        string state = C.GetUnlokedCars(C.s_carsGroupNum, 0);
+        bool owned = state == "1";
         if (m_skinsButton != null) m_skinsButton.Interactable = owned;
         if (!owned)
         {
             m_aDSUnlokedCarButton?.SetActive(true);
-            if (m_aDSUnlokedCarText != null) m_aDSUnlokedCarText.Value = ((int)(AdvertsForCar() - Counter(C.s_carsGroupNum))).ToString(CultureInfo.InvariantCulture);
+            if (m_aDSUnlokedCarText != null) m_aDSUnlokedCarText.Value = ((int)(AdvertsForCar() - Counter(state))).ToString(CultureInfo.InvariantCulture);
         }
         else
         {
@@ -161,9 +156,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
         Ads.ShowRewardedAds(CarAdvertPlacement, completed =>
         {
             if (!completed) return;
-            string c = C.GetUnlokedCars(group, 0);
-            int counter = c.Length == 1 && char.IsAsciiDigit(c[0]) ? c[0] - '0' : 0;
-            counter = counter == 0 ? 2 : counter + 1;
+            int counter = Counter(C.GetUnlokedCars(group, 0)) + 1;
             if (counter <= 9) C.SetUnlokedCars(group, 0, counter.ToString(CultureInfo.InvariantCulture));
             else counter = 9;
             float needed = AdvertsForCar();
@@ -193,6 +186,14 @@ public sealed class UI_ShopCarsMenu : Behaviour
         Count(C.GetSumAllUnlokedGroupCars(), C.GetAllGroupCars());
         ShowCarInfo();
         GarageMenuControll.PlayFx();
+    }
+
+    /// <summary>Every skin of the shown car is owned: no skin advert, and the next target is a skin of the previous car or a new car.</summary>
+    private void AllSkinsOwned()
+    {
+        m_aDSUnlokedSkinButton?.SetActive(false);
+        if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
+        else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
     }
 
     /// <summary>The skin advert: a watched advert spins the roulette, which ends in a new skin.</summary>
@@ -233,12 +234,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
     {
         int group = C.s_carsGroupNum;
         C.OpenRandomSkinForCar(group);
-        if (C.AllSkinIsOpenForCar(group))
-        {
-            m_aDSUnlokedSkinButton?.SetActive(false);
-            if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
-            else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
-        }
+        if (C.AllSkinIsOpenForCar(group)) AllSkinsOwned();
         else if (C.s_nextCarsGroupNum == group && C.s_nextCarsSkinNum == 0) C.RandomNextSkinForCar(group, false);
         foreach (var strip in ui_PageCreateButton) strip.Rebuild();
         playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
@@ -259,12 +255,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
         if (!s_carIsLock)
         {
             if (C.s_carsGroupNum != C.s_nextCarsGroupNum && C.CheckIsLockedSkin(C.s_carsGroupNum)) C.RandomNextSkinForCar(C.s_carsGroupNum, false);
-            else if (C.AllSkinIsOpenForCar(C.s_carsGroupNum) && C.s_carsGroupNum != C.s_prevCarsGroupNum)
-            {
-                m_aDSUnlokedSkinButton?.SetActive(false);
-                if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
-                else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
-            }
+            else if (C.AllSkinIsOpenForCar(C.s_carsGroupNum) && C.s_carsGroupNum != C.s_prevCarsGroupNum) AllSkinsOwned();
         }
         s_carIsLock = false;
         Data.CheckShowBanner();
