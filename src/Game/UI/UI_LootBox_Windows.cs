@@ -3,7 +3,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
