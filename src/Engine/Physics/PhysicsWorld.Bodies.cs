@@ -73,6 +73,7 @@ internal sealed partial class PhysicsWorld
             if (t.LossyScale != c._builtScale)
             {
                 // rebuilt at once: a static body carries one collider
+                using var ids = BodyIds.LendTo(this);
                 var old = c._shapes.ToArray();
                 foreach (var s in old) info.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
                 c._shapes.Clear();
