@@ -38,6 +38,7 @@ public sealed class TrafficBusiestBenchmark : IBenchmark
         for (int i = 0; i < 50 * 40 && (spawner?.CarsInPlay ?? 0) < 25; i++) host.Step();
         report.Note($"cars in play after filling: {spawner?.CarsInPlay ?? 0}");
 
+        report.Note($"physics after filling: {Tarvolen.Engine.Physics.Physics.GetStats()}");
         var samples = new List<double>(50 * 120);
         double physicsMs = 0;
         Tarvolen.Engine.Physics.Physics.StageTimes.Clear();
