@@ -46,8 +46,9 @@ public static class AutopilotCaution
     /// <summary>Farthest a walker can get in <see cref="WalkerLook"/> seconds (m), with room to spare: walkers walk at 2 m/s.</summary>
     private const float WalkerReach = 4f * WalkerLook;
 
-    [ThreadStatic] private static PreparedTrack? t_track;
-    [ThreadStatic] private static List<PedestrianCityMoveRaycast>? t_near;
+    // scratch space, one per thread: worlds side by side in tests each ask from their own
+    private static readonly ThreadLocal<PreparedTrack> s_track = new(() => new PreparedTrack());
+    private static readonly ThreadLocal<List<PedestrianCityMoveRaycast>> s_near = new(() => new List<PedestrianCityMoveRaycast>());
 
     public static float SafeSpeed(IReadOnlyList<Vector3> track, float speed)
     {
@@ -59,11 +60,11 @@ public static class AutopilotCaution
         float step = Vector3.Distance(Flat(track[1]), Flat(start));
         float reach = step * (track.Count - 1);
         float nearest = float.MaxValue, kerb = float.MaxValue;
-        var prepared = t_track ??= new PreparedTrack();
+        var prepared = s_track.Value!;
         prepared.Load(track);
 
         // only the walkers near the track can be in its way: those filed in the cells around it
-        var near = t_near ??= new List<PedestrianCityMoveRaycast>();
+        var near = s_near.Value!;
         near.Clear();
         var margin = new Vector3(KerbWatch + WalkerReach, 0f, KerbWatch + WalkerReach);
         PedestrianCityMoveRaycast.Nearby.Query(prepared.Min - margin, prepared.Max + margin, near);
@@ -167,7 +168,7 @@ public static class AutopilotCaution
     /// <summary>Distance on the ground from <paramref name="p"/> to the track, and how far along the track the nearest point lies.</summary>
     public static (float Distance, float Along) Nearest(IReadOnlyList<Vector3> track, Vector3 p)
     {
-        var prepared = t_track ??= new PreparedTrack();
+        var prepared = s_track.Value!;
         prepared.Load(track);
         return prepared.Nearest(p);
     }
