@@ -46,6 +46,9 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
                 triangles += RenderStatistics.Triangles;
             }
             Array.Sort(frames);
+            if (Environment.GetEnvironmentVariable("TARVOLEN_CASTERS") != null)
+                foreach (var g in GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.IsDrawn && r.CastShadows && !r.IsStatic).GroupBy(r => new string(r.GameObject.Name.TakeWhile(ch => !char.IsDigit(ch)).ToArray())).OrderByDescending(g => g.Count()).Take(25))
+                    report.Note($"  moving caster: {g.Key} x{g.Count()} submeshes {g.Sum(r => r.Mesh!.SubMeshCount)} parent {g.First().Transform.Parent?.GameObject.Name}");
             ms[quality] = frames[Frames / 2];
             draws[quality] = (double)drawCalls / Frames;
             report.Figure($"frame-ms-q{quality}", ms[quality], "ms");
@@ -59,6 +62,20 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
                 report.Note(path);
             }
         }
+        // the same frames with every shadow caster drawn every frame, for comparison
+        QualitySettings.KeepStaticShadows = false;
+        host.Step(60);
+        var unkept = new double[Frames];
+        for (int f = 0; f < Frames; f++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            unkept[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        QualitySettings.KeepStaticShadows = true;
+        Array.Sort(unkept);
+        report.Figure("frame-ms-q9-shadows-not-kept", unkept[Frames / 2], "ms");
+        report.Figure("draws-q9-shadows-not-kept", RenderStatistics.DrawCalls, "last frame");
         report.Figure("frame-q9-over-q2", ms[9] / ms[2]);
         report.Figure("frame-q0-over-q2", ms[0] / ms[2]);
         report.Figure("draws-q9-over-q2", draws[9] / draws[2]);

@@ -62,6 +62,13 @@ public static class QualitySettings
 
     private static float s_renderScale = 1f;
 
+    /// <summary>
+    /// The shadows of static scenery are kept between frames (the sun does not move) and redrawn
+    /// only when the shadowed area moves on; off, every caster is drawn every frame (the pictures
+    /// are the same; tests compare them).
+    /// </summary>
+    public static bool KeepStaticShadows { get; set; } = true;
+
     /// <summary>Whether shadows are drawn at all with the current settings.</summary>
     public static bool ShadowsEnabled => Shadows != ShadowQuality.Disable && ShadowDistance > 0f;
 
@@ -83,5 +90,6 @@ public static class QualitySettings
         VSyncCount = 0;
         PostProcessing = true;
         s_renderScale = 1f;
+        KeepStaticShadows = true;
     }
 }
