@@ -12,7 +12,7 @@ namespace Tarvolen.Game.Mission;
 /// new contact with a traffic car. The sums are kept here and written to the store when the run
 /// ends, the application pauses or quits, so no frame writes to the store.
 /// </summary>
-public sealed class PlayStatisticsCounter : Behaviour
+public sealed class PlayStatisticsCounter : ContactBehaviour
 {
     public const string TrafficTag = "Car_bot";
 

@@ -2,7 +2,6 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;

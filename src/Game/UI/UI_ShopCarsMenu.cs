@@ -1,17 +1,14 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
-using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
-using static Tarvolen.Game.UI.HudWidgets;
 
 namespace Tarvolen.Game.UI;
 
