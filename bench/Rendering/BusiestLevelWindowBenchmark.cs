@@ -36,6 +36,7 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
             Application.TargetFrameRate = -1;
             host.Step(120);
             long drawCalls = 0, triangles = 0;
+            double world = 0, ui = 0, present = 0;
             var frames = new double[Frames];
             for (int f = 0; f < Frames; f++)
             {
@@ -44,8 +45,12 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
                 frames[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 drawCalls += RenderStatistics.DrawCalls;
                 triangles += RenderStatistics.Triangles;
+                world += RenderStatistics.WorldMs;
+                ui += RenderStatistics.InterfaceMs;
+                present += RenderStatistics.PresentMs;
             }
             Array.Sort(frames);
+            report.Note($"quality {quality}: mean ms per frame handing the world over {world / Frames:F1}, the interface {ui / Frames:F1}, presenting {present / Frames:F1}, the rest (simulation, input) {frames.Average() - (world + ui + present) / Frames:F1}");
             if (Environment.GetEnvironmentVariable("TARVOLEN_CASTERS") != null)
                 foreach (var g in GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.IsDrawn && r.CastShadows && !r.IsStatic).GroupBy(r => new string(r.GameObject.Name.TakeWhile(ch => !char.IsDigit(ch)).ToArray())).OrderByDescending(g => g.Count()).Take(25))
                     report.Note($"  moving caster: {g.Key} x{g.Count()} submeshes {g.Sum(r => r.Mesh!.SubMeshCount)} parent {g.First().Transform.Parent?.GameObject.Name}");

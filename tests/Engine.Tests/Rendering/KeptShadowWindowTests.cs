@@ -3,7 +3,6 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Rendering.Gpu;
-using Tarvolen.Testing;
 
 namespace Tarvolen.Engine.Tests.Rendering;
 

@@ -51,6 +51,7 @@ internal static unsafe class SceneRenderer
     private static readonly Comparison<(ParticleSystem System, float Distance)> s_effectBackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
     private static ParticleBatch? s_particleBatch;
     private static MultisampleTarget? s_msaa;
+    private static MultisampleTarget? s_scaled;
     private static uint s_screenFbo;
     private static Material? s_boundMaterial;
     private static bool s_cullingOn;
@@ -131,6 +132,8 @@ internal static unsafe class SceneRenderer
         s_particleBatch = null;
         s_msaa?.Unload();
         s_msaa = null;
+        s_scaled?.Unload();
+        s_scaled = null;
         GlApi.Unload();
         if (s_emptyVao != 0) NativeRlgl.UnloadVertexArray(s_emptyVao);
         s_emptyVao = 0;
@@ -171,28 +174,50 @@ internal static unsafe class SceneRenderer
         }
         bool any = false;
         foreach (var cam in s_cameras) any |= cam.TargetTexture == null;
-        // with anti-aliasing on, the world is drawn into a multisampled buffer and resolved at the end
+        // with anti-aliasing on, the world is drawn into a multisampled buffer and resolved at the end;
+        // at a render scale below 1 into a smaller picture stretched over the window (no anti-aliasing)
         s_screenFbo = 0;
-        if (any && QualitySettings.AntiAliasing > 0)
+        int worldW = width, worldH = height;
+        bool scaled = false;
+        float scale = QualitySettings.RenderScale;
+        if (any && scale < 0.999f)
+        {
+            s_scaled ??= new MultisampleTarget();
+            int sw = Math.Max(1, (int)MathF.Round(width * scale)), sh = Math.Max(1, (int)MathF.Round(height * scale));
+            if (s_scaled.Ensure(sw, sh, 0))
+            {
+                s_screenFbo = s_scaled.Framebuffer;
+                worldW = sw;
+                worldH = sh;
+                scaled = true;
+            }
+        }
+        else if (s_scaled != null)
+        {
+            s_scaled.Unload();
+            s_scaled = null;
+        }
+        if (!scaled && any && QualitySettings.AntiAliasing > 0)
         {
             s_msaa ??= new MultisampleTarget();
             if (s_msaa.Ensure(width, height, QualitySettings.AntiAliasing)) s_screenFbo = s_msaa.Framebuffer;
         }
-        else if (s_msaa != null && QualitySettings.AntiAliasing == 0)
+        else if (s_msaa != null && (QualitySettings.AntiAliasing == 0 || scaled))
         {
             s_msaa.Unload();
             s_msaa = null;
         }
         BindScreen();
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.Viewport(0, 0, worldW, worldH);
         Rlgl.ClearColor(0, 0, 0, 255);
         GlApi.Clear(GlApi.GL_COLOR_BUFFER_BIT | GlApi.GL_DEPTH_BUFFER_BIT);
         foreach (var cam in s_cameras)
         {
-            if (cam.TargetTexture == null) RenderCamera(cam, width, height);
+            if (cam.TargetTexture == null) RenderCamera(cam, worldW, worldH);
         }
-        if (any && QualitySettings.PostProcessing) DrawVignette(width, height);
-        if (s_screenFbo != 0) s_msaa!.ResolveToWindow();
+        if (any && QualitySettings.PostProcessing) DrawVignette(worldW, worldH);
+        if (scaled) s_scaled!.StretchToWindow(width, height);
+        else if (s_screenFbo != 0) s_msaa!.ResolveToWindow();
         s_screenFbo = 0;
         EndWorldState(width, height);
     }
@@ -203,6 +228,9 @@ internal static unsafe class SceneRenderer
         if (s_screenFbo != 0) GlApi.BindFramebuffer(GlApi.GL_FRAMEBUFFER, s_screenFbo);
         else Rlgl.DisableFramebuffer();
     }
+
+    /// <summary>Width and height of the world's picture in the last frame when drawn smaller than the window; (0, 0) at full resolution.</summary>
+    public static (int Width, int Height) ScaledSize => s_scaled is { Framebuffer: not 0 } t ? (t.Width, t.Height) : (0, 0);
 
     /// <summary>Samples per pixel of the picture on screen now (0: none).</summary>
     public static int ActiveSamples => s_msaa?.Samples ?? 0;
