@@ -151,7 +151,7 @@ public sealed partial class MissionFinishRevenue
             if (!completed) return;
             m_startFillAmount = m_endFillAmount = 1f;
             if (m_progresBarFillAmountImage != null) m_progresBarFillAmountImage.FillAmount = 1f;
-            NextSkinOrCar();
+            using (Prefs.Batch()) NextSkinOrCar();
             m_ADSUnlokedCarButton?.SetActive(false);
             m_unlockedText?.GameObject.SetActive(true);
             UnlockFx();
