@@ -25,7 +25,6 @@ public static class FpsTestScene
             CityBuilder.Build(plan, scene);
             centre = (plan.Min + plan.Max) / 2f;
         }
-        RenderSettings.Fog = false;
         SceneLook.Sky(layout);
         SceneLook.Sun(scene, layout.Sun);
 
