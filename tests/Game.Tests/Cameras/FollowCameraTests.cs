@@ -67,6 +67,22 @@ public sealed class FollowCameraTests : HudTestBase
     }
 
     [Fact]
+    public void With_speed_the_view_widens_and_the_camera_pulls_back_and_narrows_again_when_slow()
+    {
+        Settle();
+        var cam = Cam.GetComponent<Camera>()!;
+        Assert.Equal(Cam.BaseFieldOfView, cam.FieldOfView, 1);
+        Data.CarSpeed = 130f;
+        Host.StepSeconds(3f);
+        Assert.Equal(Cam.WideFieldOfView, cam.FieldOfView, 1);
+        Assert.True(Cam.distance > 12f, $"pulled back to {Cam.distance}");
+        Data.CarSpeed = 0f;
+        Host.StepSeconds(4f);
+        Assert.Equal(Cam.BaseFieldOfView, cam.FieldOfView, 1);
+        Assert.Equal(10f, Cam.distance, 2);
+    }
+
+    [Fact]
     public void At_15_kmh_or_slower_the_speed_factor_decays_at_half_a_unit_per_second()
     {
         Settle();
