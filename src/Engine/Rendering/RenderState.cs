@@ -14,7 +14,7 @@ public sealed record RenderState(
     Color SkyTopColor, Color SkyHorizonColor, Color SkyGroundColor,
     Color SunColor, float SunIntensity, Vector3 SunDirection, LightShadows SunShadows, float SunShadowStrength,
     ShadowQuality Shadows, float ShadowDistance, ShadowResolution ShadowResolution,
-    int AntiAliasing, int VSyncCount, int TargetFrameRate, bool PostProcessing,
+    int AntiAliasing, int VSyncCount, int TargetFrameRate, bool PostProcessing, float RenderScale,
     float FarClipPlane, float NearClipPlane, float FieldOfView, CameraClearFlags ClearFlags, Color BackgroundColor)
 {
     /// <summary>The state now, seen through <paramref name="camera"/> (the main camera when none is given).</summary>
@@ -28,7 +28,7 @@ public sealed record RenderState(
             RenderSettings.SkyTopColor, RenderSettings.SkyHorizonColor, RenderSettings.SkyGroundColor,
             sun?.Color ?? default, sun?.Intensity ?? 0f, sun?.Direction ?? Vector3.Zero, sun?.Shadows ?? LightShadows.None, sun?.ShadowStrength ?? 0f,
             QualitySettings.Shadows, QualitySettings.ShadowDistance, QualitySettings.ShadowResolution,
-            QualitySettings.AntiAliasing, QualitySettings.VSyncCount, QualitySettings.TargetFrameRate, QualitySettings.PostProcessing,
+            QualitySettings.AntiAliasing, QualitySettings.VSyncCount, QualitySettings.TargetFrameRate, QualitySettings.PostProcessing, QualitySettings.RenderScale,
             camera?.FarClipPlane ?? 0f, camera?.NearClipPlane ?? 0f, camera?.FieldOfView ?? 0f, camera?.ClearFlags ?? CameraClearFlags.Nothing, camera?.BackgroundColor ?? default);
     }
 

@@ -17,6 +17,7 @@ internal static class QualityControls
         QualitySettings.ShadowDistance = shadowDistance;
         QualitySettings.ShadowResolution = ShadowResolution.VeryHigh;
         QualitySettings.Shadows = ShadowQuality.All;
+        QualitySettings.RenderScale = 1f;
     }
 
     /// <summary>The settings a preset sets, back to their defaults: a level whose quality has no preset draws the same way each time.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Quality;

@@ -14,7 +14,7 @@ namespace Tarvolen.Game.Traffic;
 /// reverses out when stuck, and works out throttle, brake and steering; every physics step it
 /// hands the last values to its car. Any collision ends its driving for good (hazard lights).
 /// </summary>
-public class AITraficCarController : Behaviour, World.IGivesWay
+public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
 {
     public const string StopColliderTag = "StopCollider";
     public const string CarBotTag = "Car_bot";

@@ -380,7 +380,7 @@ public class Autopilot : Behaviour, IAutoDriver
         Physics.OverlapSphere(pos, 7f, _near, 1 << Layers.Default, TriggerHits.Ignore);
         foreach (var c in _near)
         {
-            if (c.AttachedRigidbody?.GameObject.GetComponent<Traffic.AITraficCarController>() is not { Retired: true } wreck) continue;
+            if (c.AttachedRigidbody?.GameObject.GetComponent<ITrafficCar>() is not { Retired: true } wreck) continue;
             var to = wreck.Transform.Position - pos;
             // left is negative steering; a wreck to the right is passed on the left
             side = Vector3.Dot(to, new Vector3(forward.Z, 0f, -forward.X)) > 0f ? -1f : 1f;
@@ -413,7 +413,7 @@ public class Autopilot : Behaviour, IAutoDriver
         var from = pos + forward * (CarModel.Length / 2f + 0.2f) + new Vector3(0f, 0.8f, 0f);
         if (!Physics.Raycast(from, forward, out var hit, 28f, 1 << Layers.Default, TriggerHits.Ignore)
             || hit.GameObject is not { } other || !(other.CompareTag("Car_bot") || other.CompareTag("StopCollider"))
-            || other.GetComponentInParent<Traffic.AITraficCarController>() is not { } driver)
+            || other.GetComponentInParent<ITrafficCar>() is not { } driver)
         {
             _trafficWait = 0;
             // a loose prop or a moving block in the lane ahead is passed on the left, as a driver would

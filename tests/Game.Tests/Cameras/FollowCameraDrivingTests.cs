@@ -3,7 +3,6 @@ using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;

@@ -8,7 +8,6 @@ using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Tests.Process;
 using Tarvolen.Game.UI;
-using Tarvolen.Testing;
 
 namespace Tarvolen.Game.Tests.Quality;
 
