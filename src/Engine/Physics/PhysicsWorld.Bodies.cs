@@ -22,6 +22,8 @@ internal sealed partial class PhysicsWorld
                 info.Body.Orientation = rot.ToJ();
                 info.Body.Position = (t.Position + Vector3.Transform(info.ComOffset, rot)).ToJ();
                 info.SyncedVersion = t.Version;
+                // put somewhere else, a body at rest looks again at what it touches
+                if (!info.Body.IsActive && info.Body.MotionType != MotionType.Static) info.Body.SetActivationState(true);
                 var scale = t.LossyScale;
                 foreach (var c in info.Colliders)
                 {

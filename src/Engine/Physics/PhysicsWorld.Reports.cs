@@ -73,6 +73,9 @@ internal sealed partial class PhysicsWorld
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
         if (sa.RigidBody?.Tag is not BodyInfo ia || sb.RigidBody?.Tag is not BodyInfo ib) return false;
+        // two things at rest cannot start to touch; and the library asks about such pairs only now
+        // and then, in a way that differs from process to process, which would make a run unrepeatable
+        if (AtRest(sa.RigidBody) && AtRest(sb.RigidBody)) return false;
         var ca = ia.ColliderOf(sa);
         var cb = ib.ColliderOf(sb);
         if (ca == null || cb == null) return false;
@@ -207,6 +210,8 @@ internal sealed partial class PhysicsWorld
             p.SeenStep = _step;
         }
     }
+
+    private static bool AtRest(RigidBody body) => body.MotionType == MotionType.Static || !body.IsActive;
 
     private static bool BothAsleep(Pair p)
     {

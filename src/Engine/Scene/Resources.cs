@@ -19,6 +19,7 @@ public interface IValidatedAsset
 public static class Resources
 {
     private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> s_problems = new(StringComparer.Ordinal);
     private static Dictionary<string, string>? s_index;
     private static string? s_root;
 
@@ -39,6 +40,7 @@ public static class Resources
         {
             s_root = value;
             s_index = null;
+            s_problems.Clear();
         }
     }
 
@@ -63,35 +65,56 @@ public static class Resources
     public static T? Load<T>(string name) where T : class
     {
         if (s_cache.TryGetValue(name, out var cached)) return cached as T;
+        // a file that failed once fails again: said once, with its reason kept
+        if (s_problems.ContainsKey(name)) return null;
         var path = FindFile(name + ".json");
-        if (path == null) return null;
+        if (path == null)
+        {
+            s_problems[name] = "missing";
+            return null;
+        }
         T? asset;
         try
         {
             asset = JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions);
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Error($"asset {Relative(path)} cannot be read: {e.Message}");
-            return null;
+            // the reader's own message ends with its position; the line is said first, counted from 1
+            var line = e.LineNumber is { } n ? $"line {n + 1}: " : "";
+            var message = e.Message;
+            int at = message.IndexOf(" Path: ", StringComparison.Ordinal);
+            if (at > 0) message = message[..at];
+            return Fail<T>(name, path, line + message);
         }
-        if (asset == null)
+        catch (Exception e) when (e is IOException or NotSupportedException or UnauthorizedAccessException)
         {
-            Log.Error($"asset {Relative(path)} is empty");
-            return null;
+            return Fail<T>(name, path, $"cannot be read ({e.Message})");
         }
+        if (asset == null) return Fail<T>(name, path, "is empty");
         if (asset is IValidatedAsset v)
         {
             var problems = v.Validate().ToList();
             if (problems.Count > 0)
             {
-                foreach (var p in problems) Log.Error($"asset {Relative(path)}: {p}");
-                return null;
+                foreach (var p in problems.Skip(1)) Log.Error($"asset {Relative(path)}: {p}");
+                return Fail<T>(name, path, problems[0]);
             }
         }
+        s_problems.Remove(name);
         s_cache[name] = asset;
         return asset;
     }
+
+    private static T? Fail<T>(string name, string path, string problem) where T : class
+    {
+        Log.Error($"asset {Relative(path)}: {problem}");
+        s_problems[name] = problem;
+        return null;
+    }
+
+    /// <summary>Why the last load of an asset gave none (with the line where the file says it), or none.</summary>
+    public static string? Problem(string name) => s_problems.TryGetValue(name, out var p) ? p : null;
 
     /// <summary>The text of an asset file given by its file name (with extension), or none.</summary>
     public static string? LoadText(string fileName)
@@ -142,5 +165,9 @@ public static class Resources
     }
 
     /// <summary>Forgets every loaded or registered asset.</summary>
-    public static void Clear() => s_cache.Clear();
+    public static void Clear()
+    {
+        s_cache.Clear();
+        s_problems.Clear();
+    }
 }
