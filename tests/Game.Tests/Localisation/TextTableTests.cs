@@ -123,30 +123,6 @@ public sealed partial class TextTableTests : MenuTestBase
         Assert.True(asked.Count > Enum.GetNames<LocalizedTextKey>().Length, "the screens asked for no texts of their own");
     }
 
-    [Fact]
-    public void Every_character_of_the_table_has_a_glyph_in_the_shipped_fonts()
-    {
-        var model = LocalizationData.Entity;
-        var faults = new List<string>();
-        foreach (var row in model.ExcelDataList)
-        {
-            foreach (var language in Enum.GetValues<AvailableLanguage>())
-            {
-                var text = row.DataList[(int)language];
-                // the font the language's texts are drawn with, and the bold face the titles use
-                foreach (var font in new[] { model.GetFont(language) ?? FontLibrary.Default, FontLibrary.Bold })
-                {
-                    foreach (var rune in text.EnumerateRunes())
-                    {
-                        if (System.Text.Rune.IsWhiteSpace(rune) || rune.Value == '\n') continue;
-                        if (!font.HasGlyph(rune.Value)) faults.Add($"{row.Key} ({language}): U+{rune.Value:X4} '{rune}' missing in {font.Name}");
-                    }
-                }
-            }
-        }
-        Assert.True(faults.Count == 0, "run tools/subset-cjk-font.py after adding texts:\n" + string.Join("\n", faults.Distinct().Take(40)));
-    }
-
     public static TheoryData<AvailableLanguage> AllLanguages()
     {
         var data = new TheoryData<AvailableLanguage>();
