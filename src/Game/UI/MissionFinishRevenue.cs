@@ -33,7 +33,7 @@ public sealed partial class MissionFinishRevenue : Behaviour
         SkillMissionController.StartMission = false;
 
         LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
-        if (m_levelNumText != null) m_levelNumText.Value = TextLocalizerFunctions.GetText("LEVEL") + " " + LevelManager_Replay.ShownLevel.ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(m_levelNumText, "LEVEL_N_CAPS", LevelManager_Replay.ShownLevel);
         OpenNextLevel();
         Progress();
         ReportFinish();

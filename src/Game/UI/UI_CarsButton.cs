@@ -14,7 +14,7 @@ public sealed class UI_CarsButton : Behaviour
     public int m_buttonNum;
     public bool m_buttonIsLock;
     public Color normalColor = Color.White;
-    public Color disabledColor = new(0.25f, 0.27f, 0.33f, 1f);
+    public Color disabledColor = new(0.5f, 0.53f, 0.6f, 0.85f);
     public RawImage? iconImage;
     public GameObject? lockIcon;
     public UI_ShopCarsMenu? Shop;
