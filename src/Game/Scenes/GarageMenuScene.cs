@@ -208,21 +208,21 @@ public static class GarageMenuScene
         shop.m_carInfoText.ShadowOffset = new Vector2(0f, 3f);
 
         // a car not owned: a lock and what it takes, over the dark stand-in
-        var locked = Rect("Locked", screen, AnchorPreset.TopCenter, new Vector2(0f, 300f), new Vector2(1000f, 150f));
-        var lockBack = Box("Plate", locked, AnchorPreset.TopCenter, Vector2.Zero, new Vector2(1000f, 130f), HudStyle.Panel with { A = 0.85f }, 24f).Rect;
-        Picture("Lock", lockBack, AnchorPreset.MiddleLeft, new Vector2(30f, 0f), new Vector2(76f, 76f), UIIcons.Lock, HudStyle.Accent);
-        KeyLabel("Title", lockBack, AnchorPreset.TopLeft, new Vector2(130f, 14f), new Vector2(840f, 52f), "CAR_LOCKED", 42f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
-        shop.m_lockedHintText = Label("Hint", lockBack, AnchorPreset.TopLeft, new Vector2(130f, 70f), new Vector2(840f, 44f), "", 28f, HudStyle.TextMuted, align: TextAnchor.MiddleLeft);
+        var locked = Rect("Locked", screen, AnchorPreset.TopCenter, new Vector2(60f, 300f), new Vector2(860f, 150f));
+        var lockBack = Box("Plate", locked, AnchorPreset.TopCenter, Vector2.Zero, new Vector2(860f, 130f), HudStyle.Panel with { A = 0.85f }, 24f).Rect;
+        Picture("Lock", lockBack, AnchorPreset.MiddleLeft, new Vector2(26f, 0f), new Vector2(76f, 76f), UIIcons.Lock, HudStyle.Accent);
+        KeyLabel("Title", lockBack, AnchorPreset.TopLeft, new Vector2(120f, 14f), new Vector2(720f, 52f), "CAR_LOCKED", 42f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
+        shop.m_lockedHintText = Label("Hint", lockBack, AnchorPreset.TopLeft, new Vector2(120f, 70f), new Vector2(720f, 44f), "", 26f, HudStyle.TextMuted, align: TextAnchor.MiddleLeft);
         shop.m_lockedCaption = locked.GameObject;
         locked.GameObject.SetActive(false);
 
-        // page toggles on the left, as wide as the longest language needs
-        float tabs = LanguageFit.ButtonWidth(["CARS", "SKINS"], icon: true, atLeast: 240f);
-        var tabColumn = Rect("Tabs", screen, AnchorPreset.MiddleLeft, new Vector2(40f, -60f), new Vector2(tabs, 240f));
-        shop.m_carsButton = KeyButton("Cars", tabColumn, AnchorPreset.TopCenter, new Vector2(0f, 0f), new Vector2(tabs, 96f), "CARS", ButtonStyle.Secondary, shop.OpenCarsMask, UIIcons.Car);
-        shop.m_skinsButton = KeyButton("Skins", tabColumn, AnchorPreset.TopCenter, new Vector2(0f, 120f), new Vector2(tabs, 96f), "SKINS", ButtonStyle.Secondary, shop.OpenSkinsMask, UIIcons.Star);
-        shop.m_carsIamgeSelect = Box("CarsSelected", tabColumn, AnchorPreset.TopLeft, new Vector2(-22f, 8f), new Vector2(10f, 80f), HudStyle.Accent, 5f);
-        shop.m_skinsIamgeSelect = Box("SkinsSelected", tabColumn, AnchorPreset.TopLeft, new Vector2(-22f, 128f), new Vector2(10f, 80f), HudStyle.Accent, 5f);
+        // one column on the left, as wide as the longest language needs: the two pages, then the other windows
+        float tabs = GarageWindows.ColumnWidth(["CARS", "SKINS", .. GarageWindows.SideKeys]);
+        var tabColumn = Rect("Tabs", screen, AnchorPreset.TopLeft, new Vector2(40f, 300f), new Vector2(tabs, 200f));
+        shop.m_carsButton = GarageWindows.ColumnButton(KeyButton("Cars", tabColumn, AnchorPreset.TopCenter, new Vector2(0f, 0f), new Vector2(tabs, 90f), "CARS", ButtonStyle.Secondary, shop.OpenCarsMask, UIIcons.Car));
+        shop.m_skinsButton = GarageWindows.ColumnButton(KeyButton("Skins", tabColumn, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(tabs, 90f), "SKINS", ButtonStyle.Secondary, shop.OpenSkinsMask, UIIcons.Star));
+        shop.m_carsIamgeSelect = Box("CarsSelected", tabColumn, AnchorPreset.TopLeft, new Vector2(-22f, 5f), new Vector2(10f, 80f), HudStyle.Accent, 5f);
+        shop.m_skinsIamgeSelect = Box("SkinsSelected", tabColumn, AnchorPreset.TopLeft, new Vector2(-22f, 105f), new Vector2(10f, 80f), HudStyle.Accent, 5f);
 
         // the strips along the bottom
         var bottom = Box("Strips", screen, AnchorPreset.StretchBottom, new Vector2(0f, 0f), new Vector2(0f, 230f), HudStyle.Glass with { A = 0.6f }).Rect;
@@ -240,7 +240,7 @@ public static class GarageMenuScene
         shop.m_aDSUnlokedSkinButton = KeyButton("RandomSkin", screen, AnchorPreset.BottomRight, new Vector2(-70f, -260f), new Vector2(advert, 100f), "RANDOM_SKIN", ButtonStyle.Success, shop.UnlokSkinInCarForADS, HudIcons.Video).GameObject;
 
         // the garage's other windows, on the right
-        var side = Rect("Side", screen, AnchorPreset.MiddleRight, new Vector2(-40f, -80f), new Vector2(260f, 360f));
+        var side = Rect("Side", screen, AnchorPreset.TopLeft, new Vector2(40f, 530f), new Vector2(tabs, 300f));
         shop.WindowButtons = side;
         return shop;
     }

@@ -25,22 +25,40 @@ public static class GarageWindows
 
     public static readonly string[] SideKeys = ["COLLECTION", "DAILY_BONUS", "STATISTICS"];
 
+    /// <summary>The size of the labels of the garage's column of buttons.</summary>
+    public const float ColumnLabelSize = 30f;
+
+    /// <summary>One width for the column of buttons (the shop's pages and these windows), wide enough for the longest language.</summary>
+    public static float ColumnWidth(IEnumerable<string> keys)
+        => keys.Aggregate(260f, (w, k) => MathF.Max(w, LanguageFit.WidestText(k, ColumnLabelSize, bold: true) + 96f + 28f + 4f));
+
+    /// <summary>Gives a button of the column its label size.</summary>
+    public static Button ColumnButton(Button b)
+    {
+        var label = UIBuilder.LabelOf(b)!;
+        label.MaxFontSize = label.FontSize = ColumnLabelSize;
+        return b;
+    }
+
     public static Built Build(UIRect root, UI_ShopCarsMenu shop, PlayerCarPreview preview)
     {
         var (collection, paged, loot, reveal) = Collection(root, preview);
         var (daily, bonus) = Daily(root);
         var (statistics, stats) = Statistics(root);
-        collection.SetActive(false);
-        daily.SetActive(false);
-        statistics.SetActive(false);
+        var shopGroup = shop.GameObject.GetComponent<CanvasGroup>() ?? shop.GameObject.AddComponent<CanvasGroup>();
+        foreach (var window in new[] { collection, daily, statistics })
+        {
+            window.AddComponent<CoversShop>().Shop = shopGroup;
+            window.SetActive(false);
+        }
 
         // one width for the column, wide enough for the longest language
-        float width = LanguageFit.ButtonWidth(SideKeys, icon: true, atLeast: 260f);
-        var side = shop.WindowButtons ?? Rect("Side", root, AnchorPreset.MiddleRight, new Vector2(-40f, -80f), new Vector2(width, 360f));
-        side.SizeDelta = new Vector2(width, 360f);
-        KeyButton("Collection", side, AnchorPreset.TopCenter, new Vector2(0f, 0f), new Vector2(width, 90f), "COLLECTION", ButtonStyle.Secondary, () => Open(collection), UIIcons.Gift);
-        KeyButton("DailyBonus", side, AnchorPreset.TopCenter, new Vector2(0f, 110f), new Vector2(width, 90f), "DAILY_BONUS", ButtonStyle.Secondary, () => Open(daily), UIIcons.Coin);
-        KeyButton("Statistics", side, AnchorPreset.TopCenter, new Vector2(0f, 220f), new Vector2(width, 90f), "STATISTICS", ButtonStyle.Secondary, () => Open(statistics), UIIcons.Trophy);
+        float width = ColumnWidth(SideKeys);
+        var side = shop.WindowButtons ?? Rect("Side", root, AnchorPreset.TopLeft, new Vector2(40f, 530f), new Vector2(width, 300f));
+        width = side.SizeDelta.X;
+        ColumnButton(KeyButton("Collection", side, AnchorPreset.TopCenter, new Vector2(0f, 0f), new Vector2(width, 90f), "COLLECTION", ButtonStyle.Secondary, () => Open(collection), UIIcons.Gift));
+        ColumnButton(KeyButton("DailyBonus", side, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(width, 90f), "DAILY_BONUS", ButtonStyle.Secondary, () => Open(daily), UIIcons.Coin));
+        ColumnButton(KeyButton("Statistics", side, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(width, 90f), "STATISTICS", ButtonStyle.Secondary, () => Open(statistics), UIIcons.Trophy));
         return new Built(collection, paged, loot, daily, bonus, statistics, stats, reveal);
     }
 
@@ -74,10 +92,10 @@ public static class GarageWindows
         var view = box.GameObject.AddComponent<WalletView>();
         var coins = Box("Coins", box, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(165f, 60f), HudStyle.PanelInset, 30f).Rect;
         Picture("Icon", coins, AnchorPreset.MiddleLeft, new Vector2(8f, 0f), new Vector2(46f, 46f), UIIcons.Coin, HudStyle.Accent);
-        view.Coins = Label("Amount", coins, AnchorPreset.MiddleLeft, new Vector2(60f, 0f), new Vector2(96f, 50f), "", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
+        view.Coins = Label("Amount", coins, AnchorPreset.MiddleLeft, new Vector2(62f, 0f), new Vector2(96f, 50f), "", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         var gold = Box("Gold", box, AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(165f, 60f), HudStyle.PanelInset, 30f).Rect;
         Picture("Icon", gold, AnchorPreset.MiddleLeft, new Vector2(8f, 0f), new Vector2(46f, 46f), UIIcons.Star, GoldColour);
-        view.Gold = Label("Amount", gold, AnchorPreset.MiddleLeft, new Vector2(60f, 0f), new Vector2(96f, 50f), "", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
+        view.Gold = Label("Amount", gold, AnchorPreset.MiddleLeft, new Vector2(62f, 0f), new Vector2(96f, 50f), "", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         return view;
     }
 

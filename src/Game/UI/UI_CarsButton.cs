@@ -2,6 +2,7 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Garage;
+using Tarvolen.Game.Vehicle;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
@@ -40,6 +41,8 @@ public sealed class UI_CarsButton : Behaviour
             UI_ShopCarsMenu.s_carIsLock = m_buttonIsLock;
             if (!m_buttonIsLock) C.SetSelectedCar(m_buttonNum, 0);
             Shop?.Turntable?.ShowLocked(m_buttonIsLock);
+            // the stand-in takes the shape of the car not owned, so the stage shows what there is to win
+            if (m_buttonIsLock) Shop?.Turntable?.LockedCar?.GetComponent<PlayerCarMeshChange>()?.MeshChangeForMenu(m_buttonNum, 0, true);
             Shop?.playerCarMeshChange?.MeshChangeForMenu(m_buttonNum, 0, m_buttonIsLock);
             SetColor();
             Shop?.ShowCarInfo();

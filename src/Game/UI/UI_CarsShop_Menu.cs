@@ -35,6 +35,9 @@ public sealed class UI_CarsShop_Menu : Behaviour
     public UI_LootBox_Windows? LootBox_Windows;
     public IconCarsButton? SelectedCarsButton;
     public UIRect? Row;
+
+    /// <summary>The row's width before it is first laid out.</summary>
+    public float RowWidth = 1760f;
     public PlayerCarPreview? Preview;
 
     public readonly List<IconCarsButton> Buttons = new();
@@ -158,10 +161,11 @@ public sealed class UI_CarsShop_Menu : Behaviour
         int skins = C.GetAllSkins(group);
         // the whole row in sight: the buttons narrow for a car with many skins
         const float pad = 24f;
-        float width = skins == 0 ? 176f : MathF.Min(176f, (Row.Rect.Width - pad * (skins + 1)) / skins);
+        float room = Row.Rect.Width > 0f ? Row.Rect.Width : RowWidth;
+        float width = skins == 0 ? 176f : MathF.Min(176f, (room - pad * (skins + 1)) / skins);
         for (int k = 0; k < skins; k++)
         {
-            var button = HudWidgets.Button("Icon " + (k + 1), Row, AnchorPreset.MiddleLeft, new Vector2(pad + k * (width + pad) + width / 2f, 0f), new Vector2(width, 120f), "", ButtonStyle.Dark, () => { });
+            var button = HudWidgets.Button("Icon " + (k + 1), Row, AnchorPreset.MiddleLeft, new Vector2(pad + k * (width + pad), 0f), new Vector2(width, 120f), "", ButtonStyle.Dark, () => { });
             var rect = button.GetComponent<UIRect>()!;
             var icon = button.GameObject.AddComponent<IconCarsButton>();
             icon.Screen = this;
