@@ -40,12 +40,6 @@ public sealed class WindowHost : GameHost
         _title = title;
     }
 
-    /// <summary>Raised right after the window opened (the audio device opens here).</summary>
-    public static event Action? WindowOpened;
-
-    /// <summary>Raised just before the window closes.</summary>
-    public static event Action? WindowClosing;
-
     public bool IsOpen => _open;
 
     /// <summary>A line of frame figures in the corner (F3 switches it).</summary>
@@ -91,14 +85,6 @@ public sealed class WindowHost : GameHost
         SceneManager.AsyncPreparationSeconds = 0.6f;
         ApplyFrameSettings();
         Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-        try
-        {
-            WindowOpened?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"window opened handler failed: {e.Message}");
-        }
         return true;
     }
 
@@ -293,14 +279,6 @@ public sealed class WindowHost : GameHost
     protected override void Shutdown()
     {
         if (!_open) return;
-        try
-        {
-            WindowClosing?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"window closing handler failed: {e.Message}");
-        }
         GpuResources.ReleaseAll();
         SceneRenderer.Shutdown();
         GpuResources.ContextReady = false;

@@ -1,7 +1,6 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Levels;
 
 namespace Tarvolen.Game.Quality;

@@ -51,8 +51,11 @@ public sealed class DailyBonus : Behaviour
         int from = d == 1 || d >= 364 ? Prefs.GetInt(StreakKey, 0) : 0;
         OpenDay = from + 1;
         if (OpenDay > Button_Day.Length) OpenDay = 1;
-        Prefs.SetInt(DayKey, today);
-        Prefs.SetInt(StreakKey, OpenDay);
+        using (Prefs.Batch())
+        {
+            Prefs.SetInt(DayKey, today);
+            Prefs.SetInt(StreakKey, OpenDay);
+        }
         Paint(taken: false);
     }
 
@@ -84,9 +87,13 @@ public sealed class DailyBonus : Behaviour
     {
         int i = OpenDay - 1;
         if (i < 0 || i >= Button_Day.Length || !Button_Day[i].Interactable) return;
-        WalletView.Pay(value, gold);
+        // the day taken and what it pays reach the disk together
+        using (Prefs.Batch())
+        {
+            WalletView.Pay(value, gold);
+            Prefs.SetInt(StreakKey + "_taken", Day_DailyBonus);
+        }
         Wallet?.Refresh();
-        Prefs.SetInt(StreakKey + "_taken", Day_DailyBonus);
         Paint(taken: true);
         UIRect.Of(Button_Day[i].GameObject).Scale = System.Numerics.Vector2.One;
         Log.Info("Add bonus. Value = " + value.ToString(CultureInfo.InvariantCulture));

@@ -4,7 +4,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Garage;
 using Tarvolen.Game.Localisation;
-using Tarvolen.Game.Mission;
 using static Tarvolen.Game.UI.HudWidgets;
 
 namespace Tarvolen.Game.UI;

@@ -1,7 +1,6 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.Vehicle;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 

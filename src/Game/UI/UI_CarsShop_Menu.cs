@@ -1,8 +1,5 @@
-using System.Globalization;
 using System.Numerics;
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;

@@ -1,10 +1,7 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Core;
-using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
-using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Tests.Menus;
 using Tarvolen.Game.UI;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;

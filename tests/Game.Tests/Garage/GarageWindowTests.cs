@@ -8,7 +8,6 @@ using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Tests.Menus;
 using Tarvolen.Game.UI;
-using Tarvolen.Testing;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.Tests.Garage;

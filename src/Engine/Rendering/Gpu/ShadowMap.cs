@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Tarvolen.Engine.Core;
-using Color = Tarvolen.Engine.Core.Color;
 
 namespace Tarvolen.Engine.Rendering.Gpu;
 
