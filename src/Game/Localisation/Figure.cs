@@ -17,6 +17,9 @@ public readonly record struct Figure(double Value, int Decimals, FigureKind Kind
     /// <summary>Seconds as minutes, seconds and hundredths: 52.3 gives 00:52.30 (the decimal mark is the language's).</summary>
     public static Figure Clock(double seconds) => new(seconds, 2, FigureKind.Clock);
 
+    /// <summary>Seconds as whole minutes and seconds: 70 gives 01:10.</summary>
+    public static Figure ClockWhole(double seconds) => new(seconds, 0, FigureKind.Clock);
+
     public string ToString(string? format, IFormatProvider? provider)
     {
         var culture = provider as CultureInfo ?? CultureInfo.InvariantCulture;
@@ -38,8 +41,8 @@ public readonly record struct Figure(double Value, int Decimals, FigureKind Kind
                 int hundredths = (int)Math.Floor(Math.Max(0d, v) * 100d + 1e-6);
                 int minutes = hundredths / 6000;
                 int seconds = hundredths / 100 % 60;
-                return minutes.ToString("00", culture) + ":" + seconds.ToString("00", culture)
-                    + culture.NumberFormat.NumberDecimalSeparator + (hundredths % 100).ToString("00", culture);
+                string whole = minutes.ToString("00", culture) + ":" + seconds.ToString("00", culture);
+                return Decimals == 0 ? whole : whole + culture.NumberFormat.NumberDecimalSeparator + (hundredths % 100).ToString("00", culture);
             default:
                 return v.ToString("N" + Decimals.ToString(CultureInfo.InvariantCulture), culture);
         }

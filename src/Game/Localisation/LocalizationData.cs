@@ -61,6 +61,7 @@ public sealed class LocalizationData
                 }
                 // the advert card sits below the texts and takes them through this hook
                 Platform.AdvertCard.TextOf = TextLocalizerFunctions.GetText;
+                Platform.AdvertCard.FormatOf = LocalText.Format;
             }
             s_entity.InitIfNeeded();
             return s_entity;

@@ -42,8 +42,8 @@ public class EcoModeEffectsSwitch : Behaviour
         else if (Parametr < 0) Parametr = 1;
         if (text != null)
         {
-            if (Parametr == 1) text.Value = TextLocalizerFunctions.GetText("ON");
-            else if (Parametr == 0) text.Value = TextLocalizerFunctions.GetText("OFF");
+            if (Parametr == 1) LocalText.Set(text, "ON");
+            else if (Parametr == 0) LocalText.Set(text, "OFF");
         }
         Prefs.SetInt("EcoMode", Parametr);
     }

@@ -1,6 +1,8 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
+
 
 namespace Tarvolen.Game.Vehicle;
 
@@ -41,6 +43,6 @@ public class Driving_modeSwitch : Behaviour
 
     private void ShowLabel()
     {
-        if (text != null) text.Value = Label(Parametr);
+        LocalText.Set(text, Parametr != 0 ? "ARCADE" : "SIMULATOR");
     }
 }
