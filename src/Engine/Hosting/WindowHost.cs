@@ -152,7 +152,10 @@ public sealed class WindowHost : GameHost
     private void Draw()
     {
         Raylib.BeginDrawing();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SceneRenderer.RenderFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderStatistics.WorldMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         try
         {
             DrawLayers.DrawAll();
@@ -175,7 +178,10 @@ public sealed class WindowHost : GameHost
                 Log.Error($"screenshot {path} failed: {e.Message}");
             }
         }
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderStatistics.InterfaceMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         Raylib.EndDrawing();
+        RenderStatistics.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
     }
 
     /// <summary>Start of the name of the window's scratch folder in the temporary folder, then the process number.</summary>

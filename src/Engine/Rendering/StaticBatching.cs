@@ -57,6 +57,7 @@ public static class StaticBatching
             renderer.SharedMaterial = material;
             renderer.CastShadows = key.CastShadows;
             renderer.ReceiveShadows = key.ReceiveShadows;
+            renderer.IsStatic = true;
             foreach (var p in parts) p.Enabled = false;
             made.Add(go);
         }

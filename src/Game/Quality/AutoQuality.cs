@@ -44,6 +44,7 @@ public class AutoQuality : Behaviour
         QualitySettings.VSyncCount = 0;
         QualitySettings.Shadows = ShadowQuality.Disable;
         QualitySettings.AntiAliasing = 0;
+        QualitySettings.RenderScale = 1f;
         QualitySettings.TargetFrameRate = 60;
 
         QualityControls.ApplyPreset(QualityLevel, _camera);
@@ -103,6 +104,7 @@ public class AutoQuality : Behaviour
         QualitySettings.ShadowDistance = 500f;
         QualitySettings.ShadowResolution = ShadowResolution.VeryHigh;
         QualitySettings.AntiAliasing = 4;
+        QualitySettings.RenderScale = 1f;
     }
 
     /// <summary>Applies the stored quality again, as at the scene's start (the free camera hands back its maximum settings).</summary>
