@@ -134,7 +134,10 @@ public static class Program
             Game.Levels.LM_StartGame.RequestedLevel = level;
         }
         GameBoot.Start();
-        return settings.Headless ? RunHeadless(settings) : RunWindow(settings);
+        int code = settings.Headless ? RunHeadless(settings) : RunWindow(settings);
+        // a best run just finished is still being written off the frame
+        if (!Game.Replays.GhostStore.WaitForWrites(TimeSpan.FromSeconds(5))) Log.Warning("ghost: a write was still under way when the game ended");
+        return code;
     }
 
     private static void PrepareFolder(string what, string path)

@@ -284,6 +284,7 @@ public sealed class LevelHud
         found.CharacterSpacing = 0.02f;
         Hud.Found_Text = found;
         Hud.Found_Animator = notice.GameObject.AddComponent<HudNotice>();
+        BuildGhostSplit(layer);
 
         var pauseButton = Rect("PauseButton", layer, AnchorPreset.TopLeft, new Vector2(36f, 28f), new Vector2(112f, 112f));
         var face = pauseButton.GameObject.AddComponent<Image>();
@@ -295,6 +296,21 @@ public sealed class LevelHud
         Pause.PauseButton = pauseButton.GameObject;
         // shown with the other in-game panels when play begins
         pauseButton.GameObject.SetActive(false);
+    }
+
+    /// <summary>The difference to the ghost at each gate, under the progress bar beside the guidance arrow: the road ahead stays clear.</summary>
+    private static void BuildGhostSplit(UIRect layer)
+    {
+        var split = Rect("GhostSplit", layer, AnchorPreset.TopCenter, new Vector2(-260f, 140f), new Vector2(260f, 72f));
+        var show = split.GameObject.AddComponent<HudGhostSplit>();
+        show.group = split.GameObject.AddComponent<CanvasGroup>();
+        show.group.BlocksRaycasts = false;
+        show.pill = Box("Pill", split, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, HudStyle.Go, 36f);
+        show.pill.Rect.Stretch();
+        show.pill.RaycastTarget = false;
+        show.text = Label("Text", split, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 46f, HudStyle.TextMain, bold: true);
+        show.text.Rect.Stretch();
+        show.text.ShadowOffset = new Vector2(0f, 3f);
     }
 
     private static Text LevelBadge(string name, UIRect parent, float x, Color fill, Color ink)

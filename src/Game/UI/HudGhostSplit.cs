@@ -1,0 +1,57 @@
+using System.Globalization;
+using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
+using Tarvolen.Game.Replays;
+
+namespace Tarvolen.Game.UI;
+
+/// <summary>
+/// The difference to the ghost at the gate just passed, under the checkpoint notice for a few
+/// seconds: "+1.3 s" behind it, "−0.8 s" ahead of it. The sign says it as well as the colour.
+/// </summary>
+public sealed class HudGhostSplit : Behaviour
+{
+    public const float ShowSeconds = 3f;
+
+    public Text? text;
+    public CanvasGroup? group;
+    public Image? pill;
+
+    private (int Gate, float Seconds, float At)? _shown;
+    private float _left;
+
+    /// <summary>What a difference reads in the current language.</summary>
+    public static string Format(float seconds)
+    {
+        var culture = CultureInfo.GetCultureInfo(LanguageCodes.Of(LocalizationData.Entity.CurrentLanguage));
+        // rounded first, so that a difference shown as 0.0 takes no sign
+        float tenths = MathF.Round(MathF.Abs(seconds) * 10f) / 10f;
+        var number = tenths.ToString("0.0", culture);
+        if (tenths == 0f) return TextLocalizerFunctions.GetText("GHOST_SPLIT_EVEN").Replace("{0}", number, StringComparison.Ordinal);
+        var key = seconds > 0f ? "GHOST_SPLIT_BEHIND" : "GHOST_SPLIT_AHEAD";
+        return TextLocalizerFunctions.GetText(key).Replace("{0}", number, StringComparison.Ordinal);
+    }
+
+    protected override void Created()
+    {
+        if (group != null) group.Alpha = 0f;
+    }
+
+    protected override void Frame()
+    {
+        var latest = Ghosts.Instance?.Splits.Latest;
+        if (latest != null && latest != _shown)
+        {
+            _shown = latest;
+            _left = ShowSeconds;
+            float s = latest.Value.Seconds;
+            if (text != null) text.Value = Format(s);
+            if (pill != null) pill.Color = (MathF.Round(s * 10f) > 0f ? HudStyle.Stop : HudStyle.Go) with { A = 0.9f };
+        }
+        if (_left > 0f) _left -= Time.UnscaledDeltaTime;
+        // half a second to fade out
+        if (group != null) group.Alpha = Math.Clamp(_left / 0.5f, 0f, 1f);
+    }
+}
