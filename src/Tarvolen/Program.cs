@@ -203,6 +203,7 @@ public static class Program
     private static int RunHeadless(LaunchSettings settings)
     {
         using var host = new HeadlessHost(1f / 60f);
+        TestInputScript.Attach(host);
         host.Run(settings.Frames);
         Log.Info($"quit after {host.Frames} frames");
         return ExitCode.Ok;
@@ -213,6 +214,7 @@ public static class Program
         using var window = new WindowHost(1280, 720, "Tarvolen");
         if (!window.Open())
             return Fail(ExitCode.NoWindow, "the window could not be opened (the log says why); --headless runs without one");
+        PadMappings.Load(Application.ConfigPath);
         if (settings.Frames <= 0)
         {
             window.Run();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Core;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Replays;
 
@@ -48,7 +49,8 @@ public sealed class HudGhostSplit : Behaviour
             _left = ShowSeconds;
             float s = latest.Value.Seconds;
             if (text != null) text.Value = Format(s);
-            if (pill != null) pill.Color = (MathF.Round(s * 10f) > 0f ? HudStyle.Stop : HudStyle.Go) with { A = 0.9f };
+            bool safe = SignalPalette.Safe;
+            if (pill != null) pill.Color = (MathF.Round(s * 10f) > 0f ? SignalPalette.Behind(safe) : SignalPalette.Ahead(safe)) with { A = 0.9f };
         }
         if (_left > 0f) _left -= Time.UnscaledDeltaTime;
         // half a second to fade out

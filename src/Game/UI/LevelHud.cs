@@ -105,6 +105,10 @@ public sealed class LevelHud
         // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
         camera.AddComponent<SwipeControl>();
         hud.FollowCamera = camera.AddComponent<CarCameras1>();
+        // after the follow camera: the bonnet view and the shake start from where it put the camera
+        camera.AddComponent<DriveView>();
+        camera.AddComponent<CameraShake>();
+        go.AddComponent<PadRumble>();
         // the free camera hides the interface while it flies
         camera.AddComponent<ExtendedFlycam>().UI = hud.Hud.GetComponentInParent<Canvas>();
         return hud;
@@ -195,6 +199,7 @@ public sealed class LevelHud
         var arrow = Picture("Arrow", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 52f), new Vector2(64f), HudIcons.GuideArrow, HudStyle.Accent);
         arrow.RaycastTarget = false;
         arrow.Rect.Pivot = new Vector2(0.5f);
+        SignalLooks.Tint(arrow, SignalPalette.Next);
         guide.arrow = arrow.Rect;
         guide.distanceText = Label("Distance", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 108f), new Vector2(220f, 36f), "", HudStyle.SmallSize + 2f, HudStyle.TextMain, bold: true);
         guide.distanceText.ShadowOffset = new Vector2(0f, 2f);
@@ -210,6 +215,7 @@ public sealed class LevelHud
         var next = Picture("Next", area, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(24f), HudIcons.Dot, HudStyle.Accent);
         next.Rect.Pivot = new Vector2(0.5f);
         next.RaycastTarget = false;
+        SignalLooks.Follow(next, SignalLooks.NextMark);
         guide.nextMarker = next.Rect;
         var car = Picture("Car", area, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(30f), HudIcons.GuideArrow, Color.White);
         car.Rect.Pivot = new Vector2(0.5f);
@@ -375,6 +381,7 @@ public sealed class LevelHud
     private static Image GoalRow(UIRect parent, float y, string caption)
     {
         var mark = Picture("Mark", parent, AnchorPreset.TopLeft, new Vector2(48f, y + 6f), new Vector2(38f), HudIcons.GoalOpen, HudStyle.Go);
+        SignalLooks.Tint(mark, SignalPalette.Done);
         Label("Caption", parent, AnchorPreset.TopLeft, new Vector2(102f, y), new Vector2(320f, 50f), caption, HudStyle.BodySize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
         return mark;
     }
@@ -385,7 +392,9 @@ public sealed class LevelHud
     /// <summary>The keys of the desktop, as key caps along the bottom of the overlay.</summary>
     private static UIRect BuildKeyHints(UIRect overlay)
     {
-        (string Key, string What)[] hints = [("W S", TextLocalizerFunctions.GetText("HINT_GAS_BRAKE")), ("A D", TextLocalizerFunctions.GetText("HINT_STEER")), (TextLocalizerFunctions.GetText("KEY_SPACE"), TextLocalizerFunctions.GetText("HINT_HANDBRAKE")), ("R", TextLocalizerFunctions.GetText("HINT_RESCUE")), ("M", TextLocalizerFunctions.GetText("HINT_MAP")), (TextLocalizerFunctions.GetText("KEY_ESC"), TextLocalizerFunctions.GetText("HINT_PAUSE"))];
+        // the player's own keys
+        static string K(params BindingAction[] actions) => string.Join(" ", actions.Select(a => Bindings.Of(a).Keys).Where(k => k.Count > 0).Select(k => ControlsPage.KeyText(k[0])));
+        (string Key, string What)[] hints = [(K(BindingAction.Throttle, BindingAction.Brake), TextLocalizerFunctions.GetText("HINT_GAS_BRAKE")), (K(BindingAction.SteerLeft, BindingAction.SteerRight), TextLocalizerFunctions.GetText("HINT_STEER")), (K(BindingAction.Handbrake), TextLocalizerFunctions.GetText("HINT_HANDBRAKE")), (K(BindingAction.Rescue), TextLocalizerFunctions.GetText("HINT_RESCUE")), (K(BindingAction.Map), TextLocalizerFunctions.GetText("HINT_MAP")), (K(BindingAction.Pause), TextLocalizerFunctions.GetText("HINT_PAUSE"))];
         // between the steering buttons and the pedals, along the bottom edge
         var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
         const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
@@ -470,6 +479,7 @@ public sealed class LevelHud
         (Image Mark, Text Text) Goal(string name, float x, string caption, UIRect? parent = null)
         {
             var mark = Picture(name + "Mark", parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x, 0f), new Vector2(34f), HudIcons.GoalOpen, HudStyle.Go);
+            SignalLooks.Tint(mark, SignalPalette.Done);
             var text = Label(name, parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x + 44f, 0f), new Vector2(214f, 44f), caption, HudStyle.SmallSize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
             return (mark, text);
         }
