@@ -41,6 +41,16 @@ public sealed class Text : Graphic
 
     internal static void ResetSizeScale() => s_sizeScale = 1f;
 
+    /// <summary>Takes part in <see cref="SizeScale"/> (off for a label sized to its box by hand, such as a key cap).</summary>
+    public bool Grows
+    {
+        get => _grows;
+        set => Set(ref _grows, value);
+    }
+
+    private bool _grows = true;
+    private float Scale => _grows ? s_sizeScale : 1f;
+
     public override bool RaycastTarget { get; set; }
 
     /// <summary>The string shown.</summary>
@@ -155,9 +165,9 @@ public sealed class Text : Graphic
     private TextLayout BuildLayout(RectF r)
     {
         var font = EffectiveFont;
-        if (!_bestFit) return s_sizeScale > 1f ? Grown(r, font) : TextLayout.Build(_value, font, _fontSize, r, _alignment, _wrap, _lineSpacing, _characterSpacing);
+        if (!_bestFit) return Scale > 1f ? Grown(r, font) : TextLayout.Build(_value, font, _fontSize, r, _alignment, _wrap, _lineSpacing, _characterSpacing);
         int lo = (int)MathF.Floor(MathF.Min(_minFontSize, _maxFontSize));
-        int hi = (int)MathF.Floor(_maxFontSize * s_sizeScale);
+        int hi = (int)MathF.Floor(_maxFontSize * Scale);
         TextLayout? best = null;
         while (lo <= hi)
         {
@@ -178,7 +188,7 @@ public sealed class Text : Graphic
     {
         var own = TextLayout.Build(_value, font, _fontSize, r, _alignment, _wrap, _lineSpacing, _characterSpacing);
         if (!Room(own, r, font, _fontSize)) return own;
-        float target = _fontSize * s_sizeScale;
+        float target = _fontSize * Scale;
         var big = TextLayout.Build(_value, font, target, r, _alignment, _wrap, _lineSpacing, _characterSpacing);
         if (Room(big, r, font, target)) return big;
         // halve the gap a few times: the largest size between the two that fits

@@ -363,7 +363,7 @@ public sealed class LevelHud
 
         LevelCard.Comlete_Level_Image = GoalRow(card, 244f, TextLocalizerFunctions.GetText("GOAL_FINISH"));
         LevelCard.Comlete_Time_Image = GoalRow(card, 300f, TextLocalizerFunctions.GetText("GOAL_TIME"));
-        LevelCard.Finish_In_Data_text = Label("Target", card, AnchorPreset.TopRight, new Vector2(-48f, 300f), new Vector2(200f, 50f), "00:00.00", HudStyle.BodySize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
+        LevelCard.Finish_In_Data_text = Label("Target", card, AnchorPreset.TopRight, new Vector2(-48f, 300f), new Vector2(160f, 50f), "00:00.00", HudStyle.BodySize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
         var cratesRow = Rect("CratesRow", card, AnchorPreset.TopLeft, new Vector2(0f, 356f), new Vector2(640f, 50f));
         LevelCard.Comlete_Crates = cratesRow.GameObject;
         LevelCard.Comlete_Crates_Image = GoalRow(cratesRow, 0f, TextLocalizerFunctions.GetText("GOAL_CRATES"));
@@ -382,7 +382,8 @@ public sealed class LevelHud
     {
         var mark = Picture("Mark", parent, AnchorPreset.TopLeft, new Vector2(48f, y + 6f), new Vector2(38f), HudIcons.GoalOpen, HudStyle.Go);
         SignalLooks.Tint(mark, SignalPalette.Done);
-        Label("Caption", parent, AnchorPreset.TopLeft, new Vector2(102f, y), new Vector2(320f, 50f), caption, HudStyle.BodySize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
+        // up to where the target time on the right begins, so a larger text size cannot run into it
+        Label("Caption", parent, AnchorPreset.TopLeft, new Vector2(102f, y), new Vector2(318f, 50f), caption, HudStyle.BodySize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
         return mark;
     }
 
@@ -416,7 +417,10 @@ public sealed class LevelHud
         {
             var (cap, label) = widths[i];
             var keyCap = Box("Key", row, AnchorPreset.Center, new Vector2(x + cap / 2f, 0f), new Vector2(cap, 38f), new Color(1f, 1f, 1f, 0.9f), 8f);
-            Label("Text", keyCap.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, hints[i].Key, capFont, HudStyle.TextDark, bold: true).Rect.Stretch();
+            var capText = Label("Text", keyCap.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, hints[i].Key, capFont, HudStyle.TextDark, bold: true);
+            capText.Rect.Stretch();
+            // the cap is cut to its key's width
+            capText.Grows = false;
             x += cap + gap;
             Label("What", row, AnchorPreset.Center, new Vector2(x + label / 2f, 0f), new Vector2(label + 4f, 40f), hints[i].What, labelFont, HudStyle.TextMain);
             x += label + spacing;
