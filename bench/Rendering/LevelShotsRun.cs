@@ -4,7 +4,8 @@ namespace Tarvolen.Bench.Rendering;
 
 /// <summary>
 /// Not a measurement: one screenshot of every level of the season, a few seconds into the drive,
-/// into the folder named by TARVOLEN_SHOTS (default: level-shots). tools/level-shots runs it.
+/// into the folder named by TARVOLEN_SHOTS (default: level-shots). tools/level-shots.sh runs it
+/// under a virtual display.
 /// </summary>
 public sealed class LevelShotsRun : IBenchmark
 {
@@ -45,7 +46,7 @@ public sealed class LevelShotsRun : IBenchmark
     private static void DentNearCars()
     {
         var cam = GameObject.FindWithTag(Tarvolen.Engine.Scene.Tags.MainCamera)?.Transform.Position ?? System.Numerics.Vector3.Zero;
-        foreach (var car in GameObject.FindObjectsOfType<Tarvolen.Game.Vehicle.CarControllerPretty>())
+        foreach (var car in GameObject.FindObjectsOfType<Tarvolen.Game.Traffic.CarControllerPretty>())
         {
             if (car.AICarController == null && car.GetComponent<Tarvolen.Game.Traffic.StaticCarAlarm>() == null && car.GetComponentInChildren<Tarvolen.Game.Traffic.StaticCarAlarm>() == null) continue;
             if (System.Numerics.Vector3.Distance(car.Transform.Position, cam) > 45f) continue;

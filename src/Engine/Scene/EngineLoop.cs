@@ -86,7 +86,6 @@ public static class EngineLoop
     private static void RunFrameSteps(State state, float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
-        Input.GameInput.Update();
         foreach (var s in state.Running) s.BeginFrame();
         SceneRuntime.RunStarts();
 
@@ -131,6 +130,7 @@ public static class EngineLoop
         SceneRuntime.RunFrame();
         SceneRuntime.TickRoutines();
         SceneRuntime.RunLate();
+        SceneRuntime.ReviewFailures();
         foreach (var s in state.Running) s.EndFrame();
         SceneRuntime.ProcessDestroys();
         SceneManager.ProcessLoads();
@@ -164,7 +164,6 @@ public static class EngineLoop
         foreach (var s in state.Systems.ToArray()) s.Reset();
         Time.Reset();
         Application.Reset();
-        Input.GameInput.ClearState();
         state.Accumulator = 0;
         state.DroppedPhysicsSteps = 0;
         state.PhysicsSteps = 0;

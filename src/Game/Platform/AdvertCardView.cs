@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarvolen.Engine.Core;
-using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 
 namespace Tarvolen.Game.Platform;

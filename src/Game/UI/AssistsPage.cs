@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;

@@ -1,13 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
 using Tarvolen.Game.Levels;
-using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using static Tarvolen.Game.UI.HudWidgets;
@@ -153,7 +151,7 @@ public sealed partial class MissionFinishRevenue
             if (!completed) return;
             m_startFillAmount = m_endFillAmount = 1f;
             if (m_progresBarFillAmountImage != null) m_progresBarFillAmountImage.FillAmount = 1f;
-            NextSkinOrCar();
+            using (Prefs.Batch()) NextSkinOrCar();
             m_ADSUnlokedCarButton?.SetActive(false);
             m_unlockedText?.GameObject.SetActive(true);
             UnlockFx();

@@ -34,8 +34,14 @@ public sealed partial class MissionFinishRevenue : Behaviour
 
         LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
         if (m_levelNumText != null) m_levelNumText.Value = TextLocalizerFunctions.GetText("LEVEL") + " " + LevelManager_Replay.ShownLevel.ToString(CultureInfo.InvariantCulture);
-        OpenNextLevel();
-        Progress();
+        // everything the finish grants reaches the disk in one write the moment the card opens:
+        // a crash on the card keeps the level, the car and the counters together, or none of them
+        using (Prefs.Batch())
+        {
+            PlayStatisticsCounter.SettleFinish();
+            OpenNextLevel();
+            Progress();
+        }
         ReportFinish();
     }
 
@@ -53,7 +59,6 @@ public sealed partial class MissionFinishRevenue : Behaviour
             LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", next);
             LevelManager_Functions.UnlockLevel(LevelManager_Data.SelectedGroups, next);
         }
-        Prefs.Flush(); // the finished level is kept even if the game is killed on the finish card
     }
 
     protected override void Frame()

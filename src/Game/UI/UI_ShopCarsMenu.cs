@@ -1,17 +1,15 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
-using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
-using static Tarvolen.Game.UI.HudWidgets;
 
 namespace Tarvolen.Game.UI;
 
@@ -156,6 +154,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
         Ads.ShowRewardedAds(CarAdvertPlacement, completed =>
         {
             if (!completed) return;
+            using var grant = Prefs.Batch();
             int counter = Counter(C.GetUnlokedCars(group, 0)) + 1;
             if (counter <= 9) C.SetUnlokedCars(group, 0, counter.ToString(CultureInfo.InvariantCulture));
             else counter = 9;
@@ -232,6 +231,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
 
     private void OpenSkinInCarForADS()
     {
+        using var grant = Prefs.Batch();
         int group = C.s_carsGroupNum;
         C.OpenRandomSkinForCar(group);
         if (C.AllSkinIsOpenForCar(group)) AllSkinsOwned();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarvolen.Engine.Physics;
-using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
 
 namespace Tarvolen.Game.Vehicle;
@@ -17,7 +16,7 @@ public enum ImpactKind
 /// Tells how hard the player's car was jolted: a hit on anything, a wheel thrown up by a kerb, the
 /// wreck. The pad's rumble and the camera's shake follow it; strength is 0..1.
 /// </summary>
-public sealed class CarImpacts : Behaviour
+public sealed class CarImpacts : ContactBehaviour
 {
     /// <summary>Closing speed of a hit that counts at all, and of one at full strength (m/s).</summary>
     public const float HitFrom = 2f;

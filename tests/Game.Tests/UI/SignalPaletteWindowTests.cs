@@ -8,7 +8,6 @@ using Tarvolen.Game.Core;
 using Tarvolen.Game.Traffic;
 using Tarvolen.Game.UI;
 using Tarvolen.Game.World;
-using Tarvolen.Testing;
 
 namespace Tarvolen.Game.Tests.UI;
 
