@@ -77,15 +77,15 @@ public sealed class AssistsPage : Behaviour
     public void Show()
     {
         Set("ColourBlind", OnOff(Accessibility.ColourBlind));
-        Set("TextSize", TextLocalizerFunctions.GetText(Accessibility.TextSize switch { 0 => "TEXT_NORMAL", 1 => "TEXT_LARGE", _ => "TEXT_LARGEST" }));
+        Set("TextSize", Accessibility.TextSize switch { 0 => "TEXT_NORMAL", 1 => "TEXT_LARGE", _ => "TEXT_LARGEST" });
         Set("CameraShake", OnOff(Accessibility.CameraShake));
         Set("Flashes", OnOff(Accessibility.Flashes));
         Set("SteeringAssist", OnOff(Accessibility.SteeringAssist));
-        Set("HandbrakeMode", TextLocalizerFunctions.GetText(Accessibility.HandbrakeToggles ? "HANDBRAKE_TOGGLE" : "HANDBRAKE_HOLD"));
+        Set("HandbrakeMode", Accessibility.HandbrakeToggles ? "HANDBRAKE_TOGGLE" : "HANDBRAKE_HOLD");
         Set("Ghost", OnOff(GhostSettings.Shown));
     }
 
-    private void Set(string name, string value) => Values[name].Value = value;
+    private void Set(string name, string key) => LocalText.Set(Values[name], key);
 
-    private static string OnOff(bool on) => TextLocalizerFunctions.GetText(on ? LocalizedTextKey.ON : LocalizedTextKey.OFF);
+    private static string OnOff(bool on) => (on ? LocalizedTextKey.ON : LocalizedTextKey.OFF).ToString();
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
@@ -66,9 +65,9 @@ public sealed class ControlsPage : Behaviour
     {
         var name = Bindings.PadName(pad);
         if (pad.Axis is { Axis: GamepadAxis.LeftX or GamepadAxis.LeftY } l)
-            return TextLocalizerFunctions.GetText("PAD_LEFT_STICK").Replace("{0}", Arrow(l), StringComparison.Ordinal);
+            return LocalText.Format("PAD_LEFT_STICK", Arrow(l));
         if (pad.Axis is { Axis: GamepadAxis.RightX or GamepadAxis.RightY } r)
-            return TextLocalizerFunctions.GetText("PAD_RIGHT_STICK").Replace("{0}", Arrow(r), StringComparison.Ordinal);
+            return LocalText.Format("PAD_RIGHT_STICK", Arrow(r));
         var dpad = pad.Button switch
         {
             GamepadButton.DpadUp => KeyCode.UpArrow,
@@ -77,7 +76,7 @@ public sealed class ControlsPage : Behaviour
             GamepadButton.DpadRight => KeyCode.RightArrow,
             _ => KeyCode.None,
         };
-        if (dpad != KeyCode.None) return TextLocalizerFunctions.GetText("PAD_DPAD").Replace("{0}", KeyText(dpad), StringComparison.Ordinal);
+        if (dpad != KeyCode.None) return LocalText.Format("PAD_DPAD", KeyText(dpad));
         return name;
     }
 
@@ -111,40 +110,36 @@ public sealed class ControlsPage : Behaviour
             bg.Color = new Color(1f, 1f, 1f, 0.05f);
             bg.CornerRadius = 16f;
             bg.RaycastTarget = false;
-            var caption = UIBuilder.Label(row, "Caption", TextLocalizerFunctions.GetText(CaptionKey(action)), 30f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft);
+            var caption = UIBuilder.Label(row, "Caption", "", 30f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft).Keyed(CaptionKey(action));
             caption.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(36f, 0f), new Vector2(RowWidth - 760f, 46f));
             caption.Wrap = false;
-            TextLocalizer.Attach(caption, CaptionKey(action));
             view.KeyButtons[action] = Cell(row, "Key", new Vector2(-380f, 0f), () => view.Wait(action, pad: false));
             view.PadButtons[action] = Cell(row, "Pad", new Vector2(-24f, 0f), () => view.Wait(action, pad: true));
         }
 
         var bottom = UIRect.Create("Bottom", page).Place(AnchorPreset.TopCenter, new Vector2(0f, 44f + Bindings.Actions.Length * RowStep + 12f), new Vector2(RowWidth, 84f));
-        var dzCaption = UIBuilder.Label(bottom, "Caption", TextLocalizerFunctions.GetText("PAD_DEAD_ZONE"), 30f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft);
+        var dzCaption = UIBuilder.Label(bottom, "Caption", "", 30f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft).Keyed("PAD_DEAD_ZONE");
         dzCaption.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(36f, 0f), new Vector2(440f, 60f));
         dzCaption.Wrap = false;
-        TextLocalizer.Attach(dzCaption, "PAD_DEAD_ZONE");
         UIBuilder.IconButton(bottom, "DeadZonePrev", UIIcons.ArrowLeft, ButtonStyle.Secondary, () => view.StepDeadZone(-1), 68f).Place(AnchorPreset.MiddleLeft, new Vector2(490f, 0f), new Vector2(68f));
         view.DeadZoneText = UIBuilder.Label(bottom, "DeadZone", "", 32f, UIStyle.Accent, bold: true);
         view.DeadZoneText.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(568f, 0f), new Vector2(130f, 60f));
         UIBuilder.IconButton(bottom, "DeadZoneNext", UIIcons.ArrowRight, ButtonStyle.Secondary, () => view.StepDeadZone(1), 68f).Place(AnchorPreset.MiddleLeft, new Vector2(708f, 0f), new Vector2(68f));
-        view.Defaults = UIBuilder.Button(bottom, "Defaults", TextLocalizerFunctions.GetText("DEFAULTS"), ButtonStyle.Ghost, view.RestoreDefaults, UIIcons.Restart)
+        view.Defaults = UIBuilder.Button(bottom, "Defaults", "", ButtonStyle.Ghost, view.RestoreDefaults, UIIcons.Restart).Keyed("DEFAULTS")
             .Place(AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(360f, 80f));
-        TextLocalizer.Attach(UIBuilder.LabelOf(view.Defaults)!, "DEFAULTS");
 
         view.Capture.Bound += view.OnBound;
-        view.Capture.Refused += key => view.Say(TextLocalizerFunctions.GetText("BINDING_REFUSED").Replace("{0}", KeyText(key), StringComparison.Ordinal));
+        view.Capture.Refused += key => view.Say("BINDING_REFUSED", KeyText(key));
         view.Capture.Ended += view.Show;
         return view;
     }
 
     private static void Header(UIRect parent, string name, string key, AnchorPreset anchor, Vector2 at, TextAnchor align)
     {
-        var t = UIBuilder.Label(parent, name, TextLocalizerFunctions.GetText(key), 24f, UIStyle.TextSecondary, bold: true, align: align);
+        var t = UIBuilder.Label(parent, name, "", 24f, UIStyle.TextSecondary, bold: true, align: align).Keyed(key);
         t.Rect.Place(anchor, at, new Vector2(align == TextAnchor.MiddleLeft ? 500f : 320f, 36f));
         t.Wrap = false;
         t.CharacterSpacing = 0.1f;
-        TextLocalizer.Attach(t, key);
     }
 
     private static Button Cell(UIRect row, string name, Vector2 at, Action click)
@@ -191,15 +186,13 @@ public sealed class ControlsPage : Behaviour
         var b = Bindings.Of(action);
         string given = pad ? (b.Pads.Count > 0 ? PadText(b.Pads[0]) : "") : (b.Keys.Count > 0 ? KeyText(b.Keys[0]) : "");
         string got = s.Took ?? TextLocalizerFunctions.GetText("BINDING_NONE");
-        Say(TextLocalizerFunctions.GetText("BINDING_SWAPPED")
-            .Replace("{0}", given, StringComparison.Ordinal)
-            .Replace("{1}", TextLocalizerFunctions.GetText(CaptionKey(other)), StringComparison.Ordinal)
-            .Replace("{2}", got, StringComparison.Ordinal));
+        Say("BINDING_SWAPPED", given, TextLocalizerFunctions.GetText(CaptionKey(other)), got);
     }
 
-    private void Say(string line)
+    /// <summary>A line at the top of the page for a while: a key's pattern with its values.</summary>
+    private void Say(string key, params object[] values)
     {
-        Message.Value = line;
+        LocalText.Set(Message, key, values);
         _messageLeft = MessageSeconds;
         Show();
     }
@@ -208,7 +201,7 @@ public sealed class ControlsPage : Behaviour
     {
         Capture.Cancel();
         Bindings.RestoreDefaults();
-        Say(TextLocalizerFunctions.GetText("CONTROLS_RESTORED"));
+        Say("CONTROLS_RESTORED");
     }
 
     public void StepDeadZone(int by)
@@ -232,21 +225,23 @@ public sealed class ControlsPage : Behaviour
         foreach (var action in Bindings.Actions)
         {
             var b = Bindings.Of(action);
-            Fill(KeyButtons[action], waiting is { Pad: false } wk && wk.Action == action, "PRESS_A_KEY",
-                b.Keys.Count == 0 ? TextLocalizerFunctions.GetText("BINDING_NONE") : string.Join("  ", b.Keys.Take(2).Select(KeyText)));
-            Fill(PadButtons[action], waiting is { Pad: true } wp && wp.Action == action, "PRESS_A_BUTTON",
-                b.Pads.Count == 0 ? TextLocalizerFunctions.GetText("BINDING_NONE") : string.Join("  ", b.Pads.Take(2).Select(PadText)));
+            Fill(KeyButtons[action], waiting is { Pad: false } wk && wk.Action == action, "PRESS_A_KEY", b.Keys.Take(2).Select(KeyText).ToArray());
+            Fill(PadButtons[action], waiting is { Pad: true } wp && wp.Action == action, "PRESS_A_BUTTON", b.Pads.Take(2).Select(PadText).ToArray());
         }
         bool message = _messageLeft > 0f && Message.Value.Length > 0;
         Message.GameObject.SetActive(message);
         Headers.SetActive(!message);
-        DeadZoneText.Value = (MathF.Round(Bindings.DeadZone * 100f)).ToString("0", CultureInfo.InvariantCulture) + "%";
+        LocalText.Set(DeadZoneText, "PERCENT", Figure.Percent(Bindings.DeadZone));
     }
 
-    private static void Fill(Button cell, bool waiting, string askKey, string value)
+    /// <summary>A cell: what it asks for while it waits, else its one or two inputs (a dash for none).</summary>
+    private static void Fill(Button cell, bool waiting, string askKey, string[] inputs)
     {
         var label = UIBuilder.LabelOf(cell)!;
-        label.Value = waiting ? TextLocalizerFunctions.GetText(askKey) : value;
+        if (waiting) LocalText.Set(label, askKey);
+        else if (inputs.Length == 0) LocalText.Set(label, "BINDING_NONE");
+        else if (inputs.Length == 1) LocalText.Set(label, "BINDING_ONE", inputs[0]);
+        else LocalText.Set(label, "BINDING_TWO", inputs[0], inputs[1]);
         label.Color = waiting ? UIStyle.AccentText : UIStyle.TextPrimary;
         var face = cell.GetComponent<Image>();
         if (face != null) face.Color = waiting ? UIStyle.Accent : UIStyle.ButtonColor(ButtonStyle.Secondary);

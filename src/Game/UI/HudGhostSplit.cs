@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
@@ -25,13 +24,17 @@ public sealed class HudGhostSplit : Behaviour
     /// <summary>What a difference reads in the current language.</summary>
     public static string Format(float seconds)
     {
-        var culture = CultureInfo.GetCultureInfo(LanguageCodes.Of(LocalizationData.Entity.CurrentLanguage));
+        var (key, figure) = Pattern(seconds);
+        return LocalText.Format(key, figure);
+    }
+
+    /// <summary>The key of a difference and its size, to a tenth of a second.</summary>
+    public static (string Key, Figure Seconds) Pattern(float seconds)
+    {
         // rounded first, so that a difference shown as 0.0 takes no sign
         float tenths = MathF.Round(MathF.Abs(seconds) * 10f) / 10f;
-        var number = tenths.ToString("0.0", culture);
-        if (tenths == 0f) return TextLocalizerFunctions.GetText("GHOST_SPLIT_EVEN").Replace("{0}", number, StringComparison.Ordinal);
-        var key = seconds > 0f ? "GHOST_SPLIT_BEHIND" : "GHOST_SPLIT_AHEAD";
-        return TextLocalizerFunctions.GetText(key).Replace("{0}", number, StringComparison.Ordinal);
+        var key = tenths == 0f ? "GHOST_SPLIT_EVEN" : seconds > 0f ? "GHOST_SPLIT_BEHIND" : "GHOST_SPLIT_AHEAD";
+        return (key, Figure.Number(tenths, 1));
     }
 
     protected override void Created()
@@ -47,7 +50,8 @@ public sealed class HudGhostSplit : Behaviour
             _shown = latest;
             _left = ShowSeconds;
             float s = latest.Value.Seconds;
-            if (text != null) text.Value = Format(s);
+            var (key, figure) = Pattern(s);
+            LocalText.Set(text, key, figure);
             bool safe = SignalPalette.Safe;
             if (pill != null) pill.Color = (MathF.Round(s * 10f) > 0f ? SignalPalette.Behind(safe) : SignalPalette.Ahead(safe)) with { A = 0.9f };
         }
