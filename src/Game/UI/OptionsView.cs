@@ -10,10 +10,11 @@ using Tarvolen.Game.Vehicle;
 namespace Tarvolen.Game.UI;
 
 /// <summary>
-/// The options panel: three pages turned by tabs, arrows or a swipe. Game: sound and music in ten
+/// The options panel: four pages turned by tabs, arrows or a swipe. Game: sound and music in ten
 /// steps, vibration, driving mode, eco mode and the frame-rate label. Language: all twelve, and the
 /// round button and arrows over English, Chinese, Russian and Ukrainian. Controls: buttons, the
-/// steering wheel or swipe.
+/// steering wheel or swipe. Video: the quality (by hand, or measured again), window size, full
+/// screen, vertical sync and the frame cap.
 /// </summary>
 public sealed class OptionsView
 {
@@ -31,12 +32,14 @@ public sealed class OptionsView
     public required List<Button> Languages { get; init; }
     public required List<Button> ControlTypeButtons { get; init; }
     public required Dictionary<string, Button> Arrows { get; init; }
+    public required VideoPage Video { get; init; }
 
     /// <summary>The control the keys start on, on the page shown.</summary>
     public GameObject? FirstControl => Pages.Current switch
     {
         1 => Languages.Count > 0 ? Languages[(int)LocalizationData.Entity.CurrentLanguage - 1].GameObject : null,
         2 => ControlTypeButtons[ControlTypes.Current - 1].GameObject,
+        3 => Arrows["QualityNext"].GameObject,
         _ => Arrows["SoundNext"].GameObject,
     };
 
@@ -51,12 +54,13 @@ public sealed class OptionsView
         switcher.swipeControl = swipe;
         var pages = parent.GameObject.AddComponent<OptionsPages>();
         pages.Switch = switcher;
-        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS"];
+        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS", "TAB_VIDEO"];
+        switcher.LastPage = tabKeys.Length - 1;
         for (int i = 0; i < tabKeys.Length; i++)
         {
             int page = i;
             var tab = UIBuilder.Button(card, "Tab" + i, TextLocalizerFunctions.GetText(tabKeys[i]), ButtonStyle.Ghost, () => pages.Show(page))
-                .Place(AnchorPreset.TopCenter, new Vector2((i - 1) * 440f, 30f), new Vector2(420f, 90f));
+                .Place(AnchorPreset.TopCenter, new Vector2((i - 1.5f) * 350f, 30f), new Vector2(330f, 90f));
             TextLocalizer.Attach(UIBuilder.LabelOf(tab)!, tabKeys[i]);
             var face = tab.GetComponent<Image>()!;
             pages.Tabs.Add(face);
@@ -149,10 +153,21 @@ public sealed class OptionsView
         }
         controlsPage.GameObject.AddComponent<ControlTypeMarker>().Buttons = types;
 
+        // page 4: video
+        var videoPage = Page("VideoPage");
+        var video = videoPage.GameObject.AddComponent<VideoPage>();
+        video.QualityText = Stepper(videoPage, "Quality", "QUALITY", 0f, video.QualityPrev, video.QualityNext, arrows);
+        ButtonRow(videoPage, "Measure", "FPS_TEST", "MEASURE_AGAIN", 112f, video.MeasureAgain, arrows);
+        video.WindowText = Stepper(videoPage, "Window", "WINDOW_SIZE", 224f, video.WindowPrev, video.WindowNext, arrows);
+        video.FullScreenText = Stepper(videoPage, "FullScreen", "FULL_SCREEN", 336f, video.ToggleFullScreen, video.ToggleFullScreen, arrows);
+        video.VSyncText = Stepper(videoPage, "VSync", "VSYNC", 448f, video.ToggleVSync, video.ToggleVSync, arrows);
+        video.FrameCapText = Stepper(videoPage, "FrameCap", "FRAME_CAP", 560f, video.FrameCapPrev, video.FrameCapNext, arrows);
+
         var view = new OptionsView
         {
             Pages = pages, Sound = sound, Music = music, Vibration = vibration, Driving = driving, Eco = eco, Fps = fps,
             LanguageButton = button, RoundSwitch = round, Languages = languages, ControlTypeButtons = types, Arrows = arrows,
+            Video = video,
         };
         button.LanguageChanged = () =>
         {
@@ -164,6 +179,7 @@ public sealed class OptionsView
             eco.Next();
             eco.Prev();
             fps.Show();
+            video.Show();
             controller?.RefreshTitle();
         };
         return view;
@@ -198,6 +214,25 @@ public sealed class OptionsView
                 Add("Left", UIIcons.ArrowLeft, new Vector2(-90f, 0f), new Vector2(60f)).Color = new Color(1f, 1f, 1f, 0.6f);
                 break;
         }
+    }
+
+    /// <summary>A settings row with one button on the right in place of the arrows (kept in <paramref name="arrows"/> under its name).</summary>
+    public static Button ButtonRow(UIRect parent, string name, string captionKey, string buttonKey, float y, Action press, Dictionary<string, Button> arrows)
+    {
+        var row = UIRect.Create(name, parent).Place(AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(RowWidth, 96f));
+        var bg = row.GameObject.AddComponent<Image>();
+        bg.Color = new Color(1f, 1f, 1f, 0.05f);
+        bg.CornerRadius = 20f;
+        bg.RaycastTarget = false;
+        var caption = UIBuilder.Label(row, "Caption", TextLocalizerFunctions.GetText(captionKey), 38f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft);
+        caption.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(36f, 0f), new Vector2(RowWidth - 700f, 70f));
+        caption.Wrap = false;
+        TextLocalizer.Attach(caption, captionKey);
+        var button = UIBuilder.Button(row, "Button", TextLocalizerFunctions.GetText(buttonKey), ButtonStyle.Secondary, press)
+            .Place(AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(522f, 80f));
+        TextLocalizer.Attach(UIBuilder.LabelOf(button)!, buttonKey);
+        arrows[name] = button;
+        return button;
     }
 
     /// <summary>A settings row: the caption on the left, two arrows round the value on the right; returns the value label.</summary>
