@@ -63,6 +63,15 @@ public sealed class WindowHost : GameHost
     /// <summary>Width and height of the monitor the window is on (0, 0 before it opens).</summary>
     public (int Width, int Height) MonitorSize { get; private set; }
 
+    /// <summary>
+    /// Whether the player asked for a screenshot since the last look (the game's own screenshot key);
+    /// none: F12. Asked before the frame's input is read, so a press is seen one frame late, once.
+    /// </summary>
+    public static Func<bool>? ScreenshotRequested { get; set; }
+
+    /// <summary>Raised right before a screenshot the player asked for is taken, and again right after it (true, then false).</summary>
+    public static event Action<bool>? TakingScreenshot;
+
     /// <summary>A line of frame figures in the corner (F3 switches it).</summary>
     public bool ShowStats { get; set; }
 
@@ -305,15 +314,20 @@ public sealed class WindowHost : GameHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullScreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
         // the place to remember: the window as the player left it, not the full screen
         if (!IsFullScreen && (Frames & 15) == 0) Placement = CurrentPlacement();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (ScreenshotRequested?.Invoke() ?? Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             try
             {
+                TakingScreenshot?.Invoke(true);
                 TakeScreenshot();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error(e.Message);
+            }
+            finally
+            {
+                TakingScreenshot?.Invoke(false);
             }
         }
     }

@@ -3,7 +3,7 @@ using Tarvolen.Engine.Storage;
 
 namespace Tarvolen.Game.Controls;
 
-/// <summary>The page switch of the options screen: its pages, arrows hidden at the ends, swipes turn pages.</summary>
+/// <summary>The page switch of the options screen: three pages unless the screen has more, arrows hidden at the ends, swipes turn pages.</summary>
 public sealed class Options_PageButtonsSwitch : Behaviour
 {
     public SwipeControl? swipeControl;
@@ -13,7 +13,7 @@ public sealed class Options_PageButtonsSwitch : Behaviour
     /// <summary>The page shown, 0..<see cref="LastPage"/>.</summary>
     public int Parametr;
 
-    /// <summary>The last page: 2 for the three pages of game, language and controls; the options screen adds its video page.</summary>
+    /// <summary>The last page's number.</summary>
     public int LastPage = 2;
 
     protected override void Started() => Load();

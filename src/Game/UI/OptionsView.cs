@@ -32,6 +32,8 @@ public sealed class OptionsView
     public required List<Button> Languages { get; init; }
     public required List<Button> ControlTypeButtons { get; init; }
     public required Dictionary<string, Button> Arrows { get; init; }
+    public required ControlsPage Keys { get; init; }
+    public required AssistsPage Assists { get; init; }
     public required VideoPage Video { get; init; }
 
     /// <summary>The control the keys start on, on the page shown.</summary>
@@ -39,7 +41,9 @@ public sealed class OptionsView
     {
         1 => Languages.Count > 0 ? Languages[(int)LocalizationData.Entity.CurrentLanguage - 1].GameObject : null,
         2 => ControlTypeButtons[ControlTypes.Current - 1].GameObject,
-        3 => Arrows["QualityNext"].GameObject,
+        3 => Keys.KeyButtons[BindingAction.Throttle].GameObject,
+        4 => Arrows["ColourBlindNext"].GameObject,
+        5 => Arrows["QualityNext"].GameObject,
         _ => Arrows["SoundNext"].GameObject,
     };
 
@@ -54,13 +58,18 @@ public sealed class OptionsView
         switcher.swipeControl = swipe;
         var pages = parent.GameObject.AddComponent<OptionsPages>();
         pages.Switch = switcher;
-        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS", "TAB_VIDEO"];
+        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS", "TAB_KEYS", "TAB_ASSISTS", "TAB_VIDEO"];
         switcher.LastPage = tabKeys.Length - 1;
         for (int i = 0; i < tabKeys.Length; i++)
         {
             int page = i;
             var tab = UIBuilder.Button(card, "Tab" + i, "", ButtonStyle.Ghost, () => pages.Show(page)).Keyed(tabKeys[i])
-                .Place(AnchorPreset.TopCenter, new Vector2((i - 1.5f) * 350f, 30f), new Vector2(330f, 90f));
+                .Place(AnchorPreset.TopCenter, new Vector2((i - (tabKeys.Length - 1) / 2f) * 240f, 30f), new Vector2(230f, 90f));
+            var tabLabel = UIBuilder.LabelOf(tab)!;
+            tabLabel.BestFit = true;
+            tabLabel.MinFontSize = 24f;
+            tabLabel.MaxFontSize = tabLabel.FontSize;
+            tabLabel.Wrap = false;
             var face = tab.GetComponent<Image>()!;
             pages.Tabs.Add(face);
         }
@@ -147,7 +156,13 @@ public sealed class OptionsView
         }
         controlsPage.GameObject.AddComponent<ControlTypeMarker>().Buttons = types;
 
-        // page 4: video
+        // page 4: the keys and pad inputs of every action
+        var keys = ControlsPage.Build(Page("KeysPage"));
+
+        // page 5: assists for every player
+        var assists = AssistsPage.Build(Page("AssistsPage"), arrows);
+
+        // page 6: video
         var videoPage = Page("VideoPage");
         var video = videoPage.GameObject.AddComponent<VideoPage>();
         video.QualityText = Stepper(videoPage, "Quality", "QUALITY", 0f, video.QualityPrev, video.QualityNext, arrows);
@@ -161,7 +176,7 @@ public sealed class OptionsView
         {
             Pages = pages, Sound = sound, Music = music, Vibration = vibration, Driving = driving, Eco = eco, Fps = fps,
             LanguageButton = button, RoundSwitch = round, Languages = languages, ControlTypeButtons = types, Arrows = arrows,
-            Video = video,
+            Keys = keys, Assists = assists, Video = video,
         };
         button.LanguageChanged = () =>
         {
@@ -173,6 +188,8 @@ public sealed class OptionsView
             eco.Next();
             eco.Prev();
             fps.Show();
+            keys.Show();
+            assists.Show();
             video.Show();
             controller?.RefreshTitle();
         };

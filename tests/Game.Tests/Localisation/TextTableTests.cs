@@ -56,7 +56,7 @@ public sealed partial class TextTableTests : MenuTestBase
                 // the options pages and the other panels are built hidden: show each once
                 var menu = MainMenuScene.Last!;
                 menu.Controller.Open_Options_CanvasMenu();
-                for (int page = 0; page < 3; page++)
+                for (int page = 0; page < menu.Options.Pages.Pages.Count; page++)
                 {
                     menu.Options.Pages.Show(page);
                     Host.Step(2);
@@ -151,7 +151,7 @@ public sealed partial class TextTableTests : MenuTestBase
                 faults.Add($"{where}: {layout.Width.ToString("0", CultureInfo.InvariantCulture)} wide in {rect.Width.ToString("0", CultureInfo.InvariantCulture)} at size {layout.FontSize.ToString("0", CultureInfo.InvariantCulture)}");
             else if (layout.Lines.Count > 1 && layout.Height > rect.Height * 1.2f + 1f)
                 faults.Add($"{where}: {layout.Lines.Count} lines, {layout.Height.ToString("0", CultureInfo.InvariantCulture)} high in {rect.Height.ToString("0", CultureInfo.InvariantCulture)}");
-            if (text.BestFit && layout.FontSize < text.MaxFontSize * 0.6f)
+            if (text.BestFit && layout.FontSize < text.MaxFontSize * 0.8f)
                 faults.Add($"{where}: shrunk to {layout.FontSize.ToString("0", CultureInfo.InvariantCulture)} from {text.MaxFontSize.ToString("0", CultureInfo.InvariantCulture)}");
         }
         Assert.True(faults.Count == 0, $"{language}:\n" + string.Join("\n", faults.Distinct()));

@@ -118,11 +118,11 @@ public sealed class SettingsTests : MenuTestBase
         var pages = MainMenuScene.Last!.Options.Pages;
         pages.Prev();
         Assert.Equal(0, pages.Current);
-        for (int i = 0; i < 5; i++) pages.Next();
-        // the last page is the video page, after game, language and controls
-        Assert.Equal(3, pages.Current);
+        int last = pages.Pages.Count - 1;
+        for (int i = 0; i < last + 3; i++) pages.Next();
+        Assert.Equal(last, pages.Current);
         Host.Step();
-        Assert.Equal(3, Prefs.GetInt("OptionsMenuSelect_Control"));
+        Assert.Equal(last, Prefs.GetInt("OptionsMenuSelect_Control"));
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public sealed class SettingsTests : MenuTestBase
         var menu = MainMenuScene.Last!;
         menu.Controller.Open_Options_CanvasMenu();
         Host.Step(2);
-        menu.Options.Pages.Show(3);
+        menu.Options.Pages.Show(5);
         Host.Step(2);
         var video = menu.Options.Video;
         Assert.Equal("2", video.QualityText!.Value);
