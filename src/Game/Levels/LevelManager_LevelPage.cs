@@ -56,6 +56,9 @@ public class LevelManager_LevelPage : Behaviour
         GroupNum = g;
         var entries = LevelManager_Functions.Group(g).SceneObject_;
         LevelsCount = entries.Count;
+        // until the player chooses, the furthest level reached is the chosen one (the last, past the end)
+        if (LevelManager_Data.ChosenLevel < 1 || LevelManager_Data.ChosenLevel > entries.Count)
+            LevelManager_Data.ChosenLevel = Math.Clamp(LevelManager_Data.SelectedLevel, 1, Math.Max(1, entries.Count));
         sizeButtons = Buttonpaddingleft + (int)ButtonWidth;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -87,7 +90,7 @@ public class LevelManager_LevelPage : Behaviour
         if (_scrollPending)
         {
             _scrollPending = false;
-            offsetButtons = ScrollFor(LevelManager_Data.SelectedLevel, sizeButtons);
+            offsetButtons = ScrollFor(LevelManager_Data.ChosenLevel, sizeButtons);
         }
         KeepSelectedInView();
         ScrollByWheel();

@@ -47,15 +47,19 @@ public class LevelManager_ModeLevelGroupsButtons : Behaviour
         if (ButtonText != null) ButtonText.Value = Caption(mode.ButtonDescription, GroupNumForLevelGroups);
         int count = LevelManager_Functions.LevelCount(GroupNumForLevelsContainer);
         var inv = CultureInfo.InvariantCulture;
-        int finished = 0;
+        int finished = 0, goals = 0;
         bool hasTexts = Prefs.HasKey(LevelManager_Functions.GetGroupNameForSave(GroupNumForLevelsContainer));
         if (hasTexts || UnUnLocked)
         {
             for (int n = 1; n <= count; n++)
-                if (LevelManager_Functions.GetMissionData(GroupNumForLevelsContainer, n) > 0f) finished++;
+            {
+                var progress = LevelProgress.Of(GroupNumForLevelsContainer, n);
+                if (progress.Finished) finished++;
+                goals += progress.Goals;
+            }
         }
         if (ButtonLevelsText != null) ButtonLevelsText.Value = finished.ToString(inv) + "/" + count.ToString(inv);
-        if (ButtonStarsText != null) ButtonStarsText.Value = "0/" + (3 * count).ToString(inv);
+        if (ButtonStarsText != null) ButtonStarsText.Value = goals.ToString(inv) + "/" + (3 * count).ToString(inv);
 
         if (UnUnLocked)
         {

@@ -36,7 +36,7 @@ public static class LevelManagerScene
         public LevelManager_LevelPage? CurrentPage => Pages.Count == 0 ? null : Pages[Math.Clamp(LevelManager_Data.LevelManager_Page - 1, 0, Pages.Count - 1)];
 
         /// <summary>The level button that is selected now, if any.</summary>
-        public LevelManager_LevelsGroupsButtons? SelectedButton => CurrentPage?.Levels.FirstOrDefault(b => b.LevelNum == LevelManager_Data.SelectedLevel);
+        public LevelManager_LevelsGroupsButtons? SelectedButton => CurrentPage?.Levels.FirstOrDefault(b => b.LevelNum == LevelManager_Data.ChosenLevel);
     }
 
     public static void Build(GameScene scene)
@@ -145,6 +145,10 @@ public static class LevelManagerScene
         best.Wrap = false;
         var state = UiKit.Label(info, "State", "", AnchorPreset.TopLeft, new Vector2(50, 200), new Vector2(620, 60), 32, SceneLook.Accent, bold: true, TextAnchor.MiddleLeft);
         state.Wrap = false;
+        // the goals reached, as on the level's card: a star and "2/3"
+        UIBuilder.Icon(info, "GoalsStar", UIIcons.Star, SceneLook.Accent).Rect.Place(AnchorPreset.TopLeft, new Vector2(560, 140), new Vector2(40, 40));
+        var goals = UiKit.Label(info, "Goals", "", AnchorPreset.TopLeft, new Vector2(606, 130), new Vector2(110, 60), 34, Color.White, bold: true, TextAnchor.MiddleLeft);
+        goals.Wrap = false;
 
         var lockedWindow = BuildLockedWindow(parent.Canvas!.Rect);
         var play = UiKit.KeyButton(info, "Play", nameof(LocalizedTextKey.PLAY), AnchorPreset.MiddleRight, new Vector2(-50, 0), new Vector2(460, 140), ButtonStyle.Primary,
@@ -153,6 +157,7 @@ public static class LevelManagerScene
         shown.LevelText = selected;
         shown.BestText = best;
         shown.StateText = state;
+        shown.GoalsText = goals;
         shown.PlayButton = play;
 
         return new View

@@ -16,6 +16,9 @@ public static class LoadingScreenScene
         "TIP_CHECKPOINTS", "TIP_HAZARDS", "TIP_HANDBRAKE", "TIP_RESTART", "TIP_GOALS", "TIP_CAMERA", "TIP_PAUSE", "TIP_TRAFFIC",
     ];
 
+    /// <summary>The object of the line naming the level being loaded (empty for a menu).</summary>
+    public const string LevelLineName = "LoadingLevel";
+
     /// <summary>The tip keys the loading screen picks from.</summary>
     public static IReadOnlyList<string> TipKeys => s_tips;
 
@@ -38,6 +41,12 @@ public static class LoadingScreenScene
         var percent = UiKit.Label(root, "Percent", "0 %", AnchorPreset.Center, new Vector2(0, 310), new Vector2(400, 50), 34, UiKit.Ink, bold: true);
         var caption = UiKit.Label(root, "Caption", "", AnchorPreset.Center, new Vector2(0, 195), new Vector2(900, 50), 30, UiKit.Muted);
         UiKit.Label(root, "Loading", TextLocalizerFunctions.GetText("Loading"), AnchorPreset.Center, new Vector2(0, 195), new Vector2(900, 50), 30, UiKit.Muted, bold: true);
+        // the level on its way, named as its own screens will name it
+        var target = PlayingLevel.Find(LevelManager_Data.LevelManager_SceneNameToLoad);
+        var levelLine = target is var (_, number)
+            ? TextLocalizerFunctions.GetText("LEVEL_NUMBER").Replace("{0}", number.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            : "";
+        UiKit.Label(root, LevelLineName, levelLine, AnchorPreset.Center, new Vector2(0, 140), new Vector2(900, 50), 38, SceneLook.Accent, bold: true);
         var tip = TextLocalizerFunctions.GetText(s_tips[GameRandom.Range(0, s_tips.Length)]);
         UiKit.Label(root, "Tip", tip, AnchorPreset.StretchBottom, new Vector2(0, -90), new Vector2(-400, 80), 34, UiKit.Ink);
 

@@ -189,7 +189,39 @@ public sealed class CanvasControl : Behaviour, ILevelStart
         levelManager_LoadLevelFromFunction?._Restart_for_CheckPoint();
     }
 
-    public void NextLevel() => levelManager_LoadLevelFromFunction?._LoadNextLevel();
+    /// <summary>
+    /// The finish card's button that goes on: the next level, or after the season's last level the
+    /// next season when it is open, else mission select.
+    /// </summary>
+    public void NextLevel()
+    {
+        if (!PlayingLevel.IsLastOfGroup)
+        {
+            levelManager_LoadLevelFromFunction?._LoadNextLevel();
+            return;
+        }
+        if (NextSeasonGroup() is int g)
+        {
+            LevelManager_Data.MissionLoadGroupsNum = g;
+            LevelManager_Data.MissionLoadLevelNum = 1;
+            LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(g, 1).NameScene);
+            return;
+        }
+        UI_MainMenuCanvasController.MissionSelectisOpened = true;
+        levelManager_LoadLevelFromFunction?._1_LoadMainMenu();
+    }
+
+    /// <summary>The catalogue group of the season after the one being played, when that season is open.</summary>
+    public static int? NextSeasonGroup()
+    {
+        if (!PlayingLevel.IsLevel || LevelManager_Functions.LevelManager_ModeLevelGroupsFind() is not { } modes) return null;
+        string name = LevelManager_Functions.Group(PlayingLevel.Group).GroupName;
+        int m = modes.ModeObject_.FindLastIndex(x => x.GroupName == name);
+        if (m < 0 || m + 1 >= modes.ModeObject_.Count) return null;
+        int g = LevelManager_Functions.FindGroupNumForMode(-1, modes.ModeObject_[m + 1].GroupName);
+        if (g <= 0 || LevelManager_Functions.LevelCount(g) == 0) return null;
+        return Engine.Storage.Prefs.HasKey(LevelManager_Functions.GetGroupNameForSave(g)) ? g : null;
+    }
 
     public void RestartLevel() => levelManager_LoadLevelFromFunction?._Restart_loadedLevel();
 

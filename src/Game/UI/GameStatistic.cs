@@ -53,7 +53,8 @@ public sealed class GameStatistic : Behaviour
         Set(TotalAverageSpeed, T("AverageSpeed") + " = " + AverageSpeed(distance, seconds).ToString("F1", Inv) + " KM/H");
         Set(TotalFuelSpend, T("FuelSpend") + " = " + Prefs.GetFloat("TotalFuelSpend", 0f).ToString("F1", Inv) + " L");
         Set(TotalTasksStarted, T("TasksStarted") + " = " + Int(PlayStatistics.TasksStartedKey));
-        Set(TotalTasksFinished, T("TasksFinished") + " = " + Int(PlayStatistics.TasksFinishedKey));
+        // the levels finished, each once, as level select counts them (the store's total counts every finish)
+        Set(TotalTasksFinished, T("TasksFinished") + " = " + LevelProgress.FinishedCountAll().ToString(Inv));
         Set(TotalCarHit, T("CarHit") + " = " + Int(PlayStatistics.CarHitKey));
         Set(TotalPedestrianHit, T("PedestrianHit") + " = " + Int(PlayStatistics.PedestrianHitKey));
         Set(AllLicense, T("License") + " : " + Licences(_modes) + ".");

@@ -68,6 +68,9 @@ public sealed class LevelHud
     public Button PauseRestartButton { get; private set; } = null!;
     public Button MainMenuButton { get; private set; } = null!;
 
+    /// <summary>The game-over card's line naming the level.</summary>
+    public Text GameOverLevelText { get; private set; } = null!;
+
     /// <summary>
     /// Builds the interface into the scene being built and makes the level's camera (the object
     /// given, or a new main camera) the follow camera.
@@ -271,6 +274,10 @@ public sealed class LevelHud
         Hud.statusBarSign = HudWidgets.Bar("Track", bar, AnchorPreset.Center, Vector2.Zero, new Vector2(460f, 18f), HudStyle.Accent);
         Hud.startLevelNum_Text = LevelBadge("ThisLevel", bar, -310f, HudStyle.Accent, HudStyle.TextDark);
         Hud.nextLevelNum_Text = LevelBadge("NextLevel", bar, 310f, HudStyle.PanelInset, HudStyle.TextMain);
+        var seasonEnd = Picture("SeasonEnd", Hud.nextLevelNum_Text.Rect.ParentRect!, AnchorPreset.Center, Vector2.Zero, new Vector2(50f), UIIcons.Trophy, HudStyle.Accent);
+        seasonEnd.RaycastTarget = false;
+        seasonEnd.GameObject.SetActive(false);
+        Hud.seasonEndMark = seasonEnd.GameObject;
         Hud.statusBarProgres_Text = Label("Percent", bar, AnchorPreset.Center, new Vector2(0f, 40f), new Vector2(200f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted);
 
         var notice = Rect("CheckPointNotice", layer, AnchorPreset.Center, new Vector2(0f, -250f), new Vector2(620f, 130f));
@@ -328,7 +335,9 @@ public sealed class LevelHud
         LevelCard.CratesDone = HudIcons.Crate;
         LevelCard.CratesNoDone = HudIcons.Crate;
 
-        Label("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 34f), new Vector2(300f, 30f), TextLocalizerFunctions.GetText("MISSION"), HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.2f;
+        var overline = Label("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 34f), new Vector2(544f, 30f), TextLocalizerFunctions.GetText("MISSION"), HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft);
+        overline.CharacterSpacing = 0.2f;
+        LevelCard.Overline_text = overline;
         LevelCard.LevelNum_text = Label("Level", card, AnchorPreset.TopLeft, new Vector2(46f, 70f), new Vector2(400f, 76f), "Level 1", 62f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
 
         var goals = Box("Goals", card, AnchorPreset.TopRight, new Vector2(-44f, 72f), new Vector2(150f, 60f), HudStyle.PanelInset, 30f);
@@ -369,7 +378,7 @@ public sealed class LevelHud
     /// <summary>The keys of the desktop, as key caps along the bottom of the overlay.</summary>
     private static UIRect BuildKeyHints(UIRect overlay)
     {
-        (string Key, string What)[] hints = [("W S", TextLocalizerFunctions.GetText("HINT_GAS_BRAKE")), ("A D", TextLocalizerFunctions.GetText("HINT_STEER")), (TextLocalizerFunctions.GetText("KEY_SPACE"), TextLocalizerFunctions.GetText("HINT_HANDBRAKE")), ("R", TextLocalizerFunctions.GetText("HINT_RESCUE")), ("M", TextLocalizerFunctions.GetText("HINT_MAP")), (TextLocalizerFunctions.GetText("KEY_ESC"), TextLocalizerFunctions.GetText("HINT_PAUSE"))];
+        (string Key, string What)[] hints = [("W S", TextLocalizerFunctions.GetText("HINT_GAS_BRAKE")), ("A D", TextLocalizerFunctions.GetText("HINT_STEER")), (TextLocalizerFunctions.GetText("KEY_SPACE"), TextLocalizerFunctions.GetText("HINT_HANDBRAKE")), ("R", TextLocalizerFunctions.GetText("HINT_RESCUE")), ("M", TextLocalizerFunctions.GetText("HINT_MAP")), (TextLocalizerFunctions.GetText("KEY_ESC"), TextLocalizerFunctions.GetText("HINT_PAUSE")), (TextLocalizerFunctions.GetText("KEY_BACKSPACE"), TextLocalizerFunctions.GetText("HINT_RESTART"))];
         // between the steering buttons and the pedals, along the bottom edge
         var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
         const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
@@ -414,8 +423,10 @@ public sealed class LevelHud
         // high on the screen, so the finished car circled by the camera shows below it
         var card = Card("Card", screen, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(860f, 640f)).Rect;
         Badge("Badge", card, 176f, HudStyle.Accent, UIIcons.Star, HudStyle.TextMain);
-        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), TextLocalizerFunctions.GetText("LEVEL_COMPLETE"), 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
+        var finishTitle = Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), TextLocalizerFunctions.GetText("LEVEL_COMPLETE"), 72f, HudStyle.TextMain, bold: true);
+        finishTitle.ShadowOffset = new Vector2(0f, 4f);
         Finish = screen.GameObject.AddComponent<MissionFinishRevenue>();
+        Finish.m_titleText = finishTitle;
         var levelText = Label("LevelNumber", card, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(600f, 44f), "LEVEL 1", 34f, HudStyle.Accent, bold: true);
         levelText.CharacterSpacing = 0.18f;
         Finish.m_levelNumText = levelText;
@@ -427,6 +438,7 @@ public sealed class LevelHud
         NextLevelButton = Button("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), TextLocalizerFunctions.GetText("NEXT_LEVEL"), ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
         Finish.m_exitButton = buttons.GameObject;
         Finish.m_defaultButton = NextLevelButton.GameObject;
+        Finish.m_nextLevelLabel = UIBuilder.LabelOf(NextLevelButton);
         var onwards = screen.GameObject.AddComponent<AutopilotNextLevel>();
         onwards.buttons = buttons.GameObject;
         onwards.control = Control;
@@ -473,6 +485,7 @@ public sealed class LevelHud
         Backdrop("Backdrop", screen, HudStyle.WreckBackdrop);
         var card = Card("Card", screen, AnchorPreset.Center, new Vector2(0f, 50f), new Vector2(800f, 700f)).Rect;
         Badge("Badge", card, 160f, HudStyle.Stop, HudIcons.Warning, HudStyle.TextMain);
+        GameOverLevelText = LevelLine(card);
         Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(760f, 84f), TextLocalizerFunctions.GetText("CAR_WRECKED"), 66f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
         Label("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 180f), new Vector2(760f, 40f), TextLocalizerFunctions.GetText("BACK_TO_CHECKPOINT_IN"), HudStyle.BodySize, HudStyle.TextMuted);
 
@@ -494,6 +507,16 @@ public sealed class LevelHud
         NoThanksButton = Button("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 604f), new Vector2(260f, 60f), TextLocalizerFunctions.GetText("NO_THANKS"), ButtonStyle.Ghost, Control.NoThanks);
         Control._gameOverNoThanks_button = NoThanksButton.GameObject;
     }
+
+    /// <summary>The level being played, in the top left corner of a card (it says so from its first frame).</summary>
+    public static Text LevelLine(UIRect card)
+    {
+        var line = Label("LevelNumber", card, AnchorPreset.TopLeft, new Vector2(40f, 26f), new Vector2(320f, 40f), LevelLineText(), HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft);
+        line.CharacterSpacing = 0.12f;
+        return line;
+    }
+
+    public static string LevelLineText() => TextLocalizerFunctions.GetText("LEVEL_NUMBER").Replace("{0}", PlayingLevel.ShownText, StringComparison.Ordinal);
 
     // ---- pause --------------------------------------------------------------------------
 

@@ -29,6 +29,8 @@ public class MenuNavigation : Behaviour
 
     protected override void Frame()
     {
+        // a card over the menu (an advert) has the keys to itself
+        if (Canvas.AnyModalShown) return;
         var es = EventSystem.Current;
         bool shift = GameInput.GetKey(KeyCode.LeftShift) || GameInput.GetKey(KeyCode.RightShift);
         if (GameInput.GetKeyDown(KeyCode.Escape) || GameInput.GetGamepadButtonDown(GamepadButton.East))

@@ -23,7 +23,7 @@ public sealed class UI_LevelInfoMenuPause : Behaviour
         float fill = SkillMissionController.Instance?.StatusBar_fill ?? SkillMissionController.StatusBar_fillAmount;
         if (Passed_text != null) Passed_text.Value = PassedText(fill);
         if (Passed_bar != null) Passed_bar.FillAmount = fill;
-        if (LevelNum_text != null) LevelNum_text.Value = TextLocalizerFunctions.GetText("LEVEL_TITLE") + " " + Levels.LevelManager_Replay.ShownLevel.ToString(CultureInfo.InvariantCulture);
+        if (LevelNum_text != null) LevelNum_text.Value = TextLocalizerFunctions.GetText("LEVEL_TITLE") + " " + Levels.PlayingLevel.ShownText;
     }
 
     /// <summary>"PASSED 07%": the progress in whole percent, rounded half to even, two digits below ten.</summary>

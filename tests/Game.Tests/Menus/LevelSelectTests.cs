@@ -57,7 +57,8 @@ public sealed class LevelSelectTests : MenuTestBase
         LevelManager_Data.LevelManager_LevelNameToLoad = "Season11";
         Click(Button(v, 4));
         Assert.True(LevelManager_Data.LevelIsLocked);
-        Assert.Equal(4, LevelManager_Data.SelectedLevel);
+        Assert.Equal(4, LevelManager_Data.ChosenLevel);
+        Assert.Equal(1, LevelManager_Data.SelectedLevel); // choosing never moves the furthest level
         Assert.Equal("Season11", LevelManager_Data.LevelManager_LevelNameToLoad);
         Host.Step(2);
         Assert.True(Button(v, 4).SelectionFrame!.GameObject.ActiveSelf);
