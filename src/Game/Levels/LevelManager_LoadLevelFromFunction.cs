@@ -72,6 +72,7 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
         CountFailedAttempt();
         SkillMissionController.RestartForADS = false;
         SkillMissionController.IsLevelRestart = true;
+        SkillMissionController.CarryClock = true;
         AddToSessionCounter("interst_show_rest");
         ReportEvent("level_restart_check_point");
         ShowInterstitial("restart_for_check_point");
@@ -89,6 +90,7 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
             {
                 SkillMissionController.RestartForADS = true;
                 SkillMissionController.IsLevelRestart = true;
+                SkillMissionController.CarryClock = true;
                 ReportEvent("level_continue");
                 SceneManager.ReloadActiveScene();
             }

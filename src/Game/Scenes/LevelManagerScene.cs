@@ -127,15 +127,17 @@ public static class LevelManagerScene
             drag.Add(EventTriggerType.Drag, e => lp.DragBy(((PointerEventData)e).Delta.X / MathF.Max(0.01f, rowWindow.Canvas?.ScaleFactor ?? 1f)));
         }
 
-        var prev = UiKit.Icon(parent, "PrevPage", UIIcons.ArrowLeft, AnchorPreset.TopLeft, new Vector2(40, 250), 100f, ButtonStyle.Secondary, () => { });
-        var next = UiKit.Icon(parent, "NextPage", UIIcons.ArrowRight, AnchorPreset.TopRight, new Vector2(-40, 250), 100f, ButtonStyle.Secondary, () => { });
         var pageSwitch = parent.GameObject.AddComponent<LevelManager_LevelsPageSwithButtons>();
         pageSwitch.SwipedLeft = () => swipe.SwipeLeft;
         pageSwitch.SwipedRight = () => swipe.SwipeRight;
-        pageSwitch.NextButton = next.GameObject;
-        pageSwitch.PrevButton = prev.GameObject;
-        prev.OnClick.AddListener(pageSwitch.PrevPage);
-        next.OnClick.AddListener(pageSwitch.NextPage);
+        // the arrows beside the row page through its levels; the group buttons and the shoulder keys switch groups
+        LevelManager_LevelPage? Shown() => pages.Count == 0 ? null : pages[Math.Clamp(LevelManager_Data.LevelManager_Page - 1, 0, pages.Count - 1)];
+        var prev = UiKit.Icon(parent, "PrevPage", UIIcons.ArrowLeft, AnchorPreset.TopLeft, new Vector2(40, 250), 100f, ButtonStyle.Secondary, () => Shown()?.PageBy(-1));
+        var next = UiKit.Icon(parent, "NextPage", UIIcons.ArrowRight, AnchorPreset.TopRight, new Vector2(-40, 250), 100f, ButtonStyle.Secondary, () => Shown()?.PageBy(+1));
+        var arrows = parent.GameObject.AddComponent<RowArrows>();
+        arrows.Page = Shown;
+        arrows.Prev = prev;
+        arrows.Next = next;
 
         // the chosen level and the play button
         var info = UIBuilder.Panel(parent, "Selected").Place(AnchorPreset.TopCenter, new Vector2(0, 470), new Vector2(1240, 290)).Rect;

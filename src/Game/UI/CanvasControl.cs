@@ -42,6 +42,9 @@ public sealed class CanvasControl : Behaviour, ILevelStart
     /// <summary>Panels hidden when the car is wrecked.</summary>
     public List<GameObject> GameOverDisable = new();
 
+    /// <summary>Panels hidden when the finish screen comes, beside the controls and the status bar.</summary>
+    public List<GameObject> FinishDisable = new();
+
     public GameObject? _gameOverContinueADS_button;
     public GameObject? _gameOverNoThanks_button;
     public Text? _gameOverTimer_text;
@@ -162,6 +165,7 @@ public sealed class CanvasControl : Behaviour, ILevelStart
         // the controls would only sit under the finish screen: they go, and so a pedal cannot start the level again
         Control?.SetActive(false);
         m_statusBar?.SetActive(false);
+        foreach (var go in FinishDisable) go.SetActive(false);
         _PauseMenu?.HideButton();
         FinishScren!.SetActive(true);
     }
@@ -247,6 +251,7 @@ public sealed class CanvasControl : Behaviour, ILevelStart
         {
             if (!completed) return;
             SetNamedTimer("banner_off", BannerOffMinutes() * 60);
+            AdvertReward.Keep();
             CheckDisbleBannerButton();
             ReportEvent("BanerOff");
         });

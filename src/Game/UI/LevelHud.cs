@@ -54,6 +54,9 @@ public sealed class LevelHud
     /// <summary>The finish screen's time, best time and goals.</summary>
     public HudFinishStats FinishStats { get; private set; } = null!;
 
+    /// <summary>The speedometer and the level clock, shown while driving.</summary>
+    public HudGauges Gauges { get; private set; } = null!;
+
     /// <summary>The arrow to the next checkpoint and the route map.</summary>
     public HudGuidance Guidance { get; private set; } = null!;
 
@@ -91,6 +94,7 @@ public sealed class LevelHud
 
         hud.BuildControls(root, steering);
         hud.BuildHud(root);
+        hud.BuildGauges(root);
         hud.BuildStartOverlay(root);
         hud.BuildFinish(root);
         hud.BuildGameOver(root);
@@ -98,11 +102,13 @@ public sealed class LevelHud
         hud.BuildGuidance(go, root);
         hud.BuildRescue(go, root);
 
-        control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject]);
+        var gauges = hud.Gauges.GameObject;
+        control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject, gauges]);
         // the checkpoint notice would show through the game-over and pause cards
         var notice = hud.Hud.Found_Animator!.GameObject;
-        control.GameOverDisable.AddRange([control.Control!, control.m_statusBar!, hud.PauseButton.GameObject, notice]);
-        pause.HiddenWhileOpen.Add(notice);
+        control.GameOverDisable.AddRange([control.Control!, control.m_statusBar!, hud.PauseButton.GameObject, notice, gauges]);
+        control.FinishDisable.Add(gauges);
+        pause.HiddenWhileOpen.AddRange([notice, gauges]);
 
         var camera = cameraObject ?? NewMainCamera(scene);
         // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
@@ -280,7 +286,8 @@ public sealed class LevelHud
         Hud.seasonEndMark = seasonEnd.GameObject;
         Hud.statusBarProgres_Text = Label("Percent", bar, AnchorPreset.Center, new Vector2(0f, 40f), new Vector2(200f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted);
 
-        var notice = Rect("CheckPointNotice", layer, AnchorPreset.Center, new Vector2(0f, -250f), new Vector2(620f, 130f));
+        // below the guidance arrow and its distance, which it must never cover
+        var notice = Rect("CheckPointNotice", layer, AnchorPreset.Center, new Vector2(0f, -170f), new Vector2(620f, 130f));
         notice.GameObject.AddComponent<CanvasGroup>();
         Box("Pill", notice, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, HudStyle.Glass, 65f).Rect.Stretch();
         Box("Stripe", notice, AnchorPreset.BottomCenter, new Vector2(0f, -18f), new Vector2(160f, 6f), HudStyle.Accent, 3f);
@@ -302,6 +309,28 @@ public sealed class LevelHud
         Pause.PauseButton = pauseButton.GameObject;
         // shown with the other in-game panels when play begins
         pauseButton.GameObject.SetActive(false);
+    }
+
+    /// <summary>The level clock and its target beside the pause button, the speedometer at the bottom between the controls.</summary>
+    private void BuildGauges(UIRect root)
+    {
+        var layer = Fill("Gauges", root);
+        Gauges = layer.GameObject.AddComponent<HudGauges>();
+
+        var clock = Box("Clock", layer, AnchorPreset.TopLeft, new Vector2(170f, 34f), new Vector2(300f, 100f), HudStyle.Glass, 26f);
+        clock.RaycastTarget = false;
+        Gauges.clockText = Label("Time", clock.Rect, AnchorPreset.TopCenter, new Vector2(0f, 6f), new Vector2(280f, 56f), "00:00.00", 46f, HudStyle.TextMain, bold: true);
+        Gauges.clockText.ShadowOffset = new Vector2(0f, 2f);
+        Gauges.targetText = Label("Target", clock.Rect, AnchorPreset.BottomCenter, new Vector2(0f, -8f), new Vector2(280f, 32f), "", HudStyle.SmallSize, HudStyle.TextMuted, bold: true);
+
+        var speed = Box("Speedometer", layer, AnchorPreset.BottomCenter, new Vector2(0f, -40f), new Vector2(340f, 110f), HudStyle.Glass, 30f);
+        speed.RaycastTarget = false;
+        Gauges.speedText = Label("Speed", speed.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, HudGauges.SpeedText(0), 60f, HudStyle.TextMain, bold: true);
+        Gauges.speedText.Rect.Stretch();
+        Gauges.speedText.ShadowOffset = new Vector2(0f, 3f);
+        foreach (var text in layer.GameObject.GetComponentsInChildren<Text>(includeInactive: true)) text.Wrap = false;
+        // shown with the other in-game panels when play begins
+        layer.GameObject.SetActive(false);
     }
 
     private static Text LevelBadge(string name, UIRect parent, float x, Color fill, Color ink)

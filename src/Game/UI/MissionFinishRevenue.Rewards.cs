@@ -151,9 +151,11 @@ public sealed partial class MissionFinishRevenue
         Ads.ShowRewardedAds(placement, completed =>
         {
             if (!completed) return;
+            // granted and saved first; the bar and the effect only show it
+            NextSkinOrCar();
+            AdvertReward.Keep();
             m_startFillAmount = m_endFillAmount = 1f;
             if (m_progresBarFillAmountImage != null) m_progresBarFillAmountImage.FillAmount = 1f;
-            NextSkinOrCar();
             m_ADSUnlokedCarButton?.SetActive(false);
             m_unlockedText?.GameObject.SetActive(true);
             UnlockFx();

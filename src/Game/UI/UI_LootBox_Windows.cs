@@ -114,6 +114,7 @@ public sealed class UI_LootBox_Windows : Behaviour
         {
             if (!completed) return;
             GivePrize();
+            AdvertReward.Keep();
             Shop?.ShowScreen();
             Data.OpenLootBoxWinodwsForCarsShop = false;
             AnalyticsEvents.UnlockedCar(name);
