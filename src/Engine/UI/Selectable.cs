@@ -144,6 +144,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// </summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>Whether Tab walks onto this control (default); a pointer's shortcut for what the keys already do is left out.</summary>
+    public bool TabStop { get; set; } = true;
+
     /// <summary>
     /// The nearest interactable control in a screen direction (y down), if any: only controls
     /// within 45 degrees of the direction count, so the last button of a row does not jump to a

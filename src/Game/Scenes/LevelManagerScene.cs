@@ -134,6 +134,8 @@ public static class LevelManagerScene
         LevelManager_LevelPage? Shown() => pages.Count == 0 ? null : pages[Math.Clamp(LevelManager_Data.LevelManager_Page - 1, 0, pages.Count - 1)];
         var prev = UiKit.Icon(parent, "PrevPage", UIIcons.ArrowLeft, AnchorPreset.TopLeft, new Vector2(40, 250), 100f, ButtonStyle.Secondary, () => Shown()?.PageBy(-1));
         var next = UiKit.Icon(parent, "NextPage", UIIcons.ArrowRight, AnchorPreset.TopRight, new Vector2(-40, 250), 100f, ButtonStyle.Secondary, () => Shown()?.PageBy(+1));
+        // for the pointer: the keys move along the row themselves
+        foreach (var arrow in new[] { prev, next }) arrow.Navigable = arrow.TabStop = false;
         var arrows = parent.GameObject.AddComponent<RowArrows>();
         arrows.Page = Shown;
         arrows.Prev = prev;

@@ -81,7 +81,7 @@ public class MenuNavigation : Behaviour
         s_order.Clear();
         foreach (var s in Selectable.All)
         {
-            if (s.IsInteractable() && s.GameObject.ActiveInHierarchy && InScope(s.GameObject)) s_order.Add(s);
+            if (s.TabStop && s.IsInteractable() && s.GameObject.ActiveInHierarchy && InScope(s.GameObject)) s_order.Add(s);
         }
         s_order.Sort(static (a, b) =>
         {
