@@ -19,7 +19,7 @@ public sealed class StoreFlushBenchmark : IBenchmark
             for (int i = 0; i < 20; i++)
             {
                 store.SetInt("warm", i);
-                store.Flush();
+                store.FlushAndWait(TimeSpan.FromSeconds(10));
             }
             var sw = Stopwatch.StartNew();
             int n = 0;
@@ -27,7 +27,7 @@ public sealed class StoreFlushBenchmark : IBenchmark
             {
                 store.SetInt("sessionNumber", n);
                 store.SetFloat("refresh_timer_show_unlock_button", n * 0.5f);
-                store.Flush();
+                store.FlushAndWait(TimeSpan.FromSeconds(10));
                 n++;
             }
             report.Figure("store-flush", n / sw.Elapsed.TotalSeconds, "flushes/s");

@@ -31,7 +31,7 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
             Autopilot.DrivesLevels = true;
             using var host = new HeadlessHost(1f / 60f);
 
-            double sim = 0, wall = 0;
+            double sim = 0, wall = 0, physicsMs = 0;
             long allocated = 0, frames = 0, drivingAllocated = 0, drivingFrames = 0;
             float lap = 0f;
             int finished = 0;
@@ -42,7 +42,7 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
                 float start = Time.GameTime;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long frame0 = host.Frames;
-                if (i == 1) Tarvolen.Engine.Physics.Physics.StageTimes.Clear();
+                Tarvolen.Engine.Physics.Physics.StageTimes.Clear();
                 var sw = Stopwatch.StartNew();
                 // on the road: from the second second to the frame before the finish, leaving out
                 // the one-off work of the start and of the finish screen
@@ -71,6 +71,7 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
                 // the first lap warms the code up and is not counted
                 if (i == 0) continue;
                 sim += Time.GameTime - start;
+                physicsMs += Tarvolen.Engine.Physics.Physics.StageTimes.Total.TotalMilliseconds;
                 wall += sw.Elapsed.TotalSeconds;
                 if (Data.LevelFinished)
                 {
@@ -83,6 +84,8 @@ public sealed class LevelOneAutopilotBenchmark : IBenchmark
             report.Figure("allocated-per-frame", frames > 0 ? (double)allocated / frames : 0, "bytes");
             report.Figure("allocated-per-frame-on-the-road", drivingFrames > 0 ? (double)drivingAllocated / drivingFrames : 0, "bytes");
             report.Figure("sim-seconds-per-wall-second", sim / wall);
+            report.Figure("physics-ms-per-sim-second", physicsMs / sim, "ms");
+            report.Note(LoadAverage.Text());
             var stages = Tarvolen.Engine.Physics.Physics.StageTimes;
             report.Note($"physics per step, microseconds over {stages.Steps} steps: {stages}");
             foreach (var stage in Enum.GetValues<PhysicsStage>())

@@ -38,7 +38,10 @@ public sealed class TrafficBusiestBenchmark : IBenchmark
         for (int i = 0; i < 50 * 40 && (spawner?.CarsInPlay ?? 0) < 25; i++) host.Step();
         report.Note($"cars in play after filling: {spawner?.CarsInPlay ?? 0}");
 
+        report.Note($"physics after filling: {Tarvolen.Engine.Physics.Physics.GetStats()}");
         var samples = new List<double>(50 * 120);
+        double physicsMs = 0;
+        Tarvolen.Engine.Physics.Physics.StageTimes.Clear();
         var wall = Stopwatch.StartNew();
         int inPlay = 0, walking = 0;
         long n = 0;
@@ -46,9 +49,11 @@ public sealed class TrafficBusiestBenchmark : IBenchmark
         {
             if (Data.LevelFinished || Data.GO_ExplodeCar)
             {
+                physicsMs += Tarvolen.Engine.Physics.Physics.StageTimes.Total.TotalMilliseconds;
                 SceneManager.LoadScene(Level);
                 host.Step(2);
                 spawner = GameObject.FindObjectOfType<RandomSpawn>();
+                Tarvolen.Engine.Physics.Physics.StageTimes.Clear();
             }
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
@@ -58,12 +63,15 @@ public sealed class TrafficBusiestBenchmark : IBenchmark
             n++;
         }
         wall.Stop();
+        physicsMs += Tarvolen.Engine.Physics.Physics.StageTimes.Total.TotalMilliseconds;
         samples.Sort();
         report.Figure("cars-in-play-mean", inPlay / (double)n);
         report.Figure("walkers-in-play-mean", walking / (double)n);
         report.Figure("physics-step-mean", samples.Average(), "us");
         report.Figure("physics-step-p99", samples[(int)(samples.Count * 0.99)], "us");
         report.Figure("sim-seconds-per-wall-second", samples.Count * Time.DefaultFixedDeltaTime / wall.Elapsed.TotalSeconds);
+        report.Figure("physics-ms-per-sim-second", physicsMs / (samples.Count * Time.DefaultFixedDeltaTime), "ms");
+        report.Note(LoadAverage.Text());
         TrafficBuilder.CarsOverride = null;
     }
 }

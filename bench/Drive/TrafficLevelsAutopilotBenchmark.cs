@@ -2,7 +2,6 @@ using Tarvolen.Bench.Core;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Levels;
 using Tarvolen.Game.Traffic;
 using Tarvolen.Game.Vehicle;
 

@@ -1,12 +1,14 @@
 using System.Diagnostics;
+using Tarvolen.Bench.Core;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Bench.Rendering;
 
 /// <summary>
-/// Frames per second of the busiest level of the season in a 1280×720 window with the autopilot
-/// driving, at quality 2 and at quality 9, and the draw calls of a frame. Needs a display (Xvfb).
+/// Milliseconds per frame of the busiest level of the season in a 1280×720 window with the
+/// autopilot driving, at qualities 0, 2 and 9 in one run, and the draw calls of a frame. Needs a
+/// display (Xvfb).
 /// </summary>
 public sealed class BusiestLevelWindowBenchmark : IBenchmark
 {
@@ -14,7 +16,7 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
     public const int Level = 30;
 
     public string Name => "busiest-level-window";
-    public string Description => "window 1280x720: fps of the busiest level at quality 2 and 9, draw calls per frame";
+    public string Description => "window 1280x720: ms per frame of the busiest level at qualities 0, 2 and 9, draw calls per frame";
 
     private const int Frames = 300;
 
@@ -25,53 +27,63 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
         // pictures of what was measured, to check a preset still looks right
         var shots = Environment.GetEnvironmentVariable("TARVOLEN_SHOTS");
         Application.TargetFrameRate = -1;
-        // level 1 beside it: what this display manages with the plainest level
-        foreach (var (level, quality) in new[] { (Level, 2), (Level, 9), (1, 2) })
+        var ms = new Dictionary<int, double>();
+        var draws = new Dictionary<int, double>();
+        foreach (var quality in new[] { 0, 2, 9 })
         {
-            LevelWindow.Load(host, level, quality);
+            LevelWindow.Load(host, Level, quality);
             QualitySettings.VSyncCount = 0;
             Application.TargetFrameRate = -1;
             host.Step(120);
             long drawCalls = 0, triangles = 0;
-            var sw = Stopwatch.StartNew();
+            double world = 0, ui = 0, present = 0;
+            var frames = new double[Frames];
             for (int f = 0; f < Frames; f++)
             {
+                long t0 = Stopwatch.GetTimestamp();
                 host.Step();
+                frames[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 drawCalls += RenderStatistics.DrawCalls;
                 triangles += RenderStatistics.Triangles;
+                world += RenderStatistics.WorldMs;
+                ui += RenderStatistics.InterfaceMs;
+                present += RenderStatistics.PresentMs;
             }
-            double fps = Frames / sw.Elapsed.TotalSeconds;
-            string name = level == Level ? "busiest-level" : "level-1";
-            report.Figure($"{name}-q{quality}-fps", fps, "fps");
-            report.Figure($"{name}-q{quality}-draw-calls", (double)drawCalls / Frames, "per frame");
-            report.Note($"quality {quality}: {triangles / Frames} triangles per frame, {LevelWindow.SceneName(level)}, screen effects {(QualitySettings.PostProcessing ? "on" : "off")}, {MachineLoad()}");
+            Array.Sort(frames);
+            report.Note($"quality {quality}: mean ms per frame handing the world over {world / Frames:F1}, the interface {ui / Frames:F1}, presenting {present / Frames:F1}, the rest (simulation, input) {frames.Average() - (world + ui + present) / Frames:F1}");
+            if (Environment.GetEnvironmentVariable("TARVOLEN_CASTERS") != null)
+                foreach (var g in GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.IsDrawn && r.CastShadows && !r.IsStatic).GroupBy(r => new string(r.GameObject.Name.TakeWhile(ch => !char.IsDigit(ch)).ToArray())).OrderByDescending(g => g.Count()).Take(25))
+                    report.Note($"  moving caster: {g.Key} x{g.Count()} submeshes {g.Sum(r => r.Mesh!.SubMeshCount)} parent {g.First().Transform.Parent?.GameObject.Name}");
+            ms[quality] = frames[Frames / 2];
+            draws[quality] = (double)drawCalls / Frames;
+            report.Figure($"frame-ms-q{quality}", ms[quality], "ms");
+            report.Figure($"draws-q{quality}", draws[quality], "per frame");
+            report.Note($"quality {quality}: median of {Frames} frames, {triangles / Frames} triangles per frame, {LevelWindow.SceneName(Level)}, render scale {QualitySettings.RenderScale:F2}, shadows {QualitySettings.Shadows}, screen effects {(QualitySettings.PostProcessing ? "on" : "off")}, {LoadAverage.Text()}");
             if (shots != null)
             {
                 Directory.CreateDirectory(shots);
-                var path = Path.Combine(shots, $"{name}-q{quality}.png");
+                var path = Path.Combine(shots, $"busiest-level-q{quality}.png");
                 host.SaveScreenshot(path);
                 report.Note(path);
             }
         }
+        // the same frames with every shadow caster drawn every frame, for comparison
+        QualitySettings.KeepStaticShadows = false;
+        host.Step(60);
+        var unkept = new double[Frames];
+        for (int f = 0; f < Frames; f++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            unkept[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        QualitySettings.KeepStaticShadows = true;
+        Array.Sort(unkept);
+        report.Figure("frame-ms-q9-shadows-not-kept", unkept[Frames / 2], "ms");
+        report.Figure("draws-q9-shadows-not-kept", RenderStatistics.DrawCalls, "last frame");
+        report.Figure("frame-q9-over-q2", ms[9] / ms[2]);
+        report.Figure("frame-q0-over-q2", ms[0] / ms[2]);
+        report.Figure("draws-q9-over-q2", draws[9] / draws[2]);
         EngineLoop.Reset();
-    }
-
-    /// <summary>
-    /// The load average beside the figures: a software display draws with every core it finds,
-    /// so the same build measures very differently on a busy machine.
-    /// </summary>
-    private static string MachineLoad()
-    {
-        const string loadFile = "/proc/loadavg";
-        try
-        {
-            if (!File.Exists(loadFile)) return "load unknown";
-            var parts = File.ReadAllText(loadFile).Split(' ');
-            return $"load {parts[0]} on {Environment.ProcessorCount} cores";
-        }
-        catch (IOException)
-        {
-            return "load unknown";
-        }
     }
 }

@@ -45,7 +45,7 @@ public sealed class LevelShotsRun : IBenchmark
     private static void DentNearCars()
     {
         var cam = GameObject.FindWithTag(Tarvolen.Engine.Scene.Tags.MainCamera)?.Transform.Position ?? System.Numerics.Vector3.Zero;
-        foreach (var car in GameObject.FindObjectsOfType<Tarvolen.Game.Vehicle.CarControllerPretty>())
+        foreach (var car in GameObject.FindObjectsOfType<Tarvolen.Game.Traffic.CarControllerPretty>())
         {
             if (car.AICarController == null && car.GetComponent<Tarvolen.Game.Traffic.StaticCarAlarm>() == null && car.GetComponentInChildren<Tarvolen.Game.Traffic.StaticCarAlarm>() == null) continue;
             if (System.Numerics.Vector3.Distance(car.Transform.Position, cam) > 45f) continue;

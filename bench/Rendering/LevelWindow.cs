@@ -30,6 +30,14 @@ public static class LevelWindow
     /// <summary>Opens a level of the season at a quality level, the autopilot driving, and lets it settle.</summary>
     public static void Load(WindowHost host, int levelNum, int quality, int variant = 0)
     {
+        Request(levelNum, quality, variant);
+        for (int f = 0; f < 3000 && !(SceneManager.ActiveScene?.Name == SceneName(levelNum) && SkillMissionController.Instance is { IsDestroyed: false }); f++) host.Step();
+        host.Step(3);
+    }
+
+    /// <summary>Asks for a level of the season through the loading screen, the autopilot driving; it opens over the next frames.</summary>
+    public static void Request(int levelNum, int quality, int variant = 0)
+    {
         // each level from its start: no restart point carried over from the level before
         SkillMissionController.ResetStatics();
         Prefs.SetInt("QualityLevel", quality);
@@ -41,8 +49,6 @@ public static class LevelWindow
         // through the loading screen, as the level list and the finish screen go
         Prefs.SetInt("SelectedLevel", levelNum);
         LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(1, levelNum).NameScene);
-        for (int f = 0; f < 3000 && !(SceneManager.ActiveScene?.Name == SceneName(levelNum) && SkillMissionController.Instance is { IsDestroyed: false }); f++) host.Step();
-        host.Step(3);
     }
 
     public static string SceneName(int levelNum) => "Season1_Level" + levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -25,4 +25,7 @@ internal static class ExitCode
 
     /// <summary>An unexpected error; a crash report was written to the log folder.</summary>
     public const int Crash = 8;
+
+    /// <summary>The run ended with progress that could not be written to the save file.</summary>
+    public const int ProgressNotSaved = 9;
 }

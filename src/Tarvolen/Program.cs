@@ -98,18 +98,22 @@ public static class Program
         Application.PersistentDataPath = paths.Data;
         Application.ConfigPath = paths.Config;
         Application.LogPath = paths.Logs;
+        int code;
         try
         {
-            return Play(settings, paths);
+            code = Play(settings, paths);
         }
         catch (Exception e)
         {
             // reported while the log file is still open, so the log has it too
-            return Report(e);
+            code = Report(e);
+        }
+        try
+        {
+            return CloseStore(code);
         }
         finally
         {
-            CloseStore();
             Log.CloseFile();
         }
     }
@@ -185,16 +189,35 @@ public static class Program
         }
     }
 
-    private static void CloseStore()
+    /// <summary>
+    /// Waits for the store's last writes and closes it. A run that ends with progress the disk
+    /// did not take says so, and ends with its own exit code unless it already failed otherwise.
+    /// </summary>
+    private static int CloseStore(int code)
     {
+        var store = Prefs.Store;
+        var fault = store.WriteFault;
+        bool saved;
         try
         {
-            Prefs.Store.Dispose();
+            // a store that is failing already gets a couple more tries, not the full wait
+            saved = store.Close(fault == StoreWriteFault.None ? KeyValueStore.CloseWait : TimeSpan.FromSeconds(2));
         }
         catch (Exception e)
         {
             Log.Error($"the save store could not be closed: {e.Message}");
+            saved = false;
         }
+        if (saved || store.Path == null) return code;
+        if (store.WriteFault != StoreWriteFault.None) fault = store.WriteFault;
+        var sentence = $"progress could not be saved: {StoreWriteFaultText.English(fault)} ({store.Path}); what was played since the last save is lost";
+        if (code != ExitCode.Ok)
+        {
+            LogOnly(sentence);
+            Console.Error.WriteLine($"tarvolen: {sentence}");
+            return code;
+        }
+        return Fail(ExitCode.ProgressNotSaved, sentence);
     }
 
     private static int RunHeadless(LaunchSettings settings)

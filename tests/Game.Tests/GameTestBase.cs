@@ -7,8 +7,6 @@ using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
-using Tarvolen.Game.Mission;
-using Tarvolen.Game.Services;
 using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Tests;

@@ -69,7 +69,14 @@ public static class Log
     {
         lock (s_lock)
         {
-            s_file?.Dispose();
+            try
+            {
+                s_file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // the last lines of a full disk are lost; the run's ending must not be
+            }
             s_file = null;
         }
     }

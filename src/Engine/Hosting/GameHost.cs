@@ -36,6 +36,7 @@ public abstract class GameHost : IGameHost
         _ownsState = freshState && state == null;
         State = state ?? (freshState ? new EngineState() : EngineState.Current);
         _previousState = EngineState.MakeCurrent(State);
+        InputSystem.Install();
     }
 
     /// <summary>The engine state this host runs.</summary>

@@ -40,12 +40,6 @@ public sealed class WindowHost : GameHost
         _title = title;
     }
 
-    /// <summary>Raised right after the window opened (the audio device opens here).</summary>
-    public static event Action? WindowOpened;
-
-    /// <summary>Raised just before the window closes.</summary>
-    public static event Action? WindowClosing;
-
     public bool IsOpen => _open;
 
     /// <summary>A line of frame figures in the corner (F3 switches it).</summary>
@@ -91,14 +85,6 @@ public sealed class WindowHost : GameHost
         SceneManager.AsyncPreparationSeconds = 0.6f;
         ApplyFrameSettings();
         Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-        try
-        {
-            WindowOpened?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"window opened handler failed: {e.Message}");
-        }
         return true;
     }
 
@@ -166,7 +152,10 @@ public sealed class WindowHost : GameHost
     private void Draw()
     {
         Raylib.BeginDrawing();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SceneRenderer.RenderFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderStatistics.WorldMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         try
         {
             DrawLayers.DrawAll();
@@ -189,7 +178,10 @@ public sealed class WindowHost : GameHost
                 Log.Error($"screenshot {path} failed: {e.Message}");
             }
         }
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderStatistics.InterfaceMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         Raylib.EndDrawing();
+        RenderStatistics.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
     }
 
     /// <summary>Start of the name of the window's scratch folder in the temporary folder, then the process number.</summary>
@@ -293,14 +285,6 @@ public sealed class WindowHost : GameHost
     protected override void Shutdown()
     {
         if (!_open) return;
-        try
-        {
-            WindowClosing?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"window closing handler failed: {e.Message}");
-        }
         GpuResources.ReleaseAll();
         SceneRenderer.Shutdown();
         GpuResources.ContextReady = false;

@@ -31,6 +31,9 @@ public sealed class PhysicsStageTimes
 
     public TimeSpan this[PhysicsStage stage] => TimeSpan.FromSeconds(_ticks[(int)stage] / (double)Stopwatch.Frequency);
 
+    /// <summary>Time spent in every stage together.</summary>
+    public TimeSpan Total => TimeSpan.FromSeconds(_ticks.Sum() / (double)Stopwatch.Frequency);
+
     /// <summary>Mean microseconds per step spent in a stage.</summary>
     public double MicrosecondsPerStep(PhysicsStage stage) => Steps == 0 ? 0 : this[stage].TotalMicroseconds / Steps;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tarvolen.Engine.Core;
-using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.Physics;
 

@@ -288,7 +288,7 @@ internal sealed partial class PhysicsWorld
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b._live || b is Collider || b is Rigidbody) continue;
+            if (comps[i] is not ContactBehaviour b || !b._live) continue;
             try
             {
                 if (report == null)

@@ -3,7 +3,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
@@ -20,22 +19,18 @@ namespace Tarvolen.Engine.Physics;
 internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 {
     /// <summary>The physics world of the current engine state, made and woven into its loop on first use.</summary>
-    public static PhysicsWorld Instance
-    {
-        get
-        {
-            var state = EngineState.Current;
-            if (state.PhysicsWorld == null)
-            {
-                state.PhysicsWorld = new PhysicsWorld();
-                EngineLoop.AddSystem(state.PhysicsWorld);
-            }
-            return state.PhysicsWorld;
-        }
-    }
+    public static PhysicsWorld Instance => s_world.Value;
 
     /// <summary>True once anything physical was made (tests and tools check this cheaply).</summary>
-    public static bool Exists => EngineState.Current.PhysicsWorld != null;
+    public static bool Exists => s_world.Peek != null;
+
+    // made in the current engine state on first use and woven into that state's loop
+    private static readonly StateSlot<PhysicsWorld> s_world = new(() =>
+    {
+        var world = new PhysicsWorld();
+        EngineLoop.AddSystem(world);
+        return world;
+    });
 
     private World? _world;
     private bool _inStep;
@@ -133,7 +128,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     // Wheels, Reports); the clock is read between stages for the per-stage figures
     public void Step(float dt)
     {
-        if (EngineState.Current.PhysicsWorld != this) return;
+        if (s_world.Peek != this) return;
         long t0 = Stopwatch.GetTimestamp();
         Flush();
         if (_ownerBodies.Count == 0 && _pairList.Count == 0)

@@ -88,6 +88,31 @@ public sealed class MeshRenderer : Behaviour
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// Scenery that stays where it is: its shadow is drawn into the sun's kept map once, not every
+    /// frame. One that moves or changes its mesh anyway has the kept map redrawn.
+    /// </summary>
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            _isStatic = value;
+            if (RegistryIndex >= 0) RenderRegistry.StaticChanged();
+        }
+    }
+
+    private bool _isStatic;
+
+    // for the sun's kept map: how the renderer stood when last looked at, for how many shadow
+    // frames it has stood so, and whether the kept map shows it
+    internal int SeenTransformVersion = int.MinValue;
+    internal Mesh? SeenMesh;
+    internal int SeenMeshVersion = int.MinValue;
+    internal int StillFrames;
+    internal bool InKept;
+
     /// <summary>The box around the mesh in world space.</summary>
     public Bounds Bounds
     {
@@ -163,4 +188,7 @@ public sealed class MeshRenderer : Behaviour
     protected internal override void Activated() => RenderRegistry.Add(this);
 
     protected internal override void Deactivated() => RenderRegistry.Remove(this);
+
+    /// <summary>Marked static, or has stood still for that many shadow frames.</summary>
+    internal bool SettledFor(int frames) => IsStatic || StillFrames >= frames;
 }

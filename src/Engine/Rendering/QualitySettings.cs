@@ -47,6 +47,28 @@ public static class QualitySettings
     /// <summary>The screen effects drawn over the finished picture (a soft vignette and colour lift).</summary>
     public static bool PostProcessing { get; set; }
 
+    /// <summary>
+    /// The share of the window's resolution the world is drawn at (0.5 to 1): below 1 the world is
+    /// drawn into a smaller picture and stretched to the window; the interface is always drawn at
+    /// the window's own resolution.
+    /// </summary>
+    public static float RenderScale
+    {
+        get => s_renderScale;
+        set => s_renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
+
+    public const float MinRenderScale = 0.5f;
+
+    private static float s_renderScale = 1f;
+
+    /// <summary>
+    /// The shadows of static scenery are kept between frames (the sun does not move) and redrawn
+    /// only when the shadowed area moves on; off, every caster is drawn every frame (the pictures
+    /// are the same; tests compare them).
+    /// </summary>
+    public static bool KeepStaticShadows { get; set; } = true;
+
     /// <summary>Whether shadows are drawn at all with the current settings.</summary>
     public static bool ShadowsEnabled => Shadows != ShadowQuality.Disable && ShadowDistance > 0f;
 
@@ -67,5 +89,7 @@ public static class QualitySettings
         s_antiAliasing = 0;
         VSyncCount = 0;
         PostProcessing = true;
+        s_renderScale = 1f;
+        KeepStaticShadows = true;
     }
 }

@@ -61,6 +61,11 @@ internal static class RenderRegistry
 
     internal static void Remove(Light l) => s_lights.Remove(l);
 
+    /// <summary>Bumped whenever a renderer that the sun's kept map shows goes away or stops being static: the map is then out of date.</summary>
+    internal static int StaticVersion { get; private set; }
+
+    internal static void StaticChanged() => StaticVersion++;
+
     internal static void Add(MeshRenderer r)
     {
         if (r.RegistryIndex >= 0) return;

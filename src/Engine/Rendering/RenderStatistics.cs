@@ -10,6 +10,11 @@ public static class RenderStatistics
     public static int ShadowCasters { get; internal set; }
     public static int CamerasDrawn { get; internal set; }
 
+    /// <summary>Milliseconds the last frame spent handing the world to the graphics card, the interface, and presenting (waiting for the card to finish).</summary>
+    public static double WorldMs { get; internal set; }
+    public static double InterfaceMs { get; internal set; }
+    public static double PresentMs { get; internal set; }
+
     /// <summary>Meshes and textures held on the graphics card now.</summary>
     public static int GpuMeshes => Gpu.GpuResources.MeshCount;
     public static int GpuTextures => Gpu.GpuResources.TextureCount;

@@ -12,6 +12,11 @@ internal sealed class RenderingSystem : IEngineSystem
         if (s_instance != null) return;
         s_instance = new RenderingSystem();
         EngineState.AddProcessSystem(s_instance);
+        // a new level's static scenery casts afresh, even where it happens to look like the last one's
+        SceneManager.SceneLoaded += (_, mode) =>
+        {
+            if (mode == LoadSceneMode.Single) Gpu.SceneRenderer.ForgetKeptShadows();
+        };
     }
 
     public void Reset()
@@ -20,5 +25,6 @@ internal sealed class RenderingSystem : IEngineSystem
         QualitySettings.Reset();
         // asked-for single renders wait for a window that may never draw them
         RenderRegistry.OneShotCameras.Clear();
+        Gpu.SceneRenderer.ForgetKeptShadows();
     }
 }

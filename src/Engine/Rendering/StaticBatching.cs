@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
@@ -58,6 +57,7 @@ public static class StaticBatching
             renderer.SharedMaterial = material;
             renderer.CastShadows = key.CastShadows;
             renderer.ReceiveShadows = key.ReceiveShadows;
+            renderer.IsStatic = true;
             foreach (var p in parts) p.Enabled = false;
             made.Add(go);
         }

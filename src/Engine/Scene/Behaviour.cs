@@ -1,5 +1,4 @@
 using System.Collections;
-using Tarvolen.Engine.Physics;
 
 namespace Tarvolen.Engine.Scene;
 
@@ -7,7 +6,7 @@ namespace Tarvolen.Engine.Scene;
 /// A component with life steps. The engine calls, within a frame and in this order:
 /// <see cref="Created"/> (once, when the object first becomes active), <see cref="Activated"/>,
 /// <see cref="Started"/> (once, before its first step), <see cref="FixedStep"/> (every 0.02 s of
-/// game time), contact and trigger reports, <see cref="Frame"/>, routines, <see cref="LateFrame"/>.
+/// game time), contact and trigger reports (to a <c>ContactBehaviour</c>), <see cref="Frame"/>, routines, <see cref="LateFrame"/>.
 /// All steps are empty here; a behaviour overrides the ones it needs.
 /// </summary>
 public abstract class Behaviour : Component
@@ -57,13 +56,6 @@ public abstract class Behaviour : Component
 
     /// <summary>Once, when the behaviour or its object is destroyed (only if it was created).</summary>
     protected internal virtual void Destroyed() { }
-
-    protected internal virtual void ContactEnter(Collision collision) { }
-    protected internal virtual void ContactStay(Collision collision) { }
-    protected internal virtual void ContactExit(Collision collision) { }
-    protected internal virtual void TriggerEnter(Collider other) { }
-    protected internal virtual void TriggerStay(Collider other) { }
-    protected internal virtual void TriggerExit(Collider other) { }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
     protected internal virtual void ApplicationPaused(bool paused) { }

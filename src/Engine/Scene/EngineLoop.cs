@@ -86,7 +86,6 @@ public static class EngineLoop
     private static void RunFrameSteps(State state, float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
-        Input.GameInput.Update();
         foreach (var s in state.Running) s.BeginFrame();
         SceneRuntime.RunStarts();
 
@@ -164,7 +163,6 @@ public static class EngineLoop
         foreach (var s in state.Systems.ToArray()) s.Reset();
         Time.Reset();
         Application.Reset();
-        Input.GameInput.ClearState();
         state.Accumulator = 0;
         state.DroppedPhysicsSteps = 0;
         state.PhysicsSteps = 0;

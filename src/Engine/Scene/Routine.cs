@@ -1,5 +1,4 @@
 using System.Collections;
-using Tarvolen.Engine.Core;
 
 namespace Tarvolen.Engine.Scene;
 

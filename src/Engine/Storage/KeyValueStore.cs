@@ -6,8 +6,9 @@ namespace Tarvolen.Engine.Storage;
 
 /// <summary>
 /// The persistent key/value store: 32-bit integers, 32-bit floats and texts by case-sensitive
-/// key, kept in one SQLite file. Reads come from memory; writes wait in memory until
-/// <see cref="Flush"/>, which commits them durably in one transaction.
+/// key, kept in one SQLite file. Everything is read into memory when the store opens; writes wait
+/// in memory until <see cref="Flush"/> hands them to a writer thread that commits them durably,
+/// so no frame ever waits for the disk.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
@@ -16,6 +17,9 @@ public sealed class KeyValueStore : IDisposable
     private readonly HashSet<string> _deleted = new(StringComparer.Ordinal);
     private bool _deleteAll;
     private SqliteConnection? _db;
+    private StoreWriter? _writer;
+    private int _batchDepth;
+    private bool _closed;
 
     private KeyValueStore(string? path)
     {
@@ -66,6 +70,11 @@ public sealed class KeyValueStore : IDisposable
             store.CloseConnection();
             throw;
         }
+        // from here on only the writer's thread uses the connection; it retries on its own, so it need not wait long
+        store.Exec("PRAGMA busy_timeout = 500");
+        store._db!.DefaultTimeout = 1;
+        store._writer = new StoreWriter(store._db!, path);
+        store._db = null;
         return store;
     }
 
@@ -346,67 +355,88 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Every stored value, sorted by key.</summary>
     public IReadOnlyList<PrefEntry> Entries() => _values.Values.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
 
-    /// <summary>Commits pending writes durably. A failure is logged and the writes stay pending for the next try.</summary>
+    /// <summary>
+    /// Hands the pending writes to the store's writer, which commits them durably in one
+    /// transaction on its own thread, and returns at once. Inside a batch the hand-over waits
+    /// for the batch's end. False while the store's writes are failing (the writer keeps trying).
+    /// </summary>
     public bool Flush()
     {
-        if (_db == null || !HasPendingWrites)
+        if (_batchDepth > 0) return WriteFault == StoreWriteFault.None;
+        var changes = TakePending();
+        if (_writer == null)
         {
-            if (_db == null) ClearPending();
-            return true;
+            // a store in memory has nothing to write; a closed one keeps what it was given, unsaved
+            if (_closed) Restore(changes);
+            return !_closed;
         }
-        try
+        _writer.Hand(changes);
+        return _writer.Fault == StoreWriteFault.None;
+    }
+
+    /// <summary>Hands the pending writes over and waits until they are on disk; false when time ran out first.</summary>
+    public bool FlushAndWait(TimeSpan timeout)
+    {
+        if (_batchDepth > 0) throw new InvalidOperationException("a batch of writes is still open; its writes go together when it ends");
+        Flush();
+        return WaitForWrites(timeout);
+    }
+
+    /// <summary>Waits until everything handed over so far is committed; false when time ran out first.</summary>
+    public bool WaitForWrites(TimeSpan timeout) => _writer?.WaitForCommits(timeout) ?? !_closed || !HasPendingWrites;
+
+    /// <summary>
+    /// Opens a batch: the writes made until it is disposed reach the disk together in one
+    /// transaction, handed over when the outermost batch ends (flushes inside it wait).
+    /// </summary>
+    public StoreBatch BeginBatch()
+    {
+        _batchDepth++;
+        return new StoreBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (_batchDepth == 0) return;
+        if (--_batchDepth > 0) return;
+        Flush();
+    }
+
+    /// <summary>A batch of writes is open.</summary>
+    public bool InBatch => _batchDepth > 0;
+
+    /// <summary>Why the last write failed; None while writes succeed (and for a store in memory).</summary>
+    public StoreWriteFault WriteFault => _writer?.Fault ?? StoreWriteFault.None;
+
+    /// <summary>The database's own words for the last failed write, or none.</summary>
+    public string? WriteFaultDetail => _writer?.FaultDetail;
+
+    /// <summary>Something written is not on disk yet: pending, or handed over and not committed.</summary>
+    public bool HasUnsavedChanges => HasPendingWrites || (_writer != null && !_writer.AllCommitted);
+
+    /// <summary>Transactions the writer has committed.</summary>
+    public int Commits => _writer?.Commits ?? 0;
+
+    /// <summary>The managed thread that commits, or -1 for a store in memory.</summary>
+    public int WriterThreadId => _writer?.ThreadId ?? -1;
+
+    private PendingWrites TakePending()
+    {
+        var changes = new PendingWrites();
+        if (_deleteAll) changes.ClearAll();
+        foreach (var key in _deleted) changes.Delete(key);
+        foreach (var key in _dirty) changes.Set(_values[key]);
+        ClearPending();
+        return changes;
+    }
+
+    private void Restore(PendingWrites changes)
+    {
+        if (changes.DeleteAll) _deleteAll = true;
+        foreach (var (key, e) in changes.Keys)
         {
-            using var tx = _db.BeginTransaction();
-            if (_deleteAll)
-            {
-                using var del = _db.CreateCommand();
-                del.Transaction = tx;
-                del.CommandText = "DELETE FROM prefs";
-                del.ExecuteNonQuery();
-            }
-            if (_deleted.Count > 0)
-            {
-                using var del = _db.CreateCommand();
-                del.Transaction = tx;
-                del.CommandText = "DELETE FROM prefs WHERE key = $k";
-                var k = del.Parameters.Add("$k", SqliteType.Text);
-                foreach (var key in _deleted)
-                {
-                    k.Value = key;
-                    del.ExecuteNonQuery();
-                }
-            }
-            if (_dirty.Count > 0)
-            {
-                using var up = _db.CreateCommand();
-                up.Transaction = tx;
-                up.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-                var k = up.Parameters.Add("$k", SqliteType.Text);
-                var t = up.Parameters.Add("$t", SqliteType.Integer);
-                var v = up.Parameters.Add("$v", SqliteType.Blob);
-                foreach (var key in _dirty)
-                {
-                    var e = _values[key];
-                    k.Value = key;
-                    t.Value = (int)e.Kind;
-                    v.SqliteType = e.Kind switch
-                    {
-                        PrefKind.Int => SqliteType.Integer,
-                        PrefKind.Float => SqliteType.Real,
-                        _ => SqliteType.Text,
-                    };
-                    v.Value = e.Kind == PrefKind.Float ? (double)(float)e.Value : e.Value;
-                    up.ExecuteNonQuery();
-                }
-            }
-            tx.Commit();
-            ClearPending();
-            return true;
-        }
-        catch (SqliteException e)
-        {
-            Log.Error($"save store: flush failed, will retry: {e.Message}");
-            return false;
+            if (e == null) _deleted.Add(key);
+            else _dirty.Add(key);
         }
     }
 
@@ -423,9 +453,33 @@ public sealed class KeyValueStore : IDisposable
         _db = null;
     }
 
-    public void Dispose()
+    /// <summary>How long closing waits for the writer before it gives up on what is left.</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Hands over what is pending, waits up to <paramref name="wait"/> for it to reach the disk and
+    /// closes the file. True when everything written is on disk.
+    /// </summary>
+    public bool Close(TimeSpan wait)
     {
+        if (_closed) return !HasPendingWrites;
+        _batchDepth = 0;
         Flush();
+        bool saved = true;
+        if (_writer != null)
+        {
+            if (_writer.Stop(wait) is { } left)
+            {
+                // kept as unsaved: the program tells the player
+                Restore(left);
+                saved = false;
+            }
+            _writer = null;
+        }
         CloseConnection();
+        _closed = Path != null;
+        return saved;
     }
+
+    public void Dispose() => Close(CloseWait);
 }

@@ -4,7 +4,8 @@ namespace Tarvolen.Engine.Storage;
 
 /// <summary>
 /// The game's store, reached from anywhere. Until a file is opened it lives in memory. Pending
-/// writes are committed when the application goes to the background or quits.
+/// writes are handed to the store's writer when the application goes to the background or quits;
+/// closing the store at the end of the run waits for them.
 /// </summary>
 public static class Prefs
 {
@@ -50,4 +51,14 @@ public static class Prefs
     public static void DeleteKey(string key) => s_store.DeleteKey(key);
     public static void DeleteAll() => s_store.DeleteAll();
     public static bool Flush() => s_store.Flush();
+
+    /// <summary>
+    /// Writes that belong together, such as everything one reward grants:
+    /// <c>using (Prefs.Batch()) { ... }</c>. They reach the disk in one transaction, handed to the
+    /// writer when the batch ends, so a crash keeps all of them or none.
+    /// </summary>
+    public static StoreBatch Batch() => s_store.BeginBatch();
+
+    /// <summary>Hands the pending writes over and waits until they are on disk; false when time ran out first.</summary>
+    public static bool FlushAndWait(TimeSpan timeout) => s_store.FlushAndWait(timeout);
 }

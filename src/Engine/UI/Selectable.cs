@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.UI;

@@ -40,7 +40,7 @@ internal sealed class UISystem : IEngineSystem
         s_installed = true;
         EngineState.AddProcessSystem(s_instance);
         // textures belong to the window's graphics context and go with it
-        Hosting.WindowHost.WindowClosing += () => UIDrawContext.ReleaseGpuResources(unload: true);
+        Rendering.Gpu.GpuResources.Releasing += () => UIDrawContext.ReleaseGpuResources(unload: true);
         DrawLayers.Register(DrawLayers.Interface, "interface", () =>
         {
             if (!Application.IsHeadless) UIRenderer.DrawAll();

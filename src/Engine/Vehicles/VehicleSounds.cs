@@ -12,7 +12,7 @@ namespace Tarvolen.Engine.Vehicles;
 /// levels worked out each frame can be read back (<see cref="EngineLevel"/> and the others),
 /// with or without a sound device.
 /// </summary>
-public sealed class VehicleSounds : Behaviour
+public sealed class VehicleSounds : ContactBehaviour
 {
     private VehicleController? _vehicle;
     private AudioSource? _engineOn;

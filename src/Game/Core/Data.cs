@@ -3,7 +3,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.Core;
 using Tarvolen.Game.Localisation;
-using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
 
 namespace Tarvolen.Game.Core;

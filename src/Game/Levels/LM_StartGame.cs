@@ -20,6 +20,9 @@ public class LM_StartGame : Behaviour
 
     public LM_LevelsContainer? lmLevelsContainer;
 
+    /// <summary>The garage's steps at start, filled in by the scene that makes this component.</summary>
+    public IStartCars? Cars;
+
     private bool _levelChosen;
 
     /// <summary>Level of the first group asked for on the command line (from 1); 0 plays the saved one.</summary>
@@ -60,7 +63,7 @@ public class LM_StartGame : Behaviour
 
         Data.s_refreshTimerShowUnlockButton = Prefs.GetFloat("refresh_timer_show_unlock_button", 300f);
 
-        Garage.Cars_Parameters_MeshAndIcon.GetSelectedCar();
+        Cars?.ReadSelectedCar();
 
         Data.StartLevelProgressOpenCar = Prefs.GetInt("StartLevelProgressOpenCar", 0);
 
@@ -90,8 +93,7 @@ public class LM_StartGame : Behaviour
 
         LevelManager_Data.SelectedLevel = LevelManager_Data.MissionLoadLevelNum = Prefs.GetInt("SelectedLevel", 1);
 
-        Garage.Cars_Parameters_MeshAndIcon.UnLockedAllCarIsUnlocked();
-        Garage.Cars_Parameters_MeshAndIcon.CheckUnlockStrings();
+        Cars?.CheckUnlocks();
 
         lmLevelsContainer = LevelManager_Functions.LevelManager_LevelsContainerFind();
         int groupIndex = LevelManager_Functions.FindGroupNumForMode(0, firstGroup);
@@ -106,7 +108,7 @@ public class LM_StartGame : Behaviour
         LevelManager_Data.MissionLoadLevelNum = RequestedLevel > 0 ? RequestedLevel : ChooseLevelNumber(LevelManager_Data.MissionLoadLevelNum);
         LevelManager_Replay.PickedByPlayer = RequestedLevel > 0;
         // after the level's draw, so that a seed chooses the same level on every start
-        Garage.Cars_Parameters_MeshAndIcon.ChooseFirstTarget();
+        Cars?.ChooseFirstTarget();
 
         LoadLevel = LevelManager_Functions.Entry(groupIndex, LevelManager_Data.MissionLoadLevelNum).NameScene;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 

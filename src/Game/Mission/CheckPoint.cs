@@ -9,7 +9,7 @@ namespace Tarvolen.Game.Mission;
 /// A gate of the mission: a trigger the player car drives through, with a floating icon that
 /// spins until the gate is passed and then sinks and fades away. The finish is one of these too.
 /// </summary>
-public class CheckPoint : Behaviour
+public class CheckPoint : ContactBehaviour
 {
     /// <summary>Passed (or removed because a restart starts beyond it).</summary>
     public bool TriggerCheck;

@@ -4,7 +4,7 @@ using Tarvolen.Engine.Scene;
 namespace Tarvolen.Game.Mission;
 
 /// <summary>A latch: once anything has entered it, it stays fired. Props wait for it before they move.</summary>
-public class KZ_TriggerCheck : Behaviour
+public class KZ_TriggerCheck : ContactBehaviour
 {
     public bool IsTriggerEnter;
 

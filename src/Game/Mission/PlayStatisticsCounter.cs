@@ -12,7 +12,7 @@ namespace Tarvolen.Game.Mission;
 /// new contact with a traffic car. The sums are kept here and written to the store when the run
 /// ends, the application pauses or quits, so no frame writes to the store.
 /// </summary>
-public sealed class PlayStatisticsCounter : Behaviour
+public sealed class PlayStatisticsCounter : ContactBehaviour
 {
     public const string TrafficTag = "Car_bot";
 
@@ -30,8 +30,7 @@ public sealed class PlayStatisticsCounter : Behaviour
         // the finish may end the mission in the same step that it sets the flag
         if (_started && Data.LevelFinished)
         {
-            PlayStatistics.Count(PlayStatistics.TasksFinishedKey);
-            End();
+            CountFinish();
             return;
         }
         if (!SkillMissionController.StartMission)
@@ -60,6 +59,25 @@ public sealed class PlayStatisticsCounter : Behaviour
     protected override void ContactEnter(Collision collision)
     {
         if (_started && !_ended && (collision.GameObject.CompareTag(TrafficTag) || collision.Rigidbody?.GameObject.CompareTag(TrafficTag) == true)) PlayStatistics.Count(PlayStatistics.CarHitKey);
+    }
+
+    /// <summary>
+    /// Counts the finish on every counter now, if it was not counted yet: the finish card writes
+    /// its rewards and these totals together.
+    /// </summary>
+    public static void SettleFinish()
+    {
+        if (!Data.LevelFinished) return;
+        foreach (var counter in GameObject.FindObjectsOfType<PlayStatisticsCounter>())
+        {
+            if (counter._started && !counter._ended) counter.CountFinish();
+        }
+    }
+
+    private void CountFinish()
+    {
+        PlayStatistics.Count(PlayStatistics.TasksFinishedKey);
+        End();
     }
 
     private void End()

@@ -8,7 +8,7 @@ namespace Tarvolen.Game.Mission;
 /// what. A traffic sensor only sees colliders on the default layer and ignores objects tagged
 /// "NoTriggerCheck".
 /// </summary>
-public class TrigerCheck : Behaviour
+public class TrigerCheck : ContactBehaviour
 {
     public enum Select
     {

@@ -4,7 +4,7 @@ using Tarvolen.Engine.Scene;
 namespace Tarvolen.Game.Mission;
 
 /// <summary>A sensor that sees only computer-driven cars (objects on the "AILayer" layer).</summary>
-public class TrigerCheckFinish : Behaviour
+public class TrigerCheckFinish : ContactBehaviour
 {
     public const string AILayerName = "AILayer";
 

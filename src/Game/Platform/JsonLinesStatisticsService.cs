@@ -1,4 +1,3 @@
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Platform;

@@ -1,7 +1,6 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Levels;
 
 namespace Tarvolen.Game.Quality;
@@ -45,6 +44,7 @@ public class AutoQuality : Behaviour
         QualitySettings.VSyncCount = 0;
         QualitySettings.Shadows = ShadowQuality.Disable;
         QualitySettings.AntiAliasing = 0;
+        QualitySettings.RenderScale = 1f;
         QualitySettings.TargetFrameRate = 60;
 
         QualityControls.ApplyPreset(QualityLevel, _camera);
@@ -104,6 +104,7 @@ public class AutoQuality : Behaviour
         QualitySettings.ShadowDistance = 500f;
         QualitySettings.ShadowResolution = ShadowResolution.VeryHigh;
         QualitySettings.AntiAliasing = 4;
+        QualitySettings.RenderScale = 1f;
     }
 
     /// <summary>Applies the stored quality again, as at the scene's start (the free camera hands back its maximum settings).</summary>

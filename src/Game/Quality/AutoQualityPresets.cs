@@ -12,9 +12,10 @@ public static class AutoQualityPresets
     public static readonly QualityPreset[] Table =
     [
         // the low presets also skip the full-screen effect pass: a blend over every pixel is a
-        // large share of a frame where pixels are the cost (software drawing, weak graphics chips)
-        new(false, 0f, 0, 160f, ScreenEffects: false),
-        new(false, 0f, 0, 180f, ScreenEffects: false),
+        // large share of a frame where pixels are the cost (software drawing, weak graphics
+        // chips); the two lowest draw the world at a lower resolution for the same reason
+        new(false, 0f, 0, 160f, ScreenEffects: false, RenderScale: 0.5f),
+        new(false, 0f, 0, 180f, ScreenEffects: false, RenderScale: 0.75f),
         new(false, 0f, 0, 200f, ScreenEffects: false),
         new(true, 50f, 2, 180f),
         new(true, 80f, 2, 200f),
@@ -36,6 +37,7 @@ public static class AutoQualityPresets
         QualitySettings.ShadowDistance = p.ShadowDistance;
         QualitySettings.ShadowResolution = (ShadowResolution)p.ShadowResolutionStep;
         QualitySettings.PostProcessing = p.ScreenEffects;
+        QualitySettings.RenderScale = p.RenderScale;
         return p.FarClip;
     }
 

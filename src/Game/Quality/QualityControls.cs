@@ -17,6 +17,7 @@ internal static class QualityControls
         QualitySettings.ShadowDistance = shadowDistance;
         QualitySettings.ShadowResolution = ShadowResolution.VeryHigh;
         QualitySettings.Shadows = ShadowQuality.All;
+        QualitySettings.RenderScale = 1f;
     }
 
     /// <summary>Runs a preset and sets the camera's far clip from it.</summary>

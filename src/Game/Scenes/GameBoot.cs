@@ -1,10 +1,11 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
+using Tarvolen.Game.UI;
 
 namespace Tarvolen.Game.Scenes;
 
-/// <summary>Readies the game once per run: scenes registered, saves made durable at every scene change, the start scene loaded.</summary>
+/// <summary>Readies the game once per run: scenes registered, saves handed to the disk at every scene change, the notice that tells when they cannot be, the start scene loaded.</summary>
 public static class GameBoot
 {
     // hooked once for the process: the scene-loaded notice is process-wide as well
@@ -23,6 +24,7 @@ public static class GameBoot
     {
         GameScenes.RegisterAll();
         _ = s_saveOnLevelChange.Value;
+        SaveFailureNotice.Create();
         SceneManager.LoadScene(GameScenes.Start);
     }
 }

@@ -6,7 +6,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Garage;
-using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.UI;
 using Tarvolen.Game.Vehicle;

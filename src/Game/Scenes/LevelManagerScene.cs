@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;

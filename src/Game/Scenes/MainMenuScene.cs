@@ -2,14 +2,11 @@ using System.Numerics;
 using Tarvolen.Engine.Audio;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
-using Tarvolen.Game.Quality;
 using Tarvolen.Game.UI;
-using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Scenes;
 

@@ -12,7 +12,9 @@ public static class StartScene
     {
         var start = new GameObject("GameStart", scene);
         start.AddComponent<StoreDefaultsCheck>();
-        start.AddComponent<LM_StartGame>().LoadLevel = "Season11";
+        var game = start.AddComponent<LM_StartGame>();
+        game.LoadLevel = "Season11";
+        game.Cars = new Garage.GarageStartCars();
         // the remote configuration copy outlives the start scene until it is done
         new GameObject("WWWData", scene).AddComponent<WWWData>();
         new GameObject("RemoteSettingData", scene).AddComponent<RemoteSettingData>();

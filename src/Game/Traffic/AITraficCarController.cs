@@ -14,7 +14,7 @@ namespace Tarvolen.Game.Traffic;
 /// reverses out when stuck, and works out throttle, brake and steering; every physics step it
 /// hands the last values to its car. Any collision ends its driving for good (hazard lights).
 /// </summary>
-public class AITraficCarController : Behaviour, World.IGivesWay
+public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
 {
     public const string StopColliderTag = "StopCollider";
     public const string CarBotTag = "Car_bot";
@@ -206,8 +206,22 @@ public class AITraficCarController : Behaviour, World.IGivesWay
 
     private Vector3 Dir(float degrees) => Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(fwdUP, degrees * Mathf.Deg2Rad));
 
+    // what the car sees along one ray: solid things only
     private bool Cast(float degrees, int length, out RaycastHit h)
         => Physics.Raycast(pivotPos, Dir(degrees), out h, length, obstacleLayers, TriggerHits.Ignore);
+
+    // the centre ray sees stop lines too, which are trigger volumes; the nearer of the two counts
+    private bool CastCentre(float degrees, int length, out RaycastHit h)
+    {
+        var dir = Dir(degrees);
+        bool seen = Physics.Raycast(pivotPos, dir, out h, length, obstacleLayers, TriggerHits.Ignore);
+        if (Physics.Raycast(pivotPos, dir, out var line, length, _stopLayer, TriggerHits.Include) && (!seen || line.Distance < h.Distance))
+        {
+            h = line;
+            seen = true;
+        }
+        return seen;
+    }
 
     private static float Blend(float a, float d, float l) => Mathf.Lerp(a, 0f, d / l);
 
@@ -216,150 +230,152 @@ public class AITraficCarController : Behaviour, World.IGivesWay
     private void FixedRaycasts()
     {
         float k = newinputSteerCar_bot;
+        // braking, the wide and side rays keep what they saw last
         if (!MoveBrake)
         {
-            // right wide
-            if (Cast(25f, wideRayLength, out hit))
-            {
-                string tag = TagOf(hit);
-                BrakeForCar(hit, WideBrakeDistance);
-                if (tag == StopColliderTag) { }
-                else
-                {
-                    newinputSteer1 = Blend(tag == CarBotTag ? -0.7f * k : -0.7f, hit.Distance, wideRayLength);
-                    SideRayActive = true;
-                    wideTurn = true;
-                }
-            }
-            else
-            {
-                newinputSteer1 = 0f;
-                wideTurn = false;
-            }
-            // left wide
-            if (Cast(-25f, wideRayLength, out hit))
-            {
-                string tag = TagOf(hit);
-                BrakeForCar(hit, WideBrakeDistance);
-                if (tag == StopColliderTag) { }
-                else if (tag == CarBotTag) newinputSteer4 = Blend(0.7f * k, hit.Distance, wideRayLength);
-                else if (tag == PlayerCarFactory.PlayerTag) newinputSteer4 = 1f;
-                else newinputSteer4 = Blend(0.7f, hit.Distance, wideRayLength);
-                SideRayActive = true;
-                wideTurn1 = true;
-            }
-            else
-            {
-                newinputSteer4 = 0f;
-                wideTurn1 = false;
-            }
+            RightWideRay(k);
+            LeftWideRay(k);
+            SideRayWindow();
+            if ((SideRayActive && SideRayTime != 0) || sideTurn || sideTurn1) SideRays(k);
+        }
+        RightCentreRay(k);
+        LeftCentreRay(k);
+        newInputSteer = wideTurn || wideTurn1 || tightTurn || tightTurn1 || sideTurn || sideTurn1
+            ? newinputSteer1 + newinputSteer2 + newinputSteer3 + newinputSteer4 + newinputSteer5 + newinputSteer6
+            : 0f;
+    }
 
-            if (SideRayActive)
-            {
-                SideRayTime++;
-                if (SideRayTime >= 250)
-                {
-                    SideRayActive = false;
-                    SideRayTime = 0;
-                }
-            }
-            if ((SideRayActive && SideRayTime != 0) || sideTurn || sideTurn1)
-            {
-                if (Cast(70f, sideRayLength, out hit) && !IsOwn(hit))
-                {
-                    string tag = TagOf(hit);
-                    if (tag != StopColliderTag)
-                    {
-                        newinputSteer5 = Blend(tag == CarBotTag ? -k : -1f, hit.Distance, sideRayLength);
-                        sideTurn = true;
-                    }
-                }
-                else
-                {
-                    newinputSteer5 = 0f;
-                    sideTurn = false;
-                }
-                if (Cast(-70f, sideRayLength, out hit) && !IsOwn(hit))
-                {
-                    string tag = TagOf(hit);
-                    if (tag != StopColliderTag)
-                    {
-                        newinputSteer6 = Blend(tag == CarBotTag ? k : 1f, hit.Distance, sideRayLength);
-                        sideTurn1 = true;
-                    }
-                }
-                else
-                {
-                    newinputSteer6 = 0f;
-                    sideTurn1 = false;
-                }
-            }
+    private void RightWideRay(float k)
+    {
+        if (!Cast(25f, wideRayLength, out hit))
+        {
+            newinputSteer1 = 0f;
+            wideTurn = false;
+            return;
         }
+        string tag = TagOf(hit);
+        BrakeForCar(hit, WideBrakeDistance);
+        if (tag == StopColliderTag) return;
+        newinputSteer1 = Blend(tag == CarBotTag ? -0.7f * k : -0.7f, hit.Distance, wideRayLength);
+        SideRayActive = true;
+        wideTurn = true;
+    }
 
-        // right centre: the ray that stops the car; stop lines are trigger volumes, looked for apart
-        var centre = Dir(7f);
-        bool seen = Physics.Raycast(pivotPos, centre, out hit, tightRayLength, obstacleLayers, TriggerHits.Ignore);
-        if (Physics.Raycast(pivotPos, centre, out var line, tightRayLength, _stopLayer, TriggerHits.Include) && (!seen || line.Distance < hit.Distance))
+    private void LeftWideRay(float k)
+    {
+        if (!Cast(-25f, wideRayLength, out hit))
         {
-            hit = line;
-            seen = true;
+            newinputSteer4 = 0f;
+            wideTurn1 = false;
+            return;
         }
-        if (seen)
-        {
-            string tag = TagOf(hit);
-            if (tag == StopColliderTag)
-            {
-                StopCollider(hit, StopColDistMilt);
-                tTime = true;
-                RaycasForStop = true;
-            }
-            else if (tag == CarBotTag)
-            {
-                newinputSteer3 = Blend(-k, hit.Distance, tightRayLength);
-                RaycasForStop = SideRayActive = tightTurn = true;
-                StopAI(hit, StopDistMilt);
-            }
-            else if (tag == PlayerCarFactory.PlayerTag)
-            {
-                StopAI(hit, StopDistMilt);
-                tightTurn = SideRayActive = RaycasForStop = true;
-                newinputSteer3 = Blend(-1f, hit.Distance, tightRayLength);
-            }
-            else
-            {
-                newinputSteer3 = Blend(-1f, hit.Distance, tightRayLength);
-                SideRayActive = RaycasForStop = tightTurn = true;
-            }
-        }
-        else
-        {
-            newinputSteer3 = 0f;
-            RaycasForStop = tightTurn = false;
-        }
-        // left centre
-        if (Cast(-12f, tightRayLength, out hit))
+        string tag = TagOf(hit);
+        BrakeForCar(hit, WideBrakeDistance);
+        if (tag == StopColliderTag) { }
+        else if (tag == CarBotTag) newinputSteer4 = Blend(0.7f * k, hit.Distance, wideRayLength);
+        else if (tag == PlayerCarFactory.PlayerTag) newinputSteer4 = 1f;
+        else newinputSteer4 = Blend(0.7f, hit.Distance, wideRayLength);
+        SideRayActive = true;
+        wideTurn1 = true;
+    }
+
+    // the side rays are cast for a while after anything was seen ahead
+    private void SideRayWindow()
+    {
+        if (!SideRayActive) return;
+        SideRayTime++;
+        if (SideRayTime < 250) return;
+        SideRayActive = false;
+        SideRayTime = 0;
+    }
+
+    private void SideRays(float k)
+    {
+        if (Cast(70f, sideRayLength, out hit) && !IsOwn(hit))
         {
             string tag = TagOf(hit);
             if (tag != StopColliderTag)
             {
-                newinputSteer2 = Blend(tag == CarBotTag ? k : 1f, hit.Distance, tightRayLength);
-                SideRayActive = true;
-                tightTurn1 = true;
-                // a car crossing from the left or standing in the junction: the right ray alone
-                // misses it while this car turns, so it brakes for it too
-                if (tag == CarBotTag || tag == PlayerCarFactory.PlayerTag) StopAI(hit, StopDistMilt);
+                newinputSteer5 = Blend(tag == CarBotTag ? -k : -1f, hit.Distance, sideRayLength);
+                sideTurn = true;
             }
-            else BrakeForCar(hit, StopDistMilt); // a car waiting at a red light (stop lines are not solid)
         }
         else
         {
+            newinputSteer5 = 0f;
+            sideTurn = false;
+        }
+        if (Cast(-70f, sideRayLength, out hit) && !IsOwn(hit))
+        {
+            string tag = TagOf(hit);
+            if (tag != StopColliderTag)
+            {
+                newinputSteer6 = Blend(tag == CarBotTag ? k : 1f, hit.Distance, sideRayLength);
+                sideTurn1 = true;
+            }
+        }
+        else
+        {
+            newinputSteer6 = 0f;
+            sideTurn1 = false;
+        }
+    }
+
+    // the ray that stops the car
+    private void RightCentreRay(float k)
+    {
+        if (!CastCentre(7f, tightRayLength, out hit))
+        {
+            newinputSteer3 = 0f;
+            RaycasForStop = tightTurn = false;
+            return;
+        }
+        string tag = TagOf(hit);
+        if (tag == StopColliderTag)
+        {
+            StopCollider(hit, StopColDistMilt);
+            tTime = true;
+            RaycasForStop = true;
+        }
+        else if (tag == CarBotTag)
+        {
+            newinputSteer3 = Blend(-k, hit.Distance, tightRayLength);
+            RaycasForStop = SideRayActive = tightTurn = true;
+            StopAI(hit, StopDistMilt);
+        }
+        else if (tag == PlayerCarFactory.PlayerTag)
+        {
+            StopAI(hit, StopDistMilt);
+            tightTurn = SideRayActive = RaycasForStop = true;
+            newinputSteer3 = Blend(-1f, hit.Distance, tightRayLength);
+        }
+        else
+        {
+            newinputSteer3 = Blend(-1f, hit.Distance, tightRayLength);
+            SideRayActive = RaycasForStop = tightTurn = true;
+        }
+    }
+
+    private void LeftCentreRay(float k)
+    {
+        if (!Cast(-12f, tightRayLength, out hit))
+        {
             newinputSteer2 = 0f;
             tightTurn1 = false;
+            return;
         }
-
-        newInputSteer = wideTurn || wideTurn1 || tightTurn || tightTurn1 || sideTurn || sideTurn1
-            ? newinputSteer1 + newinputSteer2 + newinputSteer3 + newinputSteer4 + newinputSteer5 + newinputSteer6
-            : 0f;
+        string tag = TagOf(hit);
+        if (tag == StopColliderTag)
+        {
+            BrakeForCar(hit, StopDistMilt); // a car waiting at a red light (stop lines are not solid)
+            return;
+        }
+        newinputSteer2 = Blend(tag == CarBotTag ? k : 1f, hit.Distance, tightRayLength);
+        SideRayActive = true;
+        tightTurn1 = true;
+        // a car crossing from the left or standing in the junction: the right ray alone
+        // misses it while this car turns, so it brakes for it too
+        if (tag == CarBotTag || tag == PlayerCarFactory.PlayerTag) StopAI(hit, StopDistMilt);
     }
 
     private bool IsOwn(in RaycastHit h) => h.Transform != null && (h.Transform == Transform || h.Transform.IsChildOf(Transform));

@@ -4,7 +4,7 @@ using Tarvolen.Engine.Scene;
 namespace Tarvolen.Game.Traffic;
 
 /// <summary>The exit of a route: a car that drives into it is switched off and counted out.</summary>
-public class AI_EnablerCar : Behaviour
+public class AI_EnablerCar : ContactBehaviour
 {
     /// <summary>Cars retired since the spawner last looked.</summary>
     public static int clonedestroy;

@@ -43,6 +43,13 @@ public static class AutopilotCaution
     /// <summary>Seconds of a walker's walk that are looked at.</summary>
     public const float WalkerLook = 4f;
 
+    /// <summary>Farthest a walker can get in <see cref="WalkerLook"/> seconds (m), with room to spare: walkers walk at 2 m/s.</summary>
+    private const float WalkerReach = 4f * WalkerLook;
+
+    // scratch space, one per thread: worlds side by side in tests each ask from their own
+    private static readonly ThreadLocal<PreparedTrack> s_track = new(() => new PreparedTrack());
+    private static readonly ThreadLocal<List<PedestrianCityMoveRaycast>> s_near = new(() => new List<PedestrianCityMoveRaycast>());
+
     public static float SafeSpeed(IReadOnlyList<Vector3> track, float speed)
     {
         if (track.Count < 2) return float.MaxValue;
@@ -53,14 +60,25 @@ public static class AutopilotCaution
         float step = Vector3.Distance(Flat(track[1]), Flat(start));
         float reach = step * (track.Count - 1);
         float nearest = float.MaxValue, kerb = float.MaxValue;
+        var prepared = s_track.Value!;
+        prepared.Load(track);
 
-        foreach (var w in PedestrianCityMoveRaycast.Active)
+        // only the walkers near the track can be in its way: those filed in the cells around it
+        var near = s_near.Value!;
+        near.Clear();
+        var margin = new Vector3(KerbWatch + WalkerReach, 0f, KerbWatch + WalkerReach);
+        PedestrianCityMoveRaycast.Nearby.Query(prepared.Min - margin, prepared.Max + margin, near);
+        foreach (var w in near)
         {
             var p = w.Transform.Position;
             var flat = Flat(p - start);
             // behind the front of the car, or too far along to matter yet
             if (Vector3.Dot(flat, forward) < 0.5f || flat.LengthSquared() > (reach + 10f) * (reach + 10f)) continue;
-            var (now, atNow) = Nearest(track, p);
+            var velocity = w.agent?.Velocity ?? Vector3.Zero;
+            // farther from every point of the track than it can walk by the time the car gets there,
+            // nor close enough to step out: nothing below could count it
+            if (prepared.DistanceToBox(p) > KerbWatch + MathF.Sqrt(Flat(velocity).LengthSquared()) * WalkerLook) continue;
+            var (now, atNow) = prepared.Nearest(p);
             if (atNow < 0.5f) continue;
             // a walker standing still is in the way only if the car would run into it: one waiting
             // at the kerb, or beside the car for it to move on, is not
@@ -80,12 +98,11 @@ public static class AutopilotCaution
             }
             // where the walker will be by the time the car gets there
             float t = MathF.Min(atNow / MathF.Max(speed, 2f), WalkerLook);
-            var velocity = w.agent?.Velocity ?? Vector3.Zero;
             float closest = now, at = atNow, later = now;
             const int samples = 8;
             for (int k = 1; k <= samples; k++)
             {
-                var (d, s) = Nearest(track, p + velocity * (t * k / samples));
+                var (d, s) = prepared.Nearest(p + velocity * (t * k / samples));
                 // the last sample is where the walker will be by then
                 if (k == samples) later = d;
                 if (d < closest)
@@ -119,7 +136,7 @@ public static class AutopilotCaution
         void Consider(Vector3 mark, float before)
         {
             if (Vector3.Dot(Flat(mark - start), forward) < 0f) return;
-            var (d, s) = Nearest(track, mark);
+            var (d, s) = prepared.Nearest(mark);
             if (d > BarrierCorridor || s <= 0f || s >= reach) return;
             nearest = MathF.Min(nearest, s - before);
         }
@@ -151,25 +168,10 @@ public static class AutopilotCaution
     /// <summary>Distance on the ground from <paramref name="p"/> to the track, and how far along the track the nearest point lies.</summary>
     public static (float Distance, float Along) Nearest(IReadOnlyList<Vector3> track, Vector3 p)
     {
-        float best = float.MaxValue, along = 0f, length = 0f;
-        for (int i = 1; i < track.Count; i++)
-        {
-            var a = Flat(track[i - 1]);
-            var ab = Flat(track[i]) - a;
-            float len2 = ab.LengthSquared();
-            float len = MathF.Sqrt(len2);
-            var ap = Flat(p) - a;
-            float u = len2 < 1e-8f ? 0f : Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f);
-            float d2 = (ap - ab * u).LengthSquared();
-            if (d2 < best)
-            {
-                best = d2;
-                along = length + len * u;
-            }
-            length += len;
-        }
-        return (MathF.Sqrt(best), along);
+        var prepared = s_track.Value!;
+        prepared.Load(track);
+        return prepared.Nearest(p);
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    internal static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

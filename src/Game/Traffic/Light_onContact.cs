@@ -5,7 +5,7 @@ using Tarvolen.Engine.Scene;
 namespace Tarvolen.Game.Traffic;
 
 /// <summary>A traffic-light pole that the player can knock down: it falls, sparks for a minute and its light goes dark.</summary>
-public class Light_onContact : Behaviour
+public class Light_onContact : ContactBehaviour
 {
     public GameObject? trafic_light_down;
     public GameObject? trafic_light_01;

@@ -1,5 +1,4 @@
 using Tarvolen.Engine.Scene;
-using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Traffic;
 

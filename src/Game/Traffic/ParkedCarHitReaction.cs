@@ -5,7 +5,7 @@ using Tarvolen.Game.Vehicle;
 namespace Tarvolen.Game.Traffic;
 
 /// <summary>A parked car that is hit sets off its alarm and wakes its wheels, so it can be pushed.</summary>
-public class ParkedCarHitReaction : Behaviour
+public class ParkedCarHitReaction : ContactBehaviour
 {
     public WheelCollider[] AllWheel = [];
 

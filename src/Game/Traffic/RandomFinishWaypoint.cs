@@ -9,7 +9,7 @@ namespace Tarvolen.Game.Traffic;
 /// is free; the entry lane hands out free places; a parking place keeps its car. A place is
 /// taken while something on the default layer stands in its trigger volume.
 /// </summary>
-public class RandomFinishWaypoint : Behaviour
+public class RandomFinishWaypoint : ContactBehaviour
 {
     public Transform? thisTransform;
     public Transform? wayParking;

@@ -136,40 +136,60 @@ public class RandomSpawn : Behaviour
     protected override void FixedStep()
     {
         if (Camera == null || Camera.GameObject.IsDestroyed) Camera = GameObject.FindWithTag(Tags.MainCamera)?.Transform;
-        if (PlayerLocation == 0)
-        {
-            for (int i = 0; i < Clone.Length; i++)
-            {
-                if (Clone[i] != null) Destroy(Clone[i]);
-                Clone[i] = null;
-            }
-        }
+        if (PlayerLocation == 0) DropPool();
         if (RestartWayLocation)
         {
-            iWay = 0;
-            foreach (var n in InstantiateWaypoints)
-                n?.GameObject.SetActive(false);
-            int index = PlayerLocation - 1;
-            if (index >= 0 && index < WaypointsContainers.Length && WaypointsContainers[index] is { } net) Live(index, net);
-            CloneLocation.Clear();
-            NewSpawnWaypointInLevel();
-            RestartWayLocation = false;
+            SwitchNetwork();
             return;
         }
         if (Camera == null) return;
         var cam = Camera.Position;
+        ScanNextSpawnPoint(cam);
+        CountDown(cam);
+        KeepNextPoolCar(cam);
+        AdvanceWorkSlot();
+        CountRetired();
+    }
 
-        if (SpawnWaypointInLevel.Length > 0)
+    // no traffic in this part of the level
+    private void DropPool()
+    {
+        for (int i = 0; i < Clone.Length; i++)
         {
-            if (iWay >= SpawnWaypointInLevel.Length) iWay = 0;
-            var p = SpawnWaypointInLevel[iWay];
-            float d = Vector3.Distance(p.Position, cam);
-            bool listed = CloneLocation.Contains(p);
-            if (d > MinDistance && d < distanceAddClone && !listed) CloneLocation.Add(p);
-            else if (d > distanceAddClone && listed) CloneLocation.Remove(p);
-            iWay++;
+            if (Clone[i] != null) Destroy(Clone[i]);
+            Clone[i] = null;
         }
+    }
 
+    // the player moved on to another part of the level: its network becomes the live one
+    private void SwitchNetwork()
+    {
+        iWay = 0;
+        foreach (var n in InstantiateWaypoints)
+            n?.GameObject.SetActive(false);
+        int index = PlayerLocation - 1;
+        if (index >= 0 && index < WaypointsContainers.Length && WaypointsContainers[index] is { } net) Live(index, net);
+        CloneLocation.Clear();
+        NewSpawnWaypointInLevel();
+        RestartWayLocation = false;
+    }
+
+    // one spawn point per step: in range of the camera it is a candidate, out of range no longer
+    private void ScanNextSpawnPoint(Vector3 cam)
+    {
+        if (SpawnWaypointInLevel.Length == 0) return;
+        if (iWay >= SpawnWaypointInLevel.Length) iWay = 0;
+        var p = SpawnWaypointInLevel[iWay];
+        float d = Vector3.Distance(p.Position, cam);
+        bool listed = CloneLocation.Contains(p);
+        if (d > MinDistance && d < distanceAddClone && !listed) CloneLocation.Add(p);
+        else if (d > distanceAddClone && listed) CloneLocation.Remove(p);
+        iWay++;
+    }
+
+    // a candidate is drawn, its sensor switched on, and two steps later it is used or given up
+    private void CountDown(Vector3 cam)
+    {
         if (intclone < maxclone && CloneLocation.Count > 0)
         {
             timer++;
@@ -180,55 +200,63 @@ public class RandomSpawn : Behaviour
             location = CloneLocation[randomPick];
             SetProbe(location, true);
         }
-        if (timer == timeAddClone + 2)
-        {
-            if (location != null)
-            {
-                DistanceTolocationSpawn = Vector3.Distance(location.Position, cam);
-                var probe = location.GameObject.GetComponent<TrigerCheck>();
-                bool clear = probe is not { TrigerActivate: true } && NothingStandsAt(location.Position);
-                bool hidden = (DistanceTolocationSpawn > 140f && DistanceTolocationSpawn < 180f) || HiddenFromCamera(cam, location.Position, DistanceTolocationSpawn);
-                if (clear && hidden) Spawn();
-                else
-                {
-                    if (!hidden) RejectedInSight++;
-                    else RejectedTaken++;
-                    Abandon();
-                }
-            }
-            timer = 0;
-        }
+        if (timer != timeAddClone + 2) return;
+        if (location != null) TryDrawnPoint(cam);
+        timer = 0;
+    }
 
-        if (Clone.Length > 0)
+    private void TryDrawnPoint(Vector3 cam)
+    {
+        DistanceTolocationSpawn = Vector3.Distance(location!.Position, cam);
+        var probe = location.GameObject.GetComponent<TrigerCheck>();
+        bool clear = probe is not { TrigerActivate: true } && NothingStandsAt(location.Position);
+        bool hidden = (DistanceTolocationSpawn > 140f && DistanceTolocationSpawn < 180f) || HiddenFromCamera(cam, location.Position, DistanceTolocationSpawn);
+        if (clear && hidden)
         {
-            if (iClone >= Clone.Length) iClone = 0;
-            var car = Clone[iClone];
-            if (car == null || car.IsDestroyed)
-            {
-                Clone[iClone] = NewCar(AiGroupiClone == 0 ? 1 : AiGroupiClone);
-            }
-            else if (car.ActiveSelf && Vector3.Distance(car.Transform.Position, cam) > distanceDestroy)
-            {
-                car.SetActive(false);
-                var driver = car.GetComponent<AITraficCarController>();
-                if (driver is { Retired: true })
-                {
-                    AiGroupiClone = driver.AiGroupNum;
-                    Destroy(car);
-                }
-                intclone--;
-            }
-            iClone++;
+            Spawn();
+            return;
         }
+        if (!hidden) RejectedInSight++;
+        else RejectedTaken++;
+        Abandon();
+    }
 
+    // one pool car per step: a lost one is replaced, one left far behind goes back to the pool
+    private void KeepNextPoolCar(Vector3 cam)
+    {
+        if (Clone.Length == 0) return;
+        if (iClone >= Clone.Length) iClone = 0;
+        var car = Clone[iClone];
+        if (car == null || car.IsDestroyed)
+        {
+            Clone[iClone] = NewCar(AiGroupiClone == 0 ? 1 : AiGroupiClone);
+        }
+        else if (car.ActiveSelf && Vector3.Distance(car.Transform.Position, cam) > distanceDestroy)
+        {
+            car.SetActive(false);
+            var driver = car.GetComponent<AITraficCarController>();
+            if (driver is { Retired: true })
+            {
+                AiGroupiClone = driver.AiGroupNum;
+                Destroy(car);
+            }
+            intclone--;
+        }
+        iClone++;
+    }
+
+    private void AdvanceWorkSlot()
+    {
         GlobalAiWorkTimer++;
         if (GlobalAiWorkTimer >= MaxGroups) GlobalAiWorkTimer = 1;
+    }
 
-        if (AI_EnablerCar.clonedestroy != 0)
-        {
-            intclone -= AI_EnablerCar.clonedestroy;
-            AI_EnablerCar.clonedestroy = 0;
-        }
+    // cars that left the network at an exit since the last step
+    private void CountRetired()
+    {
+        if (AI_EnablerCar.clonedestroy == 0) return;
+        intclone -= AI_EnablerCar.clonedestroy;
+        AI_EnablerCar.clonedestroy = 0;
     }
 
     /// <summary>Height above its spawn point a car is placed at; it drops onto its wheels.</summary>

@@ -8,7 +8,7 @@ using Tarvolen.Game.Core;
 namespace Tarvolen.Game.Traffic;
 
 /// <summary>A parked car's alarm: once hit, its indicators flash and its siren sounds near the camera for 80 seconds.</summary>
-public class StaticCarAlarm : Behaviour
+public class StaticCarAlarm : ContactBehaviour
 {
     public const int AlarmSteps = 4000;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
-using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Vehicle;

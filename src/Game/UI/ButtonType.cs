@@ -1,4 +1,3 @@
-using Tarvolen.Game.Garage;
 
 namespace Tarvolen.Game.UI;
 

@@ -251,7 +251,6 @@ public sealed class CanvasControl : Behaviour, ILevelStart
         {
             if (!completed) return;
             SetNamedTimer("banner_off", BannerOffMinutes() * 60);
-            AdvertReward.Keep();
             CheckDisbleBannerButton();
             ReportEvent("BanerOff");
         });

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
-using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Cameras;

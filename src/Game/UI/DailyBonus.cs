@@ -49,8 +49,11 @@ public sealed class DailyBonus : Behaviour
         int from = d == 1 || d >= 364 ? Prefs.GetInt(StreakKey, 0) : 0;
         OpenDay = from + 1;
         if (OpenDay > Button_Day.Length) OpenDay = 1;
-        Prefs.SetInt(DayKey, today);
-        Prefs.SetInt(StreakKey, OpenDay);
+        using (Prefs.Batch())
+        {
+            Prefs.SetInt(DayKey, today);
+            Prefs.SetInt(StreakKey, OpenDay);
+        }
         Paint(taken: false);
     }
 
@@ -79,7 +82,7 @@ public sealed class DailyBonus : Behaviour
     {
         int i = OpenDay - 1;
         if (i < 0 || i >= Button_Day.Length) return;
-        Prefs.SetInt(StreakKey + "_taken", Day_DailyBonus);
+        using (Prefs.Batch()) Prefs.SetInt(StreakKey + "_taken", Day_DailyBonus);
         Paint(taken: true);
         UIRect.Of(Button_Day[i].GameObject).Scale = System.Numerics.Vector2.One;
         Log.Info("Add bonus. Value = " + value.ToString(CultureInfo.InvariantCulture));

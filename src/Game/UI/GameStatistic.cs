@@ -4,7 +4,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Levels;
-using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
 
 namespace Tarvolen.Game.UI;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;

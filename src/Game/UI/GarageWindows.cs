@@ -3,7 +3,6 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Garage;
-using Tarvolen.Game.Mission;
 using static Tarvolen.Game.UI.HudWidgets;
 
 namespace Tarvolen.Game.UI;

@@ -1,13 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
 using Tarvolen.Game.Levels;
-using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using static Tarvolen.Game.UI.HudWidgets;
@@ -151,9 +149,8 @@ public sealed partial class MissionFinishRevenue
         Ads.ShowRewardedAds(placement, completed =>
         {
             if (!completed) return;
-            // granted and saved first; the bar and the effect only show it
-            NextSkinOrCar();
-            AdvertReward.Keep();
+            // granted and saved first, in one write; the bar and the effect only show it
+            using (Prefs.Batch()) NextSkinOrCar();
             m_startFillAmount = m_endFillAmount = 1f;
             if (m_progresBarFillAmountImage != null) m_progresBarFillAmountImage.FillAmount = 1f;
             m_ADSUnlokedCarButton?.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
@@ -44,8 +43,14 @@ public sealed partial class MissionFinishRevenue : Behaviour
             if (m_titleText != null) m_titleText.Value = TextLocalizerFunctions.GetText("SEASON_COMPLETE");
             if (m_nextLevelLabel != null) m_nextLevelLabel.Value = TextLocalizerFunctions.GetText(CanvasControl.NextSeasonGroup() != null ? "NEXT_SEASON" : "MISSION_SELECT");
         }
-        OpenNextLevel();
-        Progress();
+        // everything the finish grants reaches the disk in one write the moment the card opens:
+        // a crash on the card keeps the level, the car and the counters together, or none of them
+        using (Prefs.Batch())
+        {
+            PlayStatisticsCounter.SettleFinish();
+            OpenNextLevel();
+            Progress();
+        }
         ReportFinish();
     }
 
@@ -70,7 +75,6 @@ public sealed partial class MissionFinishRevenue : Behaviour
         }
         LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
         Ads.NoteLevelFinished();
-        Prefs.Flush(); // the finished level is kept even if the game is killed on the finish card
     }
 
     protected override void Frame()

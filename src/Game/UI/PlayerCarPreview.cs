@@ -1,4 +1,3 @@
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.UI;

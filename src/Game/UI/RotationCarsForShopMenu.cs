@@ -1,7 +1,6 @@
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Controls;
-using Tarvolen.Game.Garage;
 
 namespace Tarvolen.Game.UI;
 

@@ -1,11 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Garage;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using static Tarvolen.Game.UI.HudWidgets;
 

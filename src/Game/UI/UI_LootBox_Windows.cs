@@ -1,8 +1,8 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
@@ -56,7 +56,11 @@ public sealed class UI_LootBox_Windows : Behaviour
         if (level != 0)
         {
             int slot = LevelManager_Functions.FindIsOpenLootBox(1, level);
-            if (slot != 0) LevelManager_Functions.SetLootBoxData(1, level, slot, 5);
+            if (slot != 0)
+            {
+                using var spent = Prefs.Batch();
+                LevelManager_Functions.SetLootBoxData(1, level, slot, 5);
+            }
         }
         LockedGroupCars.Clear();
         int cars = C.GetAllGroupCars();
@@ -114,7 +118,6 @@ public sealed class UI_LootBox_Windows : Behaviour
         {
             if (!completed) return;
             GivePrize();
-            AdvertReward.Keep();
             Shop?.ShowScreen();
             Data.OpenLootBoxWinodwsForCarsShop = false;
             AnalyticsEvents.UnlockedCar(name);
@@ -134,6 +137,7 @@ public sealed class UI_LootBox_Windows : Behaviour
     private void GivePrize()
     {
         if (LockedGroupCars.Count == 0) return;
+        using var grant = Prefs.Batch();
         int slot = GameRandom.Range(0, 3);
         int group = RandomRangeBoxGroupCars[slot], skin = RandomRangeBoxCars[slot];
         C.SetUnlokedCars(group, skin, "*");

@@ -3,7 +3,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Localisation;
-using Tarvolen.Game.Platform;
 
 namespace Tarvolen.Game.UI;
 

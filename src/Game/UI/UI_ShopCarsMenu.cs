@@ -1,17 +1,15 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
-using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
-using static Tarvolen.Game.UI.HudWidgets;
 
 namespace Tarvolen.Game.UI;
 
@@ -159,6 +157,7 @@ public sealed class UI_ShopCarsMenu : Behaviour
         Ads.ShowRewardedAds(CarAdvertPlacement, completed =>
         {
             if (!completed) return;
+            using var grant = Prefs.Batch();
             int counter = Counter(C.GetUnlokedCars(group, 0)) + 1;
             if (counter <= 9) C.SetUnlokedCars(group, 0, counter.ToString(CultureInfo.InvariantCulture));
             else counter = 9;
@@ -169,7 +168,6 @@ public sealed class UI_ShopCarsMenu : Behaviour
                 C.s_carsSkinNum = 0;
                 OpenCarForADS();
             }
-            AdvertReward.Keep();
             AnalyticsEvents.UnlockedCarInShop();
         });
     }
@@ -222,14 +220,14 @@ public sealed class UI_ShopCarsMenu : Behaviour
         });
     }
 
-    /// <summary>A random locked skin of the car on show becomes owned and driven, and is saved; returns it.</summary>
+    /// <summary>A random locked skin of the car on show becomes owned and driven, saved in one write; returns it.</summary>
     private static int GrantRandomSkin()
     {
+        using var grant = Prefs.Batch();
         int group = C.s_carsGroupNum;
         int skin = C.OpenRandomSkinForCar(group);
         if (C.AllSkinIsOpenForCar(group)) GrantedLastSkin();
         else if (C.s_nextCarsGroupNum == group && C.s_nextCarsSkinNum == 0) C.RandomNextSkinForCar(group, false);
-        AdvertReward.Keep();
         AnalyticsEvents.UnlockedSkinInShop();
         return skin;
     }

@@ -167,42 +167,65 @@ public class Autopilot : Behaviour, IAutoDriver
     public void Drive()
     {
         if (_body == null || _line.Count < 2) return;
-        if (!SkillMissionController.StartMission && !Data.LevelFinished && !Data.GO_ExplodeCar)
-        {
-            if (StartGame != null) StartGame();
-            else SkillMissionController.StartMission = true;
-        }
-        if (GaveUp || Stopped)
+        StartTheMission();
+        if (GaveUp || Stopped || !HasTheWheel())
         {
             Release();
             return;
         }
-        if (Data.GO_ExplodeCar && !_wreckCounted)
-        {
-            _wreckCounted = true;
-            string level = GameObject.Scene.Name;
-            if (s_wrecksLevel != level)
-            {
-                s_wrecksLevel = level;
-                s_wrecks = 0;
-            }
-            if (++s_wrecks >= GiveUpWrecks) GiveUpOn($"wrecked {s_wrecks} times");
-        }
-        // the level is lost and a player would have to choose what next: the run cannot go on by itself
-        if (Data.GameOver && !Data.LevelFinished && !Data.GO_ExplodeCar) GiveUpOn("a pedestrian was hit");
-        if (Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver || PlayerHasTheWheel())
-        {
-            Release();
-            return;
-        }
-
         var pos = _body.Transform.Position;
         var forward = _body.Transform.Forward;
-        var velocity = _body.Velocity;
-        float speed = Vector3.Dot(velocity, forward);
+        float speed = Vector3.Dot(_body.Velocity, forward);
+        FindCarOnLine(pos);
+        if (!KeepsProgressing(speed))
+        {
+            Release();
+            return;
+        }
+        if (_along >= LengthTo(_line.Count - 1) - 1.5f) Arrived = true;
 
-        // put somewhere else at once (a rescue, a restart at a checkpoint): find the car on its line
-        // afresh, and count progress from there
+        float steer = FollowSteer(pos, forward, speed);
+        float trafficSpeed = TrafficSpeed(pos, forward, speed);
+        steer = Math.Clamp(steer + _aroundSteer + EdgeSteer(pos, forward), -1f, 1f);
+        float wanted = WantedSpeed(pos, forward, speed, trafficSpeed);
+        Pedals(wanted, speed, steer, pos);
+    }
+
+    // the mission starts the way a first touch on the gas pedal starts it
+    private static void StartTheMission()
+    {
+        if (SkillMissionController.StartMission || Data.LevelFinished || Data.GO_ExplodeCar) return;
+        if (StartGame != null) StartGame();
+        else SkillMissionController.StartMission = true;
+    }
+
+    // false while the level is over (won, lost, wrecked) or the player holds a driving key
+    private bool HasTheWheel()
+    {
+        if (Data.GO_ExplodeCar && !_wreckCounted) CountWreck();
+        // the level is lost and a player would have to choose what next: the run cannot go on by itself
+        if (Data.GameOver && !Data.LevelFinished && !Data.GO_ExplodeCar) GiveUpOn("a pedestrian was hit");
+        return !(GaveUp || Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver || PlayerHasTheWheel());
+    }
+
+    private void CountWreck()
+    {
+        _wreckCounted = true;
+        string level = GameObject.Scene.Name;
+        if (s_wrecksLevel != level)
+        {
+            s_wrecksLevel = level;
+            s_wrecks = 0;
+        }
+        if (++s_wrecks >= GiveUpWrecks) GiveUpOn($"wrecked {s_wrecks} times");
+    }
+
+    private float _along;
+
+    // put somewhere else at once (a rescue, a restart at a checkpoint): find the car on its line
+    // afresh, and count progress from there
+    private void FindCarOnLine(Vector3 pos)
+    {
         bool moved = _hasLast && Vector3.DistanceSquared(pos, _lastPos) > TeleportDistance * TeleportDistance;
         _lastPos = pos;
         _hasLast = true;
@@ -213,57 +236,65 @@ public class Autopilot : Behaviour, IAutoDriver
             Arrived = false;
             _stuckSteps = _reverseSteps = _stillSteps = _aroundSteps = 0;
         }
-        var (along, segment) = Project(pos);
-        _segment = segment;
+        (_along, _segment) = Project(pos);
         if (moved)
         {
-            _furthest = along;
+            _furthest = _along;
             _sinceFurther = 0f;
         }
-        if (SkillMissionController.StartMission)
-        {
-            if (along > _furthest + 5f)
-            {
-                _furthest = along;
-                _sinceFurther = 0f;
-                _nextRescue = RescueSeconds;
-            }
-            else if ((_sinceFurther += Time.FixedDeltaTime) > _nextRescue && MathF.Abs(speed) < 0.6f && Rescue != null && Rescue())
-            {
-                // wedged where backing off does not help (on a fallen prop, against a mover)
-                _nextRescue = _sinceFurther + RescueSeconds;
-                _stuckSteps = _reverseSteps = _stillSteps = _aroundSteps = 0;
-                _located = false;
-                _segment = 0;
-            }
-            else if (_sinceFurther > GiveUpSeconds)
-            {
-                GiveUpOn($"no further than {_furthest:F0} m of {LengthTo(_line.Count - 1):F0} m in {GiveUpSeconds:F0} s");
-                Release();
-                return;
-            }
-        }
-        float total = LengthTo(_line.Count - 1);
-        if (along >= total - 1.5f) Arrived = true;
+    }
 
+    // progress along the route: without it for a while the rescue key is pressed, and after
+    // long enough the level is given up; false once given up
+    private bool KeepsProgressing(float speed)
+    {
+        if (!SkillMissionController.StartMission) return true;
+        if (_along > _furthest + 5f)
+        {
+            _furthest = _along;
+            _sinceFurther = 0f;
+            _nextRescue = RescueSeconds;
+        }
+        else if ((_sinceFurther += Time.FixedDeltaTime) > _nextRescue && MathF.Abs(speed) < 0.6f && Rescue != null && Rescue())
+        {
+            // wedged where backing off does not help (on a fallen prop, against a mover)
+            _nextRescue = _sinceFurther + RescueSeconds;
+            _stuckSteps = _reverseSteps = _stillSteps = _aroundSteps = 0;
+            _located = false;
+            _segment = 0;
+        }
+        else if (_sinceFurther > GiveUpSeconds)
+        {
+            GiveUpOn($"no further than {_furthest:F0} m of {LengthTo(_line.Count - 1):F0} m in {GiveUpSeconds:F0} s");
+            return false;
+        }
+        return true;
+    }
+
+    // pure pursuit of a point ahead on the line
+    private float FollowSteer(Vector3 pos, Vector3 forward, float speed)
+    {
         float lookahead = 5.5f + 0.45f * MathF.Abs(speed);
-        var target = PointAt(along + lookahead);
+        var target = PointAt(_along + lookahead);
         var local = InverseYaw(target - pos, forward);
         float alpha = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
         float delta = MathF.Atan(2f * WheelBase * MathF.Sin(alpha) / lookahead) * Mathf.Rad2Deg;
-        float steer = Math.Clamp(delta / AssumedLock, -1f, 1f);
-        float trafficSpeed = TrafficSpeed(pos, forward, speed);
-        steer = Math.Clamp(steer + _aroundSteer + EdgeSteer(pos, forward), -1f, 1f);
+        return Math.Clamp(delta / AssumedLock, -1f, 1f);
+    }
 
-        float wanted = Arrived ? 0f : TargetSpeed(along, speed);
+    private float WantedSpeed(Vector3 pos, Vector3 forward, float speed, float trafficSpeed)
+    {
+        float wanted = Arrived ? 0f : TargetSpeed(_along, speed);
         wanted = MathF.Min(wanted, trafficSpeed);
-        if (Caution != null)
-        {
-            float caution = Caution(PredictTrack(pos, forward, speed), speed);
-            // the car stands where a walker wants to go, and it waits for the car: back off a little
-            if (caution < 0f && _reverseSteps == 0 && MathF.Abs(speed) < 0.8f) _reverseSteps = BackAwaySteps;
-            wanted = MathF.Min(wanted, MathF.Max(0f, caution));
-        }
+        if (Caution == null) return wanted;
+        float caution = Caution(PredictTrack(pos, forward, speed), speed);
+        // the car stands where a walker wants to go, and it waits for the car: back off a little
+        if (caution < 0f && _reverseSteps == 0 && MathF.Abs(speed) < 0.8f) _reverseSteps = BackAwaySteps;
+        return MathF.Min(wanted, MathF.Max(0f, caution));
+    }
+
+    private void Pedals(float wanted, float speed, float steer, Vector3 pos)
+    {
         float throttle = 0f, brake = 0f;
         float error = wanted - speed;
         // a little over the wanted speed it keeps a touch of throttle: lifting off brakes with the engine
@@ -273,40 +304,13 @@ public class Autopilot : Behaviour, IAutoDriver
         // stuck against something: back off with the wheels turned the other way
         if (_reverseSteps > 0)
         {
-            if (--_reverseSteps == 0 && _swingAfterReverse != 0f)
-            {
-                _aroundSide = _swingAfterReverse;
-                _aroundSteps = 80;
-                _swingAfterReverse = 0f;
-            }
+            BackingOff();
             throttle = 0f;
             brake = 1f;
             steer = -steer;
         }
-        else if (throttle > 0.2f && wanted > 2f && MathF.Abs(speed) < 0.6f && SkillMissionController.StartMission)
-        {
-            if (++_stuckSteps > 75)
-            {
-                _stuckSteps = 0;
-                _reverseSteps = 60;
-                // stuck again at the same place: backing off and pushing on straight did not help,
-                // so after backing off it swings out round whatever holds it, each time the other way
-                if (Vector3.DistanceSquared(pos, _stuckAt) < 16f)
-                {
-                    _stuckTries++;
-                    _swingAfterReverse = _stuckTries % 2 == 1 ? -1f : 1f;
-                }
-                else
-                {
-                    _stuckTries = 0;
-                    _stuckAt = pos;
-                }
-            }
-        }
-        else
-        {
-            _stuckSteps = 0;
-        }
+        else if (throttle > 0.2f && wanted > 2f && MathF.Abs(speed) < 0.6f && SkillMissionController.StartMission) CountStuck(pos);
+        else _stuckSteps = 0;
 
         Data.TouchThrottleGS = throttle;
         Data.TouchBrakeGS = brake;
@@ -316,6 +320,33 @@ public class Autopilot : Behaviour, IAutoDriver
         bool hold = (Arrived || wanted < 0.3f) && _reverseSteps == 0 && MathF.Abs(speed) < 1.5f;
         if (hold) Data.TouchThrottleGS = 0f;
         Data.TouchHBrakeGS = hold ? 1f : 0f;
+    }
+
+    private void BackingOff()
+    {
+        if (--_reverseSteps != 0 || _swingAfterReverse == 0f) return;
+        _aroundSide = _swingAfterReverse;
+        _aroundSteps = 80;
+        _swingAfterReverse = 0f;
+    }
+
+    private void CountStuck(Vector3 pos)
+    {
+        if (++_stuckSteps <= 75) return;
+        _stuckSteps = 0;
+        _reverseSteps = 60;
+        // stuck again at the same place: backing off and pushing on straight did not help,
+        // so after backing off it swings out round whatever holds it, each time the other way
+        if (Vector3.DistanceSquared(pos, _stuckAt) < 16f)
+        {
+            _stuckTries++;
+            _swingAfterReverse = _stuckTries % 2 == 1 ? -1f : 1f;
+        }
+        else
+        {
+            _stuckTries = 0;
+            _stuckAt = pos;
+        }
     }
 
     /// <summary>A driving key or stick held: the player drives, the autopilot lets go until it is released.</summary>
@@ -349,7 +380,7 @@ public class Autopilot : Behaviour, IAutoDriver
         Physics.OverlapSphere(pos, 7f, _near, 1 << Layers.Default, TriggerHits.Ignore);
         foreach (var c in _near)
         {
-            if (c.AttachedRigidbody?.GameObject.GetComponent<Traffic.AITraficCarController>() is not { Retired: true } wreck) continue;
+            if (c.AttachedRigidbody?.GameObject.GetComponent<ITrafficCar>() is not { Retired: true } wreck) continue;
             var to = wreck.Transform.Position - pos;
             // left is negative steering; a wreck to the right is passed on the left
             side = Vector3.Dot(to, new Vector3(forward.Z, 0f, -forward.X)) > 0f ? -1f : 1f;
@@ -382,7 +413,7 @@ public class Autopilot : Behaviour, IAutoDriver
         var from = pos + forward * (CarModel.Length / 2f + 0.2f) + new Vector3(0f, 0.8f, 0f);
         if (!Physics.Raycast(from, forward, out var hit, 28f, 1 << Layers.Default, TriggerHits.Ignore)
             || hit.GameObject is not { } other || !(other.CompareTag("Car_bot") || other.CompareTag("StopCollider"))
-            || other.GetComponentInParent<Traffic.AITraficCarController>() is not { } driver)
+            || other.GetComponentInParent<ITrafficCar>() is not { } driver)
         {
             _trafficWait = 0;
             // a loose prop or a moving block in the lane ahead is passed on the left, as a driver would

@@ -29,7 +29,7 @@ public sealed record CarPreset(
         [Setup.Limo] = new(45, 0.6f, 1, 1750, 100, 100, s_city, 1, 0.3f, 11, 11, 3, 10, 1.3f, 9, 8, 6, 5, 20),
     };
 
-    /// <summary>The two rows of the older preset component <see cref="SetupCarContoller"/>.</summary>
+    /// <summary>The two rows of the older preset component of the traffic car, <c>CarControllerPretty.SetupCarContoller</c>.</summary>
     public static readonly IReadOnlyDictionary<Setup, CarPreset> Older = new Dictionary<Setup, CarPreset>
     {
         [Setup.UteEmpty] = new(35, 0.6f, 1, 1380, 80, 100, s_city, 0.5f, 0.05f, 8, 8, 3, 6, 1.1f, 5, 6.5f, 5, 4, 22),

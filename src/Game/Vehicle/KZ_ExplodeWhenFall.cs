@@ -5,7 +5,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Statistics;
-using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Vehicle;
 
@@ -14,7 +13,7 @@ namespace Tarvolen.Game.Vehicle;
 /// after the finish). The wheels fly off as loose bodies, fire bursts from the body, the driver
 /// loses control and the game-over screen is called through <see cref="Data.GO_ExplodeCar"/>.
 /// </summary>
-public class KZ_ExplodeWhenFall : Behaviour
+public class KZ_ExplodeWhenFall : ContactBehaviour
 {
     /// <summary>The tag of hazards that wreck the car on touch (the world's hazards carry it).</summary>
     public const string DestroyTag = "Destroy";

@@ -51,7 +51,7 @@ public class PlayerCarInput : Behaviour, IVehicleInput, IMissionCar
     /// <summary>A driver that writes the touch axes itself (the autopilot), asked right before each read.</summary>
     public IAutoDriver? AutoDriver { get; set; }
 
-    /// <summary>What the last call of <see cref="ReadDriverInput"/> gave.</summary>
+    /// <summary>What the last call of <see cref="ReadDriverInput()"/> gave.</summary>
     public DriverInput LastInput { get; private set; }
 
     // button presses seen in frames without a physics step wait for the next step

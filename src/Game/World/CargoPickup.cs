@@ -5,7 +5,7 @@ using Tarvolen.Game.Mission;
 namespace Tarvolen.Game.World;
 
 /// <summary>A loading bay: driving in puts the load on the car (its <see cref="CargoContainer"/>) and empties the pallet.</summary>
-public class CargoPickup : Behaviour
+public class CargoPickup : ContactBehaviour
 {
     public GameObject? Pallet;
 

@@ -4,7 +4,7 @@ using Tarvolen.Engine.Scene;
 namespace Tarvolen.Game.World;
 
 /// <summary>A coin on the route: the player's car picks it up by driving through it, and the level's coin label counts it.</summary>
-public class CoinPickup : Behaviour
+public class CoinPickup : ContactBehaviour
 {
     public DisplayCoinText? Counter;
 

@@ -1,11 +1,10 @@
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Rendering;
-using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.World;
 
 /// <summary>A cloud of dust thrown up where a car lands (the far deck of a jump).</summary>
-public class DustPuff : Behaviour
+public class DustPuff : ContactBehaviour
 {
     public ParticleSystem? Dust;
     public int Amount = 40;

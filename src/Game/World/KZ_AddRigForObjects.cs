@@ -7,7 +7,7 @@ namespace Tarvolen.Game.World;
 /// A trigger in front of a stack of props: when the player drives in, every listed prop that is
 /// still fixed becomes a loose body on the next physics step, so the stack tumbles as the car arrives.
 /// </summary>
-public class KZ_AddRigForObjects : Behaviour
+public class KZ_AddRigForObjects : ContactBehaviour
 {
     public GameObject[] objects = [];
     public bool IsTriggerEnter;

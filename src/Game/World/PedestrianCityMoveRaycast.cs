@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Navigation;
 using Tarvolen.Engine.Scene;
@@ -21,7 +22,17 @@ public class PedestrianCityMoveRaycast : Behaviour
     /// <summary>The walkers in play, for whoever has to look out for them.</summary>
     public static readonly List<PedestrianCityMoveRaycast> Active = new();
 
-    public static void ResetStatics() => Active.Clear();
+    /// <summary>The same walkers filed by where they stand, for "who is near this place" (refreshed each physics step).</summary>
+    public static readonly SpatialGrid<PedestrianCityMoveRaycast> Nearby = new(NearbyCell);
+
+    /// <summary>Side of a cell of <see cref="Nearby"/> (m): a few seconds of walking.</summary>
+    public const float NearbyCell = 8f;
+
+    public static void ResetStatics()
+    {
+        Active.Clear();
+        Nearby.Clear();
+    }
 
     public WalkingAgent? agent;
     public TrigerCheck? TrigerCheck;
@@ -46,12 +57,14 @@ public class PedestrianCityMoveRaycast : Behaviour
     {
         Prepare();
         Active.Add(this);
+        Nearby.Set(this, Transform.Position);
     }
 
     protected override void Deactivated()
     {
         Prepare();
         Active.Remove(this);
+        Nearby.Remove(this);
     }
 
     private void Prepare()
@@ -70,6 +83,7 @@ public class PedestrianCityMoveRaycast : Behaviour
 
     protected override void FixedStep()
     {
+        Nearby.Set(this, Transform.Position);
         if (TrigerCheck == null) return;
         bool held = Sense?.Holding ?? (TrigerCheck.TrigerActivate && HoldsBack(TrigerCheck.objectCollider));
         if (!held && CrossingHold.All.Count > 0)

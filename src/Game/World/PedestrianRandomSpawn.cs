@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarvolen.Engine.Core;
-using Tarvolen.Engine.Navigation;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 

@@ -9,8 +9,7 @@ namespace Tarvolen.Game.World;
 
 /// <summary>
 /// Puts the people into a built city: walking routes along the pavements with a spawner each
-/// way round, bus stops with their passengers, the hit volume on the player's car and the card
-/// shown when someone is hit.
+/// way round, bus stops with their passengers and the hit volume on the player's car.
 /// </summary>
 public static class PedestrianWorld
 {
@@ -23,7 +22,6 @@ public static class PedestrianWorld
         var plan = city.Plan;
         var set = plan.Layout.Pedestrians;
         if (playerCar != null) AddHitVolume(playerCar);
-        UI.PedestrianHitScreen.Build(city.Root.Scene);
         // walkers belong to the streets of a city, not to a closed course
         if (!set.Enabled || plan.Layout.Course) return;
 

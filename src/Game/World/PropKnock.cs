@@ -1,10 +1,9 @@
 using Tarvolen.Engine.Physics;
-using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.World;
 
 /// <summary>On the player's car and on props it knocked loose: whatever it hits is knocked in turn.</summary>
-public class PropKnock : Behaviour
+public class PropKnock : ContactBehaviour
 {
     protected override void TriggerEnter(Collider other) => LooseProps.Knock(other.GameObject);
 

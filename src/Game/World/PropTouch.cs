@@ -7,7 +7,7 @@ namespace Tarvolen.Game.World;
 /// The touch zone around a small prop: a body reaching it knocks the prop (a barrel comes loose,
 /// a cone tagged "NoStatic" comes loose, a hydrant spouts). The car itself carries nothing for it.
 /// </summary>
-public class PropTouch : Behaviour
+public class PropTouch : ContactBehaviour
 {
     public GameObject? Target;
 

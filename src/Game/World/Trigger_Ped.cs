@@ -14,7 +14,7 @@ namespace Tarvolen.Game.World;
 /// by one. Loose props tagged "NoStatic" are given a body so they fall, and a hit volume of
 /// their own so they knock further things.
 /// </summary>
-public class Trigger_Ped : Behaviour
+public class Trigger_Ped : ContactBehaviour
 {
     public const string HitCountKey = PlayStatistics.PedestrianHitKey;
     public const float LooseMass = LooseProps.KnockedMass;

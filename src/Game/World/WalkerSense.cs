@@ -1,5 +1,4 @@
 using Tarvolen.Engine.Physics;
-using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.World;
 
@@ -8,7 +7,7 @@ namespace Tarvolen.Game.World;
 /// <see cref="Mission.TrigerCheck"/> remembers only the last thing it saw and clears on any exit,
 /// so with two things in front of it a walker would step on while a car still stands there.
 /// </summary>
-public class WalkerSense : Behaviour
+public class WalkerSense : ContactBehaviour
 {
     private readonly List<(Collider Collider, IGivesWay? Car)> _inside = new(4);
 
@@ -56,8 +55,3 @@ public class WalkerSense : Behaviour
     }
 }
 
-/// <summary>A computer-driven car that can tell whether it is standing for something in front of it.</summary>
-public interface IGivesWay
-{
-    bool GivingWay { get; }
-}

@@ -45,7 +45,7 @@ internal static class PhysicsScene
 }
 
 /// <summary>Writes every contact and trigger report it receives as "kind:other".</summary>
-internal sealed class ReportLog : Behaviour
+internal sealed class ReportLog : ContactBehaviour
 {
     public readonly List<string> Lines = new();
     public Collision? LastEnter;

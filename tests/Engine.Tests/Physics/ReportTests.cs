@@ -127,7 +127,7 @@ public sealed class ReportTests : EngineTestBase
     }
 
     /// <summary>Spawns, destroys and toggles things from inside reports.</summary>
-    private sealed class Meddler : Behaviour
+    private sealed class Meddler : ContactBehaviour
     {
         public int Spawned;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using static Tarvolen.Engine.Tests.Physics.PhysicsScene;
 

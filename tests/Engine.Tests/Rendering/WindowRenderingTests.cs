@@ -113,4 +113,36 @@ public sealed class WindowRenderingTests : EngineTestBase
 
         protected internal override void ApplicationQuit() => Quits++;
     }
+
+    [WindowFact]
+    public void At_a_lower_render_scale_the_world_is_drawn_smaller_and_fills_the_window_all_the_same()
+    {
+        using var host = new WindowHost(640, 360);
+        Assert.True(host.Open(), "a window opens on this display: " + string.Join(" | ", LogLines));
+        SceneFixtures.Sun(new Vector3(50, -30, 0));
+        SceneFixtures.Camera(new Vector3(0, 2, -10), Vector3.Zero);
+        SceneFixtures.Ground(400f, new Color(0.45f, 0.7f, 0.35f)).CastShadows = false;
+        SceneFixtures.Box("red", new Vector3(3, 1, 0), Vector3.One * 2f, Color.Red);
+        host.Step(2);
+        var full = Screenshot.Take(host, "render-scale-full");
+        Assert.Equal((0, 0), Engine.Rendering.Gpu.SceneRenderer.ScaledSize);
+
+        QualitySettings.RenderScale = 0.5f;
+        host.Step(2);
+        var half = Screenshot.Take(host, "render-scale-half");
+        Assert.Equal((320, 180), Engine.Rendering.Gpu.SceneRenderer.ScaledSize);
+        Assert.Equal(640, half.Width);
+        // the same picture, only softer: the box where it was, the sky and the ground round it
+        static bool Red(Color c) => c.R > 0.6f && c.G < 0.3f && c.B < 0.3f;
+        var (fullLeft, fullRight) = full.CountHalves(Red);
+        var (halfLeft, halfRight) = half.CountHalves(Red);
+        Assert.InRange(halfRight, fullRight * 0.85, fullRight * 1.15);
+        Assert.True(halfLeft <= fullLeft + 20, $"red on the left: {halfLeft}");
+        Assert.True(Screenshot.Near(half.Get(320, 10), full.Get(320, 10)), "the sky is drawn over the whole window");
+        Assert.True(Screenshot.Near(half.Get(630, 350), full.Get(630, 350)), "the ground reaches the window's corner");
+
+        QualitySettings.RenderScale = 1f;
+        host.Step();
+        Assert.Equal((0, 0), Engine.Rendering.Gpu.SceneRenderer.ScaledSize);
+    }
 }

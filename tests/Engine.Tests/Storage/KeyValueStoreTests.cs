@@ -41,7 +41,7 @@ public sealed class KeyValueStoreTests : EngineTestBase
         var s = KeyValueStore.Open(StorePath);
         s.SetFloat("f", 0.25f);
         s.SetString("t", "0000/****/");
-        Assert.True(s.Flush());
+        Assert.True(s.FlushAndWait(TimeSpan.FromSeconds(20)));
         s.SetInt("late", 1);
 
         // a copy of the files as they stand is what a killed process leaves behind
@@ -80,7 +80,7 @@ public sealed class KeyValueStoreTests : EngineTestBase
         Assert.True(File.Exists(fresh.QuarantinedFile));
         Assert.Contains(LogLines, l => l.Contains("could not be read"));
         fresh.SetInt("x", 1);
-        Assert.True(fresh.Flush());
+        Assert.True(fresh.FlushAndWait(TimeSpan.FromSeconds(20)));
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class StoreOpeningTests : EngineTestBase
         Assert.NotNull(s.QuarantinedFile);
         Assert.True(File.Exists(s.QuarantinedFile));
         s.SetInt("x", 1);
-        Assert.True(s.Flush());
+        Assert.True(s.FlushAndWait(TimeSpan.FromSeconds(20)));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Tests.Physics;
 using Tarvolen.Engine.Vehicles;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Tests.Physics;
-using Tarvolen.Engine.Vehicles;
 
 namespace Tarvolen.Engine.Tests.Vehicles;
 

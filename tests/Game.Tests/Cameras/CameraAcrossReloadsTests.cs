@@ -4,7 +4,6 @@ using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.UI;
-using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Tests.Cameras;
 

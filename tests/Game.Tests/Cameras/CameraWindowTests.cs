@@ -1,12 +1,10 @@
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.UI;
 using Tarvolen.Game.Vehicle;
-using Tarvolen.Testing;
 
 namespace Tarvolen.Game.Tests.Cameras;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarvolen.Engine.Audio;
 using Tarvolen.Engine.Input;
-using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Cameras;

@@ -1,8 +1,6 @@
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Tests.UI;
-using Tarvolen.Game.UI;
 
 namespace Tarvolen.Game.Tests.Controls;
 

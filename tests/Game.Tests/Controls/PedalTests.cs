@@ -1,6 +1,5 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
-using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Core;

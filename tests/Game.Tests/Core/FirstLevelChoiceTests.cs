@@ -2,6 +2,7 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
+using Tarvolen.Game.Garage;
 using Tarvolen.Game.Levels;
 
 namespace Tarvolen.Game.Tests.Core;
@@ -19,7 +20,7 @@ public class FirstLevelChoiceTests : GameTestBase
         {
             var go = new GameObject("Start", s);
             go.AddComponent<StoreDefaultsCheck>();
-            go.AddComponent<LM_StartGame>();
+            go.AddComponent<LM_StartGame>().Cars = new GarageStartCars();
         });
         SceneManager.LoadScene("Start");
         Host.Step(3);

@@ -69,7 +69,8 @@ public class SaveDataCoreTests : GameTestBase
         {
             Prefs.Open(path);
             SaveDataCore.SetFloat("f", 0.25f);
-            Assert.False(Prefs.Store.HasPendingWrites);
+            Assert.False(Prefs.Store.HasPendingWrites); // handed to the writer at once
+            Assert.True(Prefs.Store.WaitForWrites(TimeSpan.FromSeconds(20)));
             var onDisk = KeyValueStore.ReadEntries(path);
             Assert.Contains(onDisk, e => e.Key == "f" && (float)e.Value == 0.25f);
         }

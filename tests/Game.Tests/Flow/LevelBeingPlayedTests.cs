@@ -6,9 +6,7 @@ using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
-using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
-using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Tests.Statistics;
 using Tarvolen.Game.UI;
 

@@ -1,12 +1,10 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Vehicle;

@@ -2,7 +2,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
-using Tarvolen.Game.UI;
 using Tarvolen.Game.Levels;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 

@@ -1,6 +1,5 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.UI;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Scenes;

@@ -1,11 +1,8 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.UI;
-using Tarvolen.Game.Platform;
 using Tarvolen.Game.Scenes;
-using Tarvolen.Game.Services;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.Tests.Garage;

@@ -1,7 +1,6 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.UI;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Scenes;

@@ -1,6 +1,4 @@
 using Tarvolen.Engine.Input;
-using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.UI;
 

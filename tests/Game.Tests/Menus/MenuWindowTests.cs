@@ -5,7 +5,6 @@ using Tarvolen.Game.Core;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.UI;
-using Tarvolen.Testing;
 
 namespace Tarvolen.Game.Tests.Menus;
 

@@ -1,6 +1,5 @@
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Engine.UI;
 using Tarvolen.Game.Scenes;
 
 namespace Tarvolen.Game.Tests.Menus;

@@ -1,4 +1,3 @@
-using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Scenes;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
 

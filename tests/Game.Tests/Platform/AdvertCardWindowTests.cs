@@ -1,6 +1,5 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Hosting;
-using Tarvolen.Engine.Rendering;
 using Tarvolen.Game.Platform;
 
 namespace Tarvolen.Game.Tests.Platform;

@@ -19,7 +19,7 @@ public abstract class ProcessTestBase : IDisposable
         s.SetInt("SelectedLevel", 4);
         s.SetString("SelectedGroups", "Season1");
         s.SetFloat("MusicVolume", 0.5f);
-        Assert.True(s.Flush());
+        Assert.True(s.FlushAndWait(GameProcess.Patience));
     }
 
     /// <summary>Every file under a folder with a hash of its bytes: two equal snapshots mean nothing was created, removed or changed.</summary>

@@ -13,7 +13,7 @@ public sealed class StoreDumpProcessTests : ProcessTestBase
         OnCleanup(() => Directory.Delete(scratch, true));
         var live = KeyValueStore.Open(Path.Combine(scratch, "saves.db"));
         live.SetInt("SelectedLevel", 6);
-        Assert.True(live.Flush());
+        Assert.True(live.FlushAndWait(GameProcess.Patience));
         Directory.CreateDirectory(dir);
         foreach (var f in Directory.GetFiles(scratch, "saves.db*")) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
         live.Dispose();

@@ -11,6 +11,9 @@ public enum SystemNeed
     /// <summary>Mounting a small file system and making it read-only (root).</summary>
     ReadOnlyMount,
 
+    /// <summary>Mounting a small file system that can be filled up (root).</summary>
+    SmallDisk,
+
     /// <summary>A display to open a window on.</summary>
     Display,
 
@@ -52,7 +55,7 @@ public static class SystemSupport
             {
                 SystemNeed.ImmutableFolder => Run("chattr", "+i", dir) && Run("chattr", "-i", dir) ? null : "chattr +i is not possible here (needs root and a file system that supports it)",
                 SystemNeed.Xvfb => Run("sh", "-c", "command -v Xvfb") ? null : "Xvfb is not installed",
-                SystemNeed.ReadOnlyMount => Run("mount", "-t", "tmpfs", "-o", "size=4m", "tmpfs", dir) && Run("umount", dir) ? null : "mounting a file system is not possible here (needs root)",
+                SystemNeed.ReadOnlyMount or SystemNeed.SmallDisk => Run("mount", "-t", "tmpfs", "-o", "size=4m", "tmpfs", dir) && Run("umount", dir) ? null : "mounting a file system is not possible here (needs root)",
                 _ => "unknown need",
             };
         }

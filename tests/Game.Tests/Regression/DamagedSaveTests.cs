@@ -1,5 +1,4 @@
 using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 
 namespace Tarvolen.Game.Tests.Regression;

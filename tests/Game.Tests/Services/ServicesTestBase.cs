@@ -1,6 +1,5 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Platform;
-using Tarvolen.Game.Services;
 
 namespace Tarvolen.Game.Tests.Services;
 

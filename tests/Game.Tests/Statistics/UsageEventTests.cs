@@ -1,7 +1,6 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
-using Tarvolen.Game.Platform;
 using Tarvolen.Game.Quality;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;

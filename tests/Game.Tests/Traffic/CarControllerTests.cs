@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
-using Tarvolen.Game.Core;
 using Tarvolen.Game.Traffic;
 using Tarvolen.Game.Vehicle;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Traffic;

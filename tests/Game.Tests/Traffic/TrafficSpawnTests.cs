@@ -1,10 +1,8 @@
 using System.Numerics;
 using Tarvolen.Engine.Physics;
-using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Traffic;
-using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.Tests.Traffic;
 

@@ -8,7 +8,6 @@ using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Traffic;
 using Tarvolen.Game.Vehicle;
 using Tarvolen.Game.World;
-using Tarvolen.Testing;
 
 namespace Tarvolen.Game.Tests.Traffic;
 

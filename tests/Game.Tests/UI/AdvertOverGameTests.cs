@@ -1,7 +1,6 @@
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
-using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Scenes;

@@ -3,11 +3,9 @@ using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Cameras;
-using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.UI;
-using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Tests.UI;
 

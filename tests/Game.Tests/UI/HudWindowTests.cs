@@ -1,6 +1,4 @@
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Hosting;
-using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;

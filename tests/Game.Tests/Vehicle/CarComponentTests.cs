@@ -3,7 +3,6 @@ using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
-using Tarvolen.Engine.Vehicles;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Vehicle;
 

@@ -90,4 +90,76 @@ public class AutopilotCautionTests : GameTestBase
         w.Transform.Rotation = Quaternion.Identity;
         Assert.Equal(float.MaxValue, AutopilotCaution.SafeSpeed(track, 10f));
     }
+
+    public static TheoryData<string, List<Vector3>> Tracks()
+    {
+        var random = new Random(7);
+        var wiggly = new List<Vector3>();
+        var p = Vector3.Zero;
+        float yaw = 0f;
+        for (int i = 0; i < 49; i++)
+        {
+            wiggly.Add(p with { Y = (float)random.NextDouble() });
+            yaw += (float)(random.NextDouble() - 0.5) * 0.6f;
+            p += new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        }
+        // a track that comes back on itself: two legs equally near a point in the middle
+        var hairpin = new List<Vector3>();
+        for (int z = 0; z <= 10; z++) hairpin.Add(new Vector3(0f, 0f, z));
+        for (int z = 10; z >= 0; z--) hairpin.Add(new Vector3(2f, 0f, z));
+        var standing = new List<Vector3> { Vector3.One, Vector3.One, new(1f, 0f, 2f) };
+        return new() { { "turn", TurningTrack() }, { "wiggly", wiggly }, { "hairpin", hairpin }, { "legs of no length", standing } };
+    }
+
+    /// <summary>The nearest point of a track, found by trying every leg in order: the answer the quicker search must give.</summary>
+    private static (float Distance, float Along) EveryLeg(List<Vector3> track, Vector3 p)
+    {
+        static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+        float best = float.MaxValue, along = 0f, length = 0f;
+        for (int i = 1; i < track.Count; i++)
+        {
+            var a = Flat(track[i - 1]);
+            var ab = Flat(track[i]) - a;
+            float len2 = ab.LengthSquared();
+            var ap = Flat(p) - a;
+            float u = len2 < 1e-8f ? 0f : Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f);
+            float d2 = (ap - ab * u).LengthSquared();
+            if (d2 < best)
+            {
+                best = d2;
+                along = length + MathF.Sqrt(len2) * u;
+            }
+            length += MathF.Sqrt(len2);
+        }
+        return (MathF.Sqrt(best), along);
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void The_nearest_point_of_a_track_is_the_one_every_leg_tried_in_turn_gives(string what, List<Vector3> track)
+    {
+        var random = new Random(what.Length);
+        for (int i = 0; i < 400; i++)
+        {
+            var p = new Vector3((float)(random.NextDouble() * 80 - 40), 3f, (float)(random.NextDouble() * 80 - 20));
+            if (i == 0) p = new Vector3(1f, 0f, 5f);
+            var expected = EveryLeg(track, p);
+            var got = AutopilotCaution.Nearest(track, p);
+            Assert.True(expected == got, $"{what}: at {p} {got} instead of {expected}");
+        }
+    }
+
+    [Fact]
+    public void A_walker_far_along_the_street_is_seen_once_it_walks_into_the_car_s_way()
+    {
+        // placed well away, then walked over to the zebra ahead: the walkers filed by place follow it
+        var w = Walker(new Vector3(60f, 0.15f, 60f), 0f);
+        var track = TurningTrack();
+        Assert.Equal(float.MaxValue, AutopilotCaution.SafeSpeed(track, 10f));
+        w.speed = 0f;
+        w.agent!.Warp(new Vector3(0f, 0.15f, 15f));
+        Host.Step(1);
+        w.speed = 0f;
+        Assert.InRange(AutopilotCaution.SafeSpeed(track, 10f), 0f, 9f);
+    }
 }

@@ -5,7 +5,6 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Traffic;
 using Tarvolen.Game.World;
-using Tarvolen.Testing;
 
 namespace Tarvolen.Game.Tests.World;
 

@@ -64,6 +64,14 @@ internal sealed unsafe class GpuMesh : IGpuResource
         GlApi.DrawElements(GlApi.GL_TRIANGLES, count, GlApi.GL_UNSIGNED_INT, (void*)(offset * 4L));
     }
 
+    /// <summary>Every sub-mesh in one call (they lie one after another in the index buffer).</summary>
+    public void DrawAll()
+    {
+        int total = TriangleCount * 3;
+        if (total == 0) return;
+        GlApi.DrawElements(GlApi.GL_TRIANGLES, total, GlApi.GL_UNSIGNED_INT, (void*)0);
+    }
+
     public void Unload()
     {
         _buffers.Release();

@@ -12,6 +12,9 @@ internal static class GpuResources
     /// <summary>True while a window with an OpenGL context is open.</summary>
     public static bool ContextReady { get; set; }
 
+    /// <summary>Raised when the window's context is about to go, before the card's copies are freed (the interface frees its glyph textures).</summary>
+    public static event Action? Releasing;
+
     public static int MeshCount { get; private set; }
     public static int TextureCount { get; private set; }
 
@@ -76,6 +79,14 @@ internal static class GpuResources
     /// <summary>Frees everything (the window is closing).</summary>
     public static void ReleaseAll()
     {
+        try
+        {
+            Releasing?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Core.Log.Error($"window closing handler failed: {e.Message}");
+        }
         foreach (var (owner, res) in s_all)
         {
             res.Unload();

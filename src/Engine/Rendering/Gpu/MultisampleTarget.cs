@@ -6,6 +6,8 @@ namespace Tarvolen.Engine.Rendering.Gpu;
 /// <summary>
 /// An off-screen frame buffer with several samples per pixel that the world is drawn into and
 /// then resolved onto the window, so anti-aliasing follows the quality setting while running.
+/// With no samples it is a plain picture, smaller than the window, that is stretched onto it
+/// (the world drawn at a lower resolution than the interface).
 /// </summary>
 internal sealed unsafe class MultisampleTarget : IGpuResource
 {
@@ -26,7 +28,7 @@ internal sealed unsafe class MultisampleTarget : IGpuResource
         if (_failed || !GlApi.HasMultisample) return false;
         int max;
         GlApi.GetIntegerv(GlApi.GL_MAX_SAMPLES, &max);
-        samples = Math.Clamp(samples, 1, Math.Max(1, max));
+        samples = samples <= 0 ? 0 : Math.Clamp(samples, 1, Math.Max(1, max));
         if (_fbo != 0 && width == _width && height == _height && samples == _samples) return true;
         Unload();
         _width = width;
@@ -50,7 +52,7 @@ internal sealed unsafe class MultisampleTarget : IGpuResource
         GlApi.BindFramebuffer(GlApi.GL_FRAMEBUFFER, 0);
         if (status != GlApi.GL_FRAMEBUFFER_COMPLETE)
         {
-            Log.Warning($"anti-aliasing is not available here (frame buffer status 0x{status:X})");
+            Log.Warning(samples > 0 ? $"anti-aliasing is not available here (frame buffer status 0x{status:X})" : $"the world is drawn at the window's full resolution: no smaller picture could be made (frame buffer status 0x{status:X})");
             Unload();
             _failed = true;
             return false;
@@ -68,6 +70,18 @@ internal sealed unsafe class MultisampleTarget : IGpuResource
         GlApi.BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, GlApi.GL_COLOR_BUFFER_BIT, GlApi.GL_NEAREST_FILTER);
         GlApi.BindFramebuffer(GlApi.GL_FRAMEBUFFER, 0);
     }
+
+    /// <summary>Stretches the picture over the window's own frame buffer, smoothly.</summary>
+    public void StretchToWindow(int windowWidth, int windowHeight)
+    {
+        GlApi.BindFramebuffer(GlApi.GL_READ_FRAMEBUFFER, _fbo);
+        GlApi.BindFramebuffer(GlApi.GL_DRAW_FRAMEBUFFER, 0);
+        GlApi.BlitFramebuffer(0, 0, _width, _height, 0, 0, windowWidth, windowHeight, GlApi.GL_COLOR_BUFFER_BIT, (uint)GlApi.GL_LINEAR);
+        GlApi.BindFramebuffer(GlApi.GL_FRAMEBUFFER, 0);
+    }
+
+    public int Width => _width;
+    public int Height => _height;
 
     public void Unload()
     {

@@ -21,6 +21,12 @@ internal static unsafe class SceneRenderer
     private static ShadowMap? s_shadow;
     private static readonly Matrix4x4[] s_cascadeMatrix = new Matrix4x4[2];
     private static readonly float[] s_cascadeTexel = new float[2];
+    // the views from the sun that the kept picture of the static casters was drawn with
+    private static readonly Matrix4x4[] s_keptMatrix = new Matrix4x4[2];
+    private static readonly bool[] s_keptValid = new bool[2];
+    private static int s_keptStaticVersion = -1;
+    private static int s_keptGeneration = -1;
+    private static readonly List<MeshRenderer> s_movingCasters = new(256);
     private static uint s_emptyVao;
     private static LitLocations s_l;
     private static int s_depthModel, s_depthViewProj;
@@ -45,6 +51,7 @@ internal static unsafe class SceneRenderer
     private static readonly Comparison<(ParticleSystem System, float Distance)> s_effectBackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
     private static ParticleBatch? s_particleBatch;
     private static MultisampleTarget? s_msaa;
+    private static MultisampleTarget? s_scaled;
     private static uint s_screenFbo;
     private static Material? s_boundMaterial;
     private static bool s_cullingOn;
@@ -125,11 +132,15 @@ internal static unsafe class SceneRenderer
         s_particleBatch = null;
         s_msaa?.Unload();
         s_msaa = null;
+        s_scaled?.Unload();
+        s_scaled = null;
         GlApi.Unload();
         if (s_emptyVao != 0) NativeRlgl.UnloadVertexArray(s_emptyVao);
         s_emptyVao = 0;
         s_lit = s_depth = s_sky = s_vignette = null;
         s_shadow = null;
+        ForgetKeptShadows();
+        s_movingCasters.Clear();
         s_opaque.Clear();
         s_transparent.Clear();
         s_cameras.Clear();
@@ -163,28 +174,50 @@ internal static unsafe class SceneRenderer
         }
         bool any = false;
         foreach (var cam in s_cameras) any |= cam.TargetTexture == null;
-        // with anti-aliasing on, the world is drawn into a multisampled buffer and resolved at the end
+        // with anti-aliasing on, the world is drawn into a multisampled buffer and resolved at the end;
+        // at a render scale below 1 into a smaller picture stretched over the window (no anti-aliasing)
         s_screenFbo = 0;
-        if (any && QualitySettings.AntiAliasing > 0)
+        int worldW = width, worldH = height;
+        bool scaled = false;
+        float scale = QualitySettings.RenderScale;
+        if (any && scale < 0.999f)
+        {
+            s_scaled ??= new MultisampleTarget();
+            int sw = Math.Max(1, (int)MathF.Round(width * scale)), sh = Math.Max(1, (int)MathF.Round(height * scale));
+            if (s_scaled.Ensure(sw, sh, 0))
+            {
+                s_screenFbo = s_scaled.Framebuffer;
+                worldW = sw;
+                worldH = sh;
+                scaled = true;
+            }
+        }
+        else if (s_scaled != null)
+        {
+            s_scaled.Unload();
+            s_scaled = null;
+        }
+        if (!scaled && any && QualitySettings.AntiAliasing > 0)
         {
             s_msaa ??= new MultisampleTarget();
             if (s_msaa.Ensure(width, height, QualitySettings.AntiAliasing)) s_screenFbo = s_msaa.Framebuffer;
         }
-        else if (s_msaa != null && QualitySettings.AntiAliasing == 0)
+        else if (s_msaa != null && (QualitySettings.AntiAliasing == 0 || scaled))
         {
             s_msaa.Unload();
             s_msaa = null;
         }
         BindScreen();
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.Viewport(0, 0, worldW, worldH);
         Rlgl.ClearColor(0, 0, 0, 255);
         GlApi.Clear(GlApi.GL_COLOR_BUFFER_BIT | GlApi.GL_DEPTH_BUFFER_BIT);
         foreach (var cam in s_cameras)
         {
-            if (cam.TargetTexture == null) RenderCamera(cam, width, height);
+            if (cam.TargetTexture == null) RenderCamera(cam, worldW, worldH);
         }
-        if (any && QualitySettings.PostProcessing) DrawVignette(width, height);
-        if (s_screenFbo != 0) s_msaa!.ResolveToWindow();
+        if (any && QualitySettings.PostProcessing) DrawVignette(worldW, worldH);
+        if (scaled) s_scaled!.StretchToWindow(width, height);
+        else if (s_screenFbo != 0) s_msaa!.ResolveToWindow();
         s_screenFbo = 0;
         EndWorldState(width, height);
     }
@@ -195,6 +228,9 @@ internal static unsafe class SceneRenderer
         if (s_screenFbo != 0) GlApi.BindFramebuffer(GlApi.GL_FRAMEBUFFER, s_screenFbo);
         else Rlgl.DisableFramebuffer();
     }
+
+    /// <summary>Width and height of the world's picture in the last frame when drawn smaller than the window; (0, 0) at full resolution.</summary>
+    public static (int Width, int Height) ScaledSize => s_scaled is { Framebuffer: not 0 } t ? (t.Width, t.Height) : (0, 0);
 
     /// <summary>Samples per pixel of the picture on screen now (0: none).</summary>
     public static int ActiveSamples => s_msaa?.Samples ?? 0;
@@ -515,10 +551,15 @@ internal static unsafe class SceneRenderer
 
     // ---- shadows -------------------------------------------------------------------------
 
+    /// <summary>Steps across a cascade's width in which its view moves: the kept shadows of the static scenery are redrawn once per step.</summary>
+    internal const int ShadowSnapSteps = 32;
+
     /// <summary>
     /// An orthographic view from the sun around the part of the camera's view out to the shadow
     /// distance. The box is sized by a sphere around that slice, so turning the camera does not
-    /// change its size, and its centre moves in whole texels, so edges do not crawl.
+    /// change its size. Its centre moves in steps of a 32nd of its width (whole texels, so edges do
+    /// not crawl; and few enough that the kept shadows of the static scenery are redrawn only now
+    /// and then), and it is made larger by one step so that the slice stays inside it.
     /// </summary>
     internal static Matrix4x4 ShadowMatrix(Camera cam, Vector3 lightDir, float distance, int size, out float worldTexel)
     {
@@ -550,26 +591,40 @@ internal static unsafe class SceneRenderer
             radius = MathF.Max(farCorner, nearCorner);
         }
         radius = MathF.Max(radius, 1f);
-        worldTexel = 2f * radius / size;
+        // half the box's side h = radius + one step, a step being 2h / ShadowSnapSteps
+        float half = radius / (1f - 2f / ShadowSnapSteps);
+        worldTexel = 2f * half / size;
+        float step = worldTexel * Math.Max(1, size / ShadowSnapSteps);
         var rot = VectorMath.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var inv = Quaternion.Inverse(rot);
         var local = Vector3.Transform(center, inv);
-        local.X = MathF.Floor(local.X / worldTexel) * worldTexel;
-        local.Y = MathF.Floor(local.Y / worldTexel) * worldTexel;
+        local.X = MathF.Floor(local.X / step) * step;
+        local.Y = MathF.Floor(local.Y / step) * step;
+        local.Z = MathF.Floor(local.Z / step) * step;
         center = Vector3.Transform(local, rot);
         // casters behind the slice (tall buildings, the sun low) still need to land in the map
-        float back = radius + 80f;
+        float back = half + 80f;
         var eye = center - dir * back;
         var lightToWorld = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye);
         Matrix4x4.Invert(lightToWorld, out var view);
-        return view * Camera.Ortho(radius, radius, 0f, back + radius);
+        return view * Camera.Ortho(half, half, 0f, back + half + step);
     }
+
+    /// <summary>The kept shadows of the static scenery are out of date (a level was loaded, the settings changed).</summary>
+    internal static void ForgetKeptShadows()
+    {
+        s_keptValid[0] = s_keptValid[1] = false;
+        s_keptStaticVersion = -1;
+        s_keptGeneration = -1;
+    }
+
+    /// <summary>Kept cascades redrawn since the start (tests and figures).</summary>
+    internal static int KeptRedraws { get; private set; }
 
     private static void RenderShadowMaps(int cascades)
     {
         var map = s_shadow!;
-        map.Bind();
-        GlApi.Clear(GlApi.GL_DEPTH_BUFFER_BIT);
+        bool keep = QualitySettings.KeepStaticShadows && map.HasKept;
         var p = s_depth!;
         p.Use();
         Rlgl.DisableColorBlend();
@@ -578,24 +633,113 @@ internal static unsafe class SceneRenderer
         SetCulling(true);
         GlApi.Enable(GlApi.GL_POLYGON_OFFSET_FILL);
         GlApi.PolygonOffset(1.1f, 2f);
-        for (int c = 0; c < cascades; c++)
+        if (keep)
         {
-            map.SelectCascade(c);
-            ShaderProgram.Set(s_depthViewProj, s_cascadeMatrix[c]);
-            RenderCasters(new Frustum(s_cascadeMatrix[c]), countCasters: c == cascades - 1);
+            // the casters that stand still go to the kept picture, redrawn only where it is out of date
+            var (stale, settled) = LookAtCasters();
+            if (map.Generation != s_keptGeneration) stale = true;
+            bool due = stale;
+            for (int c = 0; c < cascades; c++) due |= !s_keptValid[c] || s_keptMatrix[c] != s_cascadeMatrix[c];
+            // casters that have come to rest join the kept picture when it is drawn anyway
+            if (stale || due && settled)
+            {
+                s_keptValid[0] = s_keptValid[1] = false;
+                s_keptGeneration = map.Generation;
+                RememberKeptCasters();
+            }
+            for (int c = 0; c < cascades; c++)
+            {
+                if (s_keptValid[c] && s_keptMatrix[c] == s_cascadeMatrix[c]) continue;
+                map.BeginKept(c);
+                ShaderProgram.Set(s_depthViewProj, s_cascadeMatrix[c]);
+                RenderCasters(RenderRegistry.Renderers, new Frustum(s_cascadeMatrix[c]), keptOnly: true, countCasters: false);
+                s_keptMatrix[c] = s_cascadeMatrix[c];
+                s_keptValid[c] = true;
+                KeptRedraws++;
+            }
+            s_movingCasters.Clear();
+            var all = RenderRegistry.Renderers;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if (!all[i].InKept) s_movingCasters.Add(all[i]);
+            }
+            map.BindFromKept();
+            for (int c = 0; c < cascades; c++)
+            {
+                map.SelectCascade(c);
+                ShaderProgram.Set(s_depthViewProj, s_cascadeMatrix[c]);
+                RenderCasters(s_movingCasters, new Frustum(s_cascadeMatrix[c]), keptOnly: false, countCasters: c == cascades - 1);
+            }
+        }
+        else
+        {
+            s_keptValid[0] = s_keptValid[1] = false;
+            map.Bind();
+            GlApi.Clear(GlApi.GL_DEPTH_BUFFER_BIT);
+            for (int c = 0; c < cascades; c++)
+            {
+                map.SelectCascade(c);
+                ShaderProgram.Set(s_depthViewProj, s_cascadeMatrix[c]);
+                RenderCasters(RenderRegistry.Renderers, new Frustum(s_cascadeMatrix[c]), keptOnly: false, countCasters: c == cascades - 1);
+            }
         }
         GlApi.Disable(GlApi.GL_POLYGON_OFFSET_FILL);
         SetCulling(true);
         Rlgl.DisableFramebuffer();
     }
 
-    private static void RenderCasters(in Frustum lightFrustum, bool countCasters)
+    /// <summary>Shadow frames a caster must stand still to go into the kept picture (marked static ones go at once).</summary>
+    internal const int SettleFrames = 120;
+
+    /// <summary>
+    /// Counts how long each caster has stood still. Stale: the kept picture no longer shows what
+    /// it holds as it is (one of them moved or changed, stopped casting, or went away). Settled: a
+    /// caster it does not hold has stood still long enough to go into it.
+    /// </summary>
+    private static (bool Stale, bool Settled) LookAtCasters()
     {
+        bool stale = RenderRegistry.StaticVersion != s_keptStaticVersion, settled = false;
         var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.CastShadows) continue;
+            var mesh = r.Mesh;
+            int version = r.Transform.Version;
+            if (version != r.SeenTransformVersion || !ReferenceEquals(r.SeenMesh, mesh) || (mesh != null && mesh.Version != r.SeenMeshVersion))
+            {
+                r.SeenTransformVersion = version;
+                r.SeenMesh = mesh;
+                r.SeenMeshVersion = mesh?.Version ?? int.MinValue;
+                r.StillFrames = 0;
+            }
+            else if (r.StillFrames < SettleFrames) r.StillFrames++;
+            bool keeps = KeepsShadow(r);
+            if (r.InKept && !keeps) stale = true;
+            else if (!r.InKept && keeps) settled = true;
+        }
+        return (stale, settled);
+    }
+
+    private static bool KeepsShadow(MeshRenderer r) => r.CastShadows && r.Mesh is { VertexCount: > 0 } && r.SettledFor(SettleFrames);
+
+    /// <summary>The kept picture now shows every caster that stands still.</summary>
+    private static void RememberKeptCasters()
+    {
+        s_keptStaticVersion = RenderRegistry.StaticVersion;
+        var list = RenderRegistry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            r.InKept = KeepsShadow(r);
+        }
+    }
+
+    private static void RenderCasters(List<MeshRenderer> list, in Frustum lightFrustum, bool keptOnly, bool countCasters)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.CastShadows || keptOnly && !r.InKept) continue;
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             r.RefreshBounds();
@@ -603,16 +747,32 @@ internal static unsafe class SceneRenderer
             var g = GpuResources.Get(mesh);
             if (g == null || !g.Bind()) continue;
             ShaderProgram.Set(s_depthModel, r.Transform.LocalToWorld);
-            bool drew = false;
+            // depth only: the materials do not matter, so a mesh whose parts all cast is one call
+            bool all = true, any = false;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var m = r.MaterialFor(s);
-                if (m.IsTransparent || m.Unlit) continue;
-                g.DrawSubMesh(s);
-                RenderStatistics.DrawCalls++;
-                drew = true;
+                bool casts = !m.IsTransparent && !m.Unlit && g.SubMeshIndexCount(s) > 0;
+                all &= casts || g.SubMeshIndexCount(s) == 0;
+                any |= casts;
             }
-            if (drew && countCasters) RenderStatistics.ShadowCasters++;
+            if (!any) continue;
+            if (all)
+            {
+                g.DrawAll();
+                RenderStatistics.DrawCalls++;
+            }
+            else
+            {
+                for (int s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    var m = r.MaterialFor(s);
+                    if (m.IsTransparent || m.Unlit || g.SubMeshIndexCount(s) == 0) continue;
+                    g.DrawSubMesh(s);
+                    RenderStatistics.DrawCalls++;
+                }
+            }
+            if (countCasters) RenderStatistics.ShadowCasters++;
         }
     }
 

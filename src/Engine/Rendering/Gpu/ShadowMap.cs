@@ -1,18 +1,20 @@
 using Raylib_cs;
 using Tarvolen.Engine.Core;
-using Color = Tarvolen.Engine.Core.Color;
 
 namespace Tarvolen.Engine.Rendering.Gpu;
 
 /// <summary>
 /// The depth pictures seen from the sun, compared in hardware when sampled, side by side in one
 /// texture: the near cascade fills a square of <see cref="Size"/>, the far one a square of half
-/// that beside it (it covers more ground, where detail matters less).
+/// that beside it (it covers more ground, where detail matters less). A second depth picture of
+/// the same layout keeps what the static scenery casts; each frame starts as a copy of it.
 /// </summary>
 internal sealed unsafe class ShadowMap : IGpuResource
 {
     private uint _fbo;
     private uint _depth;
+    private uint _keptFbo;
+    private uint _keptDepth;
     private bool _linear;
     private bool _failed;
 
@@ -20,6 +22,12 @@ internal sealed unsafe class ShadowMap : IGpuResource
     public int Cascades { get; private set; } = 1;
     public uint DepthTexture => _depth;
     public bool IsReady => _fbo != 0;
+
+    /// <summary>The kept picture of the static casters could be made (false: every caster is drawn each frame).</summary>
+    public bool HasKept => _keptFbo != 0;
+
+    /// <summary>Counts the times the pictures were made anew: whatever was kept in them is gone.</summary>
+    public int Generation { get; private set; }
 
     /// <summary>Makes sure the map exists at this size; false if the card cannot make one.</summary>
     public bool Ensure(int size, int cascades)
@@ -49,7 +57,57 @@ internal sealed unsafe class ShadowMap : IGpuResource
         Rlgl.DisableTexture();
         _linear = false;
         SetFiltering(true);
+        MakeKept();
+        Generation++;
         return true;
+    }
+
+    private void MakeKept()
+    {
+        if (GlApi.BlitFramebuffer == null || GlApi.BindFramebuffer == null) return;
+        _keptFbo = Rlgl.LoadFramebuffer();
+        if (_keptFbo == 0) return;
+        _keptDepth = Rlgl.LoadTextureDepth(Width, Size, false);
+        Rlgl.FramebufferAttach(_keptFbo, _keptDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_keptFbo))
+        {
+            Log.Info("static shadows are drawn every frame: no second shadow frame buffer");
+            UnloadKept();
+        }
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Draws into one cascade of the kept picture, which is cleared there first.</summary>
+    public void BeginKept(int cascade)
+    {
+        Rlgl.EnableFramebuffer(_keptFbo);
+        Rlgl.Viewport(0, 0, Width, Size);
+        SelectCascade(cascade);
+        int x = cascade == 0 ? 0 : Size;
+        int side = CascadeSize(cascade);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, 0, side, side);
+        GlApi.Clear(GlApi.GL_DEPTH_BUFFER_BIT);
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Binds the live picture, starting from a copy of the kept one.</summary>
+    public void BindFromKept()
+    {
+        GlApi.BindFramebuffer(GlApi.GL_READ_FRAMEBUFFER, _keptFbo);
+        GlApi.BindFramebuffer(GlApi.GL_DRAW_FRAMEBUFFER, _fbo);
+        GlApi.BlitFramebuffer(0, 0, Width, Size, 0, 0, Width, Size, GlApi.GL_DEPTH_BUFFER_BIT, (uint)GlApi.GL_NEAREST);
+        GlApi.BindFramebuffer(GlApi.GL_READ_FRAMEBUFFER, 0);
+        GlApi.BindFramebuffer(GlApi.GL_DRAW_FRAMEBUFFER, 0);
+        Bind();
+    }
+
+    private void UnloadKept()
+    {
+        if (_keptFbo != 0) Rlgl.UnloadFramebuffer(_keptFbo);
+        else if (_keptDepth != 0) Rlgl.UnloadTexture(_keptDepth);
+        _keptFbo = 0;
+        _keptDepth = 0;
     }
 
     /// <summary>Filtered comparisons give soft edges; unfiltered ones hard edges.</summary>
@@ -108,5 +166,6 @@ internal sealed unsafe class ShadowMap : IGpuResource
         else if (_depth != 0) Rlgl.UnloadTexture(_depth);
         _fbo = 0;
         _depth = 0;
+        UnloadKept();
     }
 }

@@ -3,7 +3,7 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Core;
 
-namespace Tarvolen.Game.Vehicle;
+namespace Tarvolen.Game.Traffic;
 
 /// <summary>
 /// Three looping sources (engine on load, engine off load, brake) that exist only once the

@@ -4,7 +4,7 @@ using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 
-namespace Tarvolen.Game.Vehicle;
+namespace Tarvolen.Game.Traffic;
 
 /// <summary>
 /// Dents: the body meshes' vertices near a contact are pushed along the impact, with a little

@@ -4,9 +4,9 @@ using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Game.Traffic;
+using Tarvolen.Game.Vehicle;
 
-namespace Tarvolen.Game.Vehicle;
+namespace Tarvolen.Game.Traffic;
 
 /// <summary>
 /// The car of a computer driver, on four wheel colliders (plus optional extra rear axles): it
@@ -14,7 +14,7 @@ namespace Tarvolen.Game.Vehicle;
 /// simulates engine revolutions and clutch, lights its brake lamps, runs its sounds only near the
 /// camera and dents where it is hit. Its driver calls <see cref="Move"/> every physics step.
 /// </summary>
-public partial class CarControllerPretty : Behaviour
+public partial class CarControllerPretty : ContactBehaviour
 {
     public const float MphPerMetrePerSecond = 2.2369363f;
 
