@@ -4,7 +4,8 @@ namespace Tarvolen.Bench.Rendering;
 
 /// <summary>
 /// Not a measurement: one screenshot of every level of the season, a few seconds into the drive,
-/// into the folder named by TARVOLEN_SHOTS (default: level-shots). tools/level-shots runs it.
+/// into the folder named by TARVOLEN_SHOTS (default: level-shots). tools/level-shots.sh runs it
+/// under a virtual display.
 /// </summary>
 public sealed class LevelShotsRun : IBenchmark
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Scene;
 using Jitter2.Collision.Shapes;
 
 namespace Tarvolen.Engine.Physics;
@@ -6,6 +7,17 @@ namespace Tarvolen.Engine.Physics;
 /// <summary>A box around a local centre.</summary>
 public sealed class BoxCollider : Collider
 {
+    /// <summary>A trigger box on a new child of <paramref name="parent"/>, on the layer the ray casts pass through.</summary>
+    public static BoxCollider AddTriggerBox(Transform parent, string name, Vector3 size, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent) { Layer = Layers.IgnoreRaycast };
+        go.Transform.LocalPosition = localPosition;
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        return box;
+    }
+
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 

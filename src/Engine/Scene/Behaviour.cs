@@ -18,6 +18,7 @@ public abstract class Behaviour : Component
     internal bool _startQueued;
     internal StepMask _steps;
     internal List<Routine>? _routines;
+    internal BehaviourFailure? _failure; // made at its first exception
 
     /// <summary>A disabled behaviour gets no steps; its object stays as it is.</summary>
     public bool Enabled

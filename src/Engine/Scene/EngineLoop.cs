@@ -130,6 +130,7 @@ public static class EngineLoop
         SceneRuntime.RunFrame();
         SceneRuntime.TickRoutines();
         SceneRuntime.RunLate();
+        SceneRuntime.ReviewFailures();
         foreach (var s in state.Running) s.EndFrame();
         SceneRuntime.ProcessDestroys();
         SceneManager.ProcessLoads();

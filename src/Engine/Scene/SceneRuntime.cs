@@ -27,6 +27,8 @@ internal static class SceneRuntime
         internal int ConstructionDepth;
         internal GameScene? BuildScene;
         internal int ExceptionCount;
+        // behaviours whose repeated failures are being counted (see BehaviourFailure)
+        internal readonly List<Behaviour> Repeating = new();
     }
 
     private static State S => EngineState.Current.Runtime;
@@ -308,7 +310,7 @@ internal static class SceneRuntime
             }
             catch (Exception e)
             {
-                ReportException(b, step.ToString(), e);
+                ReportException(b, step switch { StepMask.Fixed => "FixedStep", StepMask.Frame => "Frame", _ => "LateFrame" }, e);
             }
         }
     }
@@ -475,9 +477,21 @@ internal static class SceneRuntime
     internal static void ReportException(Behaviour? b, string step, Exception e)
     {
         S.ExceptionCount++;
-        string where = b == null ? "engine" : $"{b.GetType().Name} on '{(b.IsAttached ? b.GameObject.Name : "?")}'";
-        Log.Error($"{where} failed in {step}: {e}");
-        if (EngineLoop.ThrowOnException) throw new BehaviourException($"{where} failed in {step}: {e.Message}", e);
+        if (EngineLoop.ThrowOnException)
+        {
+            string where = BehaviourFailure.Where(b);
+            Log.Error($"{where} failed in {step}: {e}");
+            throw new BehaviourException($"{where} failed in {step}: {e.Message}", e);
+        }
+        if (b == null) Log.Error($"engine failed in {step}: {e}");
+        else BehaviourFailure.Report(b, step, e, S.Repeating);
+    }
+
+    /// <summary>Logs the counts of repeated failures that are due (end of frame).</summary>
+    internal static void ReviewFailures()
+    {
+        var repeating = S.Repeating;
+        if (repeating.Count > 0) BehaviourFailure.Review(repeating);
     }
 
     internal static void Reset()
@@ -511,6 +525,7 @@ internal static class SceneRuntime
         S.ConstructionDepth = 0;
         S.BuildScene = null;
         S.ExceptionCount = 0;
+        S.Repeating.Clear();
     }
 }
 

@@ -75,6 +75,18 @@ internal sealed unsafe class FontAtlas
 
     public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : -1;
 
+    /// <summary>The atlas image's size and each glyph's box in it, with the height of the glyph's own image (checks of the packing).</summary>
+    internal (int Width, int Height, List<(int Codepoint, RectF Box, int ImageHeight)> Glyphs) Packing()
+    {
+        var glyphs = new List<(int, RectF, int)>();
+        for (int i = 0; i < Font.GlyphCount; i++)
+        {
+            var r = Font.Recs[i];
+            glyphs.Add((Font.Glyphs[i].Value, new RectF(r.X, r.Y, r.Width, r.Height), Font.Glyphs[i].Image.Height));
+        }
+        return (Font.Texture.Width, Font.Texture.Height, glyphs);
+    }
+
     public void EnsureLoaded()
     {
         if (!_dirty) return;

@@ -1,18 +1,12 @@
-using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Engine.UI;
+using Tarvolen.Game.Core;
 using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Quality;
 
 /// <summary>The eco-mode setting with two arrows: on (1) or off (0), kept as "EcoMode".</summary>
-public class EcoModeEffectsSwitch : Behaviour
+public class EcoModeEffectsSwitch : SettingSwitch
 {
-    public int Parametr;
-
-    /// <summary>Shows "ON" or "OFF" in the current language.</summary>
-    public Text? text;
-
     protected override void Started() => Load();
 
     protected override void Activated() => Load();
@@ -23,19 +17,7 @@ public class EcoModeEffectsSwitch : Behaviour
         Save();
     }
 
-    public void Next()
-    {
-        Parametr++;
-        Save();
-    }
-
-    public void Prev()
-    {
-        Parametr--;
-        Save();
-    }
-
-    private void Save()
+    public override void Save()
     {
         // two states that wrap around either way
         if (Parametr >= 2) Parametr = 0;

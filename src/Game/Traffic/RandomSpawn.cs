@@ -57,6 +57,14 @@ public class RandomSpawn : Behaviour
     private AICarContainer? _container;
     private bool _enabledOnce;
 
+    // the components the steps use, looked up once: of each pool car (beside Clone, by index), of
+    // each spawn point of the live network, and whether a body met near a spawn point is traffic
+    private readonly record struct PoolCar(AITraficCarController? Driver, Rigidbody? Body, AIRandomNavigation? Nav);
+    private readonly record struct SpawnPoint(BoxCollider? Box, TrigerCheck? Probe, RandomWaypoints? Ways);
+    private PoolCar[] _cars = [];
+    private readonly Dictionary<Transform, SpawnPoint> _points = new();
+    private readonly Dictionary<Rigidbody, bool> _isTraffic = new();
+
     /// <summary>Spawn points given up because the camera could see them, or because something stood there.</summary>
     public int RejectedInSight { get; private set; }
     public int RejectedTaken { get; private set; }
@@ -102,21 +110,26 @@ public class RandomSpawn : Behaviour
         intclone = iWay = iClone = 0;
         MaxGroups += 1;
         Clone = new GameObject?[maxclone];
+        _cars = new PoolCar[maxclone];
         for (int i = 0; i < maxclone; i++)
         {
             AiGroupNum++;
             if (AiGroupNum >= MaxGroups) AiGroupNum = 1;
-            Clone[i] = NewCar(AiGroupNum);
+            NewCar(i, AiGroupNum);
         }
     }
 
-    private GameObject? NewCar(int slot)
+    private void NewCar(int index, int slot)
     {
-        if (AI_Cars_templates.Length == 0) return null;
+        Clone[index] = null;
+        _cars[index] = default;
+        if (AI_Cars_templates.Length == 0) return;
         var car = AI_Cars_templates[GameRandom.Range(0, AI_Cars_templates.Length)].Instantiate(Parking, Quaternion.Identity);
         car.SetActive(false);
-        if (car.GetComponent<AITraficCarController>() is { } d) d.AiGroupNum = slot;
-        return car;
+        var pooled = new PoolCar(car.GetComponent<AITraficCarController>(), car.GetComponent<Rigidbody>(), car.GetComponent<AIRandomNavigation>());
+        if (pooled.Driver != null) pooled.Driver.AiGroupNum = slot;
+        Clone[index] = car;
+        _cars[index] = pooled;
     }
 
     public void NewSpawnWaypointInLevel()
@@ -131,7 +144,12 @@ public class RandomSpawn : Behaviour
             .Where(w => w.GameObject.GetComponent<TrigerCheck>() != null && w.GameObject.CompareTag(AIRandomTraficWaypointsContainer.SpawnWaypointTag))
             .Take(net.Spawn_waypointcount)
             .ToArray();
+        // kept for every network that was live: a point drawn before a switch is still let go
+        foreach (var w in SpawnWaypointInLevel)
+            _points.TryAdd(w, new SpawnPoint(w.GameObject.GetComponent<BoxCollider>(), w.GameObject.GetComponent<TrigerCheck>(), w.GameObject.GetComponent<RandomWaypoints>()));
     }
+
+    private SpawnPoint PointAt(Transform t) => _points.TryGetValue(t, out var p) ? p : default;
 
     protected override void FixedStep()
     {
@@ -208,7 +226,7 @@ public class RandomSpawn : Behaviour
     private void TryDrawnPoint(Vector3 cam)
     {
         DistanceTolocationSpawn = Vector3.Distance(location!.Position, cam);
-        var probe = location.GameObject.GetComponent<TrigerCheck>();
+        var probe = PointAt(location).Probe;
         bool clear = probe is not { TrigerActivate: true } && NothingStandsAt(location.Position);
         bool hidden = (DistanceTolocationSpawn > 140f && DistanceTolocationSpawn < 180f) || HiddenFromCamera(cam, location.Position, DistanceTolocationSpawn);
         if (clear && hidden)
@@ -229,12 +247,12 @@ public class RandomSpawn : Behaviour
         var car = Clone[iClone];
         if (car == null || car.IsDestroyed)
         {
-            Clone[iClone] = NewCar(AiGroupiClone == 0 ? 1 : AiGroupiClone);
+            NewCar(iClone, AiGroupiClone == 0 ? 1 : AiGroupiClone);
         }
         else if (car.ActiveSelf && Vector3.Distance(car.Transform.Position, cam) > distanceDestroy)
         {
             car.SetActive(false);
-            var driver = car.GetComponent<AITraficCarController>();
+            var driver = _cars[iClone].Driver;
             if (driver is { Retired: true })
             {
                 AiGroupiClone = driver.AiGroupNum;
@@ -276,10 +294,17 @@ public class RandomSpawn : Behaviour
         foreach (var c in _near)
         {
             // moving traffic and the player; parked cars stand at the kerb, beside the lane
-            if (c.AttachedRigidbody is { } body && (body.GameObject.CompareTag(Vehicle.PlayerCarFactory.PlayerTag) || body.GameObject.GetComponent<AITraficCarController>() != null))
+            if (c.AttachedRigidbody is { } body && (body.GameObject.CompareTag(Vehicle.PlayerCarFactory.PlayerTag) || IsTraffic(body)))
                 return false;
         }
         return true;
+    }
+
+    private bool IsTraffic(Rigidbody body)
+    {
+        if (!_isTraffic.TryGetValue(body, out bool traffic))
+            _isTraffic[body] = traffic = body.GameObject.GetComponent<AITraficCarController>() != null;
+        return traffic;
     }
 
     private bool HiddenFromCamera(Vector3 cam, Vector3 point, float distance)
@@ -288,11 +313,10 @@ public class RandomSpawn : Behaviour
         return Physics.Raycast(cam, dir, out var h, distance, layerMaskAI, TriggerHits.Ignore) && h.GameObject != null && h.GameObject.CompareTag(BuildingsTag);
     }
 
-    private static void SetProbe(Transform point, bool on)
+    private void SetProbe(Transform point, bool on)
     {
-        var box = point.GameObject.GetComponent<BoxCollider>();
+        var (box, probe, _) = PointAt(point);
         if (box != null) box.Enabled = on;
-        var probe = point.GameObject.GetComponent<TrigerCheck>();
         if (probe != null)
         {
             if (on) probe.Enabled = true;
@@ -314,7 +338,7 @@ public class RandomSpawn : Behaviour
     {
         if (location != null)
         {
-            var first = location.GameObject.GetComponent<RandomWaypoints>()?.randomWay();
+            var first = PointAt(location).Ways?.randomWay();
             GameObject? car = null;
             for (int i = Clone.Length - 1; i >= 0; i--)
             {
@@ -330,12 +354,13 @@ public class RandomSpawn : Behaviour
                 car.Transform.SetPositionAndRotation(location.Position + new Vector3(0f, SpawnHeight, 0f), location.Rotation);
                 car.SetActive(true);
                 // a car back from the pool starts at rest (set once its body is live again)
-                if (car.GetComponent<Rigidbody>() is { } body)
+                var pooled = _cars[numberClone];
+                if (pooled.Body is { } body)
                 {
                     body.Velocity = Vector3.Zero;
                     body.AngularVelocity = Vector3.Zero;
                 }
-                var nav = car.GetComponent<AIRandomNavigation>();
+                var nav = pooled.Nav;
                 if (nav != null)
                 {
                     nav.AIRandomTraficWaypointsContainer = Active;
@@ -344,7 +369,7 @@ public class RandomSpawn : Behaviour
                     nav.waypointsCont[0] = first;
                     nav.waypointsIntion();
                 }
-                var driver = car.GetComponent<AITraficCarController>();
+                var driver = pooled.Driver;
                 if (driver?.FrontTriger != null) driver.FrontTriger.TrigerActivate = false;
                 intclone++;
                 SpawnedTotal++;

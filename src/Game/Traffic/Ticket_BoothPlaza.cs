@@ -62,7 +62,7 @@ public static class Ticket_BoothPlaza
         mount.Transform.LocalPosition = new Vector3(laneWidth + 0.25f, 1.05f, 0f);
         var pole = new GameObject("Pole", mount.Transform);
         var pr = pole.AddComponent<MeshRenderer>();
-        pr.Mesh = PoleMesh(laneWidth + 0.2f);
+        pr.Mesh = BarrierPole.Make(laneWidth + 0.2f, -1f, hub: false, "Toll pole");
         pr.SharedMaterial = Material.Lit(Color.White, "Toll pole");
 
         var stop = new GameObject("Toll barrier", go.Transform) { Tag = "StopCollider", Layer = GameLayers.STOP };
@@ -98,18 +98,5 @@ public static class Ticket_BoothPlaza
         b.Color = Color.FromHex("#3C4450");
         b.AddBox(new Vector3(-0.85f, 0.55f, 1.2f), new Vector3(0.4f, 1.1f, 0.4f));
         return b.ToMesh("Toll kiosk");
-    }
-
-    private static Mesh PoleMesh(float length)
-    {
-        var b = new MeshBuilder();
-        int stripes = Math.Max(3, (int)(length / 0.6f));
-        float part = length / stripes;
-        for (int i = 0; i < stripes; i++)
-        {
-            b.Color = i % 2 == 0 ? Color.FromHex("#E23B2E") : Color.FromHex("#F6F3EA");
-            b.AddBox(new Vector3(-0.2f - part * (i + 0.5f), 0f, 0f), new Vector3(part, 0.12f, 0.1f));
-        }
-        return b.ToMesh("Toll pole");
     }
 }

@@ -151,12 +151,7 @@ public static class TrafficCarFactory
 
     private static TrigerCheck Sensor(GameObject root, string name, Vector3 at, Vector3 size)
     {
-        var go = new GameObject(name, root.Transform) { Layer = Layers.IgnoreRaycast };
-        go.Transform.LocalPosition = at;
-        var box = go.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
-        var t = go.AddComponent<TrigerCheck>();
+        var t = BoxCollider.AddTriggerBox(root.Transform, name, size, at).GameObject.AddComponent<TrigerCheck>();
         t.select = TrigerCheck.Select.AI;
         return t;
     }

@@ -142,7 +142,7 @@ public static class TrainRailway
             pole.Transform.SetParent(mount.Transform, false);
             pole.Transform.LocalPosition = Vector3.Zero;
             var bar = pole.AddComponent<MeshRenderer>();
-            bar.Mesh = PoleMesh(layout.LaneWidth * layout.Lanes / 2f + 0.3f);
+            bar.Mesh = BarrierPole.Make(layout.LaneWidth * layout.Lanes / 2f + 0.3f, 1f, hub: true, "Barrier pole");
             bar.SharedMaterial = Material.Lit(Color.White, "Barrier pole");
             poles.Add(pole);
 
@@ -211,22 +211,6 @@ public static class TrainRailway
         r.SharedMaterial = Material.UnlitColor(Color.White, name);
         r.CastShadows = false;
         return go;
-    }
-
-    /// <summary>A red and white striped bar along +x from its pivot.</summary>
-    private static Mesh PoleMesh(float length)
-    {
-        var b = new MeshBuilder();
-        int stripes = Math.Max(3, (int)(length / 0.6f));
-        float part = length / stripes;
-        for (int i = 0; i < stripes; i++)
-        {
-            b.Color = i % 2 == 0 ? Color.FromHex("#E23B2E") : Color.FromHex("#F6F3EA");
-            b.AddBox(new Vector3(0.2f + part * (i + 0.5f), 0f, 0f), new Vector3(part, 0.12f, 0.1f));
-        }
-        b.Color = Color.FromHex("#2B2F36");
-        b.AddBox(Vector3.Zero, new Vector3(0.4f, 0.3f, 0.3f));
-        return b.ToMesh("Barrier pole");
     }
 
     // ---- the train --------------------------------------------------------------------------

@@ -40,12 +40,21 @@ public class FocusFrame : Behaviour
         return f;
     }
 
+    private GameObject? _lastSelected;
+    private bool _selectedIsControl;
+
     protected override void LateFrame()
     {
         if (_frame == null) return;
         var es = EventSystem.Current;
         var selected = es.CurrentSelectedGameObject;
-        bool show = selected != null && !es.SelectedByPointer && selected.GetComponent<Selectable>() != null;
+        if (selected != _lastSelected)
+        {
+            // whether the chosen object is a control, looked up once per choice
+            _lastSelected = selected;
+            _selectedIsControl = selected != null && selected.GetComponent<Selectable>() != null;
+        }
+        bool show = selected != null && !es.SelectedByPointer && _selectedIsControl;
         if (_frame.GameObject.ActiveSelf != show) _frame.GameObject.SetActive(show);
         if (!show) return;
         var r = UIRect.Of(selected!).ScreenRect;

@@ -15,12 +15,16 @@ public abstract class ChoiceMarker : Behaviour
     /// <summary>The outline of the chosen button; the others keep a thin one.</summary>
     protected abstract float ChosenWidth { get; }
 
+    // the buttons' faces, looked up again only when the list of buttons changes
+    private Image?[] _faces = [];
+
     protected override void Frame()
     {
         int current = Current;
-        for (int i = 0; i < Buttons.Count; i++)
+        if (_faces.Length != Buttons.Count) _faces = Buttons.Select(b => b.GetComponent<Image>()).ToArray();
+        for (int i = 0; i < _faces.Length; i++)
         {
-            var face = Buttons[i].GetComponent<Image>();
+            var face = _faces[i];
             if (face == null) continue;
             face.OutlineColor = i == current ? UIStyle.Accent : UIStyle.PanelBorder;
             face.OutlineWidth = i == current ? ChosenWidth : 2f;

@@ -1,7 +1,5 @@
 using System.Globalization;
-using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Localisation;
 
@@ -11,10 +9,8 @@ namespace Tarvolen.Game.UI;
 /// A ten-step volume: arrows move a step, the label shows the percentage or "OFF", and the value
 /// is kept under <see cref="PrefsKey"/>.
 /// </summary>
-public abstract class VolumeSwitch : Behaviour
+public abstract class VolumeSwitch : SettingSwitch
 {
-    public int Parametr;
-    public Text? text;
     private float _seen = -1f;
 
     /// <summary>The settings key the volume is kept under.</summary>
@@ -30,19 +26,7 @@ public abstract class VolumeSwitch : Behaviour
         Save();
     }
 
-    public void Next()
-    {
-        Parametr++;
-        Save();
-    }
-
-    public void Prev()
-    {
-        Parametr--;
-        Save();
-    }
-
-    public void Save()
+    public override void Save()
     {
         Parametr = Math.Clamp(Parametr, 0, 10);
         Volume = Parametr / 10f;

@@ -10,28 +10,32 @@ public class ComponentRemover : Behaviour
     public List<GameObject> Objects = new();
     public bool IsWorking;
 
+    // the sensors of each object, found once at start; the frame step only removes them
+    private readonly List<(GameObject Owner, List<Component> Sensors)> _sensors = new();
+
     protected override void Started()
     {
         Objects = GameObject.Scene?.AllObjects().ToList() ?? new List<GameObject>();
+        // every object but the last, as the aid always has
+        for (int i = 0; i < Objects.Count - 1; i++)
+        {
+            var sensors = Objects[i].GetComponents<Component>()
+                .Where(c => c is TrigerCheck || c.GetType().Name is "RandomFinishWaypoint" or "RandomWaypoints").ToList();
+            if (sensors.Count > 0) _sensors.Add((Objects[i], sensors));
+        }
     }
 
     protected override void Frame()
     {
-        if (!IsWorking) return;
-        for (int i = 0; i < Objects.Count - 1; i++)
+        if (!IsWorking || _sensors.Count == 0) return;
+        foreach (var (owner, sensors) in _sensors)
         {
-            var o = Objects[i];
-            bool hit = false;
-            foreach (var c in o.GetComponents<Component>().ToList())
+            foreach (var c in sensors)
             {
-                string n = c.GetType().Name;
-                if (c is TrigerCheck || n is "RandomFinishWaypoint" or "RandomWaypoints")
-                {
-                    DestroyImmediate(c);
-                    hit = true;
-                }
+                if (c.IsAttached) DestroyImmediate(c);
             }
-            if (hit) Log.Info(o.Name);
+            Log.Info(owner.Name);
         }
+        _sensors.Clear();
     }
 }

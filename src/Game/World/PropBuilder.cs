@@ -46,214 +46,245 @@ public static class PropBuilder
         return roots;
     }
 
+    /// <summary>Where a prop goes and what the layout says of it, for the builder of its kind.</summary>
+    private readonly record struct PropSite(CityPlan Plan, LevelLayout.PropData Data, int Variant, GameObject Go, KZ_TriggerCheck? Latch)
+    {
+        public Vector3 At => Plan.World(Data.At);
+        public Quaternion Heading => VectorMath.Euler(0f, Data.Heading, 0f);
+        public Vector3 Dir => CityPlan.Direction(Data.Heading);
+    }
+
+    // one builder per kind of prop, each making the prop under its own object
+    private static readonly Dictionary<string, Action<PropSite>> s_kinds = new(StringComparer.Ordinal)
+    {
+        ["Slider"] = Slider,
+        ["Gate"] = Gate,
+        ["Swing"] = Swing,
+        ["Spinner"] = Spinner,
+        ["Crates"] = Crates,
+        ["Barrels"] = Barrels,
+        ["Cones"] = Cones,
+        ["Hydrant"] = Hydrant,
+        ["Coin"] = Coins,
+        ["Sign"] = Sign,
+        ["Balloon"] = Balloon,
+        ["SlowMotion"] = SlowMotion,
+        ["Parking"] = Parking,
+        ["Cargo"] = Cargo,
+    };
+
     private static void Prop(CityPlan plan, LevelLayout.PropData p, int d, Transform parent, int index)
     {
-        var at = plan.World(p.At);
-        var heading = VectorMath.Euler(0f, p.Heading, 0f);
-        var dir = CityPlan.Direction(p.Heading);
         var go = new GameObject($"{p.Kind} {index}", parent);
-        go.Transform.SetPositionAndRotation(at, heading);
+        go.Transform.SetPositionAndRotation(plan.World(p.At), VectorMath.Euler(0f, p.Heading, 0f));
         KZ_TriggerCheck? latch = p.Trigger is { Length: 2 } t ? Latch(plan, t, go.Transform) : null;
-        switch (p.Kind)
+        // the layout checker has refused kinds it does not know
+        if (s_kinds.TryGetValue(p.Kind, out var build)) build(new PropSite(plan, p, d, go, latch));
+    }
+
+    private static void Slider(PropSite s)
+    {
+        var block = Solid(s.Go, "Block", new Vector3(3f, 1.6f, 2f), new Vector3(0, 0.8f, 0), Hazard);
+        Stripes(block, new Vector3(3f, 1.6f, 2f));
+        var points = new List<Transform>();
+        foreach (var pt in new[] { s.Data.At }.Concat(s.Data.Points))
         {
-            case "Slider":
-            {
-                var block = Solid(go, "Block", new Vector3(3f, 1.6f, 2f), new Vector3(0, 0.8f, 0), Hazard);
-                Stripes(block, new Vector3(3f, 1.6f, 2f));
-                var points = new List<Transform>();
-                foreach (var pt in new[] { p.At }.Concat(p.Points))
-                {
-                    var marker = new GameObject("Point", go.Transform);
-                    marker.Transform.Position = plan.World(pt);
-                    points.Add(marker.Transform);
-                }
-                block.Transform.Position = points[0].Position + new Vector3(0, 0.8f, 0);
-                foreach (var pt in points) pt.Position += new Vector3(0, 0.8f, 0);
-                var mover = block.AddComponent<KZ_MoveBetweenPoints>();
-                mover.MovePoints = points.ToArray();
-                mover.LoopMode = Enum.Parse<KZ_MoveBetweenPoints.Loop>(p.Loop);
-                mover.MoveTime = LevelVariants.MoveTime(d, p.MoveTime);
-                if (latch != null)
-                {
-                    mover.Triggers = [latch];
-                    mover.IsWorking = false;
-                }
-                Sparks(block, dir);
-                break;
-            }
-            case "Gate":
-            {
-                var barrier = Solid(go, "Barrier", new Vector3(3.2f, 1.2f, 0.5f), new Vector3(0, 0.6f, 0), Hazard);
-                Stripes(barrier, new Vector3(3.2f, 1.2f, 0.5f));
-                var p1 = new GameObject("Point1", go.Transform);
-                p1.Transform.Position = at + new Vector3(0, 0.6f, 0);
-                var p2 = new GameObject("Point2", go.Transform);
-                p2.Transform.Position = plan.World(p.To!) + new Vector3(0, 0.6f, 0);
-                barrier.Transform.Position = p1.Transform.Position;
-                var gate = barrier.AddComponent<KZ_MoveBetween2Point>();
-                (gate.Point1, gate.Point2) = (p1.Transform, p2.Transform);
-                gate.MoveTime = LevelVariants.MoveTime(d, p.MoveTime);
-                gate.stayToStartTime = p.Wait;
-                gate.Loop = p.Repeat;
-                gate.Trigger = latch;
-                if (latch != null) gate.IsWorking = false;
-                // traffic stops for the barrier while it runs out
-                var stop = new GameObject("Stop line", barrier.Transform) { Tag = "StopCollider", Layer = GameLayers.STOP };
-                var stopBox = stop.AddComponent<BoxCollider>();
-                stopBox.IsTrigger = true;
-                stopBox.Size = new Vector3(3.2f, 2f, 3f);
-                gate.StopCollider = stopBox;
-                var sensor = new GameObject("Sensor", go.Transform);
-                sensor.Transform.Position = at + new Vector3(0, 1f, 0);
-                var sensorBox = sensor.AddComponent<BoxCollider>();
-                sensorBox.IsTrigger = true;
-                sensorBox.Size = new Vector3(6f, 2f, 6f);
-                sensor.AddComponent<TrigerCheck>();
-                break;
-            }
-            case "Swing":
-            {
-                Frame(go, 6.4f);
-                var pivot = new GameObject("Pivot", go.Transform);
-                pivot.Transform.LocalPosition = new Vector3(0, 6.2f, 0);
-                Box(pivot, "Arm", new Vector3(0.25f, 4.6f, 0.25f), new Vector3(0, -2.3f, 0), Steel);
-                var weight = Solid(pivot, "Hammer", new Vector3(1.4f, 1.4f, 2.4f), new Vector3(0, -4.9f, 0), Hazard);
-                Stripes(weight, new Vector3(1.4f, 1.4f, 2.4f));
-                var swing = pivot.AddComponent<KZ_QuaternionRotate>();
-                swing.setDirectionRotation = KZ_QuaternionRotate.directionRotation.fwdZ;
-                swing.angle = (int)p.Angle;
-                swing.speed = LevelVariants.TurnRate(d, p.Speed);
-                swing.Loop = p.Repeat;
-                swing.Trigger = latch;
-                break;
-            }
-            case "Spinner":
-            {
-                Box(go, "Hub", new Vector3(0.8f, 1.4f, 0.8f), new Vector3(0, 0.7f, 0), Steel);
-                var arm = new GameObject("Arm", go.Transform);
-                arm.Transform.LocalPosition = new Vector3(0, 1f, 0);
-                var bar = Solid(arm, "Bar", new Vector3(7f, 0.5f, 0.5f), Vector3.Zero, Hazard);
-                Stripes(bar, new Vector3(7f, 0.5f, 0.5f));
-                arm.AddComponent<KZ_Rotate>().RotateY = LevelVariants.TurnRate(d, p.Speed);
-                break;
-            }
-            case "Crates":
-            {
-                var crates = new List<GameObject>();
-                int row = 0, left = p.Count;
-                while (left > 0)
-                {
-                    int inRow = Math.Min(left, Math.Max(1, 4 - row));
-                    for (int i = 0; i < inRow; i++)
-                    {
-                        var c = Solid(go, "Crate", new Vector3(1.2f, 1.2f, 1.2f), new Vector3((i - (inRow - 1) / 2f) * 1.25f, 0.6f + row * 1.2f, 0), Crate);
-                        c.Tag = LooseProps.NoStaticTag;
-                        crates.Add(c);
-                    }
-                    left -= inRow;
-                    row++;
-                }
-                var zone = Trigger(go, "Stack zone", new Vector3(12f, 3f, 12f), new Vector3(0, 1.5f, 0));
-                var rig = zone.AddComponent<KZ_AddRigForObjects>();
-                rig.objects = crates.ToArray();
-                rig.Mass = 8f;
-                break;
-            }
-            case "Barrels":
-                for (int i = 0; i < p.Count; i++)
-                {
-                    var b = Solid(go, "Barrel", new Vector3(0.8f, 1.1f, 0.8f), dir * (i * 1.1f) + new Vector3(0, 0.55f, 0), i % 2 == 0 ? Hazard : Color.FromHex("#2E7FD1"), PieceShape.Cylinder);
-                    b.AddComponent<KZ_AddRigIfTriggered>();
-                    Touch(b, new Vector3(1.4f, 1f, 1.4f));
-                }
-                break;
-            case "Cones":
-                for (int i = 0; i < p.Count; i++)
-                {
-                    var c = Solid(go, "Cone", new Vector3(0.5f, 0.8f, 0.5f), dir * (i * 2.5f) + new Vector3(0, 0.4f, 0), Hazard, PieceShape.Cone);
-                    c.Tag = LooseProps.NoStaticTag;
-                    Touch(c, new Vector3(0.9f, 0.6f, 0.9f));
-                }
-                break;
-            case "Hydrant":
-            {
-                var h = Solid(go, "Hydrant", new Vector3(0.45f, 0.9f, 0.45f), new Vector3(0, 0.45f, 0), HydrantRed, PieceShape.Cylinder);
-                Box(h, "Cap", new Vector3(0.6f, 0.15f, 0.6f), new Vector3(0, 0.5f, 0), HydrantRed);
-                var water = new GameObject("Water", h.Transform);
-                water.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
-                water.Transform.LocalRotation = VectorMath.Euler(-90f, 0f, 0f);
-                var fx = water.AddComponent<ParticleSystem>();
-                fx.StartColor = Water;
-                fx.EndColor = Water.WithAlpha(0f);
-                fx.StartSpeed = 9f;
-                fx.StartSize = 0.35f;
-                fx.EndSizeMultiplier = 2.2f;
-                fx.StartLifetime = 1.1f;
-                fx.EmissionRate = 60f;
-                fx.ShapeAngle = 8f;
-                fx.Gravity = new Vector3(0, -9.8f, 0);
-                fx.MaxParticles = 120;
-                fx.Material = Unlit("Hydrant water", Color.White);
-                h.AddComponent<WaterHydrant_onContact>().HydrantWater = water;
-                Touch(h, new Vector3(1.1f, 0.7f, 1.1f));
-                break;
-            }
-            case "Coin":
-                for (int i = 0; i < p.Count; i++)
-                {
-                    var coin = new GameObject("Coin", go.Transform) { Tag = DisplayCoinText.CoinTag, Layer = Layers.IgnoreRaycast };
-                    coin.Transform.Position = at + dir * (i * 5f) + new Vector3(0, 1.3f, 0);
-                    coin.Transform.Rotation = heading;
-                    var r = coin.AddComponent<MeshRenderer>();
-                    r.Mesh = CoinMesh;
-                    r.SharedMaterial = Unlit("Coin", Color.White);
-                    r.CastShadows = false;
-                    coin.AddComponent<RotatorCoin>().rotation = new Vector3(0f, 120f, 0f);
-                    var box = coin.AddComponent<BoxCollider>();
-                    box.IsTrigger = true;
-                    box.Size = new Vector3(2.4f, 2.4f, 2.4f);
-                    coin.AddComponent<CoinPickup>();
-                }
-                break;
-            case "Sign":
-            {
-                Box(go, "Pole", new Vector3(0.2f, 4f, 0.2f), new Vector3(0, 2f, 0), Steel);
-                var board = new GameObject("Board", go.Transform);
-                board.Transform.LocalPosition = new Vector3(0, 4.6f, 0);
-                Box(board, "Face", new Vector3(2.6f, 1.3f, 0.15f), Vector3.Zero, Coin);
-                Box(board, "Arrow", new Vector3(1.6f, 0.35f, 0.2f), Vector3.Zero, Hazard);
-                board.AddComponent<Rotator>().RotationSpeed = 45f;
-                break;
-            }
-            case "Balloon":
-            {
-                Box(go, "Balloon", new Vector3(1.8f, 2.2f, 1.8f), new Vector3(0, 6f, 0), Hazard, PieceShape.Sphere);
-                go.AddComponent<TransformMove>().SpeedY = 0.02f;
-                go.AddComponent<RotateObject>();
-                break;
-            }
-            case "SlowMotion":
-                go.AddComponent<Speed>();
-                break;
-            case "Parking":
-            {
-                // the bay at the end of the precision drive, and the low gearing for the whole level
-                go.AddComponent<Vehicle.LowFinalDriveRatioEnableForParkingMode>();
-                Box(go, "Bay", new Vector3(4.2f, 0.02f, 7f), new Vector3(1.8f, 0.035f, 0), Color.FromHex("#2E7FD1"));
-                Box(go, "Bay line", new Vector3(0.25f, 0.03f, 7f), new Vector3(-0.4f, 0.045f, 0), Color.White);
-                Box(go, "Bay line", new Vector3(0.25f, 0.03f, 7f), new Vector3(4f, 0.045f, 0), Color.White);
-                break;
-            }
-            case "Cargo":
-            {
-                var pallet = new GameObject("Pallet", go.Transform);
-                Box(pallet, "Load", new Vector3(1.6f, 1f, 1.6f), new Vector3(0, 0.5f, 0), Crate);
-                var zone = Trigger(go, "Loading bay", new Vector3(8f, 3f, 8f), new Vector3(0, 1.5f, 0));
-                zone.AddComponent<CargoPickup>().Pallet = pallet;
-                Box(go, "Bay marking", new Vector3(8f, 0.02f, 8f), new Vector3(0, 0.04f, 0), Coin);
-                break;
-            }
+            var marker = new GameObject("Point", s.Go.Transform);
+            marker.Transform.Position = s.Plan.World(pt);
+            points.Add(marker.Transform);
         }
+        block.Transform.Position = points[0].Position + new Vector3(0, 0.8f, 0);
+        foreach (var pt in points) pt.Position += new Vector3(0, 0.8f, 0);
+        var mover = block.AddComponent<KZ_MoveBetweenPoints>();
+        mover.MovePoints = points.ToArray();
+        mover.LoopMode = Enum.Parse<KZ_MoveBetweenPoints.Loop>(s.Data.Loop);
+        mover.MoveTime = LevelVariants.MoveTime(s.Variant, s.Data.MoveTime);
+        if (s.Latch != null)
+        {
+            mover.Triggers = [s.Latch];
+            mover.IsWorking = false;
+        }
+        Sparks(block, s.Dir);
+    }
+
+    private static void Gate(PropSite s)
+    {
+        var barrier = Solid(s.Go, "Barrier", new Vector3(3.2f, 1.2f, 0.5f), new Vector3(0, 0.6f, 0), Hazard);
+        Stripes(barrier, new Vector3(3.2f, 1.2f, 0.5f));
+        var p1 = new GameObject("Point1", s.Go.Transform);
+        p1.Transform.Position = s.At + new Vector3(0, 0.6f, 0);
+        var p2 = new GameObject("Point2", s.Go.Transform);
+        p2.Transform.Position = s.Plan.World(s.Data.To!) + new Vector3(0, 0.6f, 0);
+        barrier.Transform.Position = p1.Transform.Position;
+        var gate = barrier.AddComponent<KZ_MoveBetween2Point>();
+        (gate.Point1, gate.Point2) = (p1.Transform, p2.Transform);
+        gate.MoveTime = LevelVariants.MoveTime(s.Variant, s.Data.MoveTime);
+        gate.stayToStartTime = s.Data.Wait;
+        gate.Loop = s.Data.Repeat;
+        gate.Trigger = s.Latch;
+        if (s.Latch != null) gate.IsWorking = false;
+        // traffic stops for the barrier while it runs out
+        var stop = new GameObject("Stop line", barrier.Transform) { Tag = "StopCollider", Layer = GameLayers.STOP };
+        var stopBox = stop.AddComponent<BoxCollider>();
+        stopBox.IsTrigger = true;
+        stopBox.Size = new Vector3(3.2f, 2f, 3f);
+        gate.StopCollider = stopBox;
+        var sensor = new GameObject("Sensor", s.Go.Transform);
+        sensor.Transform.Position = s.At + new Vector3(0, 1f, 0);
+        var sensorBox = sensor.AddComponent<BoxCollider>();
+        sensorBox.IsTrigger = true;
+        sensorBox.Size = new Vector3(6f, 2f, 6f);
+        sensor.AddComponent<TrigerCheck>();
+    }
+
+    private static void Swing(PropSite s)
+    {
+        Frame(s.Go, 6.4f);
+        var pivot = new GameObject("Pivot", s.Go.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0, 6.2f, 0);
+        Box(pivot, "Arm", new Vector3(0.25f, 4.6f, 0.25f), new Vector3(0, -2.3f, 0), Steel);
+        var weight = Solid(pivot, "Hammer", new Vector3(1.4f, 1.4f, 2.4f), new Vector3(0, -4.9f, 0), Hazard);
+        Stripes(weight, new Vector3(1.4f, 1.4f, 2.4f));
+        var swing = pivot.AddComponent<KZ_QuaternionRotate>();
+        swing.setDirectionRotation = KZ_QuaternionRotate.directionRotation.fwdZ;
+        swing.angle = (int)s.Data.Angle;
+        swing.speed = LevelVariants.TurnRate(s.Variant, s.Data.Speed);
+        swing.Loop = s.Data.Repeat;
+        swing.Trigger = s.Latch;
+    }
+
+    private static void Spinner(PropSite s)
+    {
+        Box(s.Go, "Hub", new Vector3(0.8f, 1.4f, 0.8f), new Vector3(0, 0.7f, 0), Steel);
+        var arm = new GameObject("Arm", s.Go.Transform);
+        arm.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        var bar = Solid(arm, "Bar", new Vector3(7f, 0.5f, 0.5f), Vector3.Zero, Hazard);
+        Stripes(bar, new Vector3(7f, 0.5f, 0.5f));
+        arm.AddComponent<KZ_Rotate>().RotateY = LevelVariants.TurnRate(s.Variant, s.Data.Speed);
+    }
+
+    private static void Crates(PropSite s)
+    {
+        var crates = new List<GameObject>();
+        int row = 0, left = s.Data.Count;
+        while (left > 0)
+        {
+            int inRow = Math.Min(left, Math.Max(1, 4 - row));
+            for (int i = 0; i < inRow; i++)
+            {
+                var c = Solid(s.Go, "Crate", new Vector3(1.2f, 1.2f, 1.2f), new Vector3((i - (inRow - 1) / 2f) * 1.25f, 0.6f + row * 1.2f, 0), Crate);
+                c.Tag = LooseProps.NoStaticTag;
+                crates.Add(c);
+            }
+            left -= inRow;
+            row++;
+        }
+        var zone = BoxCollider.AddTriggerBox(s.Go.Transform, "Stack zone", new Vector3(12f, 3f, 12f), new Vector3(0, 1.5f, 0)).GameObject;
+        var rig = zone.AddComponent<KZ_AddRigForObjects>();
+        rig.objects = crates.ToArray();
+        rig.Mass = 8f;
+    }
+
+    private static void Barrels(PropSite s)
+    {
+        for (int i = 0; i < s.Data.Count; i++)
+        {
+            var b = Solid(s.Go, "Barrel", new Vector3(0.8f, 1.1f, 0.8f), s.Dir * (i * 1.1f) + new Vector3(0, 0.55f, 0), i % 2 == 0 ? Hazard : Color.FromHex("#2E7FD1"), PieceShape.Cylinder);
+            b.AddComponent<KZ_AddRigIfTriggered>();
+            Touch(b, new Vector3(1.4f, 1f, 1.4f));
+        }
+    }
+
+    private static void Cones(PropSite s)
+    {
+        for (int i = 0; i < s.Data.Count; i++)
+        {
+            var c = Solid(s.Go, "Cone", new Vector3(0.5f, 0.8f, 0.5f), s.Dir * (i * 2.5f) + new Vector3(0, 0.4f, 0), Hazard, PieceShape.Cone);
+            c.Tag = LooseProps.NoStaticTag;
+            Touch(c, new Vector3(0.9f, 0.6f, 0.9f));
+        }
+    }
+
+    private static void Hydrant(PropSite s)
+    {
+        var h = Solid(s.Go, "Hydrant", new Vector3(0.45f, 0.9f, 0.45f), new Vector3(0, 0.45f, 0), HydrantRed, PieceShape.Cylinder);
+        Box(h, "Cap", new Vector3(0.6f, 0.15f, 0.6f), new Vector3(0, 0.5f, 0), HydrantRed);
+        var water = new GameObject("Water", h.Transform);
+        water.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        water.Transform.LocalRotation = VectorMath.Euler(-90f, 0f, 0f);
+        var fx = water.AddComponent<ParticleSystem>();
+        fx.StartColor = Water;
+        fx.EndColor = Water.WithAlpha(0f);
+        fx.StartSpeed = 9f;
+        fx.StartSize = 0.35f;
+        fx.EndSizeMultiplier = 2.2f;
+        fx.StartLifetime = 1.1f;
+        fx.EmissionRate = 60f;
+        fx.ShapeAngle = 8f;
+        fx.Gravity = new Vector3(0, -9.8f, 0);
+        fx.MaxParticles = 120;
+        fx.Material = Unlit("Hydrant water", Color.White);
+        h.AddComponent<WaterHydrant_onContact>().HydrantWater = water;
+        Touch(h, new Vector3(1.1f, 0.7f, 1.1f));
+    }
+
+    private static void Coins(PropSite s)
+    {
+        for (int i = 0; i < s.Data.Count; i++)
+        {
+            var coin = new GameObject("Coin", s.Go.Transform) { Tag = DisplayCoinText.CoinTag, Layer = Layers.IgnoreRaycast };
+            coin.Transform.Position = s.At + s.Dir * (i * 5f) + new Vector3(0, 1.3f, 0);
+            coin.Transform.Rotation = s.Heading;
+            var r = coin.AddComponent<MeshRenderer>();
+            r.Mesh = CoinMesh;
+            r.SharedMaterial = Unlit("Coin", Color.White);
+            r.CastShadows = false;
+            coin.AddComponent<RotatorCoin>().rotation = new Vector3(0f, 120f, 0f);
+            var box = coin.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(2.4f, 2.4f, 2.4f);
+            coin.AddComponent<CoinPickup>();
+        }
+    }
+
+    private static void Sign(PropSite s)
+    {
+        Box(s.Go, "Pole", new Vector3(0.2f, 4f, 0.2f), new Vector3(0, 2f, 0), Steel);
+        var board = new GameObject("Board", s.Go.Transform);
+        board.Transform.LocalPosition = new Vector3(0, 4.6f, 0);
+        Box(board, "Face", new Vector3(2.6f, 1.3f, 0.15f), Vector3.Zero, Coin);
+        Box(board, "Arrow", new Vector3(1.6f, 0.35f, 0.2f), Vector3.Zero, Hazard);
+        board.AddComponent<Rotator>().RotationSpeed = 45f;
+    }
+
+    private static void Balloon(PropSite s)
+    {
+        Box(s.Go, "Balloon", new Vector3(1.8f, 2.2f, 1.8f), new Vector3(0, 6f, 0), Hazard, PieceShape.Sphere);
+        s.Go.AddComponent<TransformMove>().SpeedY = 0.02f;
+        s.Go.AddComponent<RotateObject>();
+    }
+
+    private static void SlowMotion(PropSite s)
+    {
+        s.Go.AddComponent<Speed>();
+    }
+
+    private static void Parking(PropSite s)
+    {
+        // the bay s.At the end of the precision drive, and the low gearing for the whole level
+        s.Go.AddComponent<Vehicle.LowFinalDriveRatioEnableForParkingMode>();
+        Box(s.Go, "Bay", new Vector3(4.2f, 0.02f, 7f), new Vector3(1.8f, 0.035f, 0), Color.FromHex("#2E7FD1"));
+        Box(s.Go, "Bay line", new Vector3(0.25f, 0.03f, 7f), new Vector3(-0.4f, 0.045f, 0), Color.White);
+        Box(s.Go, "Bay line", new Vector3(0.25f, 0.03f, 7f), new Vector3(4f, 0.045f, 0), Color.White);
+    }
+
+    private static void Cargo(PropSite s)
+    {
+        var pallet = new GameObject("Pallet", s.Go.Transform);
+        Box(pallet, "Load", new Vector3(1.6f, 1f, 1.6f), new Vector3(0, 0.5f, 0), Crate);
+        var zone = BoxCollider.AddTriggerBox(s.Go.Transform, "Loading bay", new Vector3(8f, 3f, 8f), new Vector3(0, 1.5f, 0)).GameObject;
+        zone.AddComponent<CargoPickup>().Pallet = pallet;
+        Box(s.Go, "Bay marking", new Vector3(8f, 0.02f, 8f), new Vector3(0, 0.04f, 0), Coin);
     }
 
     /// <summary>Dust over the far deck of a jump, thrown up when the car lands on it.</summary>
@@ -291,12 +322,8 @@ public static class PropBuilder
     /// <summary>A touch zone around a prop, clear of the ground, that knocks it when a body reaches it.</summary>
     private static void Touch(GameObject prop, Vector3 size)
     {
-        var zone = new GameObject("Touch", prop.Transform) { Layer = Layers.IgnoreRaycast };
-        zone.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
-        var box = zone.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
-        zone.AddComponent<PropTouch>().Target = prop;
+        var zone = BoxCollider.AddTriggerBox(prop.Transform, "Touch", size, new Vector3(0, 0.15f, 0));
+        zone.GameObject.AddComponent<PropTouch>().Target = prop;
     }
 
     /// <summary>A latch on a tile: the prop waits until the car drives into it.</summary>
@@ -330,16 +357,6 @@ public static class PropBuilder
             _ => MeshBuilder.Box(size, colour),
         };
         r.SharedMaterial = Lit("Prop", Color.White);
-        return go;
-    }
-
-    private static GameObject Trigger(GameObject parent, string name, Vector3 size, Vector3 local)
-    {
-        var go = new GameObject(name, parent.Transform) { Layer = Layers.IgnoreRaycast };
-        go.Transform.LocalPosition = local;
-        var box = go.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
         return go;
     }
 

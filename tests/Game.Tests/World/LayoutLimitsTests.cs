@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.World;
+using Tarvolen.Game.World.Limits;
 
 namespace Tarvolen.Game.Tests.World;
 
@@ -89,6 +90,40 @@ public class LayoutLimitsTests : GameTestBase
         var (loaded, faults) = Load(layout.ToJsonString());
         Assert.Null(loaded);
         Assert.Contains(faults, l => l.Contains($"Route.{field}", StringComparison.Ordinal) && l.Contains("off the map", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, Action<LevelLayout>, string> OneCheckEach() => new()
+    {
+        { "map", l => l.Map[1] = null!, "Map row 1 is missing" },
+        { "streets and buildings", l => l.LaneWidth = float.NaN, "LaneWidth is not a finite number" },
+        { "palette, sky and sun", l => l.Sun.Yaw = float.PositiveInfinity, "Sun.Yaw is not a finite number" },
+        { "size of the city", l => (l.Map, l.TallFloors) = (Enumerable.Repeat(new string('H', 40), 40).ToList(), [7, 60]), "Storeys of all buildings 96000" },
+        { "route", l => l.Route.Checkpoints[0] = [1e6f, 0f], "Route.Checkpoints[0] [1000000, 0] is off the map" },
+        { "hazards", l => l.Hazards.Add(new LevelLayout.HazardData { From = [0, 0], To = null! }), "].To is missing" },
+        { "view", l => l.FarClip = float.NaN, "FarClip is not a finite number" },
+        { "track pieces", l => l.Track.Add(new LevelLayout.TrackPiece { At = [1, 1], Gap = float.NaN }), "Track[0].Gap is not a finite number" },
+        { "props", l => l.Props.Add(new LevelLayout.PropData { Kind = "Gate", At = [1, 1], Wait = float.NegativeInfinity }), "Props[0].Wait is not a finite number" },
+    };
+
+    /// <summary>Each named check finds the fault of its own part, and no other check sees it.</summary>
+    [Theory]
+    [MemberData(nameof(OneCheckEach))]
+    public void Each_check_of_the_limits_finds_its_own_fault_alone(string name, Action<LevelLayout> damage, string fault)
+    {
+        var layout = CityBuilder.LoadLayout("Season1_Level1")!;
+        damage(layout);
+
+        var named = LayoutLimits.Checks.Single(c => c.Name == name);
+        foreach (var check in LayoutLimits.Checks)
+        {
+            // the checks that walk the map run only once the first ones have found nothing
+            if (check.NeedsBoundedMap && !named.NeedsBoundedMap) continue;
+            var report = new LimitReport();
+            report.MeasureMap(layout);
+            check.Check(layout, report);
+            if (check.Name == name) Assert.Contains(report.Problems, p => p.Contains(fault, StringComparison.Ordinal));
+            else Assert.True(report.Problems.Count == 0, $"{check.Name}: {string.Join("; ", report.Problems)}");
+        }
     }
 
     [Fact]
