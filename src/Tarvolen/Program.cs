@@ -238,7 +238,21 @@ public static class Program
             window.Run();
             return ExitCode.Ok;
         }
-        while (window.IsOpen && !Application.QuitRequested && window.Frames < settings.Frames) window.Step();
+        float afterLevel = float.TryParse(Environment.GetEnvironmentVariable(GameHost.SecondsAfterLevelVariable), System.Globalization.CultureInfo.InvariantCulture, out float n) && n > 0f ? n : 0f;
+        Tarvolen.Game.Mission.SkillMissionController? level = null;
+        float levelTime = 0f;
+        while (window.IsOpen && !Application.QuitRequested && window.Frames < settings.Frames)
+        {
+            window.Step();
+            if (afterLevel <= 0f) continue;
+            if (Tarvolen.Game.Mission.SkillMissionController.Instance is { IsDestroyed: false } live && live != level)
+            {
+                level = live;
+                levelTime = Time.GameTime;
+            }
+            if (level != null && Time.GameTime - levelTime >= afterLevel) break;
+        }
+        Log.Info($"last frame: {Tarvolen.Engine.Rendering.RenderStatistics.Summary}");
         int code = ExitCode.Ok;
         if (settings.Screenshot != null)
         {

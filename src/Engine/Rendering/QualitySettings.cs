@@ -81,14 +81,19 @@ public static class QualitySettings
         _ => 4096,
     };
 
+    public const ShadowQuality DefaultShadows = ShadowQuality.All;
+    public const float DefaultShadowDistance = 80f;
+    public const ShadowResolution DefaultShadowResolution = ShadowResolution.High;
+    public const bool DefaultPostProcessing = true;
+
     public static void Reset()
     {
-        Shadows = ShadowQuality.All;
-        ShadowDistance = 80f;
-        ShadowResolution = ShadowResolution.High;
+        Shadows = DefaultShadows;
+        ShadowDistance = DefaultShadowDistance;
+        ShadowResolution = DefaultShadowResolution;
         s_antiAliasing = 0;
         VSyncCount = 0;
-        PostProcessing = true;
+        PostProcessing = DefaultPostProcessing;
         s_renderScale = 1f;
         KeepStaticShadows = true;
     }

@@ -62,6 +62,8 @@ public static class RenderSettings
         };
     }
 
+    public const float DefaultFogDensity = 0.01f;
+
     /// <summary>Back to a bright daylight look: soft ambient, blue sky gradient, fog off.</summary>
     public static void Reset()
     {
@@ -73,7 +75,7 @@ public static class RenderSettings
         FogColor = new Color(0.72f, 0.82f, 0.92f);
         FogStartDistance = 0f;
         FogEndDistance = 300f;
-        FogDensity = 0.01f;
+        FogDensity = DefaultFogDensity;
         SkyTopColor = new Color(0.30f, 0.55f, 0.90f);
         SkyHorizonColor = new Color(0.74f, 0.85f, 0.96f);
         SkyGroundColor = new Color(0.55f, 0.58f, 0.60f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Quality;
@@ -25,7 +24,6 @@ public static class FpsTestScene
             CityBuilder.Build(plan, scene);
             centre = (plan.Min + plan.Max) / 2f;
         }
-        RenderSettings.Fog = false;
         SceneLook.Sky(layout);
         SceneLook.Sun(scene, layout.Sun);
 
