@@ -24,15 +24,38 @@ public sealed class Text : Graphic
 
     private TextLayout? _layout;
     private int _layoutVersion = -1;
+    private int _layoutFontGeneration = -1;
     private Vector2 _layoutSize;
 
     public override bool RaycastTarget { get; set; }
 
-    /// <summary>The string shown.</summary>
+    /// <summary>The string shown. Setting it directly forgets the key it was made from.</summary>
     public string Value
     {
         get => _value;
-        set => Set(ref _value, value ?? "");
+        set
+        {
+            Key = null;
+            KeyArguments = null;
+            Set(ref _value, value ?? "");
+        }
+    }
+
+    /// <summary>
+    /// The key of the text table the string was made from, with the values put into its pattern;
+    /// none for a string set directly. The drawing records it, so a screen can be checked for
+    /// texts that come from nowhere.
+    /// </summary>
+    public string? Key { get; private set; }
+
+    public IReadOnlyList<object>? KeyArguments { get; private set; }
+
+    /// <summary>Shows a string made from a key (and the values put into its pattern).</summary>
+    public void SetText(string value, string key, IReadOnlyList<object>? arguments = null)
+    {
+        Set(ref _value, value ?? "");
+        Key = key;
+        KeyArguments = arguments;
     }
 
     /// <summary>The font; none uses <see cref="FontLibrary.Default"/>.</summary>
@@ -117,10 +140,12 @@ public sealed class Text : Graphic
         get
         {
             var r = Rect.Rect;
-            if (_layout == null || _layoutVersion != _version || _layoutSize != r.Size)
+            int fontGeneration = EffectiveFont.Generation;
+            if (_layout == null || _layoutVersion != _version || _layoutFontGeneration != fontGeneration || _layoutSize != r.Size)
             {
                 _layout = BuildLayout(r);
                 _layoutVersion = _version;
+                _layoutFontGeneration = fontGeneration;
                 _layoutSize = r.Size;
             }
             return _layout;
@@ -165,7 +190,7 @@ public sealed class Text : Graphic
         // a wrapped text fits only if no word had to be split
         foreach (var word in _value.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
         {
-            if (word.EnumerateRunes().Any(ru => TextLayout.IsWide(ru.Value))) continue;
+            if (word.EnumerateRunes().Any(ru => TextLayout.IsBreakableWide(ru.Value))) continue;
             if (TextLayout.Measure(word, font, size, float.PositiveInfinity, _lineSpacing, _characterSpacing).X > r.Width + 0.01f) return false;
         }
         return true;

@@ -23,6 +23,6 @@ public sealed class AdvertsSwitch : Behaviour
 
     public void Show()
     {
-        if (text != null) text.Value = TextLocalizerFunctions.GetText(Ads.FullScreenOn ? LocalizedTextKey.ON : LocalizedTextKey.OFF);
+        LocalText.Set(text, Ads.FullScreenOn ? nameof(LocalizedTextKey.ON) : nameof(LocalizedTextKey.OFF));
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
@@ -44,12 +43,9 @@ public sealed class GameUiController : Behaviour
         if (statusBarProgres_Text != null) statusBarProgres_Text.Enabled = false;
         int level = Levels.PlayingLevel.ShownNumber;
         bool last = Levels.PlayingLevel.IsLastOfGroup;
-        if (startLevelNum_Text != null) startLevelNum_Text.Value = level.ToString(CultureInfo.InvariantCulture);
-        if (nextLevelNum_Text != null)
-        {
-            nextLevelNum_Text.Value = last ? "" : (level + 1).ToString(CultureInfo.InvariantCulture);
-            nextLevelNum_Text.GameObject.SetActive(!last);
-        }
+        LocalText.Set(startLevelNum_Text, "NUMBER", level);
+        LocalText.Set(nextLevelNum_Text, "NUMBER", level + 1);
+        nextLevelNum_Text?.GameObject.SetActive(!last);
         seasonEndMark?.SetActive(last);
     }
 
@@ -57,7 +53,7 @@ public sealed class GameUiController : Behaviour
     {
         if (Data.IsCheckPoint)
         {
-            if (Found_Text != null) Found_Text.Value = CheckPointText;
+            LocalText.Set(Found_Text, nameof(LocalizedTextKey.Checkpoint));
             NoticeObject?.SetActive(true);
             Found_Animator?.Play();
             Data.IsCheckPoint = false;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
@@ -24,8 +23,18 @@ public sealed class HudGauges : Behaviour
     private bool _late;
     private AvailableLanguage _language;
 
-    /// <summary>"87 KM/H" in the player's language.</summary>
-    public static string SpeedText(int kmh) => TextLocalizerFunctions.GetText("SPEED_KMH").Replace("{0}", kmh.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    /// <summary>Shows "87 KM/H" in the player's language.</summary>
+    public static void ShowSpeed(Text? text, int kmh) => LocalText.Set(text, "SPEED_KMH", Figure.Number(kmh));
+
+    /// <summary>Shows the clock's reading, minutes, seconds and hundredths.</summary>
+    public static void ShowClock(Text? text, float seconds) => LocalText.Set(text, "CLOCK", Figure.Clock(seconds));
+
+    /// <summary>Shows the target time beside the clock, or that the level has none.</summary>
+    public static void ShowTarget(Text? text, float target)
+    {
+        if (target > 0f) LocalText.Set(text, "HUD_TARGET", Figure.ClockWhole(target));
+        else LocalText.Set(text, "NO_TARGET_TIME");
+    }
 
     protected override void Frame()
     {
@@ -37,7 +46,7 @@ public sealed class HudGauges : Behaviour
         if (speedText != null && (speed != _speed || relabel))
         {
             _speed = speed;
-            speedText.Value = SpeedText(speed);
+            ShowSpeed(speedText, speed);
         }
 
         float seconds = SkillMissionController.Instance?.DrivenSeconds ?? 0f;
@@ -46,7 +55,7 @@ public sealed class HudGauges : Behaviour
         if (clockText != null && hundredths != _hundredths)
         {
             _hundredths = hundredths;
-            clockText.Value = Data.floatTimeToString(seconds, "", false);
+            ShowClock(clockText, seconds);
         }
         bool late = target > 0f && seconds > target;
         if (clockText != null && late != _late)
@@ -57,9 +66,7 @@ public sealed class HudGauges : Behaviour
         if (targetText != null && (target != _target || relabel))
         {
             _target = target;
-            targetText.Value = target > 0f
-                ? TextLocalizerFunctions.GetText("HUD_TARGET").Replace("{0}", Data.floatTimeToString(target, "", true), StringComparison.Ordinal)
-                : TextLocalizerFunctions.GetText("NO_TARGET_TIME");
+            ShowTarget(targetText, target);
         }
     }
 }

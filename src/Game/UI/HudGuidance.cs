@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
@@ -7,6 +6,7 @@ using Tarvolen.Engine.UI;
 using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -122,7 +122,7 @@ public sealed class HudGuidance : Behaviour
         if (distanceText != null && metres != _shownDistance)
         {
             _shownDistance = metres;
-            distanceText.Value = metres.ToString(CultureInfo.InvariantCulture) + " m";
+            LocalText.Set(distanceText, "UNIT_M", Figure.Number(metres));
         }
 
         if (!MapShown || !_built) return;

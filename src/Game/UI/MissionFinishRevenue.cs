@@ -37,11 +37,11 @@ public sealed partial class MissionFinishRevenue : Behaviour
         SkillMissionController.StartMission = false;
 
         LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
-        if (m_levelNumText != null) m_levelNumText.Value = TextLocalizerFunctions.GetText("LEVEL") + " " + PlayingLevel.ShownText;
+        LocalText.Set(m_levelNumText, "LEVEL_N_CAPS", PlayingLevel.ShownNumber);
         if (PlayingLevel.IsLastOfGroup)
         {
-            if (m_titleText != null) m_titleText.Value = TextLocalizerFunctions.GetText("SEASON_COMPLETE");
-            if (m_nextLevelLabel != null) m_nextLevelLabel.Value = TextLocalizerFunctions.GetText(CanvasControl.NextSeasonGroup() != null ? "NEXT_SEASON" : "MISSION_SELECT");
+            LocalText.Set(m_titleText, "SEASON_COMPLETE");
+            LocalText.Set(m_nextLevelLabel, CanvasControl.NextSeasonGroup() != null ? "NEXT_SEASON" : "MISSION_SELECT");
         }
         // everything the finish grants reaches the disk in one write the moment the card opens:
         // a crash on the card keeps the level, the car and the counters together, or none of them

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
-using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
 
@@ -37,14 +36,15 @@ public class SelectedLevelInfo : Behaviour
     public void Refresh()
     {
         var inv = CultureInfo.InvariantCulture;
-        if (LevelText != null) LevelText.Value = TextLocalizerFunctions.GetText("LEVEL_TITLE") + " " + _level.ToString(inv);
+        LocalText.Set(LevelText, "LEVEL_N", _level);
         var progress = LevelProgress.Of(_group, _level);
-        if (BestText != null) BestText.Value = TextLocalizerFunctions.GetText("BEST_TIME") + "  " + Data.floatTimeToString(progress.BestTime, "", false);
-        if (GoalsText != null) GoalsText.Value = progress.Goals.ToString(inv) + "/3";
+        LocalText.Set(BestText, "BEST_TIME_VALUE", Figure.Clock(progress.BestTime));
+        LocalText.Set(GoalsText, "COUNT_OF", progress.Goals, 3);
         if (StateText != null)
         {
-            StateText.Value = _locked ? TextLocalizerFunctions.GetText(LocalizedTextKey.LOCKED)
-                : progress.Finished ? TextLocalizerFunctions.GetText(LocalizedTextKey.COMPLETED) : "";
+            if (_locked) LocalText.Set(StateText, nameof(LocalizedTextKey.LOCKED));
+            else if (progress.Finished) LocalText.Set(StateText, nameof(LocalizedTextKey.COMPLETED));
+            else StateText.Value = "";
             StateText.Color = _locked ? new Engine.Core.Color(1f, 1f, 1f, 0.5f) : UIStyle.Green;
         }
     }

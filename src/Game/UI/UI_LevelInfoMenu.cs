@@ -65,8 +65,8 @@ public sealed class UI_LevelInfoMenu : Behaviour
         int level = Level;
         int group = Group;
         var inv = CultureInfo.InvariantCulture;
-        if (LevelNum_text != null) LevelNum_text.Value = TextLocalizerFunctions.GetText("LEVEL_TITLE") + " " + PlayingLevel.ShownText;
-        if (Overline_text != null) Overline_text.Value = TextLocalizerFunctions.GetText(PlayingLevel.IsLastOfGroup ? "LAST_LEVEL" : "MISSION");
+        LocalText.Set(LevelNum_text, "LEVEL_N", PlayingLevel.ShownNumber);
+        LocalText.Set(Overline_text, PlayingLevel.IsLastOfGroup ? "LAST_LEVEL" : "MISSION");
 
         var crateText = LevelManager_Data.Argument;
         int crates = -1;
@@ -84,13 +84,13 @@ public sealed class UI_LevelInfoMenu : Behaviour
             SetGoal(Comlete_Crates_Image, progress.CratesGoal);
         }
         else Comlete_Crates?.SetActive(false);
-        if (BestTimeData_text != null) BestTimeData_text.Value = Data.floatTimeToString(progress.BestTime, "", false);
-        if (Finish_In_Data_text != null) Finish_In_Data_text.Value = Data.floatTimeToString(target, "", false);
+        LocalText.Set(BestTimeData_text, "CLOCK", Figure.Clock(progress.BestTime));
+        LocalText.Set(Finish_In_Data_text, "CLOCK", Figure.Clock(target));
 
         SetGoal(Comlete_Level_Image, progress.Finished);
         SetGoal(Comlete_Time_Image, progress.TimeGoal);
         GoalNum = progress.Goals;
-        if (GoalNum_text != null) GoalNum_text.Value = GoalNum.ToString(inv) + "/3";
+        LocalText.Set(GoalNum_text, "COUNT_OF", GoalNum, 3);
         levelNum = level;
         GroupNum = group;
     }
