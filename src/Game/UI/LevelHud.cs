@@ -114,6 +114,10 @@ public sealed class LevelHud
         // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
         camera.AddComponent<SwipeControl>();
         hud.FollowCamera = camera.AddComponent<CarCameras1>();
+        // after the follow camera: the bonnet view and the shake start from where it put the camera
+        camera.AddComponent<DriveView>();
+        camera.AddComponent<CameraShake>();
+        go.AddComponent<PadRumble>();
         // the free camera hides the interface while it flies
         camera.AddComponent<ExtendedFlycam>().UI = hud.Hud.GetComponentInParent<Canvas>();
         return hud;
@@ -204,6 +208,7 @@ public sealed class LevelHud
         var arrow = Picture("Arrow", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 52f), new Vector2(64f), HudIcons.GuideArrow, HudStyle.Accent);
         arrow.RaycastTarget = false;
         arrow.Rect.Pivot = new Vector2(0.5f);
+        SignalLooks.Tint(arrow, SignalPalette.Next);
         guide.arrow = arrow.Rect;
         guide.distanceText = Label("Distance", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 108f), new Vector2(220f, 36f), "", HudStyle.SmallSize + 2f, HudStyle.TextMain, bold: true);
         guide.distanceText.ShadowOffset = new Vector2(0f, 2f);
@@ -219,6 +224,7 @@ public sealed class LevelHud
         var next = Picture("Next", area, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(24f), HudIcons.Dot, HudStyle.Accent);
         next.Rect.Pivot = new Vector2(0.5f);
         next.RaycastTarget = false;
+        SignalLooks.Follow(next, SignalLooks.NextMark);
         guide.nextMarker = next.Rect;
         var car = Picture("Car", area, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(30f), HudIcons.GuideArrow, Color.White);
         car.Rect.Pivot = new Vector2(0.5f);
@@ -298,6 +304,7 @@ public sealed class LevelHud
         found.CharacterSpacing = 0.02f;
         Hud.Found_Text = found;
         Hud.Found_Animator = notice.GameObject.AddComponent<HudNotice>();
+        BuildGhostSplit(layer);
 
         var pauseButton = Rect("PauseButton", layer, AnchorPreset.TopLeft, new Vector2(36f, 28f), new Vector2(112f, 112f));
         var face = pauseButton.GameObject.AddComponent<Image>();
@@ -334,6 +341,21 @@ public sealed class LevelHud
         foreach (var text in layer.GameObject.GetComponentsInChildren<Text>(includeInactive: true)) text.Wrap = false;
         // shown with the other in-game panels when play begins
         layer.GameObject.SetActive(false);
+    }
+
+    /// <summary>The difference to the ghost at each gate, under the progress bar beside the guidance arrow: the road ahead stays clear.</summary>
+    private static void BuildGhostSplit(UIRect layer)
+    {
+        var split = Rect("GhostSplit", layer, AnchorPreset.TopCenter, new Vector2(-260f, 140f), new Vector2(260f, 72f));
+        var show = split.GameObject.AddComponent<HudGhostSplit>();
+        show.group = split.GameObject.AddComponent<CanvasGroup>();
+        show.group.BlocksRaycasts = false;
+        show.pill = Box("Pill", split, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, HudStyle.Go, 36f);
+        show.pill.Rect.Stretch();
+        show.pill.RaycastTarget = false;
+        show.text = Label("Text", split, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 46f, HudStyle.TextMain, bold: true);
+        show.text.Rect.Stretch();
+        show.text.ShadowOffset = new Vector2(0f, 3f);
     }
 
     private static Text LevelBadge(string name, UIRect parent, float x, Color fill, Color ink)
@@ -382,7 +404,7 @@ public sealed class LevelHud
 
         LevelCard.Comlete_Level_Image = GoalRow(card, 244f, "GOAL_FINISH");
         LevelCard.Comlete_Time_Image = GoalRow(card, 300f, "GOAL_TIME");
-        LevelCard.Finish_In_Data_text = Label("Target", card, AnchorPreset.TopRight, new Vector2(-48f, 300f), new Vector2(200f, 50f), "00:00.00", HudStyle.BodySize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
+        LevelCard.Finish_In_Data_text = Label("Target", card, AnchorPreset.TopRight, new Vector2(-48f, 300f), new Vector2(160f, 50f), "00:00.00", HudStyle.BodySize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
         var cratesRow = Rect("CratesRow", card, AnchorPreset.TopLeft, new Vector2(0f, 356f), new Vector2(640f, 50f));
         LevelCard.Comlete_Crates = cratesRow.GameObject;
         LevelCard.Comlete_Crates_Image = GoalRow(cratesRow, 0f, "GOAL_CRATES");
@@ -400,7 +422,9 @@ public sealed class LevelHud
     private static Image GoalRow(UIRect parent, float y, string key)
     {
         var mark = Picture("Mark", parent, AnchorPreset.TopLeft, new Vector2(48f, y + 6f), new Vector2(38f), HudIcons.GoalOpen, HudStyle.Go);
-        KeyLabel("Caption", parent, AnchorPreset.TopLeft, new Vector2(102f, y), new Vector2(320f, 50f), key, HudStyle.BodySize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
+        SignalLooks.Tint(mark, SignalPalette.Done);
+        // up to where the target time on the right begins, so a larger text size cannot run into it
+        KeyLabel("Caption", parent, AnchorPreset.TopLeft, new Vector2(102f, y), new Vector2(318f, 50f), key, HudStyle.BodySize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
         return mark;
     }
 
@@ -410,8 +434,13 @@ public sealed class LevelHud
     /// <summary>The keys of the desktop, as key caps along the bottom of the overlay.</summary>
     private static UIRect BuildKeyHints(UIRect overlay)
     {
-        (string Key, string What)[] keys = [("KEY_WS", "HINT_GAS_BRAKE"), ("KEY_AD", "HINT_STEER"), ("KEY_SPACE", "HINT_HANDBRAKE"), ("KEY_R", "HINT_RESCUE"), ("KEY_M", "HINT_MAP"), ("KEY_ESC", "HINT_PAUSE"), ("KEY_BACKSPACE", "HINT_RESTART")];
-        var hints = keys.Select(k => (Key: TextLocalizerFunctions.GetText(k.Key), What: TextLocalizerFunctions.GetText(k.What))).ToArray();
+        // the player's own keys, each cap a pattern of the key names
+        (BindingAction[] Actions, string What)[] keys = [([BindingAction.Throttle, BindingAction.Brake], "HINT_GAS_BRAKE"), ([BindingAction.SteerLeft, BindingAction.SteerRight], "HINT_STEER"), ([BindingAction.Handbrake], "HINT_HANDBRAKE"), ([BindingAction.Rescue], "HINT_RESCUE"), ([BindingAction.Map], "HINT_MAP"), ([BindingAction.Pause], "HINT_PAUSE")];
+        static object[] Names(BindingAction[] actions) => actions.Select(a => Bindings.Of(a).Keys).Select(k => (object)(k.Count > 0 ? ControlsPage.KeyText(k[0]) : TextLocalizerFunctions.GetText("BINDING_NONE"))).ToArray();
+        static string CapKey(int count) => count == 1 ? "KEY_CAP_ONE" : "KEY_CAP_TWO";
+        var hints = keys.Select(k => (Key: LocalText.Format(CapKey(k.Actions.Length), Names(k.Actions)), What: TextLocalizerFunctions.GetText(k.What))).ToArray();
+        // restarting is not one of the keys the player sets: Backspace, or the pad's Back
+        hints = [.. hints, (TextLocalizerFunctions.GetText("KEY_BACKSPACE"), TextLocalizerFunctions.GetText("HINT_RESTART"))];
         // between the steering buttons and the pedals, along the bottom edge
         var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
         const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
@@ -433,7 +462,11 @@ public sealed class LevelHud
         {
             var (cap, label) = widths[i];
             var keyCap = Box("Key", row, AnchorPreset.Center, new Vector2(x + cap / 2f, 0f), new Vector2(cap, 38f), new Color(1f, 1f, 1f, 0.9f), 8f);
-            KeyLabel("Text", keyCap.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, keys[i].Key, capFont, HudStyle.TextDark, bold: true).Rect.Stretch();
+            var capText = Label("Text", keyCap.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", capFont, HudStyle.TextDark, bold: true);
+            LocalText.Set(capText, CapKey(keys[i].Actions.Length), Names(keys[i].Actions));
+            capText.Rect.Stretch();
+            // the cap is cut to its key's width
+            capText.Grows = false;
             x += cap + gap;
             KeyLabel("What", row, AnchorPreset.Center, new Vector2(x + label / 2f, 0f), new Vector2(label + 4f, 40f), keys[i].What, labelFont, HudStyle.TextMain);
             x += label + spacing;
@@ -500,6 +533,7 @@ public sealed class LevelHud
         (Image Mark, Text Text) Goal(string name, float x, string key, UIRect? parent = null)
         {
             var mark = Picture(name + "Mark", parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x, 0f), new Vector2(34f), HudIcons.GoalOpen, HudStyle.Go);
+            SignalLooks.Tint(mark, SignalPalette.Done);
             var text = Label(name, parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x + 44f, 0f), new Vector2(214f, 44f), "", HudStyle.SmallSize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
             if (key.Length > 0) LocalText.Set(text, key);
             return (mark, text);

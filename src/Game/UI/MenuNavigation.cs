@@ -32,6 +32,8 @@ public class MenuNavigation : Behaviour
         // a card over the menu (an advert) has the keys to itself
         if (Canvas.AnyModalShown) return;
         var es = EventSystem.Current;
+        // a screen that takes the keys for itself (the Controls page waiting for a key)
+        if (!es.NavigationEnabled) return;
         bool shift = GameInput.GetKey(KeyCode.LeftShift) || GameInput.GetKey(KeyCode.RightShift);
         if (GameInput.GetKeyDown(KeyCode.Escape) || GameInput.GetGamepadButtonDown(GamepadButton.East))
         {

@@ -36,12 +36,16 @@ public sealed class OptionsView
     public required List<Button> Languages { get; init; }
     public required List<Button> ControlTypeButtons { get; init; }
     public required Dictionary<string, Button> Arrows { get; init; }
+    public required ControlsPage Keys { get; init; }
+    public required AssistsPage Assists { get; init; }
 
     /// <summary>The control the keys start on, on the page shown.</summary>
     public GameObject? FirstControl => Pages.Current switch
     {
         1 => Languages.Count > 0 ? Languages[(int)LocalizationData.Entity.CurrentLanguage - 1].GameObject : null,
         2 => ControlTypeButtons[ControlTypes.Current - 1].GameObject,
+        3 => Keys.KeyButtons[BindingAction.Throttle].GameObject,
+        4 => Arrows["ColourBlindNext"].GameObject,
         _ => Arrows["SoundNext"].GameObject,
     };
 
@@ -56,12 +60,18 @@ public sealed class OptionsView
         switcher.swipeControl = swipe;
         var pages = parent.GameObject.AddComponent<OptionsPages>();
         pages.Switch = switcher;
-        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS"];
+        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS", "TAB_KEYS", "TAB_ASSISTS"];
+        switcher.LastPage = tabKeys.Length - 1;
         for (int i = 0; i < tabKeys.Length; i++)
         {
             int page = i;
             var tab = UIBuilder.Button(card, "Tab" + i, "", ButtonStyle.Ghost, () => pages.Show(page)).Keyed(tabKeys[i])
-                .Place(AnchorPreset.TopCenter, new Vector2((i - 1) * 440f, 30f), new Vector2(420f, 90f));
+                .Place(AnchorPreset.TopCenter, new Vector2((i - (tabKeys.Length - 1) / 2f) * 286f, 30f), new Vector2(274f, 90f));
+            var tabLabel = UIBuilder.LabelOf(tab)!;
+            tabLabel.BestFit = true;
+            tabLabel.MinFontSize = 24f;
+            tabLabel.MaxFontSize = tabLabel.FontSize;
+            tabLabel.Wrap = false;
             var face = tab.GetComponent<Image>()!;
             pages.Tabs.Add(face);
         }
@@ -150,10 +160,17 @@ public sealed class OptionsView
         }
         controlsPage.GameObject.AddComponent<ControlTypeMarker>().Buttons = types;
 
+        // page 4: the keys and pad inputs of every action
+        var keys = ControlsPage.Build(Page("KeysPage"));
+
+        // page 5: assists for every player
+        var assists = AssistsPage.Build(Page("AssistsPage"), arrows);
+
         var view = new OptionsView
         {
             Pages = pages, Sound = sound, Music = music, Vibration = vibration, Driving = driving, Eco = eco, Fps = fps, Adverts = adverts,
             LanguageButton = button, RoundSwitch = round, Languages = languages, ControlTypeButtons = types, Arrows = arrows,
+            Keys = keys, Assists = assists,
         };
         button.LanguageChanged = () =>
         {
@@ -166,6 +183,8 @@ public sealed class OptionsView
             eco.Prev();
             fps.Show();
             adverts.Show();
+            keys.Show();
+            assists.Show();
             controller?.RefreshTitle();
         };
         return view;

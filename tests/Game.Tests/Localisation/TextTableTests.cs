@@ -56,7 +56,7 @@ public sealed partial class TextTableTests : MenuTestBase
                 // the options pages and the other panels are built hidden: show each once
                 var menu = MainMenuScene.Last!;
                 menu.Controller.Open_Options_CanvasMenu();
-                for (int page = 0; page < 3; page++)
+                for (int page = 0; page < menu.Options.Pages.Pages.Count; page++)
                 {
                     menu.Options.Pages.Show(page);
                     Host.Step(2);
