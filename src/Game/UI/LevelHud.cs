@@ -438,9 +438,10 @@ public sealed class LevelHud
         (BindingAction[] Actions, string What)[] keys = [([BindingAction.Throttle, BindingAction.Brake], "HINT_GAS_BRAKE"), ([BindingAction.SteerLeft, BindingAction.SteerRight], "HINT_STEER"), ([BindingAction.Handbrake], "HINT_HANDBRAKE"), ([BindingAction.Rescue], "HINT_RESCUE"), ([BindingAction.Map], "HINT_MAP"), ([BindingAction.Pause], "HINT_PAUSE")];
         static object[] Names(BindingAction[] actions) => actions.Select(a => Bindings.Of(a).Keys).Select(k => (object)(k.Count > 0 ? ControlsPage.KeyText(k[0]) : TextLocalizerFunctions.GetText("BINDING_NONE"))).ToArray();
         static string CapKey(int count) => count == 1 ? "KEY_CAP_ONE" : "KEY_CAP_TWO";
-        var hints = keys.Select(k => (Key: LocalText.Format(CapKey(k.Actions.Length), Names(k.Actions)), What: TextLocalizerFunctions.GetText(k.What))).ToArray();
-        // restarting is not one of the keys the player sets: Backspace, or the pad's Back
-        hints = [.. hints, (TextLocalizerFunctions.GetText("KEY_BACKSPACE"), TextLocalizerFunctions.GetText("HINT_RESTART"))];
+        // each cap: its key and values; restarting is not one of the keys the player sets (Backspace, or the pad's Back)
+        (string CapKey, object[] Args, string What)[] caps =
+            [.. keys.Select(k => (CapKey(k.Actions.Length), Names(k.Actions), k.What)), ("KEY_BACKSPACE", Array.Empty<object>(), "HINT_RESTART")];
+        var hints = caps.Select(c => (Key: LocalText.Format(c.CapKey, c.Args), What: TextLocalizerFunctions.GetText(c.What))).ToArray();
         // between the steering buttons and the pedals, along the bottom edge
         var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
         const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
@@ -463,12 +464,12 @@ public sealed class LevelHud
             var (cap, label) = widths[i];
             var keyCap = Box("Key", row, AnchorPreset.Center, new Vector2(x + cap / 2f, 0f), new Vector2(cap, 38f), new Color(1f, 1f, 1f, 0.9f), 8f);
             var capText = Label("Text", keyCap.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", capFont, HudStyle.TextDark, bold: true);
-            LocalText.Set(capText, CapKey(keys[i].Actions.Length), Names(keys[i].Actions));
+            LocalText.Set(capText, caps[i].CapKey, caps[i].Args);
             capText.Rect.Stretch();
             // the cap is cut to its key's width
             capText.Grows = false;
             x += cap + gap;
-            KeyLabel("What", row, AnchorPreset.Center, new Vector2(x + label / 2f, 0f), new Vector2(label + 4f, 40f), keys[i].What, labelFont, HudStyle.TextMain);
+            KeyLabel("What", row, AnchorPreset.Center, new Vector2(x + label / 2f, 0f), new Vector2(label + 4f, 40f), caps[i].What, labelFont, HudStyle.TextMain);
             x += label + spacing;
         }
         return bg.Rect;

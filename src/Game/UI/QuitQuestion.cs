@@ -24,6 +24,7 @@ public sealed class QuitQuestion : Behaviour
 
     public void Ask()
     {
+        Log.Info("the menu asks whether to quit");
         GameObject.SetActive(true);
         Animation?.UIOpen();
         if (NoButton != null) EventSystem.Current.SetSelectedGameObject(NoButton.GameObject);
@@ -31,6 +32,7 @@ public sealed class QuitQuestion : Behaviour
 
     public void No()
     {
+        if (IsOpen) Log.Info("the player stays in the game");
         if (Animation != null) Animation.UIClose();
         else GameObject.SetActive(false);
         EventSystem.Current.SetSelectedGameObject(null);
