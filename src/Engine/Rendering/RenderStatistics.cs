@@ -10,6 +10,12 @@ public static class RenderStatistics
     public static int ShadowCasters { get; internal set; }
     public static int CamerasDrawn { get; internal set; }
 
+    /// <summary>Cascades of the kept shadow picture (what stands still) drawn again this frame.</summary>
+    public static int KeptShadowsRedrawn { get; internal set; }
+
+    /// <summary>Shadow casters drawn into the kept picture this frame.</summary>
+    public static int KeptShadowCasters { get; internal set; }
+
     /// <summary>Milliseconds the last frame spent handing the world to the graphics card, the interface, and presenting (waiting for the card to finish).</summary>
     public static double WorldMs { get; internal set; }
     public static double InterfaceMs { get; internal set; }
@@ -30,5 +36,7 @@ public static class RenderStatistics
         RenderersCulled = 0;
         ShadowCasters = 0;
         CamerasDrawn = 0;
+        KeptShadowsRedrawn = 0;
+        KeptShadowCasters = 0;
     }
 }
