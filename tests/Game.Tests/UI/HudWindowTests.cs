@@ -14,6 +14,7 @@ namespace Tarvolen.Game.Tests.UI;
 /// exists, such as Xvfb). Each screen is brought up the way the game would, and its picture is
 /// kept in the temporary folder "tarvolen-window-tests" to look at.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class HudWindowTests : GameTestBase
 {
     private static Screenshot Shot(WindowHost host, string name) => Screenshot.Take(host, name);

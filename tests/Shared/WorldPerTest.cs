@@ -1,0 +1,24 @@
+using System.Runtime.CompilerServices;
+using Tarvolen.Engine.Scene;
+
+namespace Tarvolen.Testing;
+
+/// <summary>
+/// Test classes run side by side, each test in a world of its own: from the start of the test
+/// assembly every flow of execution (a test, and what it starts) has its own current engine state,
+/// made current there by the test's host.
+/// </summary>
+internal static class WorldPerTest
+{
+#pragma warning disable CA2255 // a test assembly: this must hold before the first test builds its world
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void OnePerFlow() => EngineState.UseOnePerFlow();
+}
+
+/// <summary>Tests that open a real window: one window per process, so they run one at a time, after the others.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}
