@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Storage;
 
 namespace Tarvolen.Game.Levels;
@@ -9,8 +10,16 @@ namespace Tarvolen.Game.Levels;
 /// </summary>
 public static class LevelManager_Replay
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool FromLevelSelect;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>True while the level being played was picked in level select.</summary>
-    public static bool FromLevelSelect;
+    public static bool FromLevelSelect { get => s_statics.Value.FromLevelSelect; set => s_statics.Value.FromLevelSelect = value; }
 
     /// <summary>The level number the screens show.</summary>
     public static int ShownLevel => FromLevelSelect && LevelManager_Data.MissionLoadLevelNum > 0

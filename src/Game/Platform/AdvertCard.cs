@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using System.Globalization;
 using Tarvolen.Engine.Scene;
 
@@ -10,11 +11,20 @@ namespace Tarvolen.Game.Platform;
 /// </summary>
 public sealed class AdvertCard : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Func<string, string> TextOf = English;
+        public int s_shown;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string ObjectName = "Advert";
     public static string AdvertLabel => TextOf("ADVERT");
 
     /// <summary>The card's texts by key; the localisation puts its own lookup here, English until then.</summary>
-    public static Func<string, string> TextOf { get; set; } = English;
+    public static Func<string, string> TextOf { get => s_statics.Value.TextOf; set => s_statics.Value.TextOf = value; }
 
     private static string English(string key) => key switch
     {
@@ -40,7 +50,7 @@ public sealed class AdvertCard : Behaviour
         "ADVERT_TITLE_4",
     ];
 
-    private static int s_shown;
+    private static int s_shown { get => s_statics.Value.s_shown; set => s_statics.Value.s_shown = value; }
 
     /// <summary>Starts the titles from the first again (tests).</summary>
     internal static void ResetStatics()

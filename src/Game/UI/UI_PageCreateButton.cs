@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using System.Numerics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
@@ -8,6 +9,14 @@ namespace Tarvolen.Game.UI;
 /// <summary>A strip of shop buttons, rebuilt from the catalogue each time it is shown and after each unlock.</summary>
 public sealed class UI_PageCreateButton : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int m_currentPage = 1;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public ButtonType buttonType;
     public List<UI_CarsButton> m_button = new();
     public int m_buutonCount;
@@ -21,7 +30,7 @@ public sealed class UI_PageCreateButton : Behaviour
     /// <summary>The row the buttons sit in (it slides to keep the selected one in view).</summary>
     public UIRect? Content;
 
-    public static int m_currentPage = 1;
+    public static int m_currentPage { get => s_statics.Value.m_currentPage; set => s_statics.Value.m_currentPage = value; }
 
     protected override void Activated() => Rebuild();
 

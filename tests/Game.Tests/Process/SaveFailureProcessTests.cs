@@ -102,7 +102,8 @@ public sealed partial class SaveFailureProcessTests : ProcessTestBase
     {
         using var game = GameProcess.Start("--headless", "--autopilot", "--level", "10", "--seed", "7", "--data-dir", Dir);
         Assert.True(game.WaitForLine(l => l == "event: level_finish"), game.AllErrors);
-        Thread.Sleep(200);
+        // the kill comes once the finish is on disk: what it granted with it must be there too
+        WaitForStore(game, s => s.TryGetValue("SelectedLevel", out var level) && (int)level.Value == 11, "the tenth finish");
         game.Signal(GameProcess.SIGKILL);
         game.Finish();
 

@@ -14,6 +14,8 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
     {
         using var game = GameProcess.Start("--headless", "--autopilot", "--seed", "7", "--data-dir", Dir);
         Assert.True(game.WaitForLine(l => l == "event: level_finish"), "the autopilot did not finish level 1\n" + game.AllErrors);
+        // the finish is on disk once the store's writer has it there: the signal comes then
+        WaitForStore(game, s => s.TryGetValue("SelectedLevel", out var level) && (int)level.Value == 2, "the finish");
         game.Signal(signal);
         int code = game.Finish();
 

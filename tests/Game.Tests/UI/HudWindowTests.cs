@@ -51,10 +51,13 @@ public sealed class HudWindowTests : GameTestBase
         CanvasControl.Instance._PauseMenu.Resume();
 
         Data.GO_ExplodeCar = true;
-        // frames in a window take real time: the countdown is set to a moment with both buttons up
-        host.Step(5);
-        CanvasControl.Instance._gameOverTimer = 3.6f;
-        host.Step(3);
+        // frames in a window take real time: the countdown is set to a moment with both buttons up,
+        // and the picture waits until they are (however slow the frames)
+        var canvas = CanvasControl.Instance;
+        Assert.True(host.StepUntil(() => canvas.GameOverMenu is { ActiveSelf: true }, 600), "the game-over card came up");
+        canvas._gameOverTimer = 3.6f;
+        Assert.True(host.StepUntil(() => canvas._gameOverNoThanks_button is { ActiveSelf: true }, 600), "both buttons are up");
+        host.Step(2);
         var wreck = Shot(host, "hud-gameover");
         Assert.True(wreck.Share(HudStyle.Go) > 0.005f, "the continue button is drawn");
 
