@@ -13,6 +13,9 @@ public sealed class WorldSlots
 {
     private static int s_count;
     private static WorldSlots s_process = new(null);
+    // the process's values while it runs one world at a time, null once each flow has its own:
+    // one read on every access of a class-wide value
+    private static WorldSlots? s_single = s_process;
     private static AsyncLocal<WorldSlots?>? s_perFlow;
 
     private object?[] _values = new object?[Volatile.Read(ref s_count)];
@@ -26,12 +29,10 @@ public sealed class WorldSlots
     public static WorldSlots Current
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get
-        {
-            var perFlow = s_perFlow;
-            return perFlow == null ? s_process : perFlow.Value ?? s_process;
-        }
+        get => s_single ?? OfThisFlow();
     }
+
+    private static WorldSlots OfThisFlow() => s_perFlow?.Value ?? s_process;
 
     /// <summary>The values of the process's own world, which code that runs before any other sees.</summary>
     public static WorldSlots Process => s_process;
@@ -43,6 +44,7 @@ public sealed class WorldSlots
     public static void UseOnePerFlow()
     {
         if (s_perFlow == null) Interlocked.CompareExchange(ref s_perFlow, new AsyncLocal<WorldSlots?>(), null);
+        s_single = null;
     }
 
     /// <summary>Makes these values the current ones (of this flow, or of the process); returns the ones they replace.</summary>
@@ -51,7 +53,7 @@ public sealed class WorldSlots
         ArgumentNullException.ThrowIfNull(slots);
         var previous = Current;
         if (s_perFlow is { } perFlow) perFlow.Value = slots;
-        else s_process = slots;
+        else s_single = s_process = slots;
         return previous;
     }
 

@@ -69,7 +69,12 @@ public static class Physics
         }
     }
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => (s_ignoreMatrix[layer1 & 31] & (1 << (layer2 & 31))) != 0;
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => Ignores(s_ignoreMatrix, layer1, layer2);
+
+    /// <summary>The current world's layer matrix, which the physics world keeps at hand for its pair filter.</summary>
+    internal static int[] IgnoreMatrix => s_ignoreMatrix;
+
+    internal static bool Ignores(int[] matrix, int layer1, int layer2) => (matrix[layer1 & 31] & (1 << (layer2 & 31))) != 0;
 
     private static void CheckLayer(int layer)
     {

@@ -25,7 +25,11 @@ public sealed class EngineState : IDisposable
     // the process's own state, which takes over the class-wide values written before it was made
     private static readonly EngineState s_process;
 
-    static EngineState() => s_process = new EngineState(WorldSlots.AdoptProcess);
+    static EngineState()
+    {
+        s_process = new EngineState(WorldSlots.AdoptProcess);
+        s_current = s_process;
+    }
 
     /// <summary>
     /// The state the facades forward to: the current world's (see <see cref="WorldSlots"/>). A
@@ -34,8 +38,14 @@ public sealed class EngineState : IDisposable
     public static EngineState Current
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => WorldSlots.Current.Owner is EngineState state ? state : s_process;
+        get => s_current ?? FlowCurrent();
     }
+
+    // the current state while the process runs one world at a time, null once each flow has its
+    // own: one read on every facade call
+    private static EngineState? s_current;
+
+    private static EngineState FlowCurrent() => WorldSlots.Current.Owner is EngineState state ? state : s_process;
 
     /// <summary>This state's class-wide values (<see cref="StateSlot{T}"/>).</summary>
     public WorldSlots Slots { get; }
@@ -87,9 +97,18 @@ public sealed class EngineState : IDisposable
     }
 
     /// <summary>From now on each flow of execution (a test) has its own current state (see <see cref="WorldSlots.UseOnePerFlow"/>).</summary>
-    public static void UseOnePerFlow() => WorldSlots.UseOnePerFlow();
+    public static void UseOnePerFlow()
+    {
+        WorldSlots.UseOnePerFlow();
+        s_current = null;
+    }
 
-    private static void SetCurrent(EngineState state) => WorldSlots.MakeCurrent(state.Slots);
+    private static void SetCurrent(EngineState state)
+    {
+        WorldSlots.MakeCurrent(state.Slots);
+        if (!WorldSlots.IsOnePerFlow) s_current = state;
+        else s_current = null;
+    }
 
     /// <summary>Joins a process-wide system to the current state and to every state made after it.</summary>
     public static void AddProcessSystem(IEngineSystem system)
