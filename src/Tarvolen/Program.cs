@@ -138,7 +138,10 @@ public static class Program
             Game.Levels.LM_StartGame.RequestedLevel = level;
         }
         GameBoot.Start();
-        return settings.Headless ? RunHeadless(settings) : RunWindow(settings);
+        int code = settings.Headless ? RunHeadless(settings) : RunWindow(settings);
+        // a best run just finished is still being written off the frame
+        if (!Game.Replays.GhostStore.WaitForWrites(TimeSpan.FromSeconds(5))) Log.Warning("ghost: a write was still under way when the game ended");
+        return code;
     }
 
     private static void PrepareFolder(string what, string path)
@@ -223,6 +226,7 @@ public static class Program
     private static int RunHeadless(LaunchSettings settings)
     {
         using var host = new HeadlessHost(1f / 60f);
+        TestInputScript.Attach(host);
         host.Run(settings.Frames);
         Log.Info($"quit after {host.Frames} frames");
         return ExitCode.Ok;
@@ -233,12 +237,27 @@ public static class Program
         using var window = new WindowHost(1280, 720, "Tarvolen");
         if (!window.Open())
             return Fail(ExitCode.NoWindow, "the window could not be opened (the log says why); --headless runs without one");
+        PadMappings.Load(Application.ConfigPath);
         if (settings.Frames <= 0)
         {
             window.Run();
             return ExitCode.Ok;
         }
-        while (window.IsOpen && !Application.QuitRequested && window.Frames < settings.Frames) window.Step();
+        float afterLevel = float.TryParse(Environment.GetEnvironmentVariable(GameHost.SecondsAfterLevelVariable), System.Globalization.CultureInfo.InvariantCulture, out float n) && n > 0f ? n : 0f;
+        Tarvolen.Game.Mission.SkillMissionController? level = null;
+        float levelTime = 0f;
+        while (window.IsOpen && !Application.QuitRequested && window.Frames < settings.Frames)
+        {
+            window.Step();
+            if (afterLevel <= 0f) continue;
+            if (Tarvolen.Game.Mission.SkillMissionController.Instance is { IsDestroyed: false } live && live != level)
+            {
+                level = live;
+                levelTime = Time.GameTime;
+            }
+            if (level != null && Time.GameTime - levelTime >= afterLevel) break;
+        }
+        Log.Info($"last frame: {Tarvolen.Engine.Rendering.RenderStatistics.Summary}");
         int code = ExitCode.Ok;
         if (settings.Screenshot != null)
         {

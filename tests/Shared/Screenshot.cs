@@ -77,6 +77,25 @@ public sealed class Screenshot
         return (left, right);
     }
 
+    /// <summary>Mean saturation and brightness (HSV, 0..1) of a rectangle of the picture, sampled every other pixel.</summary>
+    public (float Saturation, float Brightness) Colourfulness(int x, int y, int width, int height)
+    {
+        double s = 0, v = 0;
+        int n = 0;
+        for (int j = y; j < Math.Min(Height, y + height); j += 2)
+        {
+            for (int i = x; i < Math.Min(Width, x + width); i += 2)
+            {
+                var c = Get(i, j);
+                float max = MathF.Max(c.R, MathF.Max(c.G, c.B)), min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+                s += max <= 0f ? 0f : (max - min) / max;
+                v += max;
+                n++;
+            }
+        }
+        return n == 0 ? (0f, 0f) : ((float)(s / n), (float)(v / n));
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<(byte, byte, byte)>();

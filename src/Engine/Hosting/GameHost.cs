@@ -25,6 +25,13 @@ public abstract class GameHost : IGameHost
     /// </summary>
     public const string FaultVariable = "TARVOLEN_TEST_FAULT";
 
+    /// <summary>
+    /// Set to a number of seconds in the environment, a window run with <c>--frames</c> ends that
+    /// much game time after the first level came up: how the window tests take a fresh process's
+    /// picture of the same moment of a level's start as their own. Nothing else reads it.
+    /// </summary>
+    public const string SecondsAfterLevelVariable = "TARVOLEN_TEST_SECONDS_AFTER_LEVEL";
+
     private readonly bool _faultInLoop = Environment.GetEnvironmentVariable(FaultVariable) == "loop";
 
     /// <param name="state">The engine state to run; null runs the current one (what the program set up before the host).</param>

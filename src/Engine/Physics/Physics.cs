@@ -1,5 +1,5 @@
-using Tarvolen.Engine.Core;
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.Physics;

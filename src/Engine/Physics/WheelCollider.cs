@@ -93,6 +93,13 @@ public sealed class WheelCollider : Collider
 
     public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
 
+    /// <summary>
+    /// Held still by its brake, the tyre slides as a block: its grip acts against the way it
+    /// slides, so a locked axle steps out (a handbrake turn). Off, a locked tyre keeps its
+    /// sideways grip as a rolling one would.
+    /// </summary>
+    public bool SlidesWhenLocked { get; set; }
+
     public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
 
     /// <summary>Scales both friction curves (the road surface under the tyre).</summary>
@@ -452,9 +459,25 @@ public sealed class WheelCollider : Collider
         float nx = kLong > 0f ? _jx + slip / kLong : _jx;
         float ny = _invMassSideways > 0f ? _jy - vLat / _invMassSideways : _jy;
 
-        nx = Math.Clamp(nx, -_capForward, _capForward);
-        ny = Math.Clamp(ny, -_capSideways, _capSideways);
-        if (_capForward > 0f && _capSideways > 0f)
+        bool block = held && SlidesWhenLocked && _capForward > 0f;
+        if (block)
+        {
+            // a locked wheel slides as a block: its grip acts against the way it slides, so
+            // sliding on lengthways it has little left sideways and the axle steps out
+            float m = MathF.Sqrt(nx * nx + ny * ny);
+            if (m > _capForward)
+            {
+                nx *= _capForward / m;
+                ny *= _capForward / m;
+            }
+            ny = Math.Clamp(ny, -_capSideways, _capSideways);
+        }
+        else
+        {
+            nx = Math.Clamp(nx, -_capForward, _capForward);
+            ny = Math.Clamp(ny, -_capSideways, _capSideways);
+        }
+        if (!block && _capForward > 0f && _capSideways > 0f)
         {
             // both directions share the tyre's grip
             float e = nx * nx / (_capForward * _capForward) + ny * ny / (_capSideways * _capSideways);

@@ -14,11 +14,11 @@ public static class QualitySettings
     private sealed class Statics
     {
         public int s_antiAliasing = 0;
-        public ShadowQuality Shadows = ShadowQuality.All;
-        public float ShadowDistance = 80f;
-        public ShadowResolution ShadowResolution = ShadowResolution.High;
+        public ShadowQuality Shadows = DefaultShadows;
+        public float ShadowDistance = DefaultShadowDistance;
+        public ShadowResolution ShadowResolution = DefaultShadowResolution;
         public int VSyncCount = 0;
-        public bool PostProcessing = true;
+        public bool PostProcessing = DefaultPostProcessing;
         public float s_renderScale = 1f;
         public bool KeepStaticShadows = true;
     }
@@ -94,6 +94,11 @@ public static class QualitySettings
         ShadowResolution.High => 2048,
         _ => 4096,
     };
+
+    public const ShadowQuality DefaultShadows = ShadowQuality.All;
+    public const float DefaultShadowDistance = 80f;
+    public const ShadowResolution DefaultShadowResolution = ShadowResolution.High;
+    public const bool DefaultPostProcessing = true;
 
     public static void Reset()
     {

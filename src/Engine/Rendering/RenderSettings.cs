@@ -19,7 +19,7 @@ public static class RenderSettings
         public Color FogColor = new Color(0.72f, 0.82f, 0.92f);
         public float FogStartDistance = 0f;
         public float FogEndDistance = 300f;
-        public float FogDensity = 0.01f;
+        public float FogDensity = DefaultFogDensity;
         public Color SkyTopColor = new Color(0.30f, 0.55f, 0.90f);
         public Color SkyHorizonColor = new Color(0.74f, 0.85f, 0.96f);
         public Color SkyGroundColor = new Color(0.55f, 0.58f, 0.60f);
@@ -79,6 +79,8 @@ public static class RenderSettings
                 : Mathf.Clamp01((FogEndDistance - distance) / (FogEndDistance - FogStartDistance)),
         };
     }
+
+    public const float DefaultFogDensity = 0.01f;
 
     /// <summary>Back to a bright daylight look: soft ambient, blue sky gradient, fog off.</summary>
     public static void Reset()

@@ -36,6 +36,9 @@ public static class RenderStatistics
     public static int GpuMeshes => Gpu.GpuResources.MeshCount;
     public static int GpuTextures => Gpu.GpuResources.TextureCount;
 
+    /// <summary>The figures of the last frame on one line.</summary>
+    public static string Summary => $"draw calls {DrawCalls}, triangles {Triangles}, drawn {RenderersDrawn}, culled {RenderersCulled}, shadow casters {ShadowCasters}, cameras {CamerasDrawn}";
+
     internal static void BeginFrame()
     {
         DrawCalls = 0;

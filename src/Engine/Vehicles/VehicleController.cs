@@ -26,6 +26,7 @@ public sealed class VehicleController : Behaviour
     private float _sinceShift = 10f;
     private bool _warnedUnpowered;
     private float _driveTorque;
+    private float _heldTime;
 
     public Axle Front { get; } = new();
     public Axle Rear { get; } = new();
@@ -63,6 +64,22 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>How fast the throttle opens (per second; closing is faster).</summary>
     public float ThrottleResponse { get; set; } = 5f;
+
+    /// <summary>
+    /// Yaw rate at full lock (degrees per second) of a car that is driven against something it cannot
+    /// move (a wall, a tree) while the wheels are turned: it scrubs round instead of standing
+    /// stuck. 0 leaves it to the tyres alone.
+    /// </summary>
+    public float CrawlTurnRate { get; set; }
+
+    /// <summary>
+    /// Stability aid: how quickly (per second) a yaw faster than the steering asks for is taken
+    /// out once the handbrake is off, so that a slide can be caught; 0 for none.
+    /// </summary>
+    public float YawDamping { get; set; }
+
+    /// <summary>Pushing this long (s) at under <see cref="StoppedSpeed"/>, the car counts as held by what it leans on.</summary>
+    public const float HeldAfter = 0.35f;
 
     // ---- tuning that belongs to the driver aids and the automatic gearbox -----------------
 
@@ -306,6 +323,8 @@ public sealed class VehicleController : Behaviour
 
         Steer(input.Steer, kmh, dt);
         Drive(input, kmh, dt);
+        CrawlTurn(input.Steer, throttle, brake, forward, dt);
+        SteadyYaw(input.Handbrake, forward, dt);
         Brake(brake, input.Handbrake, forward);
         ApplySurfaces();
         AntiRoll(Front);
@@ -427,6 +446,46 @@ public sealed class VehicleController : Behaviour
         if (Front.Right != null) Front.Right.SteerAngle = _steerAngle;
         if (Rear.Left != null) Rear.Left.SteerAngle = rear;
         if (Rear.Right != null) Rear.Right.SteerAngle = rear;
+    }
+
+    // driven against something with the wheels turned, the car turns where it stands, the way
+    // the turned wheels would take it: the rear swings out forwards, the front backwards
+    private void CrawlTurn(float steer, float throttle, float brake, float forward, float dt)
+    {
+        bool pushing = throttle > PedalPress && brake < PedalDeadZone && Drivetrain.Gear != Drivetrain.Neutral && Drivetrain.IsOnGround;
+        bool held = pushing && MathF.Abs(forward) < StoppedSpeed;
+        _heldTime = held ? _heldTime + dt : 0f;
+        if (CrawlTurnRate <= 0f || _heldTime < HeldAfter || MathF.Abs(steer) < 0.1f || _body == null) return;
+        float way = Drivetrain.Gear == Drivetrain.Reverse ? -1f : 1f;
+        var up = Transform.Up;
+        float want = way * steer * CrawlTurnRate * Mathf.Deg2Rad * MathF.Min(1f, throttle * 1.5f);
+        float now = Vector3.Dot(_body.AngularVelocity, up);
+        // towards the wanted rate, against what the tyres hold back
+        _body.AddTorque(up * ((want - now) * 0.6f), ForceMode.VelocityChange);
+    }
+
+    // the yaw the turned wheels would give rolling without slip, limited by what the tyres hold;
+    // turning faster than that (the tail out), the excess is taken out bit by bit
+    private void SteadyYaw(float handbrake, float forward, float dt)
+    {
+        if (YawDamping <= 0f || _body == null || handbrake > PedalPress || MathF.Abs(forward) < 3f || !Drivetrain.IsOnGround) return;
+        float wheelBase = WheelBase();
+        if (wheelBase <= 0f) return;
+        var up = Transform.Up;
+        float now = Vector3.Dot(_body.AngularVelocity, up);
+        float asked = forward * MathF.Tan(_steerAngle * Mathf.Deg2Rad) / wheelBase;
+        float held = Physics.Physics.Gravity.Length() / MathF.Abs(forward);
+        asked = Math.Clamp(asked, -held, held);
+        float excess = now - asked;
+        // only a yaw beyond the asked one, the way the car already turns
+        if (MathF.Abs(now) <= MathF.Abs(asked) || MathF.Sign(excess) != MathF.Sign(now)) return;
+        _body.AddTorque(-up * (excess * MathF.Min(1f, YawDamping * dt)), ForceMode.VelocityChange);
+    }
+
+    private float WheelBase()
+    {
+        if (Front.Left == null || Rear.Left == null) return 0f;
+        return MathF.Abs(Transform.InverseTransformPoint(Front.Left.Transform.Position).Z - Transform.InverseTransformPoint(Rear.Left.Transform.Position).Z);
     }
 
     // ---- engine and drive -----------------------------------------------------------------

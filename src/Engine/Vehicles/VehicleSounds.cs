@@ -7,7 +7,8 @@ namespace Tarvolen.Engine.Vehicles;
 
 /// <summary>
 /// The sounds of a <see cref="VehicleController"/>'s car: the engine (pulling and coasting loops
-/// pitched by its speed), the transmission whine, brakes, skidding tyres and crashes. Every
+/// pitched by its speed), the transmission whine, brakes, skidding tyres, the tyres' roll on the
+/// road and the wind, both rising with speed, and crashes. Every
 /// volume is scaled by <see cref="VolumeScale"/>, the sound-effects volume the game sets. The
 /// levels worked out each frame can be read back (<see cref="EngineLevel"/> and the others),
 /// with or without a sound device.
@@ -21,6 +22,8 @@ public sealed class VehicleSounds : ContactBehaviour
     private AudioSource? _skid;
     private AudioSource? _brake;
     private AudioSource? _impact;
+    private AudioSource? _wind;
+    private AudioSource? _road;
     private AudioClip[] _crashes = [];
     private float _volumeScale = 1f;
     private int _crashVariant;
@@ -46,6 +49,12 @@ public sealed class VehicleSounds : ContactBehaviour
     public float TransmissionLevel { get; private set; }
     public float SkidLevel { get; private set; }
     public float BrakeLevel { get; private set; }
+    public float WindLevel { get; private set; }
+    public float RoadLevel { get; private set; }
+
+    /// <summary>Speeds at which the wind and the tyres' roll are at their loudest (km/h).</summary>
+    public const float WindFullKmh = 140f;
+    public const float RoadFullKmh = 100f;
 
     /// <summary>Impacts heard since start (for tests and effects).</summary>
     public int Crashes { get; private set; }
@@ -65,6 +74,8 @@ public sealed class VehicleSounds : ContactBehaviour
         _skid = AudioSource.CreatePositional(t, "Skid", ClipSynth.TyreSkid(), MinDistance, MaxDistance, 0f);
         _brake = AudioSource.CreatePositional(t, "Brake", ClipSynth.BrakeSqueal(), MinDistance, MaxDistance, 0f);
         _impact = AudioSource.CreatePositional(t, "Impact", null, MinDistance, MaxDistance, 1f, loop: false, play: false);
+        _wind = AudioSource.CreatePositional(t, "Wind", ClipSynth.Wind(), MinDistance, MaxDistance, 0f);
+        _road = AudioSource.CreatePositional(t, "Road", ClipSynth.RoadNoise(), MinDistance, MaxDistance, 0f);
         // made now rather than at the first crash, which would stall that frame
         _crashes = new AudioClip[ClipSynth.CrashVariants];
         for (int i = 0; i < _crashes.Length; i++) _crashes[i] = ClipSynth.Crash(i);
@@ -90,6 +101,10 @@ public sealed class VehicleSounds : ContactBehaviour
         TransmissionLevel = d.Gear == Drivetrain.Neutral ? 0f : Math.Clamp(kmh / 80f, 0f, 1f) * 0.25f * d.ClutchEngagement;
         SkidLevel = v.SkidAmount;
         BrakeLevel = v.AppliedBrake * Math.Clamp(kmh / 25f, 0f, 1f) * (v.IsOnGround ? 1f : 0f) * 0.6f;
+        // the wind grows with the square of the speed, as the drag does; the road's roar with the speed
+        float w = Math.Clamp(kmh / WindFullKmh, 0f, 1f);
+        WindLevel = w * w * 0.5f;
+        RoadLevel = v.IsOnGround ? Math.Clamp(kmh / RoadFullKmh, 0f, 1f) * 0.3f : 0f;
 
         float k = _volumeScale;
         Set(_engineOn, on * k, EnginePitch);
@@ -97,6 +112,8 @@ public sealed class VehicleSounds : ContactBehaviour
         Set(_whine, TransmissionLevel * k, 0.5f + driveshaft / 6000f);
         Set(_skid, SkidLevel * k, 0.9f + 0.2f * SkidLevel);
         Set(_brake, BrakeLevel * k, 1f);
+        Set(_wind, WindLevel * k, 0.7f + 0.6f * w);
+        Set(_road, RoadLevel * k, 0.6f + 0.6f * Math.Clamp(kmh / RoadFullKmh, 0f, 1.5f));
     }
 
     private static void Set(AudioSource? s, float volume, float pitch)

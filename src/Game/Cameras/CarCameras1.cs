@@ -10,10 +10,12 @@ using Tarvolen.Game.Core;
 namespace Tarvolen.Game.Cameras;
 
 /// <summary>
-/// The in-level camera. It follows the player's car from behind with a damped yaw, pulls back
-/// and rises with speed, looks steeply down while the car reverses, orbits while the player
-/// drags on the camera zone, circles the car after the finish, and fades city objects tagged
-/// "Cargo" that come between the car and the camera.
+/// The in-level camera. It follows the player's car from behind with a damped yaw, pulls back,
+/// rises and widens its view with speed, stays behind the car's body while it reverses, orbits
+/// while the player drags on the camera zone, circles the car after the finish, and fades city
+/// objects tagged "Cargo" that come between the car and the camera. Whatever the car does, the
+/// car stays in the picture; put somewhere else at once (a restart, a rescue), the camera is
+/// behind it at once.
 /// </summary>
 public sealed class CarCameras1 : Behaviour
 {
@@ -43,14 +45,18 @@ public sealed class CarCameras1 : Behaviour
     public int saveindexCam = FollowPreset;
 
     public float ChangeStep = 3f;
-    public float rotationDamping = 3f;
+
+    // close enough in turns to see the junction the car turns into
+    public float rotationDamping = 6f;
 
     public float FreeRide_Cam1Distance = 10f;
     public float FreeRide_Cam1Height = 9f;
     public float FreeRide_Cam1PitchAngle = -6.2f;
-    public float FreeRide_Cam3Distance = 1f;
-    public float FreeRide_Cam3Height = 30f;
-    public float FreeRide_Cam3PitchAngle = -4.5f;
+    // reversing, the camera stays behind the car's body, a little higher to see over it; a view
+    // from straight above loses the car for the player
+    public float FreeRide_Cam3Distance = 9f;
+    public float FreeRide_Cam3Height = 10f;
+    public float FreeRide_Cam3PitchAngle = -6.5f;
 
     public float Cam1Distance;
     public float Cam1Height;
@@ -96,6 +102,19 @@ public sealed class CarCameras1 : Behaviour
 
     public SwipeControl? swipeControl;
 
+    /// <summary>Field of view standing still and at <see cref="WideSpeed"/> km/h and more: the view widens with speed.</summary>
+    public float BaseFieldOfView = 60f;
+    public float WideFieldOfView = 72f;
+    public const float WideSpeed = 130f;
+
+    /// <summary>A target that moves further than this in one frame was put somewhere else (m).</summary>
+    public const float JumpDistance = 8f;
+
+    private Camera? _camera;
+    private Vector3 _lastTargetAt;
+    private Transform? _lastTarget;
+    private bool _snap = true;
+
     /// <summary>Layers the occluder test looks at.</summary>
     public int TransparencyLayer = Physics.DefaultRaycastLayers;
 
@@ -106,6 +125,7 @@ public sealed class CarCameras1 : Behaviour
     protected override void Created()
     {
         Instance = this;
+        _camera = GetComponent<Camera>();
         StartSequence();
     }
 
@@ -149,6 +169,9 @@ public sealed class CarCameras1 : Behaviour
         distance = Cam1Distance;
         height = Cam1Height;
         pitchAngle = Cam1PitchAngle;
+        // a (re)start shows the car from behind at once, not after a swing round from where the
+        // camera happened to be
+        _snap = true;
         LateFrame();
         MathLerpCamMove = 0f;
         SetCamera();
@@ -227,9 +250,11 @@ public sealed class CarCameras1 : Behaviour
             // height; setting the index alone would keep circling at the follow preset's
             index = FinishPreset;
             SetCamera();
+            StartFinishOrbit();
         }
         target = mtarget = Live(Data.PlayerCarTransormForCamera);
         float dt = Time.DeltaTime;
+        NoticeJump();
 
         if (!Data.ReversActive && MathLerpCamMove >= 1f) AdjustForSpeed(dt);
 
@@ -240,8 +265,34 @@ public sealed class CarCameras1 : Behaviour
         }
         height = Mathf.Lerp(LastCamHeight, TargetCamHeight, MathLerpCamMove);
         pitchAngle = Mathf.Lerp(LastCamPitchAngle, TargetCamPitchAngle, MathLerpCamMove);
+        WidenWithSpeed();
 
         if (target != null && mTransform != null) Place(dt);
+        _snap = false;
+    }
+
+    // a rescue or a checkpoint restart puts the car somewhere else at once: the camera follows at once
+    private void NoticeJump()
+    {
+        if (target == null) return;
+        var at = target.Position;
+        if (target != _lastTarget || Vector3.DistanceSquared(at, _lastTargetAt) > JumpDistance * JumpDistance) _snap = true;
+        _lastTarget = target;
+        _lastTargetAt = at;
+        if (!_snap) return;
+        _pullReach = float.PositiveInfinity;
+        MathLerpCamSpeed = 0f;
+        if (index != FinishPreset) index = Data.ReversActive ? ReversePreset : saveindexCam;
+        SetCamera();
+        MathLerpCamMove = 1f;
+    }
+
+    private void WidenWithSpeed()
+    {
+        if (_camera == null) return;
+        float s = Data.LevelFinished || Data.ReversActive ? 0f : Mathf.Clamp01((Data.CarSpeed - 15f) / (WideSpeed - 15f));
+        float want = Mathf.Lerp(BaseFieldOfView, WideFieldOfView, s);
+        _camera.FieldOfView = _snap ? want : Mathf.Lerp(_camera.FieldOfView, want, Mathf.Clamp01(2f * Time.DeltaTime));
     }
 
     /// <summary>From 15 to 110 km/h on level ground the camera pulls back and rises; a car pitched up a ramp cancels it.</summary>
@@ -298,12 +349,12 @@ public sealed class CarCameras1 : Behaviour
         else if (index != FinishPreset)
         {
             wantedYawRotationAngle = car.EulerAngles.Y;
-            currentYawRotationAngle = Mathf.LerpAngle(cam.EulerAngles.Y, wantedYawRotationAngle, rotationDamping * dt);
+            currentYawRotationAngle = _snap ? wantedYawRotationAngle : Mathf.LerpAngle(cam.EulerAngles.Y, wantedYawRotationAngle, Mathf.Clamp01(rotationDamping * dt));
             var behind = Vector3.Transform(Vector3.UnitZ, VectorMath.Euler(0f, currentYawRotationAngle, 0f));
             var position = car.Position - behind * distance;
             position.Y = car.Position.Y + height;
             cam.Position = PullIn(car.Position, position, dt);
-            cam.LookAt(car.Position + Vector3.UnitY * ((height + pitchAngle) * _pullShare));
+            LookKeepingCarInView(car.Position, (height + pitchAngle) * _pullShare);
             OccluderTest(Vector3.UnitY, 20f);
         }
         else
@@ -313,9 +364,56 @@ public sealed class CarCameras1 : Behaviour
             var position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + car.Position;
             cam.Rotation = rotation;
             position.Y = car.Position.Y + height;
-            cam.Position = PullIn(car.Position, position, dt);
-            cam.LookAt(car.Position + Vector3.UnitY * ((height + pitchAngle) * _pullShare));
+            cam.Position = PullIn(car.Position, position, dt, seeThroughCargo: false);
+            LookKeepingCarInView(car.Position, (height + pitchAngle) * _pullShare);
             OccluderTest(Vector3.UnitY, 20f);
+        }
+    }
+
+    /// <summary>Share of half the field of view the car's centre may sit below the middle of the picture.</summary>
+    public const float CarInViewShare = 0.6f;
+
+    // looks at the point above the car, lowered where the car would otherwise slip out of the
+    // bottom of the picture (the camera pulled in close above it, the car dropped below the road)
+    private void LookKeepingCarInView(Vector3 carAt, float lift)
+    {
+        var cam = mTransform!;
+        var eye = cam.Position;
+        var toCar = carAt - eye;
+        if (toCar.LengthSquared() < 1e-4f)
+        {
+            cam.LookAt(carAt + Vector3.UnitY * lift);
+            return;
+        }
+        float limit = (_camera?.FieldOfView ?? 60f) * 0.5f * CarInViewShare * Mathf.Deg2Rad;
+        var carDir = Vector3.Normalize(toCar);
+        for (int i = 0; i < 4 && lift > 0.01f; i++)
+        {
+            var look = carAt + Vector3.UnitY * lift - eye;
+            if (look.LengthSquared() > 1e-4f && MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(look), carDir), -1f, 1f)) <= limit) break;
+            lift *= 0.5f;
+        }
+        cam.LookAt(carAt + Vector3.UnitY * lift);
+    }
+
+    // the finish orbit begins where the camera sees the car in the open: of a ring of places round
+    // the car at the finish preset's distance, the first from behind the car round that nothing hides
+    private void StartFinishOrbit()
+    {
+        if (target == null || mTransform == null) return;
+        var car = target.Position;
+        float yaw = mTransform.EulerAngles.Y;
+        for (int i = 0; i < 12; i++)
+        {
+            float a = yaw + (i % 2 == 0 ? 1 : -1) * ((i + 1) / 2) * 30f;
+            var dir = Vector3.Transform(Vector3.UnitZ, VectorMath.Euler(0f, a, 0f));
+            var place = car - dir * Cam0Distance + Vector3.UnitY * Cam0Height;
+            var from = car + Vector3.UnitY * 1f;
+            if (Physics.Linecast(from, place, out _, TransparencyLayer, TriggerHits.Ignore)) continue;
+            x = 0f;
+            y = a;
+            mTransform.Rotation = VectorMath.Euler(x, y, 0f);
+            return;
         }
     }
 
@@ -336,7 +434,7 @@ public sealed class CarCameras1 : Behaviour
     /// where the camera wants to be, and the camera stops short of what it meets (a wall, a
     /// building); it eases back out once the way is clear.
     /// </summary>
-    private Vector3 PullIn(Vector3 carAt, Vector3 wanted, float dt)
+    private Vector3 PullIn(Vector3 carAt, Vector3 wanted, float dt, bool seeThroughCargo = true)
     {
         var from = carAt + Vector3.UnitY * 2f;
         var way = wanted - from;
@@ -347,7 +445,7 @@ public sealed class CarCameras1 : Behaviour
             return wanted;
         }
         var dir = way / length;
-        if (NearestWall(from, dir, length) is { } wall)
+        if (NearestWall(from, dir, length, seeThroughCargo) is { } wall)
         {
             float reach = MathF.Max(0.5f, wall - 0.05f);
             _pullReach = reach < _pullReach ? reach : MathF.Min(reach, _pullReach + PullOutSpeed * dt);
@@ -366,7 +464,7 @@ public sealed class CarCameras1 : Behaviour
     /// world: the nearest hit of five rays, along its centre line and along four lines round its
     /// rim (the nearest hit of a ray does not depend on how the world's objects happen to be stored).
     /// </summary>
-    private float? NearestWall(Vector3 from, Vector3 dir, float length)
+    private float? NearestWall(Vector3 from, Vector3 dir, float length, bool seeThroughCargo)
     {
         var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY) is { } c && c.LengthSquared() > 1e-6f ? c : Vector3.UnitX);
         var up = Vector3.Cross(side, dir);
@@ -374,16 +472,18 @@ public sealed class CarCameras1 : Behaviour
         for (int i = 0; i < 5; i++)
         {
             var offset = i switch { 1 => side, 2 => -side, 3 => up, 4 => -up, _ => Vector3.Zero } * PullInRadius;
-            if (Physics.Raycast(from + offset, dir, out var hit, length, TransparencyLayer, TriggerHits.Ignore) && IsStaticWorld(hit)
+            if (Physics.Raycast(from + offset, dir, out var hit, length, TransparencyLayer, TriggerHits.Ignore) && IsStaticWorld(hit, seeThroughCargo)
                 && (nearest == null || hit.Distance < nearest)) nearest = hit.Distance;
         }
         return nearest;
     }
 
-    // what fades (tagged "Cargo") is seen through instead of pulling the camera in; anything with
-    // a body of its own (traffic, parked cars) passes by or is seen past, and is no wall
-    private static bool IsStaticWorld(in RaycastHit hit)
-        => hit.Collider != null && hit.Rigidbody == null && !hit.Collider.GameObject.CompareTag("Player") && !hit.Collider.GameObject.CompareTag("Cargo")
+    // what fades (tagged "Cargo") is seen through instead of pulling the camera in, but for the
+    // finish, whose picture celebrates the car and should not be through a faded wall; anything
+    // with a body of its own (traffic, parked cars) passes by or is seen past, and is no wall
+    private static bool IsStaticWorld(in RaycastHit hit, bool seeThroughCargo)
+        => hit.Collider != null && hit.Rigidbody == null && !hit.Collider.GameObject.CompareTag("Player")
+           && !(seeThroughCargo && hit.Collider.GameObject.CompareTag("Cargo"))
            && !IsThin(hit.Collider);
 
     // a lamp post or a traffic light pole hides almost nothing: the camera passes it rather than

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 
@@ -23,6 +24,15 @@ public sealed class SteerByWheel : Behaviour
     public float wheelAngle;
     public float wheelPrevAngle;
     public bool wheelBeingHeld;
+
+    /// <summary>The device axis that steers the car from the keyboard or a gamepad: the wheel is drawn turned with it too.</summary>
+    public string deviceAxis = DeviceAxes.Horizontal;
+
+    /// <summary>How fast the drawn wheel follows the keys or the stick (degrees per second).</summary>
+    public const float ShownSpeed = 700f;
+
+    /// <summary>The angle the wheel is drawn at: its own while a finger holds it or it springs back, else the keys' or the stick's.</summary>
+    public float ShownAngle { get; private set; }
 
     // screen pixels grow downwards, so up is -y
     private static readonly Vector2 s_up = new(0f, -1f);
@@ -109,7 +119,12 @@ public sealed class SteerByWheel : Behaviour
             else if (wheelAngle > 0f) wheelAngle -= s;
             else wheelAngle += s;
         }
+        // the keys and the stick turn the drawn wheel as the pedals light for them; the wheel's
+        // own value (what steers from the screen) is left alone
+        float device = wheelBeingHeld ? 0f : Math.Clamp(GameInput.GetAxisRaw(deviceAxis), -1f, 1f);
+        float want = MathF.Abs(device) > 0.03f ? device * maximumSteeringAngle : wheelAngle;
+        ShownAngle = wheelBeingHeld ? wheelAngle : Mathf.MoveTowards(ShownAngle, want, ShownSpeed * Time.DeltaTime);
         // the interface turns anticlockwise for positive angles, so a right turn is negative there
-        if (rectT != null) rectT.Rotation = -wheelAngle;
+        if (rectT != null) rectT.Rotation = -ShownAngle;
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Engine.Core;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 

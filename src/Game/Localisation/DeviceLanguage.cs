@@ -1,5 +1,5 @@
-using Tarvolen.Engine.Core;
 using System.Globalization;
+using Tarvolen.Engine.Core;
 
 namespace Tarvolen.Game.Localisation;
 

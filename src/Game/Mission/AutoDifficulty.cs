@@ -1,5 +1,5 @@
-using Tarvolen.Engine.Core;
 using System.Globalization;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 

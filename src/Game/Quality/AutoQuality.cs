@@ -50,36 +50,48 @@ public class AutoQuality : Behaviour
         QualityLevel = AutoQualityTest.ChosenQuality;
         Log.Info("QualityLevel = " + QualityLevel);
         QualitySettings.VSyncCount = 0;
+        // what an earlier scene set (the frame-rate test's maximum, another level's preset) is
+        // not this level's: each level starts from the same settings
+        QualityControls.ResetLevelQuality();
         QualitySettings.Shadows = ShadowQuality.Disable;
         QualitySettings.AntiAliasing = 0;
         QualitySettings.RenderScale = 1f;
         QualitySettings.TargetFrameRate = 60;
 
         QualityControls.ApplyPreset(QualityLevel, _camera);
-        if (LevelManager_Data.SelectedLevel == 1 && _camera != null) _camera.FarClipPlane = 325f;
-        ApplyFog(LevelEntry());
+        var (entry, number) = LevelEntry();
+        if (number == 1 && _camera != null) _camera.FarClipPlane = 325f;
+        ApplyFog(entry);
     }
 
-    /// <summary>The catalogue entry of the level being played, or none for a scene the catalogue does not name.</summary>
-    private LM_LevelsContainer.Object_? LevelEntry()
+    /// <summary>
+    /// The catalogue entry of the level being played and its number in its group, found from this
+    /// scene (the selection's numbers may still name the level played before); none for a scene
+    /// the catalogue does not name.
+    /// </summary>
+    private (LM_LevelsContainer.Object_? Entry, int Number) LevelEntry()
     {
         var catalogue = LevelManager_Functions.LevelManager_LevelsContainerFind();
-        if (catalogue == null) return null;
+        if (catalogue == null) return (null, LevelManager_Data.SelectedLevel);
         int g = LevelManager_Data.MissionLoadGroupsNum, n = LevelManager_Data.MissionLoadLevelNum;
         var scene = GameObject.Scene.Name;
-        if (g >= 0 && g < catalogue.Groups.Count && n >= 1 && n <= catalogue.Groups[g].SceneObject_.Count)
-        {
-            var entry = catalogue.Groups[g].SceneObject_[n - 1];
-            if (entry.SceneLoadString == scene) return entry;
-        }
+        if (g >= 0 && g < catalogue.Groups.Count && n >= 1 && n <= catalogue.Groups[g].SceneObject_.Count
+            && catalogue.Groups[g].SceneObject_[n - 1].SceneLoadString == scene)
+            return (catalogue.Groups[g].SceneObject_[n - 1], n);
         // opened directly: the first entry that loads this scene
-        return catalogue.AllEntries().FirstOrDefault(e => e.SceneLoadString == scene);
+        foreach (var group in catalogue.Groups)
+        {
+            int i = group.SceneObject_.FindIndex(e => e.SceneLoadString == scene);
+            if (i >= 0) return (group.SceneObject_[i], i + 1);
+        }
+        return (null, LevelManager_Data.SelectedLevel);
     }
 
     private void ApplyFog(LM_LevelsContainer.Object_? entry)
     {
         RenderSettings.Fog = entry is { _fogUsed: true };
         if (entry is not { _fogUsed: true }) return;
+        RenderSettings.FogDensity = RenderSettings.DefaultFogDensity;
         float far = _camera?.FarClipPlane ?? 300f;
         RenderSettings.FogMode = FogMode.Linear;
         RenderSettings.FogColor = entry._fogColor;

@@ -20,6 +20,15 @@ internal static class QualityControls
         QualitySettings.RenderScale = 1f;
     }
 
+    /// <summary>The settings a preset sets, back to their defaults: a level whose quality has no preset draws the same way each time.</summary>
+    public static void ResetLevelQuality()
+    {
+        QualitySettings.Shadows = QualitySettings.DefaultShadows;
+        QualitySettings.ShadowDistance = QualitySettings.DefaultShadowDistance;
+        QualitySettings.ShadowResolution = QualitySettings.DefaultShadowResolution;
+        QualitySettings.PostProcessing = QualitySettings.DefaultPostProcessing;
+    }
+
     /// <summary>Runs a preset and sets the camera's far clip from it.</summary>
     public static void ApplyPreset(int quality, Camera? camera)
     {

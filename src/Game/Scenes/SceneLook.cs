@@ -24,9 +24,13 @@ internal static class SceneLook
         return go;
     }
 
-    /// <summary>Sky colours and ambient light of a layout.</summary>
+    /// <summary>
+    /// Sky colours and ambient light of a layout, on a look set afresh: the fog, sun and light an
+    /// earlier scene left are gone, so a scene looks the same on every load.
+    /// </summary>
     public static void Sky(LevelLayout layout)
     {
+        RenderSettings.Reset();
         RenderSettings.SkyTopColor = Color.FromHex(layout.Sky.Color);
         RenderSettings.SkyHorizonColor = Color.FromHex(layout.Sky.Horizon);
         RenderSettings.SkyGroundColor = layout.GroundColor;

@@ -1,5 +1,5 @@
-using Tarvolen.Engine.Core;
 using System.Collections;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Services;

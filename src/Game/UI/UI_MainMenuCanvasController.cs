@@ -1,5 +1,5 @@
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Audio;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -128,7 +128,7 @@ public class UI_MainMenuCanvasController : Behaviour
 
     private void SetTitle(string key)
     {
-        if (TopMenu_text != null) TopMenu_text.Value = TextLocalizerFunctions.GetText(key);
+        LocalText.Set(TopMenu_text, key);
     }
 
     public static void ResetStatics() => MissionSelectisOpened = CarsShopisOpened = OptionsisOpened = false;

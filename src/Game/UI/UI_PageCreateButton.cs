@@ -1,8 +1,8 @@
-using Tarvolen.Engine.Core;
 using System.Numerics;
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 

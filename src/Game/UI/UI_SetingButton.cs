@@ -1,5 +1,5 @@
-using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Audio;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -101,7 +101,7 @@ public class UI_SetingButton : Behaviour
             m_languageButton.Sprite = UIIcons.Flag(LanguageCodes.Of(language));
             m_languageButton.Color = Engine.Core.Color.White;
         }
-        if (m_languageName != null) m_languageName.Value = TextLocalizerFunctions.GetText("LANG_" + language);
+        LocalText.Set(m_languageName, "LANG_" + language);
     }
 
     public static void ResetStatics() => lang = 1;

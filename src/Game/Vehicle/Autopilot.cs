@@ -239,7 +239,7 @@ public class Autopilot : Behaviour, IAutoDriver
     private float _along;
 
     // put somewhere else at once (a rescue, a restart at a checkpoint): find the car on its line
-    // afresh, and count progress from there
+    // afresh; the progress made so far stands, so a rescue that puts the car back is no progress
     private void FindCarOnLine(Vector3 pos)
     {
         bool moved = _hasLast && Vector3.DistanceSquared(pos, _lastPos) > TeleportDistance * TeleportDistance;
@@ -253,15 +253,18 @@ public class Autopilot : Behaviour, IAutoDriver
             _stuckSteps = _reverseSteps = _stillSteps = _aroundSteps = 0;
         }
         (_along, _segment) = Project(pos);
-        if (moved)
-        {
-            _furthest = _along;
-            _sinceFurther = 0f;
-        }
     }
 
+    /// <summary>Rescues without getting further along the route before the autopilot gives the level up.</summary>
+    public const int GiveUpRescues = 4;
+
+    private int _rescues;
+
+    /// <summary>Rescue key presses since the car last got further along the route.</summary>
+    public int RescuesWithoutProgress => _rescues;
+
     // progress along the route: without it for a while the rescue key is pressed, and after
-    // long enough the level is given up; false once given up
+    // a few rescues, or long enough, the level is given up; false once given up
     private bool KeepsProgressing(float speed)
     {
         if (!SkillMissionController.StartMission) return true;
@@ -270,20 +273,31 @@ public class Autopilot : Behaviour, IAutoDriver
             _furthest = _along;
             _sinceFurther = 0f;
             _nextRescue = RescueSeconds;
+            _rescues = 0;
+            return true;
         }
-        else if ((_sinceFurther += Time.FixedDeltaTime) > _nextRescue && MathF.Abs(speed) < 0.6f && Rescue != null && Rescue())
+        _sinceFurther += Time.FixedDeltaTime;
+        string stuck = $"no further than {_furthest:F0} m of {LengthTo(_line.Count - 1):F0} m";
+        if (_sinceFurther > GiveUpSeconds)
         {
-            // wedged where backing off does not help (on a fallen prop, against a mover)
-            _nextRescue = _sinceFurther + RescueSeconds;
-            _stuckSteps = _reverseSteps = _stillSteps = _aroundSteps = 0;
-            _located = false;
-            _segment = 0;
-        }
-        else if (_sinceFurther > GiveUpSeconds)
-        {
-            GiveUpOn($"no further than {_furthest:F0} m of {LengthTo(_line.Count - 1):F0} m in {GiveUpSeconds:F0} s");
+            GiveUpOn($"{stuck} in {GiveUpSeconds:F0} s");
             return false;
         }
+        if (_sinceFurther <= _nextRescue || MathF.Abs(speed) >= 0.6f || Rescue == null) return true;
+        // a rescue that puts the car back where it cannot get on either is a loop: it ends here
+        if (_rescues >= GiveUpRescues)
+        {
+            GiveUpOn($"rescued {_rescues} times and got {stuck}");
+            return false;
+        }
+        if (!Rescue()) return true;
+        // wedged where backing off does not help (on a fallen prop, against a mover)
+        _rescues++;
+        Log.Info($"autopilot: rescue {_rescues} at {_furthest:F0} m along the route");
+        _nextRescue = _sinceFurther + RescueSeconds;
+        _stuckSteps = _reverseSteps = _stillSteps = _aroundSteps = 0;
+        _located = false;
+        _segment = 0;
         return true;
     }
 

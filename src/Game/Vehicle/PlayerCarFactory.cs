@@ -18,6 +18,15 @@ public static class PlayerCarFactory
 {
     public const string PlayerTag = "Player";
     public const float Mass = 1200f;
+
+    /// <summary>How fast the car turns where it stands when driven against a wall with the wheels turned (degrees per second).</summary>
+    public const float CrawlTurnRate = 30f;
+
+    /// <summary>How quickly a slide settles once the handbrake is let go (per second).</summary>
+    public const float YawDamping = 2.5f;
+
+    /// <summary>The car body's surface: smooth paint that slips along walls rather than gripping them.</summary>
+    public static readonly PhysicMaterial BodyMaterial = new("Car body") { DynamicFriction = 0.1f, StaticFriction = 0.1f, FrictionCombine = MaterialCombine.Minimum };
     public const float SuspensionTravel = 0.2f;
 
     public static readonly Color DefaultPaint = Color.FromHex("#F05A28");
@@ -77,6 +86,11 @@ public static class PlayerCarFactory
             cabinBox.Center = town ? new Vector3(0f, 1.14f, -0.38f) : new Vector3(0f, (cabinTop + shape.Belt) / 2f, (front + rear) / 2f);
         }
 
+        // the body slides along what it leans on (a wall, a tree, a railing): steered against it,
+        // the car turns away instead of sticking where it touched
+        lower.Material = BodyMaterial;
+        foreach (var box in root.GetComponentsInChildren<BoxCollider>()) box.Material = BodyMaterial;
+
         var body = root.AddComponent<Rigidbody>();
         body.Mass = handling?.Mass ?? Mass;
         body.CenterOfMass = town ? new Vector3(0f, 0.4f, 0.25f) : new Vector3(0f, shape.Bottom + 0.04f, 0.25f * shape.Length / CarModel.Length);
@@ -109,6 +123,7 @@ public static class PlayerCarFactory
             var w = mount.AddComponent<WheelCollider>();
             w.Radius = shape.WheelRadius;
             w.Mass = 20f * shape.WheelRadius / CarModel.WheelRadius;
+            w.SlidesWhenLocked = true;
             mount.AddComponent<WheelPush>();
             wheels[i] = w;
 
@@ -129,6 +144,8 @@ public static class PlayerCarFactory
         vehicle.Front.MaximumSteeringAngle = 35f;
         vehicle.Rear.Powered = true;
         vehicle.Rear.HandbrakeFrictionTorque = 2500f;
+        vehicle.CrawlTurnRate = CrawlTurnRate;
+        vehicle.YawDamping = YawDamping;
         // more grip at the back keeps a rear-driven car from spinning when the gas goes on out of a corner
         vehicle.Rear.SidewaysGripFactor *= 1.25f;
         if (handling != null) CarHandlingSetup.Apply(vehicle, handling);
@@ -138,6 +155,8 @@ public static class PlayerCarFactory
         root.AddComponent<PlayerCarSounds>();
         root.AddComponent<CarRotateInAir>();
         root.AddComponent<Mission.PlayStatisticsCounter>();
+
+        root.AddComponent<CarImpacts>().Wheels = wheels;
 
         var parts = root.AddComponent<PlayerCarParts>();
         parts.Body = body;

@@ -1,6 +1,6 @@
 using Tarvolen.Engine.Core;
-using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Navigation;
+using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Mission;
 

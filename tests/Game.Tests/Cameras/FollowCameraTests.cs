@@ -67,6 +67,22 @@ public sealed class FollowCameraTests : HudTestBase
     }
 
     [Fact]
+    public void With_speed_the_view_widens_and_the_camera_pulls_back_and_narrows_again_when_slow()
+    {
+        Settle();
+        var cam = Cam.GetComponent<Camera>()!;
+        Assert.Equal(Cam.BaseFieldOfView, cam.FieldOfView, 1);
+        Data.CarSpeed = 130f;
+        Host.StepSeconds(3f);
+        Assert.Equal(Cam.WideFieldOfView, cam.FieldOfView, 1);
+        Assert.True(Cam.distance > 12f, $"pulled back to {Cam.distance}");
+        Data.CarSpeed = 0f;
+        Host.StepSeconds(4f);
+        Assert.Equal(Cam.BaseFieldOfView, cam.FieldOfView, 1);
+        Assert.Equal(10f, Cam.distance, 2);
+    }
+
+    [Fact]
     public void At_15_kmh_or_slower_the_speed_factor_decays_at_half_a_unit_per_second()
     {
         Settle();
@@ -81,19 +97,29 @@ public sealed class FollowCameraTests : HudTestBase
     }
 
     [Fact]
-    public void Reversing_moves_the_camera_high_above_the_car_within_a_third_of_a_second_and_back_after()
+    public void Reversing_keeps_the_camera_behind_the_car_a_little_higher_and_back_after()
     {
         Settle();
         Data.ReversActive = true;
         Host.StepSeconds(0.35f);
         Assert.Equal(CarCameras1.ReversePreset, Cam.index);
-        Assert.True(Vector3.Distance(new Vector3(0f, 30f, -1f), CameraPosition) < 0.01f, $"camera at {CameraPosition}");
-        Assert.True(Cam.Transform.Forward.Y < -0.95f, "looking steeply down");
+        Assert.True(Vector3.Distance(new Vector3(0f, 10f, -9f), CameraPosition) < 0.01f, $"camera at {CameraPosition}");
+        // looking down at the car from behind it, not from straight above
+        Assert.InRange(MathF.Asin(-Cam.Transform.Forward.Y) * 180f / MathF.PI, 20f, 50f);
 
         Data.ReversActive = false;
         Host.StepSeconds(0.35f);
         Assert.Equal(CarCameras1.FollowPreset, Cam.index);
         Assert.True(Vector3.Distance(new Vector3(0f, 9f, -10f), CameraPosition) < 0.01f, $"camera at {CameraPosition}");
+    }
+
+    [Fact]
+    public void A_car_put_somewhere_else_is_seen_from_behind_at_once()
+    {
+        Settle();
+        _car.SetPositionAndRotation(new Vector3(200f, 0f, 50f), VectorMath.Euler(0f, 90f, 0f));
+        Host.Step();
+        Assert.True(Vector3.Distance(new Vector3(190f, 9f, 50f), CameraPosition) < 0.01f, $"camera at {CameraPosition}");
     }
 
     [Fact]
@@ -115,7 +141,8 @@ public sealed class FollowCameraTests : HudTestBase
     [Fact]
     public void An_orbit_drag_upwards_tilts_the_camera_up_to_its_limit()
     {
-        // a follow preset that looks down at 10 degrees
+        // a low follow preset that looks down at 10 degrees
+        Cam.FreeRide_Cam1Height = 3f;
         Cam.FreeRide_Cam1PitchAngle = -10f * MathF.Tan(10f * MathF.PI / 180f);
         Cam.StartCam();
         Settle();
@@ -130,7 +157,7 @@ public sealed class FollowCameraTests : HudTestBase
         Host.StepSeconds(1f);
         Assert.Equal(80f, Cam.Transform.EulerAngles.X, 1);
         // still at the distance measured when the drag began
-        Assert.Equal(10f / MathF.Cos(10f * MathF.PI / 180f), Vector3.Distance(CameraPosition, new Vector3(0f, 9f + Cam.FreeRide_Cam1PitchAngle, 0f)), 1);
+        Assert.Equal(10f / MathF.Cos(10f * MathF.PI / 180f), Vector3.Distance(CameraPosition, new Vector3(0f, 3f + Cam.FreeRide_Cam1PitchAngle, 0f)), 1);
     }
 
     [Fact]

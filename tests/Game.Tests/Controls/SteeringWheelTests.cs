@@ -87,6 +87,38 @@ public sealed class SteeringWheelTests : HudTestBase
         Assert.Equal(0f, Data.TouchSteerGS);
     }
 
+    public static TheoryData<string, float> Devices => new() { { "D", 1f }, { "left arrow", -1f }, { "stick half right", 0.5f } };
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_drawn_wheel_turns_with_the_keys_and_the_stick_and_back_after(string device, float value)
+    {
+        void Set(bool down)
+        {
+            if (device == "D") Host.Input.SetKey(Engine.Input.KeyCode.D, down);
+            else if (device == "left arrow") Host.Input.SetKey(Engine.Input.KeyCode.LeftArrow, down);
+            else
+            {
+                Host.Input.IsGamepadAvailable = true;
+                Host.Input.SetAxis(Engine.Input.GamepadAxis.LeftX, down ? value : 0f);
+            }
+        }
+        Set(true);
+        Host.StepSeconds(0.5f);
+        // as far as the car steers (the stick's dead zone taken off)
+        float steer = Engine.Input.GameInput.GetAxisRaw(DeviceAxes.Horizontal);
+        Assert.Equal(value, steer, 0.2f);
+        value = steer;
+        Assert.Equal(value * _wheel.maximumSteeringAngle, _wheel.ShownAngle, 1);
+        // drawn turned: anticlockwise on screen for a left turn
+        Assert.Equal(0f, (Hud.Wheel!.Rotation + value * _wheel.maximumSteeringAngle + 720f) % 360f, 1);
+        // the screen's own steering stays its own: the car is not steered twice
+        Assert.Equal(0f, _wheel.GetClampedValue());
+        Set(false);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(0f, _wheel.ShownAngle);
+    }
+
     [Fact]
     public void At_full_left_lock_the_value_is_minus_one()
     {

@@ -47,15 +47,18 @@ public class AutoQualityTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(0, 2, 160f, false)]
-    [InlineData(3, 2, 180f, true)]
-    [InlineData(9, 2, 290f, true)]
-    [InlineData(10, 2, 300f, true)]
-    [InlineData(0, 1, 325f, false)] // level 1 always draws out to 325
-    [InlineData(9, 1, 325f, true)]
-    public void The_stored_quality_sets_shadows_and_far_clip(int quality, int selectedLevel, float far, bool shadows)
+    [InlineData(0, 2, 2, 160f, false)]
+    [InlineData(3, 2, 2, 180f, true)]
+    [InlineData(9, 2, 2, 290f, true)]
+    [InlineData(10, 2, 2, 300f, true)]
+    [InlineData(0, 1, 1, 325f, false)] // level 1 always draws out to 325
+    [InlineData(9, 1, 1, 325f, true)]
+    // the level played decides, not a selection left over from the level before
+    [InlineData(0, 1, 2, 325f, false)]
+    [InlineData(9, 2, 1, 290f, true)]
+    public void The_stored_quality_sets_shadows_and_far_clip(int quality, int level, int selectedLevel, float far, bool shadows)
     {
-        var (cam, aq) = OpenLevel(2, quality, selectedLevel);
+        var (cam, aq) = OpenLevel(level, quality, selectedLevel);
         Assert.Equal(far, cam.FarClipPlane);
         Assert.Equal(shadows, QualitySettings.ShadowsEnabled);
         // the presets without shadows are the low ones: they drop the screen effects too

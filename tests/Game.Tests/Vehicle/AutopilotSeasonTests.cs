@@ -91,4 +91,30 @@ public class AutopilotSeasonTests : GameTestBase
         Assert.Equal(0f, Data.TouchThrottleGS);
         Assert.Single(LogLines, l => l.Contains("cannot be finished", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Wedged_for_good_behind_a_jam_its_rescues_end_in_a_give_up_that_says_why()
+    {
+        Autopilot.QuitsWhenStopped = true;
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene("Season1_Level1");
+        Host.Step(2);
+        var car = SkillMissionController.Instance!.PlayerCar!.Transform;
+        // a jam across the whole street some way ahead, which no rescue gets the car past
+        var ahead = car.Position + car.Forward * 30f;
+        var across = Vector3.Cross(Vector3.UnitY, car.Forward);
+        for (int i = -3; i <= 3; i++)
+        {
+            var jam = new GameObject("Jammed car " + i) { Tag = "Car_bot" };
+            jam.Transform.SetPositionAndRotation(ahead + across * (i * 2.3f) + Vector3.UnitY, car.Rotation);
+            jam.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 2f, 4.5f);
+        }
+        Assert.True(Host.StepUntil(() => Autopilot.Stopped, 60 * (int)(Autopilot.GiveUpSeconds + 10f)), "the autopilot stopped");
+        var pilot = car.GameObject.GetComponent<Autopilot>()!;
+        Assert.True(pilot.GaveUp);
+        Assert.Equal(Autopilot.GiveUpRescues, LogLines.Count(l => l.StartsWith("autopilot: rescue ", StringComparison.Ordinal)));
+        Assert.Contains(LogLines, l => l.StartsWith("autopilot: level Season1_Level1 cannot be finished (rescued 4 times", StringComparison.Ordinal));
+        // a headless season run ends there
+        Assert.True(Tarvolen.Engine.Scene.Application.QuitRequested);
+    }
 }
