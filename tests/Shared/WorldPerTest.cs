@@ -22,3 +22,25 @@ public sealed class WindowCollection
 {
     public const string Name = "window";
 }
+
+/// <summary>Every test class with a window test is in the window collection (one window per process).</summary>
+public static class WindowTestsAreSerial
+{
+    /// <summary>The classes of a test assembly that have window tests and run outside the window collection.</summary>
+    public static List<string> Outside(System.Reflection.Assembly tests)
+        => tests.GetTypes()
+            .Where(t => !t.IsAbstract && t.GetMethods().Any(m => m.IsDefined(typeof(WindowFactAttribute), true) || m.IsDefined(typeof(WindowTheoryAttribute), true)))
+            .Where(t => CollectionOf(t) != WindowCollection.Name)
+            .Select(t => t.FullName!)
+            .ToList();
+
+    private static string? CollectionOf(Type? t)
+    {
+        for (; t != null; t = t.BaseType)
+        {
+            var named = t.GetCustomAttributesData().FirstOrDefault(a => a.AttributeType == typeof(CollectionAttribute));
+            if (named != null) return named.ConstructorArguments[0].Value as string;
+        }
+        return null;
+    }
+}

@@ -40,7 +40,7 @@ public sealed class PlayerCarMeshChange : Behaviour
     /// <summary>The shop changed the choice: the player's car shows it at its next physics step (the shop's flag).</summary>
     public static bool s_playerCarChange { get => s_statics.Value.s_playerCarChange; set => s_statics.Value.s_playerCarChange = value; }
 
-    private static readonly ProcessCache<Dictionary<Cars_Parameters_Enum, Mesh>> s_brake = new(() => new());
+    private static readonly ProcessCache<Cars_Parameters_Enum, Mesh> s_brake = new();
 
     public static void ResetStatics() => s_playerCarChange = false;
 
@@ -136,9 +136,5 @@ public sealed class PlayerCarMeshChange : Behaviour
         return CarBodyBuilder.Wheel(shape.WheelRadius, shape.WheelWidth);
     }
 
-    public static Mesh BrakeMesh(Cars_Parameters_Enum kind)
-    {
-        if (!s_brake.Value.TryGetValue(kind, out var m)) s_brake.Value[kind] = m = CarBodyBuilder.BrakeLamps(kind);
-        return m;
-    }
+    public static Mesh BrakeMesh(Cars_Parameters_Enum kind) => s_brake.Get(kind, CarBodyBuilder.BrakeLamps);
 }

@@ -43,13 +43,18 @@ public sealed class ClassWideStateTests : GameTestBase
         ["Tarvolen.Engine.UI.UIIcons.s_cache"] = "icons drawn in code, once",
         ["Tarvolen.Engine.Audio.ClipSynth.s_cache"] = "sounds made in code, once",
         ["Tarvolen.Game.UI.HudIcons.s_cache"] = "icons drawn in code, once",
+        ["Tarvolen.Game.UI.LanguageFit.s_fonts"] = "the fonts of each script, read once",
+        ["Tarvolen.Game.Localisation.LanguageCulture.s_cultures"] = "the cultures of the languages, made once",
+        ["Tarvolen.Engine.Scene.EngineState.s_current"] = "the current state while one world runs (none while tests give each flow its own)",
+        ["Tarvolen.Engine.Core.WorldSlots.s_single"] = "the current world while one world runs (none while tests give each flow its own)",
     };
 
     // what only a window uses (the window tests run one at a time): the graphics card's side of things
     private static readonly string[] s_windowOnly =
     [
         "Tarvolen.Engine.Rendering.Gpu.", "Tarvolen.Engine.UI.FontAtlas.", "Tarvolen.Engine.UI.UIRenderer.",
-        "Tarvolen.Engine.UI.UIDrawContext", "Tarvolen.Engine.Audio.AudioDevice.",
+        "Tarvolen.Engine.UI.UIDrawContext", "Tarvolen.Engine.UI.UIDrawnTexts.", "Tarvolen.Engine.Audio.AudioDevice.",
+        "Tarvolen.Engine.Hosting.WindowHost.",
     ];
 
     [Fact]
@@ -89,6 +94,20 @@ public sealed class ClassWideStateTests : GameTestBase
                 .ToList();
             Assert.True(leaks.Count == 0, "class-wide values that a fresh world does not start from (keep them in a StateSlot, or reset them):\n" + string.Join("\n", leaks));
         }
+    }
+
+    /// <summary>A cache for the process holds values made from constants, never a container that worlds side by side would change at once.</summary>
+    [Fact]
+    public void No_process_cache_holds_a_container()
+    {
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var wrong = new[] { typeof(Data).Assembly, typeof(EngineState).Assembly }.SelectMany(a => a.GetTypes())
+            .SelectMany(t => t.GetFields(statics).Select(f => (t, f)))
+            .Where(x => x.f.FieldType.IsGenericType && x.f.FieldType.GetGenericTypeDefinition().FullName == "Tarvolen.Engine.Core.ProcessCache`1"
+                && IsContainer(x.f.FieldType.GetGenericArguments()[0]))
+            .Select(x => $"{x.t.FullName}.{x.f.Name}: use ProcessCache<TKey, TValue>, which locks")
+            .ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
     /// <summary>The values in a process that has just started: our assemblies loaded afresh, their type initialisers run.</summary>

@@ -17,6 +17,7 @@ namespace Tarvolen.Game.Tests.Garage;
 /// and not the one the English texts give. The pictures stay in "tarvolen-window-tests" (and in
 /// TARVOLEN_SHOTS when that names a folder) to be looked at.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class GarageWindowTests : GameTestBase
 {
     public static TheoryData<AvailableLanguage> GarageLanguages => new()
