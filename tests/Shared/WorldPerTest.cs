@@ -16,8 +16,11 @@ internal static class WorldPerTest
     internal static void OnePerFlow() => EngineState.UseOnePerFlow();
 }
 
-/// <summary>Tests that open a real window: one window per process, so they run one at a time, after the others.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// Tests that open a real window: one window per process, so they run one at a time, beside the
+/// headless ones (which never touch the graphics card).
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
     public const string Name = "window";

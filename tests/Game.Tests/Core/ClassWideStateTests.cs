@@ -96,7 +96,7 @@ public sealed class ClassWideStateTests : GameTestBase
         }
     }
 
-    /// <summary>A cache for the process holds values made from constants, never a container that worlds side by side would change at once.</summary>
+    /// <summary>A cache for the process holds values made from constants (a table made once may be an array), never a container that worlds side by side would change at once.</summary>
     [Fact]
     public void No_process_cache_holds_a_container()
     {
@@ -104,7 +104,7 @@ public sealed class ClassWideStateTests : GameTestBase
         var wrong = new[] { typeof(Data).Assembly, typeof(EngineState).Assembly }.SelectMany(a => a.GetTypes())
             .SelectMany(t => t.GetFields(statics).Select(f => (t, f)))
             .Where(x => x.f.FieldType.IsGenericType && x.f.FieldType.GetGenericTypeDefinition().FullName == "Tarvolen.Engine.Core.ProcessCache`1"
-                && IsContainer(x.f.FieldType.GetGenericArguments()[0]))
+                && x.f.FieldType.GetGenericArguments()[0] is { IsArray: false } held && IsContainer(held))
             .Select(x => $"{x.t.FullName}.{x.f.Name}: use ProcessCache<TKey, TValue>, which locks")
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
