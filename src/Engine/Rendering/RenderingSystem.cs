@@ -24,13 +24,9 @@ internal sealed class RenderingSystem : IEngineSystem
     internal static void EnsureRegistered()
     {
         _ = s_levelHook.Value;
-        if (s_instance != null) return;
-        lock (s_lock)
-        {
-            if (s_instance != null) return;
-            s_instance = new RenderingSystem();
-            EngineState.AddProcessSystem(s_instance);
-        }
+        lock (s_lock) s_instance ??= new RenderingSystem();
+        // in this world too, whichever world made it
+        EngineState.AddProcessSystem(s_instance);
     }
 
     public void Reset()

@@ -162,6 +162,8 @@ public static class EngineLoop
     /// <summary>Destroys every object, unloads every scene and resets time (between tests).</summary>
     public static void Reset()
     {
+        var current = EngineState.Current;
+        if (current.MissesProcessSystems) current.JoinProcessSystems();
         SceneRuntime.Reset();
         SceneManager.Reset();
         var state = S;
