@@ -17,10 +17,10 @@ internal static class WorldPerTest
 }
 
 /// <summary>
-/// Tests that open a real window: one window per process, so they run one at a time, beside the
-/// headless ones (which never touch the graphics card).
+/// Tests that open a real window: one window per process, so they run one at a time, after the
+/// headless ones (a software display draws with every core, and its frames take real time).
 /// </summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {
     public const string Name = "window";

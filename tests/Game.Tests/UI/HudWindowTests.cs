@@ -55,9 +55,10 @@ public sealed class HudWindowTests : GameTestBase
         // and the picture waits until they are (however slow the frames)
         var canvas = CanvasControl.Instance;
         Assert.True(host.StepUntil(() => canvas.GameOverMenu is { ActiveSelf: true }, 600), "the game-over card came up");
-        canvas._gameOverTimer = 3.6f;
+        // just under the second button's moment: the most time before the countdown restarts the level
+        canvas._gameOverTimer = 4.9f;
         Assert.True(host.StepUntil(() => canvas._gameOverNoThanks_button is { ActiveSelf: true }, 600), "both buttons are up");
-        host.Step(2);
+        host.Step();
         var wreck = Shot(host, "hud-gameover");
         Assert.True(wreck.Share(HudStyle.Go) > 0.005f, "the continue button is drawn");
 
