@@ -10,10 +10,11 @@ using Tarvolen.Game.Vehicle;
 namespace Tarvolen.Game.UI;
 
 /// <summary>
-/// The options panel: three pages turned by tabs, arrows or a swipe. Game: sound and music in ten
+/// The options panel: four pages turned by tabs, arrows or a swipe. Game: sound and music in ten
 /// steps, vibration, driving mode, eco mode and the frame-rate label. Language: all twelve, and the
 /// round button and arrows over English, Chinese, Russian and Ukrainian. Controls: buttons, the
-/// steering wheel or swipe.
+/// steering wheel or swipe. Video: the quality (by hand, or measured again), window size, full
+/// screen, vertical sync and the frame cap.
 /// </summary>
 public sealed class OptionsView
 {
@@ -33,6 +34,7 @@ public sealed class OptionsView
     public required Dictionary<string, Button> Arrows { get; init; }
     public required ControlsPage Keys { get; init; }
     public required AssistsPage Assists { get; init; }
+    public required VideoPage Video { get; init; }
 
     /// <summary>The control the keys start on, on the page shown.</summary>
     public GameObject? FirstControl => Pages.Current switch
@@ -41,6 +43,7 @@ public sealed class OptionsView
         2 => ControlTypeButtons[ControlTypes.Current - 1].GameObject,
         3 => Keys.KeyButtons[BindingAction.Throttle].GameObject,
         4 => Arrows["ColourBlindNext"].GameObject,
+        5 => Arrows["QualityNext"].GameObject,
         _ => Arrows["SoundNext"].GameObject,
     };
 
@@ -55,13 +58,13 @@ public sealed class OptionsView
         switcher.swipeControl = swipe;
         var pages = parent.GameObject.AddComponent<OptionsPages>();
         pages.Switch = switcher;
-        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS", "TAB_KEYS", "TAB_ASSISTS"];
+        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS", "TAB_KEYS", "TAB_ASSISTS", "TAB_VIDEO"];
         switcher.LastPage = tabKeys.Length - 1;
         for (int i = 0; i < tabKeys.Length; i++)
         {
             int page = i;
             var tab = UIBuilder.Button(card, "Tab" + i, "", ButtonStyle.Ghost, () => pages.Show(page)).Keyed(tabKeys[i])
-                .Place(AnchorPreset.TopCenter, new Vector2((i - (tabKeys.Length - 1) / 2f) * 286f, 30f), new Vector2(274f, 90f));
+                .Place(AnchorPreset.TopCenter, new Vector2((i - (tabKeys.Length - 1) / 2f) * 240f, 30f), new Vector2(230f, 90f));
             var tabLabel = UIBuilder.LabelOf(tab)!;
             tabLabel.BestFit = true;
             tabLabel.MinFontSize = 24f;
@@ -159,11 +162,21 @@ public sealed class OptionsView
         // page 5: assists for every player
         var assists = AssistsPage.Build(Page("AssistsPage"), arrows);
 
+        // page 6: video
+        var videoPage = Page("VideoPage");
+        var video = videoPage.GameObject.AddComponent<VideoPage>();
+        video.QualityText = Stepper(videoPage, "Quality", "QUALITY", 0f, video.QualityPrev, video.QualityNext, arrows);
+        ButtonRow(videoPage, "Measure", "FPS_TEST", "MEASURE_AGAIN", 112f, video.MeasureAgain, arrows);
+        video.WindowText = Stepper(videoPage, "Window", "WINDOW_SIZE", 224f, video.WindowPrev, video.WindowNext, arrows);
+        video.FullScreenText = Stepper(videoPage, "FullScreen", "FULL_SCREEN", 336f, video.ToggleFullScreen, video.ToggleFullScreen, arrows);
+        video.VSyncText = Stepper(videoPage, "VSync", "VSYNC", 448f, video.ToggleVSync, video.ToggleVSync, arrows);
+        video.FrameCapText = Stepper(videoPage, "FrameCap", "FRAME_CAP", 560f, video.FrameCapPrev, video.FrameCapNext, arrows);
+
         var view = new OptionsView
         {
             Pages = pages, Sound = sound, Music = music, Vibration = vibration, Driving = driving, Eco = eco, Fps = fps,
             LanguageButton = button, RoundSwitch = round, Languages = languages, ControlTypeButtons = types, Arrows = arrows,
-            Keys = keys, Assists = assists,
+            Keys = keys, Assists = assists, Video = video,
         };
         button.LanguageChanged = () =>
         {
@@ -177,6 +190,7 @@ public sealed class OptionsView
             fps.Show();
             keys.Show();
             assists.Show();
+            video.Show();
             controller?.RefreshTitle();
         };
         return view;
@@ -211,6 +225,23 @@ public sealed class OptionsView
                 Add("Left", UIIcons.ArrowLeft, new Vector2(-90f, 0f), new Vector2(60f)).Color = new Color(1f, 1f, 1f, 0.6f);
                 break;
         }
+    }
+
+    /// <summary>A settings row with one button on the right in place of the arrows (kept in <paramref name="arrows"/> under its name).</summary>
+    public static Button ButtonRow(UIRect parent, string name, string captionKey, string buttonKey, float y, Action press, Dictionary<string, Button> arrows)
+    {
+        var row = UIRect.Create(name, parent).Place(AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(RowWidth, 96f));
+        var bg = row.GameObject.AddComponent<Image>();
+        bg.Color = new Color(1f, 1f, 1f, 0.05f);
+        bg.CornerRadius = 20f;
+        bg.RaycastTarget = false;
+        var caption = UIBuilder.Label(row, "Caption", "", 38f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft).Keyed(captionKey);
+        caption.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(36f, 0f), new Vector2(RowWidth - 700f, 70f));
+        caption.Wrap = false;
+        var button = UIBuilder.Button(row, "Button", "", ButtonStyle.Secondary, press).Keyed(buttonKey)
+            .Place(AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(522f, 80f));
+        arrows[name] = button;
+        return button;
     }
 
     /// <summary>A settings row: the caption on the left, two arrows round the value on the right; returns the value label.</summary>

@@ -7,14 +7,7 @@ namespace Tarvolen.Game.Tests.Process;
 public sealed class StartUpProcessTests : ProcessTestBase
 {
     /// <summary>A display number nothing listens on here.</summary>
-    private static string UnusedDisplay()
-    {
-        for (int n = 99; n < 400; n++)
-        {
-            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
-        }
-        throw new InvalidOperationException("no free display number");
-    }
+    private static string UnusedDisplay() => SystemSupport.UnusedDisplay();
 
     public static TheoryData<string> BadDisplays() => new() { UnusedDisplay(), "foo", ":58.5", "" };
 

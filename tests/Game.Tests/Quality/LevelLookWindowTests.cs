@@ -96,6 +96,11 @@ public sealed class LevelLookWindowTests : GameTestBase
             using (var store = KeyValueStore.Open(Path.Combine(dir, "saves.db")))
             {
                 store.SetInt("QualityLevel", Quality);
+                // the window the player left at 1280x720, the size of the window compared with
+                store.SetInt("WindowX", 0);
+                store.SetInt("WindowY", 0);
+                store.SetInt("WindowWidth", 1280);
+                store.SetInt("WindowHeight", 720);
                 Assert.True(store.Flush());
             }
             var path = Path.Combine(Screenshot.Folder, "level-look-fresh-process.png");
