@@ -19,6 +19,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // standard output carries only --help, --dump-store and the sentences of a refusal; the rest is the log's
+        Log.Console = false;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             // an error on another thread: the run cannot go on, but the player still gets the report
@@ -30,8 +32,8 @@ public static class Program
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0 && !parse.Tokens.Any(t => t.Value is "--help" or "-h" or "-?"))
         {
-            foreach (var e in parse.Errors) Console.Error.WriteLine($"tarvolen: {CommandLineOptions.PlainError(e.Message)}");
-            Console.Error.WriteLine("Run with --help to see the options.");
+            // one sentence per refusal, each on its line
+            foreach (var e in parse.Errors) Console.Error.WriteLine(CommandLineOptions.Refusal(CommandLineOptions.PlainError(e.Message)));
             return ExitCode.BadArgumentsOrFolder;
         }
         int invoked = parse.Invoke();
@@ -67,6 +69,12 @@ public static class Program
             throw DataFolderException.For("the data folder", settings.DataDir ?? "(per-user folder)", e);
         }
         if (Environment.GetEnvironmentVariable(AssetsVariable) is { Length: > 0 } assets) Resources.Root = Path.GetFullPath(assets);
+        // a refused option leaves the data folder as it was: checked before anything is made there
+        if (CommandLineOptions.LevelRefusal(settings.Level) is { } badLevel)
+        {
+            Console.Error.WriteLine(CommandLineOptions.Refusal(badLevel));
+            return ExitCode.BadArgumentsOrFolder;
+        }
         if (settings.DumpStore) return StoreDump.Print(paths.StoreFile, Console.Out, Console.Error);
         if (!settings.Headless && DisplayProbe.Check() is { } noDisplay)
             return Fail(ExitCode.NoWindow, $"{noDisplay}; run with --headless, or start a display");
@@ -128,15 +136,7 @@ public static class Program
         if (Environment.GetEnvironmentVariable(GameHost.FaultVariable) == "start")
             throw new InvalidOperationException($"a fault injected for tests at start-up ({GameHost.FaultVariable}=start)");
 
-        if (settings.Level != null)
-        {
-            if (Game.Levels.LM_StartGame.LevelNumberFor(settings.Level) is not { } level)
-            {
-                Console.Error.WriteLine($"tarvolen: --level {settings.Level}: no such level (give its number or its scene name, such as Season1_Level3)");
-                return ExitCode.BadArgumentsOrFolder;
-            }
-            Game.Levels.LM_StartGame.RequestedLevel = level;
-        }
+        if (settings.Level != null) Game.Levels.LM_StartGame.RequestedLevel = Game.Levels.LM_StartGame.LevelNumberFor(settings.Level) ?? 0;
         GameBoot.Start();
         int code = settings.Headless ? RunHeadless(settings) : RunWindow(settings);
         // a best run just finished is still being written off the frame

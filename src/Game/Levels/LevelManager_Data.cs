@@ -27,8 +27,11 @@ public static class LevelManager_Data
 
     private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
 
-    /// <summary>The level number shown as the player's current level (stored as "SelectedLevel").</summary>
+    /// <summary>The furthest level the player has reached (stored as "SelectedLevel"); past the last level it keeps counting.</summary>
     public static int SelectedLevel { get => LevelSelection.SelectedLevel; set => LevelSelection.SelectedLevel = value; }
+
+    /// <summary>The level chosen in level select (from 1); 0 until one is, when the furthest level is the one shown chosen.</summary>
+    public static int ChosenLevel;
 
     /// <summary>Number (from 1) of the level being played or about to be loaded, within its group.</summary>
     public static int MissionLoadLevelNum { get => s_statics.Value.MissionLoadLevelNum; set => s_statics.Value.MissionLoadLevelNum = value; }
@@ -65,7 +68,7 @@ public static class LevelManager_Data
 
     public static void Reset()
     {
-        SelectedLevel = MissionLoadLevelNum = MissionLoadGroupsNum = MissionGroupNum = 0;
+        SelectedLevel = ChosenLevel = MissionLoadLevelNum = MissionLoadGroupsNum = MissionGroupNum = 0;
         SelectedGroups = LevelManager_SceneNameToLoad = LevelManager_LevelNameToLoad = Argument = Argument_2 = "";
         LevelButton = null;
         LevelIsLocked = false;

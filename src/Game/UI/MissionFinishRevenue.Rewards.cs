@@ -149,9 +149,10 @@ public sealed partial class MissionFinishRevenue
         Ads.ShowRewardedAds(placement, completed =>
         {
             if (!completed) return;
+            // granted and saved first, in one write; the bar and the effect only show it
+            using (Prefs.Batch()) NextSkinOrCar();
             m_startFillAmount = m_endFillAmount = 1f;
             if (m_progresBarFillAmountImage != null) m_progresBarFillAmountImage.FillAmount = 1f;
-            using (Prefs.Batch()) NextSkinOrCar();
             m_ADSUnlokedCarButton?.SetActive(false);
             m_unlockedText?.GameObject.SetActive(true);
             UnlockFx();

@@ -10,8 +10,8 @@ using Tarvolen.Game.Vehicle;
 namespace Tarvolen.Game.UI;
 
 /// <summary>
-/// The options panel: four pages turned by tabs, arrows or a swipe. Game: sound and music in ten
-/// steps, vibration, driving mode, eco mode and the frame-rate label. Language: all twelve, and the
+/// The options panel: pages turned by tabs, arrows or a swipe. Game: sound and music in ten
+/// steps, vibration, driving mode, eco mode, the frame-rate label and full-screen adverts. Language: all twelve, and the
 /// round button and arrows over English, Chinese, Russian and Ukrainian. Controls: buttons, the
 /// steering wheel or swipe. Video: the quality (by hand, or measured again), window size, full
 /// screen, vertical sync and the frame cap.
@@ -20,6 +20,10 @@ public sealed class OptionsView
 {
     public const float RowWidth = 1320f;
 
+    /// <summary>Distance between the rows of a settings page, and a row's height: seven rows fill a page.</summary>
+    public const float RowPitch = 100f;
+    public const float RowHeight = 92f;
+
     public required OptionsPages Pages { get; init; }
     public required SoundEffectsSwitch Sound { get; init; }
     public required MusicSwitch Music { get; init; }
@@ -27,6 +31,7 @@ public sealed class OptionsView
     public required Driving_modeSwitch Driving { get; init; }
     public required EcoModeEffectsSwitch Eco { get; init; }
     public required FpsSetting Fps { get; init; }
+    public required AdvertsSwitch Adverts { get; init; }
     public required UI_SetingButton LanguageButton { get; init; }
     public required LanguageRoundSwitch RoundSwitch { get; init; }
     public required List<Button> Languages { get; init; }
@@ -89,18 +94,20 @@ public sealed class OptionsView
         // page 1: game
         var game = Page("GamePage");
         var sound = game.GameObject.AddComponent<SoundEffectsSwitch>();
-        sound.text = Stepper(game, "Sound", "SOUND", 0f, sound.Prev, sound.Next, arrows);
+        sound.text = Stepper(game, "Sound", "SOUND", 0f * RowPitch, sound.Prev, sound.Next, arrows);
         var music = game.GameObject.AddComponent<MusicSwitch>();
-        music.text = Stepper(game, "Music", "MUSIC", 112f, music.Prev, music.Next, arrows);
+        music.text = Stepper(game, "Music", "MUSIC", 1f * RowPitch, music.Prev, music.Next, arrows);
         var vibration = game.GameObject.AddComponent<VibrationSwitch>();
-        vibration.text = Stepper(game, "Vibration", "VIBRATION", 224f, vibration.Toggle, vibration.Toggle, arrows);
+        vibration.text = Stepper(game, "Vibration", "VIBRATION", 2f * RowPitch, vibration.Toggle, vibration.Toggle, arrows);
         var driving = game.GameObject.AddComponent<Driving_modeSwitch>();
-        driving.text = Stepper(game, "Driving", "DRIVING_MODE", 336f, driving.Prev, driving.Next, arrows);
+        driving.text = Stepper(game, "Driving", "DRIVING_MODE", 3f * RowPitch, driving.Prev, driving.Next, arrows);
         var eco = game.GameObject.AddComponent<EcoModeEffectsSwitch>();
-        eco.text = Stepper(game, "Eco", "ECO_MODE", 448f, eco.Prev, eco.Next, arrows);
+        eco.text = Stepper(game, "Eco", "ECO_MODE", 4f * RowPitch, eco.Prev, eco.Next, arrows);
         var fps = game.GameObject.AddComponent<FpsSetting>();
         fps.Display = fpsDisplay;
-        fps.text = Stepper(game, "Fps", "SHOW_FPS", 560f, fps.Toggle, fps.Toggle, arrows);
+        fps.text = Stepper(game, "Fps", "SHOW_FPS", 5f * RowPitch, fps.Toggle, fps.Toggle, arrows);
+        var adverts = game.GameObject.AddComponent<AdvertsSwitch>();
+        adverts.text = Stepper(game, "Adverts", "ADVERTS", 6f * RowPitch, adverts.Toggle, adverts.Toggle, arrows);
 
         // page 2: language
         var langPage = Page("LanguagePage");
@@ -174,7 +181,7 @@ public sealed class OptionsView
 
         var view = new OptionsView
         {
-            Pages = pages, Sound = sound, Music = music, Vibration = vibration, Driving = driving, Eco = eco, Fps = fps,
+            Pages = pages, Sound = sound, Music = music, Vibration = vibration, Driving = driving, Eco = eco, Fps = fps, Adverts = adverts,
             LanguageButton = button, RoundSwitch = round, Languages = languages, ControlTypeButtons = types, Arrows = arrows,
             Keys = keys, Assists = assists, Video = video,
         };
@@ -188,6 +195,7 @@ public sealed class OptionsView
             eco.Next();
             eco.Prev();
             fps.Show();
+            adverts.Show();
             keys.Show();
             assists.Show();
             video.Show();
@@ -247,7 +255,7 @@ public sealed class OptionsView
     /// <summary>A settings row: the caption on the left, two arrows round the value on the right; returns the value label.</summary>
     public static Text Stepper(UIRect parent, string name, string captionKey, float y, Action prev, Action next, Dictionary<string, Button> arrows)
     {
-        var row = UIRect.Create(name, parent).Place(AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(RowWidth, 96f));
+        var row = UIRect.Create(name, parent).Place(AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(RowWidth, RowHeight));
         var bg = row.GameObject.AddComponent<Image>();
         bg.Color = new Color(1f, 1f, 1f, 0.05f);
         bg.CornerRadius = 20f;
