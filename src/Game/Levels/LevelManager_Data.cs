@@ -23,6 +23,7 @@ public static class LevelManager_Data
         public int LevelManager_MaxPages;
         public int LevelManager_SpeedPageSpeed;
         public bool LevelManager_OverMoveBool;
+        public int ChosenLevel;
     }
 
     private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
@@ -31,7 +32,7 @@ public static class LevelManager_Data
     public static int SelectedLevel { get => LevelSelection.SelectedLevel; set => LevelSelection.SelectedLevel = value; }
 
     /// <summary>The level chosen in level select (from 1); 0 until one is, when the furthest level is the one shown chosen.</summary>
-    public static int ChosenLevel;
+    public static int ChosenLevel { get => s_statics.Value.ChosenLevel; set => s_statics.Value.ChosenLevel = value; }
 
     /// <summary>Number (from 1) of the level being played or about to be loaded, within its group.</summary>
     public static int MissionLoadLevelNum { get => s_statics.Value.MissionLoadLevelNum; set => s_statics.Value.MissionLoadLevelNum = value; }

@@ -28,6 +28,8 @@ public partial class SkillMissionController : Behaviour
         public bool RestartForADS;
         public bool IsLevelRestart;
         public SkillMissionController? Instance;
+        public bool CarryClock;
+        public float CarriedSeconds;
     }
 
     private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
@@ -60,10 +62,10 @@ public partial class SkillMissionController : Behaviour
     public static bool IsLevelRestart { get => s_statics.Value.IsLevelRestart; set => s_statics.Value.IsLevelRestart = value; }
 
     /// <summary>The next mission start goes on from the level clock's last reading (a checkpoint restart or a continue: the same attempt).</summary>
-    public static bool CarryClock;
+    public static bool CarryClock { get => s_statics.Value.CarryClock; set => s_statics.Value.CarryClock = value; }
 
     /// <summary>The level clock's last reading, carried into such a restart.</summary>
-    public static float CarriedSeconds;
+    public static float CarriedSeconds { get => s_statics.Value.CarriedSeconds; set => s_statics.Value.CarriedSeconds = value; }
 
     /// <summary>The live mission of the level.</summary>
     public static SkillMissionController? Instance { get => s_statics.Value.Instance; private set => s_statics.Value.Instance = value; }
