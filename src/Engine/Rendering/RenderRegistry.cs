@@ -103,5 +103,11 @@ internal static class RenderRegistry
         s_renderers.RemoveAt(last);
         r.RegistryIndex = -1;
         RendererVersion++;
+        // the kept shadow picture shows it: drawn again without it
+        if (r.InKept) StaticVersion++;
+        r.InKept = false;
+        r.StillFrames = 0;
+        // seen afresh when it comes back: a pooled object placed anew is not taken for one that moved
+        r.SeenTransformVersion = int.MinValue;
     }
 }

@@ -27,6 +27,12 @@ public static class RenderStatistics
     public static int ShadowCasters { get => s_statics.Value.ShadowCasters; internal set => s_statics.Value.ShadowCasters = value; }
     public static int CamerasDrawn { get => s_statics.Value.CamerasDrawn; internal set => s_statics.Value.CamerasDrawn = value; }
 
+    /// <summary>Cascades of the kept shadow picture (what stands still) drawn again this frame.</summary>
+    public static int KeptShadowsRedrawn { get; internal set; }
+
+    /// <summary>Shadow casters drawn into the kept picture this frame.</summary>
+    public static int KeptShadowCasters { get; internal set; }
+
     /// <summary>Milliseconds the last frame spent handing the world to the graphics card, the interface, and presenting (waiting for the card to finish).</summary>
     public static double WorldMs { get => s_statics.Value.WorldMs; internal set => s_statics.Value.WorldMs = value; }
     public static double InterfaceMs { get => s_statics.Value.InterfaceMs; internal set => s_statics.Value.InterfaceMs = value; }
@@ -47,5 +53,7 @@ public static class RenderStatistics
         RenderersCulled = 0;
         ShadowCasters = 0;
         CamerasDrawn = 0;
+        KeptShadowsRedrawn = 0;
+        KeptShadowCasters = 0;
     }
 }
