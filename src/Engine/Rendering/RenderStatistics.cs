@@ -16,6 +16,8 @@ public static class RenderStatistics
         public double WorldMs;
         public double InterfaceMs;
         public double PresentMs;
+        public int KeptShadowsRedrawn;
+        public int KeptShadowCasters;
     }
 
     private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
@@ -28,10 +30,10 @@ public static class RenderStatistics
     public static int CamerasDrawn { get => s_statics.Value.CamerasDrawn; internal set => s_statics.Value.CamerasDrawn = value; }
 
     /// <summary>Cascades of the kept shadow picture (what stands still) drawn again this frame.</summary>
-    public static int KeptShadowsRedrawn { get; internal set; }
+    public static int KeptShadowsRedrawn { get => s_statics.Value.KeptShadowsRedrawn; internal set => s_statics.Value.KeptShadowsRedrawn = value; }
 
     /// <summary>Shadow casters drawn into the kept picture this frame.</summary>
-    public static int KeptShadowCasters { get; internal set; }
+    public static int KeptShadowCasters { get => s_statics.Value.KeptShadowCasters; internal set => s_statics.Value.KeptShadowCasters = value; }
 
     /// <summary>Milliseconds the last frame spent handing the world to the graphics card, the interface, and presenting (waiting for the card to finish).</summary>
     public static double WorldMs { get => s_statics.Value.WorldMs; internal set => s_statics.Value.WorldMs = value; }
