@@ -13,6 +13,9 @@ public static class RenderStatistics
     /// <summary>Cascades of the kept shadow picture (what stands still) drawn again this frame.</summary>
     public static int KeptShadowsRedrawn { get; internal set; }
 
+    /// <summary>Whether the kept picture was out of date this frame (a kept caster moved, changed or went), rather than only moved on.</summary>
+    public static bool KeptShadowsStale { get; internal set; }
+
     /// <summary>Shadow casters drawn into the kept picture this frame.</summary>
     public static int KeptShadowCasters { get; internal set; }
 
@@ -37,6 +40,7 @@ public static class RenderStatistics
         ShadowCasters = 0;
         CamerasDrawn = 0;
         KeptShadowsRedrawn = 0;
+        KeptShadowsStale = false;
         KeptShadowCasters = 0;
     }
 }
