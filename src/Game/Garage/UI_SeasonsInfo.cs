@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -9,6 +10,14 @@ namespace Tarvolen.Game.Garage;
 /// <summary>Whether the selected season is locked and how it opens; a season open from the start gets its progress strings.</summary>
 public sealed class UI_SeasonsInfo : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public LM_ModeLevelGroups? s_modes;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public int GroupNumForLevelsContainer;
     public int GroupNumForLevelGroups;
     public Text? SeasonNameText;
@@ -19,7 +28,7 @@ public sealed class UI_SeasonsInfo : Behaviour
     public string _GroupName = "";
     public bool _UnUnLocked;
 
-    private static LM_ModeLevelGroups? s_modes;
+    private static LM_ModeLevelGroups? s_modes { get => s_statics.Value.s_modes; set => s_statics.Value.s_modes = value; }
 
     protected override void Created() => s_modes = LevelManager_Functions.LevelManager_ModeLevelGroupsFind();
 

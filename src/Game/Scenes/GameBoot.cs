@@ -8,8 +8,8 @@ namespace Tarvolen.Game.Scenes;
 /// <summary>Readies the game once per run: scenes registered, saves handed to the disk at every scene change, the notice that tells when they cannot be, the start scene loaded.</summary>
 public static class GameBoot
 {
-    // hooked once for the process: the scene-loaded notice is process-wide as well
-    private static readonly ProcessCache<bool> s_saveOnLevelChange = new(() =>
+    // hooked once in each world: the scene-loaded notice is the world's own
+    private static readonly StateSlot<object> s_saveOnLevelChange = new(() =>
     {
         // a level change is a natural save point: what the player did so far survives a crash
         SceneManager.SceneLoaded += (_, mode) =>
@@ -23,7 +23,7 @@ public static class GameBoot
             // now, in the frame that builds the scene anyway, rather than piling up during play
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         };
-        return true;
+        return new object();
     });
 
     /// <summary>Registers the scenes and asks for the start scene; it becomes active at the end of the first frame.</summary>

@@ -11,6 +11,7 @@ namespace Tarvolen.Engine.Tests.Rendering;
 /// frame: the picture must be the one drawing every caster every frame gives, as the camera
 /// drives on, as a moving caster moves and when a "static" one is moved after all.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class KeptShadowWindowTests : EngineTestBase
 {
     private static int Differing(Screenshot a, Screenshot b)
