@@ -560,7 +560,7 @@ internal static unsafe class SceneRenderer
     /// <summary>
     /// An orthographic view from the sun around the part of the camera's view out to the shadow
     /// distance. The box is sized by a sphere around that slice, so turning the camera does not
-    /// change its size. Its centre moves in steps of a 32nd of its width (whole texels, so edges do
+    /// change its size. Its centre moves in steps of a 16th of its width (whole texels, so edges do
     /// not crawl; and few enough that the kept shadows of the static scenery are redrawn only now
     /// and then), and it is made larger by one step so that the slice stays inside it.
     /// </summary>
