@@ -10,26 +10,50 @@ namespace Tarvolen.Engine.Input;
 /// </summary>
 public static class GameInput
 {
-    private static readonly HashSet<KeyCode> s_down = new();
-    private static readonly HashSet<KeyCode> s_pressed = new();
-    private static readonly HashSet<KeyCode> s_released = new();
-    private static readonly HashSet<GamepadButton> s_padDown = new();
-    private static readonly HashSet<GamepadButton> s_padPressed = new();
-    private static readonly Dictionary<string, InputAxis> s_axes = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, bool> s_buttonPrev = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, bool> s_buttonNow = new(StringComparer.Ordinal);
-    private static readonly List<Touch> s_touches = new();
-    private static readonly Dictionary<int, Vector2> s_lastTouchPos = new();
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly HashSet<KeyCode> s_down = new();
+        public readonly HashSet<KeyCode> s_pressed = new();
+        public readonly HashSet<KeyCode> s_released = new();
+        public readonly HashSet<GamepadButton> s_padDown = new();
+        public readonly HashSet<GamepadButton> s_padPressed = new();
+        public readonly Dictionary<string, InputAxis> s_axes = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, bool> s_buttonPrev = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, bool> s_buttonNow = new(StringComparer.Ordinal);
+        public readonly List<Touch> s_touches = new();
+        public readonly Dictionary<int, Vector2> s_lastTouchPos = new();
+        public readonly HashSet<int> s_seenFingers = new();
+        public readonly List<int> s_endedFingers = new();
+        public Vector2 s_lastMouse;
+        public bool s_haveLastMouse;
+        public IInputBackend Backend = new VirtualInput();
+        public Vector2 MouseDelta;
+        public float MouseScroll;
+
+        public Statics() => DefineDefaultAxes(s_axes);
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static HashSet<KeyCode> s_down => s_statics.Value.s_down;
+    private static HashSet<KeyCode> s_pressed => s_statics.Value.s_pressed;
+    private static HashSet<KeyCode> s_released => s_statics.Value.s_released;
+    private static HashSet<GamepadButton> s_padDown => s_statics.Value.s_padDown;
+    private static HashSet<GamepadButton> s_padPressed => s_statics.Value.s_padPressed;
+    private static Dictionary<string, InputAxis> s_axes => s_statics.Value.s_axes;
+    private static Dictionary<string, bool> s_buttonPrev => s_statics.Value.s_buttonPrev;
+    private static Dictionary<string, bool> s_buttonNow => s_statics.Value.s_buttonNow;
+    private static List<Touch> s_touches => s_statics.Value.s_touches;
+    private static Dictionary<int, Vector2> s_lastTouchPos => s_statics.Value.s_lastTouchPos;
     private static readonly KeyCode[] s_allKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
     private static readonly GamepadButton[] s_allPadButtons = Enum.GetValues<GamepadButton>();
-    private static readonly HashSet<int> s_seenFingers = new();
-    private static readonly List<int> s_endedFingers = new();
-    private static Vector2 s_lastMouse;
-    private static bool s_haveLastMouse;
+    private static HashSet<int> s_seenFingers => s_statics.Value.s_seenFingers;
+    private static List<int> s_endedFingers => s_statics.Value.s_endedFingers;
+    private static Vector2 s_lastMouse { get => s_statics.Value.s_lastMouse; set => s_statics.Value.s_lastMouse = value; }
+    private static bool s_haveLastMouse { get => s_statics.Value.s_haveLastMouse; set => s_statics.Value.s_haveLastMouse = value; }
 
-    public static IInputBackend Backend { get; private set; } = new VirtualInput();
-
-    static GameInput() => DefineDefaultAxes();
+    public static IInputBackend Backend { get => s_statics.Value.Backend; private set => s_statics.Value.Backend = value; }
 
     public static void SetBackend(IInputBackend backend)
     {
@@ -41,8 +65,8 @@ public static class GameInput
     public static VirtualInput? Virtual => Backend as VirtualInput;
 
     public static Vector2 MousePosition => Backend.MousePosition;
-    public static Vector2 MouseDelta { get; private set; }
-    public static float MouseScroll { get; private set; }
+    public static Vector2 MouseDelta { get => s_statics.Value.MouseDelta; private set => s_statics.Value.MouseDelta = value; }
+    public static float MouseScroll { get => s_statics.Value.MouseScroll; private set => s_statics.Value.MouseScroll = value; }
 
     public static IReadOnlyList<Touch> Touches => s_touches;
     public static int TouchCount => s_touches.Count;
@@ -131,13 +155,51 @@ public static class GameInput
 
     private static float PadOf(InputAxis a)
     {
-        if (a.Gamepad is not { } axis || !Backend.IsGamepadAvailable) return 0f;
-        float v = Backend.GamepadAxisValue(axis);
-        if (a.InvertGamepad) v = -v;
-        if (MathF.Abs(v) < a.DeadZone) return 0f;
-        // rescale past the dead zone so that small pushes start from 0
-        return MathF.Sign(v) * (MathF.Abs(v) - a.DeadZone) / (1f - a.DeadZone);
+        if (!Backend.IsGamepadAvailable) return 0f;
+        float total = 0f;
+        if (a.Gamepad is { } axis)
+        {
+            float v = Backend.GamepadAxisValue(axis);
+            if (a.InvertGamepad) v = -v;
+            total += MathF.Sign(v) * PastDeadZone(MathF.Abs(v), a.DeadZone);
+        }
+        foreach (var h in a.GamepadPositiveAxes) total += PastDeadZone(h.Of(Backend.GamepadAxisValue(h.Axis)), a.DeadZone);
+        foreach (var h in a.GamepadNegativeAxes) total -= PastDeadZone(h.Of(Backend.GamepadAxisValue(h.Axis)), a.DeadZone);
+        return total;
     }
+
+    // rescaled past the dead zone so that small pushes start from 0
+    private static float PastDeadZone(float v, float deadZone) => v < deadZone ? 0f : (v - deadZone) / (1f - deadZone);
+
+    /// <summary>A pad axis as the pad reports it (triggers 0..1, sticks -1..1), without any dead zone; 0 with no pad.</summary>
+    public static float GamepadAxisRaw(GamepadAxis axis) => Backend.IsGamepadAvailable ? Backend.GamepadAxisValue(axis) : 0f;
+
+    /// <summary>A keyboard key that went down this frame (mouse buttons are not keys here), or none.</summary>
+    public static KeyCode? KeyPressedThisFrame()
+    {
+        foreach (var k in s_allKeys)
+        {
+            if (k is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) continue;
+            if (s_pressed.Contains(k)) return k;
+        }
+        return null;
+    }
+
+    /// <summary>A pad button that went down this frame, or none.</summary>
+    public static GamepadButton? PadButtonPressedThisFrame()
+    {
+        foreach (var b in s_allPadButtons)
+        {
+            if (s_padPressed.Contains(b)) return b;
+        }
+        return null;
+    }
+
+    /// <summary>The axis' own definition, if it has one.</summary>
+    public static InputAxis? AxisNamed(string name) => s_axes.TryGetValue(name, out var a) ? a : null;
+
+    /// <summary>Makes the pad rumble for a while (both motors 0..1); pads without motors and backends without pads ignore it.</summary>
+    public static void Vibrate(float lowMotor, float highMotor, float seconds) => Backend.Vibrate(Math.Clamp(lowMotor, 0f, 1f), Math.Clamp(highMotor, 0f, 1f), MathF.Max(0f, seconds));
 
     private static float RawOf(InputAxis a)
     {
@@ -266,12 +328,14 @@ public static class GameInput
     public static void Reset()
     {
         s_axes.Clear();
-        DefineDefaultAxes();
+        DefineDefaultAxes(s_axes);
         SetBackend(new VirtualInput());
     }
 
-    private static void DefineDefaultAxes()
+    private static void DefineDefaultAxes(Dictionary<string, InputAxis> axes)
     {
+        void DefineAxis(InputAxis axis) => axes[axis.Name] = axis;
+
         DefineAxis(new InputAxis
         {
             Name = "Horizontal",

@@ -18,10 +18,16 @@ public interface IValidatedAsset
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> s_problems = new(StringComparer.Ordinal);
-    private static Dictionary<string, string>? s_index;
-    private static string? s_root;
+    // each world's registered and loaded assets, and where it reads them from
+    private sealed class Store
+    {
+        public readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> Problems = new(StringComparer.Ordinal);
+        public Dictionary<string, string>? Index;
+        public string? Root;
+    }
+
+    private static readonly StateSlot<Store> s_store = new(() => new Store());
 
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -35,12 +41,13 @@ public static class Resources
     /// <summary>The assets folder: beside the program, else found upwards from the working folder.</summary>
     public static string Root
     {
-        get => s_root ??= FindRoot();
+        get => s_store.Value.Root ??= FindRoot();
         set
         {
-            s_root = value;
-            s_index = null;
-            s_problems.Clear();
+            var s = s_store.Value;
+            s.Root = value;
+            s.Index = null;
+            s.Problems.Clear();
         }
     }
 
@@ -57,20 +64,21 @@ public static class Resources
     }
 
     /// <summary>Makes an object available under a name (assets built in code, tests).</summary>
-    public static void Register(string name, object asset) => s_cache[name] = asset;
+    public static void Register(string name, object asset) => s_store.Value.Cache[name] = asset;
 
-    public static void Unregister(string name) => s_cache.Remove(name);
+    public static void Unregister(string name) => s_store.Value.Cache.Remove(name);
 
     /// <summary>The asset of that name and kind, or none if it is absent, unreadable or of another kind.</summary>
     public static T? Load<T>(string name) where T : class
     {
-        if (s_cache.TryGetValue(name, out var cached)) return cached as T;
+        var store = s_store.Value;
+        if (store.Cache.TryGetValue(name, out var cached)) return cached as T;
         // a file that failed once fails again: said once, with its reason kept
-        if (s_problems.ContainsKey(name)) return null;
+        if (store.Problems.ContainsKey(name)) return null;
         var path = FindFile(name + ".json");
         if (path == null)
         {
-            s_problems[name] = "missing";
+            store.Problems[name] = "missing";
             return null;
         }
         T? asset;
@@ -101,20 +109,19 @@ public static class Resources
                 return Fail<T>(name, path, problems[0]);
             }
         }
-        s_problems.Remove(name);
-        s_cache[name] = asset;
+        store.Cache[name] = asset;
         return asset;
     }
 
     private static T? Fail<T>(string name, string path, string problem) where T : class
     {
         Log.Error($"asset {Relative(path)}: {problem}");
-        s_problems[name] = problem;
+        s_store.Value.Problems[name] = problem;
         return null;
     }
 
     /// <summary>Why the last load of an asset gave none (with the line where the file says it), or none.</summary>
-    public static string? Problem(string name) => s_problems.TryGetValue(name, out var p) ? p : null;
+    public static string? Problem(string name) => s_store.Value.Problems.TryGetValue(name, out var p) ? p : null;
 
     /// <summary>The text of an asset file given by its file name (with extension), or none.</summary>
     public static string? LoadText(string fileName)
@@ -137,8 +144,8 @@ public static class Resources
     {
         var direct = Path.Combine(Root, fileName);
         if (File.Exists(direct)) return direct;
-        s_index ??= BuildIndex();
-        return s_index.TryGetValue(Path.GetFileName(fileName), out var p) ? p : null;
+        var index = s_store.Value.Index ??= BuildIndex();
+        return index.TryGetValue(Path.GetFileName(fileName), out var p) ? p : null;
     }
 
     private static Dictionary<string, string> BuildIndex()
@@ -165,9 +172,5 @@ public static class Resources
     }
 
     /// <summary>Forgets every loaded or registered asset.</summary>
-    public static void Clear()
-    {
-        s_cache.Clear();
-        s_problems.Clear();
-    }
+    public static void Clear() => s_store.Value.Cache.Clear();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 
@@ -12,8 +13,17 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> s_live = new();
-    private static long s_creationCounter;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<Canvas> s_live = new();
+        public long s_creationCounter;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static List<Canvas> s_live => s_statics.Value.s_live;
+    private static long s_creationCounter { get => s_statics.Value.s_creationCounter; set => s_statics.Value.s_creationCounter = value; }
 
     private int _sortOrder;
     private Vector2 _referenceResolution = new(1920f, 1080f);
@@ -89,6 +99,29 @@ public sealed class Canvas : Behaviour
     }
 
     internal int SettingsVersion { get; private set; }
+
+    /// <summary>
+    /// A modal canvas (a card over everything): while it shows, nothing on the canvases under it
+    /// takes a press, and the keys reach only its own controls.
+    /// </summary>
+    public bool Modal { get; set; }
+
+    /// <summary>The topmost shown modal canvas, if any.</summary>
+    public static Canvas? TopModal
+    {
+        get
+        {
+            for (int i = s_live.Count - 1; i >= 0; i--)
+            {
+                var c = s_live[i];
+                if (c.Modal && c.IsShown && c.IsRoot) return c;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Whether a modal canvas shows: the game's own key handling stands aside while it does.</summary>
+    public static bool AnyModalShown => TopModal != null;
 
     /// <summary>Screen pixels per canvas unit for the current screen.</summary>
     public float ScaleFactor => ComputeScaleFactor();

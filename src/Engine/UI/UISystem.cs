@@ -13,16 +13,30 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 internal sealed class UISystem : IEngineSystem
 {
-    private static readonly UISystem s_instance = new();
-    private static bool s_installed;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly Dictionary<int, PointerState> s_pointers = new();
+        public readonly HashSet<int> s_overUI = new();
+        public readonly HashSet<int> s_seen = new();
+        public readonly List<int> s_gone = new();
+        public readonly List<Graphic> s_fades = new();
+        public readonly List<Tween> s_tweens = new();
+        public readonly List<Tween> s_newTweens = new();
+    }
 
-    private static readonly Dictionary<int, PointerState> s_pointers = new();
-    private static readonly HashSet<int> s_overUI = new();
-    private static readonly HashSet<int> s_seen = new();
-    private static readonly List<int> s_gone = new();
-    private static readonly List<Graphic> s_fades = new();
-    private static readonly List<Tween> s_tweens = new();
-    private static readonly List<Tween> s_newTweens = new();
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static readonly UISystem s_instance = new();
+    private static volatile bool s_installed;
+
+    private static Dictionary<int, PointerState> s_pointers => s_statics.Value.s_pointers;
+    private static HashSet<int> s_overUI => s_statics.Value.s_overUI;
+    private static HashSet<int> s_seen => s_statics.Value.s_seen;
+    private static List<int> s_gone => s_statics.Value.s_gone;
+    private static List<Graphic> s_fades => s_statics.Value.s_fades;
+    private static List<Tween> s_tweens => s_statics.Value.s_tweens;
+    private static List<Tween> s_newTweens => s_statics.Value.s_newTweens;
 
     public int Order => 50;
 
@@ -37,7 +51,11 @@ internal sealed class UISystem : IEngineSystem
     public static void EnsureInstalled()
     {
         if (s_installed) return;
-        s_installed = true;
+        lock (s_instance)
+        {
+            if (s_installed) return;
+            s_installed = true;
+        }
         EngineState.AddProcessSystem(s_instance);
         // textures belong to the window's graphics context and go with it
         Rendering.Gpu.GpuResources.Releasing += () => UIDrawContext.ReleaseGpuResources(unload: true);
@@ -79,6 +97,7 @@ internal sealed class UISystem : IEngineSystem
         EventSystem.ResetAll();
         Selectable.ResetAll();
         StackLayout.ResetAll();
+        Text.ResetSizeScale();
     }
 
     // ---- fades and tweens ----------------------------------------------------------------
@@ -122,7 +141,7 @@ internal sealed class UISystem : IEngineSystem
 
     // ---- ray casts -----------------------------------------------------------------------
 
-    /// <summary>The topmost graphic catching rays at a screen point, over all canvases.</summary>
+    /// <summary>The topmost graphic catching rays at a screen point, over all canvases; none under a modal canvas.</summary>
     internal static Graphic? Raycast(Vector2 p)
     {
         var canvases = Canvas.All;
@@ -131,9 +150,19 @@ internal sealed class UISystem : IEngineSystem
             var c = canvases[i];
             if (!c.IsShown || !c.IsRoot) continue;
             var hit = Visit(c.GameObject, p);
-            if (hit != null) return hit;
+            if (hit != null || c.Modal) return hit;
         }
         return null;
+    }
+
+    /// <summary>Whether an object lies on a canvas (the modal one), so that it may take keys.</summary>
+    private static bool IsUnder(GameObject go, Canvas canvas)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, canvas.GameObject)) return true;
+        }
+        return false;
     }
 
     private static Graphic? Visit(GameObject go, Vector2 p)
@@ -366,6 +395,8 @@ internal sealed class UISystem : IEngineSystem
         else if (GameInput.GetKeyDown(KeyCode.RightArrow) || GameInput.GetGamepadButtonDown(GamepadButton.DpadRight)) dir = new Vector2(1, 0);
         // a selection left by a press does not take keys: Space also drives the car
         if (selected == null || es.SelectedByPointer) return;
+        // under a modal card only its own controls take keys
+        if (Canvas.TopModal is { } modal && !IsUnder(selected, modal)) return;
         if (submit)
         {
             var data = new BaseEventData(es);

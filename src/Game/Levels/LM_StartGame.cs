@@ -15,6 +15,14 @@ namespace Tarvolen.Game.Levels;
 /// </summary>
 public class LM_StartGame : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int RequestedLevel;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>Level to start with; replaced by the choice made in the first frame step.</summary>
     public string LoadLevel = "";
 
@@ -26,7 +34,7 @@ public class LM_StartGame : Behaviour
     private bool _levelChosen;
 
     /// <summary>Level of the first group asked for on the command line (from 1); 0 plays the saved one.</summary>
-    public static int RequestedLevel;
+    public static int RequestedLevel { get => s_statics.Value.RequestedLevel; set => s_statics.Value.RequestedLevel = value; }
 
     public static void ResetStatics() => RequestedLevel = 0;
 
@@ -99,11 +107,14 @@ public class LM_StartGame : Behaviour
         int groupIndex = LevelManager_Functions.FindGroupNumForMode(0, firstGroup);
 
         LevelManager_Functions.AddUnlockGroup(firstGroup);
+        // progress saved before finishes were noted for the adverts counts as a finish
+        if (LevelProgress.FinishedCountAll() > 0) Ads.NoteLevelFinished();
 
         LevelManager_Data.MissionGroupNum = 0;
         LevelManager_Data.MissionLoadGroupsNum = 1;
+        // a level asked for on the command line is played as itself: the saved furthest level stays
         LevelManager_Data.MissionLoadLevelNum = RequestedLevel > 0 ? RequestedLevel : ChooseLevelNumber(LevelManager_Data.MissionLoadLevelNum);
-        if (RequestedLevel > 0) LevelManager_Data.SelectedLevel = RequestedLevel;
+        LevelManager_Replay.PickedByPlayer = RequestedLevel > 0;
         // after the level's draw, so that a seed chooses the same level on every start
         Cars?.ChooseFirstTarget();
 

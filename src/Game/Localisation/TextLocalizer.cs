@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.UI;
 
 namespace Tarvolen.Game.Localisation;
@@ -5,6 +6,14 @@ namespace Tarvolen.Game.Localisation;
 /// <summary>Shows a text element's key in the current language, in that language's font.</summary>
 public class TextLocalizer : UILocalizer
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<Action> ClickEvent = new();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public enum FontMode
     {
         Custom = 0,
@@ -12,7 +21,7 @@ public class TextLocalizer : UILocalizer
     }
 
     /// <summary>Every text localiser's refresh, once each (the settings screen runs them after a change).</summary>
-    public static readonly List<Action> ClickEvent = new();
+    public static List<Action> ClickEvent => s_statics.Value.ClickEvent;
 
     public bool EnumId;
     public bool StringId;
@@ -64,8 +73,12 @@ public class TextLocalizer : UILocalizer
             _ownFont = _text.Font;
             _ownFontKnown = true;
         }
-        if (EnumId) _text.Value = TextLocalizerFunctions.GetText(StringEnum.Length > 0 ? StringEnum : Key.ToString());
-        else if (StringId && StringKey.Length > 0) _text.Value = TextLocalizerFunctions.GetText(StringKey);
+        if (EnumId)
+        {
+            var key = StringEnum.Length > 0 ? StringEnum : Key.ToString();
+            _text.SetText(TextLocalizerFunctions.GetText(key), key);
+        }
+        else if (StringId && StringKey.Length > 0) _text.SetText(TextLocalizerFunctions.GetText(StringKey), StringKey);
         var font = LocalizationData.Entity.GetLocalizedFont();
         // the Latin and Cyrillic languages keep the element's own weight; the others need their script's face
         _text.Font = font == null || ReferenceEquals(font, FontLibrary.Default) ? _ownFont : font;

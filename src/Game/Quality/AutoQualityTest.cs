@@ -5,6 +5,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Quality;
 
@@ -15,6 +16,14 @@ namespace Tarvolen.Game.Quality;
 /// </summary>
 public class AutoQualityTest : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int? s_unsavedQualityLevel;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public float FpsSumm;
     public float TimeSumm;
     public float FPS;
@@ -34,7 +43,7 @@ public class AutoQualityTest : Behaviour
     /// The quality measured in a run without a window: that frame rate says nothing of the
     /// player's screen, so it is used for this run only and never stored.
     /// </summary>
-    private static int? s_unsavedQualityLevel;
+    private static int? s_unsavedQualityLevel { get => s_statics.Value.s_unsavedQualityLevel; set => s_statics.Value.s_unsavedQualityLevel = value; }
 
     /// <summary>Whether a quality has been chosen (stored from a window run, or measured in this run).</summary>
     public static bool HasQuality => Prefs.HasKey("QualityLevel") || s_unsavedQualityLevel != null;
@@ -77,7 +86,7 @@ public class AutoQualityTest : Behaviour
         if (Timer >= _nextFpsShow)
         {
             FpsText = ((int)FPS).ToString(CultureInfo.InvariantCulture);
-            if (FpsLabel != null) FpsLabel.Value = FpsText + " FPS";
+            LocalText.Set(FpsLabel, "UNIT_FPS", (int)FPS);
             _nextFpsShow += 1f;
         }
         if (Timer > 3f && !IsSaved)
@@ -104,7 +113,8 @@ public class AutoQualityTest : Behaviour
     private static void LeaveTest()
     {
         QualityControls.MuteAudio(false);
-        Prefs.SetInt("SelectedLevel", LevelManager_Data.MissionLoadLevelNum);
+        // the level the start chose becomes the saved one; one asked for on the command line does not
+        if (!LevelManager_Replay.PickedByPlayer) LevelManager_Replay.StoreSelectedLevel(LevelManager_Data.MissionLoadLevelNum);
         var entry = LevelManager_Functions.Entry(LevelManager_Data.MissionLoadGroupsNum, LevelManager_Data.MissionLoadLevelNum);
         LevelManager_Functions.LoadLevelByLevelName(entry.NameScene);
     }

@@ -1,15 +1,15 @@
-using System.Globalization;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
-using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -20,14 +20,23 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public sealed class CanvasControl : Behaviour, ILevelStart
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public CanvasControl? Instance;
+        public bool isBanner;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>The game-over countdown starts here, in seconds.</summary>
     public const float GameOverSeconds = 7f;
 
     /// <summary>The canvas of the level being played.</summary>
-    public static CanvasControl? Instance;
+    public static CanvasControl? Instance { get => s_statics.Value.Instance; set => s_statics.Value.Instance = value; }
 
     /// <summary>A banner advert is on screen (kept up to date by the advert service).</summary>
-    public static bool isBanner;
+    public static bool isBanner { get => s_statics.Value.isBanner; set => s_statics.Value.isBanner = value; }
 
     public GameObject? MainMenu;
     public GameObject? Control;
@@ -41,6 +50,9 @@ public sealed class CanvasControl : Behaviour, ILevelStart
 
     /// <summary>Panels hidden when the car is wrecked.</summary>
     public List<GameObject> GameOverDisable = new();
+
+    /// <summary>Panels hidden when the finish screen comes, beside the controls and the status bar.</summary>
+    public List<GameObject> FinishDisable = new();
 
     public GameObject? _gameOverContinueADS_button;
     public GameObject? _gameOverNoThanks_button;
@@ -105,9 +117,9 @@ public sealed class CanvasControl : Behaviour, ILevelStart
             MainMenu?.SetActive(true);
         }
         FinishScren?.SetActive(false);
-        var bannerText = TextLocalizerFunctions.GetText("BANNER_OFF_FOR") + " \n " + BannerOffMinutes().ToString(CultureInfo.InvariantCulture) + " " + TextLocalizerFunctions.GetText("Minutes");
-        if (m_txtDisableBanneMenu != null) m_txtDisableBanneMenu.Value = bannerText;
-        if (m_txtDisableBannePause != null) m_txtDisableBannePause.Value = bannerText;
+        // "BANNER OFF FOR 1 MINUTE", "НА 1 МИНУТУ": the count picks the noun's form
+        LocalText.Set(m_txtDisableBanneMenu, "BANNER_OFF_MINUTES", BannerOffMinutes());
+        LocalText.Set(m_txtDisableBannePause, "BANNER_OFF_MINUTES", BannerOffMinutes());
         ShowCountdown();
     }
 
@@ -162,6 +174,7 @@ public sealed class CanvasControl : Behaviour, ILevelStart
         // the controls would only sit under the finish screen: they go, and so a pedal cannot start the level again
         Control?.SetActive(false);
         m_statusBar?.SetActive(false);
+        foreach (var go in FinishDisable) go.SetActive(false);
         _PauseMenu?.HideButton();
         FinishScren!.SetActive(true);
     }
@@ -169,7 +182,7 @@ public sealed class CanvasControl : Behaviour, ILevelStart
     /// <summary>The countdown's whole seconds, truncated, and its ring.</summary>
     private void ShowCountdown()
     {
-        if (_gameOverTimer_text != null) _gameOverTimer_text.Value = ((int)_gameOverTimer).ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(_gameOverTimer_text, "NUMBER", (int)_gameOverTimer);
         ShowRing();
     }
 
@@ -189,7 +202,39 @@ public sealed class CanvasControl : Behaviour, ILevelStart
         levelManager_LoadLevelFromFunction?._Restart_for_CheckPoint();
     }
 
-    public void NextLevel() => levelManager_LoadLevelFromFunction?._LoadNextLevel();
+    /// <summary>
+    /// The finish card's button that goes on: the next level, or after the season's last level the
+    /// next season when it is open, else mission select.
+    /// </summary>
+    public void NextLevel()
+    {
+        if (!PlayingLevel.IsLastOfGroup)
+        {
+            levelManager_LoadLevelFromFunction?._LoadNextLevel();
+            return;
+        }
+        if (NextSeasonGroup() is int g)
+        {
+            LevelManager_Data.MissionLoadGroupsNum = g;
+            LevelManager_Data.MissionLoadLevelNum = 1;
+            LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(g, 1).NameScene);
+            return;
+        }
+        UI_MainMenuCanvasController.MissionSelectisOpened = true;
+        levelManager_LoadLevelFromFunction?._1_LoadMainMenu();
+    }
+
+    /// <summary>The catalogue group of the season after the one being played, when that season is open.</summary>
+    public static int? NextSeasonGroup()
+    {
+        if (!PlayingLevel.IsLevel || LevelManager_Functions.LevelManager_ModeLevelGroupsFind() is not { } modes) return null;
+        string name = LevelManager_Functions.Group(PlayingLevel.Group).GroupName;
+        int m = modes.ModeObject_.FindLastIndex(x => x.GroupName == name);
+        if (m < 0 || m + 1 >= modes.ModeObject_.Count) return null;
+        int g = LevelManager_Functions.FindGroupNumForMode(-1, modes.ModeObject_[m + 1].GroupName);
+        if (g <= 0 || LevelManager_Functions.LevelCount(g) == 0) return null;
+        return Engine.Storage.Prefs.HasKey(LevelManager_Functions.GetGroupNameForSave(g)) ? g : null;
+    }
 
     public void RestartLevel() => levelManager_LoadLevelFromFunction?._Restart_loadedLevel();
 

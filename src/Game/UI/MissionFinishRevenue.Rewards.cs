@@ -1,15 +1,15 @@
 using System.Globalization;
 using System.Numerics;
+using Cars = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using static Tarvolen.Game.UI.HudWidgets;
-using Cars = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 
@@ -81,7 +81,7 @@ public sealed partial class MissionFinishRevenue
         m_endFillAmount = (level - start - 1) / n;
         m_fillRatio = 0f;
         if (m_progresBarFillAmountImage != null) m_progresBarFillAmountImage.FillAmount = Math.Clamp(m_startFillAmount, 0f, 1f);
-        if (m_unlokedNewText != null) m_unlokedNewText.Value = GarageTexts.Get(m_isSkinUnlock ? "NEW_SKIN" : "NEW_CAR");
+        LocalText.Set(m_unlokedNewText, m_isSkinUnlock ? "NEW_SKIN" : "NEW_CAR");
         m_unlockedText?.GameObject.SetActive(false);
         bool advert = m_isSkinUnlock || stats.GetRemoteFloat("unlock_next_car_for_finish", 0.4f) <= m_startFillAmount + 1f / n;
         m_ADSUnlokedCarButton?.SetActive(advert);
@@ -149,9 +149,10 @@ public sealed partial class MissionFinishRevenue
         Ads.ShowRewardedAds(placement, completed =>
         {
             if (!completed) return;
+            // granted and saved first, in one write; the bar and the effect only show it
+            using (Prefs.Batch()) NextSkinOrCar();
             m_startFillAmount = m_endFillAmount = 1f;
             if (m_progresBarFillAmountImage != null) m_progresBarFillAmountImage.FillAmount = 1f;
-            using (Prefs.Batch()) NextSkinOrCar();
             m_ADSUnlokedCarButton?.SetActive(false);
             m_unlockedText?.GameObject.SetActive(true);
             UnlockFx();
@@ -203,13 +204,26 @@ public sealed partial class MissionFinishRevenue
         m_targetIcon.PreserveAspect = true;
         m_targetIcon.RaycastTarget = false;
 
-        m_unlokedNewText = Label("Caption", panel, AnchorPreset.TopLeft, new Vector2(300f, 34f), new Vector2(520f, 56f), GarageTexts.Get("NEW_CAR"), 44f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
+        m_unlokedNewText = Label("Caption", panel, AnchorPreset.TopLeft, new Vector2(300f, 34f), new Vector2(520f, 56f), "", 44f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         m_progresBarFillAmountImage = Bar("Bar", panel, AnchorPreset.TopLeft, new Vector2(300f, 118f), new Vector2(520f, 34f), HudStyle.Accent);
-        m_unlockedText = Label("Unlocked", iconBack, AnchorPreset.BottomCenter, new Vector2(0f, 10f), new Vector2(300f, 60f), GarageTexts.Get("UNLOCKED"), 46f, HudStyle.Go, bold: true);
+        // beside the picture, where the advert button stood: the prize stays in sight
+        m_unlockedText = KeyLabel("Unlocked", panel, AnchorPreset.TopLeft, new Vector2(300f, 178f), new Vector2(520f, 80f), "UNLOCKED", 52f, HudStyle.Go, bold: true, align: TextAnchor.MiddleLeft);
         m_unlockedText.ShadowOffset = new Vector2(0f, 4f);
 
         var buttons = Rect("RewardButtons", panel, AnchorPreset.TopLeft, new Vector2(300f, 172f), new Vector2(520f, 96f));
-        m_ADSUnlokedCarButton = Button("UnlockForAds", buttons, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(300f, 86f), GarageTexts.Get("GET_IT_NOW"), ButtonStyle.Success, ShowRewardedADSForUnlocked, HudIcons.Video).GameObject;
-        m_garageButton = Button("Garage", buttons, AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(200f, 86f), GarageTexts.Get("GARAGE"), ButtonStyle.Ghost, OpenGarage).GameObject;
+        // both captions at one size that fits the longest language in the 520 units beside the picture
+        const float size = 32f;
+        float advert = LanguageFit.WidestText("GET_IT_NOW", size, bold: true) + 96f + 28f + 4f;
+        float garage = LanguageFit.WidestText("GARAGE", size, bold: true) + 28f + 28f + 4f;
+        float scale = MathF.Min(1f, (520f - 16f) / (advert + garage));
+        var ad = KeyButton("UnlockForAds", buttons, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(advert * scale, 86f), "GET_IT_NOW", ButtonStyle.Success, ShowRewardedADSForUnlocked, HudIcons.Video);
+        var toGarage = KeyButton("Garage", buttons, AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(garage * scale, 86f), "GARAGE", ButtonStyle.Ghost, OpenGarage);
+        foreach (var b in new[] { ad, toGarage })
+        {
+            var label = UIBuilder.LabelOf(b)!;
+            label.MaxFontSize = label.FontSize = size;
+        }
+        m_ADSUnlokedCarButton = ad.GameObject;
+        m_garageButton = toGarage.GameObject;
     }
 }

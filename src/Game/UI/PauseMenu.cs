@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Controls;
 using Tarvolen.Game.Levels;
 
 namespace Tarvolen.Game.UI;
@@ -9,7 +10,8 @@ namespace Tarvolen.Game.UI;
 /// <summary>
 /// The pause menu: Escape or the pause button freezes the game (time scale 0) and shows the
 /// level's progress with resume, restart and main-menu buttons. It animates on real time,
-/// since game time stands still while it is open.
+/// since game time stands still while it is open. Backspace (the pad's Back) restarts the level
+/// at once from anywhere in it.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -39,7 +41,11 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Frame()
     {
-        if (GameInput.GetKeyDown(KeyCode.Escape)) Toggle();
+        // a card over everything (an advert) has the keys to itself
+        if (Canvas.AnyModalShown) return;
+        // the player's pause key; Escape still closes an open pause menu, as on every other screen
+        if (GameInput.GetButtonDown(DeviceAxes.Pause) || (IsOpen && GameInput.GetKeyDown(KeyCode.Escape))) Toggle();
+        else if (GameInput.GetKeyDown(KeyCode.Backspace) || GameInput.GetGamepadButtonDown(GamepadButton.Back)) Restart();
     }
 
     public void Toggle()

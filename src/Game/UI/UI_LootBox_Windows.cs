@@ -1,3 +1,4 @@
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
@@ -6,7 +7,6 @@ using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 
@@ -34,6 +34,9 @@ public sealed class UI_LootBox_Windows : Behaviour
 
     /// <summary>The paged shop screen the window belongs to; refreshed after a prize.</summary>
     public UI_CarsShop_Menu? Shop;
+
+    /// <summary>Shows the prize once it is given.</summary>
+    public UI_LootBoxReveal? Reveal;
 
     /// <summary>The prize of the last open, for the screen and for tests.</summary>
     public (int Group, int Skin)? LastPrize { get; private set; }
@@ -144,6 +147,7 @@ public sealed class UI_LootBox_Windows : Behaviour
         C.s_carsGroupNum = group;
         C.s_carsSkinNum = skin;
         LastPrize = (group, skin);
+        Reveal?.Show(group, skin);
     }
 
     private void Hide()

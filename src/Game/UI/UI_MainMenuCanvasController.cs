@@ -1,4 +1,5 @@
 using Tarvolen.Engine.Audio;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -13,9 +14,19 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public class UI_MainMenuCanvasController : Behaviour
 {
-    public static bool MissionSelectisOpened;
-    public static bool CarsShopisOpened;
-    public static bool OptionsisOpened;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool MissionSelectisOpened;
+        public bool CarsShopisOpened;
+        public bool OptionsisOpened;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static bool MissionSelectisOpened { get => s_statics.Value.MissionSelectisOpened; set => s_statics.Value.MissionSelectisOpened = value; }
+    public static bool CarsShopisOpened { get => s_statics.Value.CarsShopisOpened; set => s_statics.Value.CarsShopisOpened = value; }
+    public static bool OptionsisOpened { get => s_statics.Value.OptionsisOpened; set => s_statics.Value.OptionsisOpened = value; }
 
     public GameObject? MissionSelect_CanvasMenu;
     public GameObject? CarsShop_CanvasMenu;
@@ -42,6 +53,14 @@ public class UI_MainMenuCanvasController : Behaviour
         SoundEffects_Button?.SetActive(Prefs.GetFloat("SoundEffectsVolume", 0f) == 0f);
         Music_Button?.SetActive(Prefs.GetFloat("MusicVolume", 0f) == 0f);
         Engine.Rendering.QualitySettings.TargetFrameRate = 60;
+    }
+
+    /// <summary>The top bar's marks follow the sound and music however they were changed (the settings' switches too).</summary>
+    protected override void Frame()
+    {
+        bool soundOff = MenuAudioToggles.SoundIsOff, musicOff = MenuAudioToggles.MusicIsOff;
+        if (SoundEffects_Button != null && SoundEffects_Button.ActiveSelf != soundOff) SoundEffects_Button.SetActive(soundOff);
+        if (Music_Button != null && Music_Button.ActiveSelf != musicOff) Music_Button.SetActive(musicOff);
     }
 
     protected override void FixedStep()
@@ -117,7 +136,7 @@ public class UI_MainMenuCanvasController : Behaviour
 
     private void SetTitle(string key)
     {
-        if (TopMenu_text != null) TopMenu_text.Value = TextLocalizerFunctions.GetText(key);
+        LocalText.Set(TopMenu_text, key);
     }
 
     public static void ResetStatics() => MissionSelectisOpened = CarsShopisOpened = OptionsisOpened = false;

@@ -1,15 +1,16 @@
 using System.Collections;
 using System.Globalization;
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 
@@ -20,6 +21,18 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public sealed class UI_ShopCarsMenu : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool s_carIsLock;
+        public bool s_startRandomAnimation;
+        public int s_numForRandomAnimation;
+        public int s_numForTimeRandomAnimation;
+        public float s_timerForRandomAnimation = 0.15f;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string CarAdvertPlacement = "car_unlock_shop";
     public const string SkinAdvertPlacement = "skin_unlock_shop";
 
@@ -39,23 +52,29 @@ public sealed class UI_ShopCarsMenu : Behaviour
 
     /// <summary>The line under the title, naming what the page chooses (a car or its skin).</summary>
     public Text? m_pageTitleText;
+
+    /// <summary>Over the stage while the car on show is not owned: what it takes to unlock it.</summary>
+    public GameObject? m_lockedCaption;
+    public Text? m_lockedHintText;
+
+    private int _advertsLeftShown = int.MinValue;
     public PlayerCarMeshChange? playerCarMeshChange;
     public RotationCarsForShopMenu? Turntable;
 
     /// <summary>Where the buttons of the garage's other windows sit.</summary>
     public UIRect? WindowButtons;
 
-    public static bool s_carIsLock;
+    public static bool s_carIsLock { get => s_statics.Value.s_carIsLock; set => s_statics.Value.s_carIsLock = value; }
     /// <summary>Set when the player's car must show the choice again (read by its model swap).</summary>
     public static bool s_playerCarChange
     {
         get => PlayerCarMeshChange.s_playerCarChange;
         set => PlayerCarMeshChange.s_playerCarChange = value;
     }
-    public static bool s_startRandomAnimation;
-    public static int s_numForRandomAnimation;
-    public static int s_numForTimeRandomAnimation;
-    public static float s_timerForRandomAnimation = 0.15f;
+    public static bool s_startRandomAnimation { get => s_statics.Value.s_startRandomAnimation; set => s_statics.Value.s_startRandomAnimation = value; }
+    public static int s_numForRandomAnimation { get => s_statics.Value.s_numForRandomAnimation; set => s_statics.Value.s_numForRandomAnimation = value; }
+    public static int s_numForTimeRandomAnimation { get => s_statics.Value.s_numForTimeRandomAnimation; set => s_statics.Value.s_numForTimeRandomAnimation = value; }
+    public static float s_timerForRandomAnimation { get => s_statics.Value.s_timerForRandomAnimation; set => s_statics.Value.s_timerForRandomAnimation = value; }
 
     private bool _skinsPage;
 
@@ -67,7 +86,10 @@ public sealed class UI_ShopCarsMenu : Behaviour
     public void Open()
     {
         if (C.CarsContainer() == null) return;
+        // a roulette cut short by closing the garage starts from the beginning next time
         s_startRandomAnimation = false;
+        s_numForRandomAnimation = s_numForTimeRandomAnimation = 0;
+        s_timerForRandomAnimation = 0.15f;
         C.GetSelectedCar();
         OpenCarsMask();
         playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
@@ -111,12 +133,12 @@ public sealed class UI_ShopCarsMenu : Behaviour
     {
         m_carsIamgeSelect?.GameObject.SetActive(!_skinsPage);
         m_skinsIamgeSelect?.GameObject.SetActive(_skinsPage);
-        if (m_pageTitleText != null) m_pageTitleText.Value = GarageTexts.Get(_skinsPage ? "SELECT_SKIN" : "SelectCar");
+        LocalText.Set(m_pageTitleText, _skinsPage ? "SELECT_SKIN" : "SelectCar");
     }
 
     private void Count(int owned, int all)
     {
-        if (m_countScrollText != null) m_countScrollText.Value = owned.ToString(CultureInfo.InvariantCulture) + "/" + all.ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(m_countScrollText, "COUNT_OF", owned, all);
     }
 
     /// <summary>The remote "unlock_car_for_ads" as a whole number; anything else never unlocks by adverts.</summary>
@@ -138,13 +160,21 @@ public sealed class UI_ShopCarsMenu : Behaviour
         if (!owned)
         {
             m_aDSUnlokedCarButton?.SetActive(true);
-            if (m_aDSUnlokedCarText != null) m_aDSUnlokedCarText.Value = ((int)(AdvertsForCar() - Counter(state))).ToString(CultureInfo.InvariantCulture);
+            int left = (int)(AdvertsForCar() - Counter(state));
+            if (left != _advertsLeftShown)
+            {
+                _advertsLeftShown = left;
+                LocalText.Set(m_aDSUnlokedCarText, "NUMBER", left);
+                LocalText.Set(m_lockedHintText, "CAR_LOCKED_HINT", Math.Max(left, 1));
+            }
         }
         else
         {
             m_aDSUnlokedCarButton?.SetActive(false);
             if (m_aDSUnlokedCarText != null) m_aDSUnlokedCarText.Value = "";
+            _advertsLeftShown = int.MinValue;
         }
+        m_lockedCaption?.SetActive(!owned);
     }
 
     /// <summary>The car advert: each completed advert counts towards the car; enough of them own it.</summary>
@@ -191,25 +221,46 @@ public sealed class UI_ShopCarsMenu : Behaviour
     private void AllSkinsOwned()
     {
         m_aDSUnlokedSkinButton?.SetActive(false);
+        GrantedLastSkin();
+    }
+
+    private static void GrantedLastSkin()
+    {
         if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
         else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
     }
 
-    /// <summary>The skin advert: a watched advert spins the roulette, which ends in a new skin.</summary>
+    /// <summary>
+    /// The skin advert: the skin is the player's the moment the advert ends (saved then); the
+    /// roulette that follows only hops over the skins and lands on it.
+    /// </summary>
     public void UnlokSkinInCarForADS()
     {
         if (s_startRandomAnimation) return;
         Ads.ShowRewardedAds(SkinAdvertPlacement, completed =>
         {
             if (!completed) return;
+            int skin = GrantRandomSkin();
             s_startRandomAnimation = true;
             m_aDSUnlokedSkinButton?.SetActive(false);
-            StartRoutine(Roulette());
+            StartRoutine(Roulette(skin));
         });
     }
 
-    /// <summary>The highlight hops over the skin buttons, slower each time; the unlocked skin is drawn apart from it.</summary>
-    private IEnumerator Roulette()
+    /// <summary>A random locked skin of the car on show becomes owned and driven, saved in one write; returns it.</summary>
+    private static int GrantRandomSkin()
+    {
+        using var grant = Prefs.Batch();
+        int group = C.s_carsGroupNum;
+        int skin = C.OpenRandomSkinForCar(group);
+        if (C.AllSkinIsOpenForCar(group)) GrantedLastSkin();
+        else if (C.s_nextCarsGroupNum == group && C.s_nextCarsSkinNum == 0) C.RandomNextSkinForCar(group, false);
+        AnalyticsEvents.UnlockedSkinInShop();
+        return skin;
+    }
+
+    /// <summary>The highlight hops over the skin buttons, slower each time, and stops on the skin already granted.</summary>
+    private IEnumerator Roulette(int granted)
     {
         int skins = C.GetAllSkins(C.s_carsGroupNum);
         while (s_timerForRandomAnimation <= 0.8f)
@@ -220,29 +271,24 @@ public sealed class UI_ShopCarsMenu : Behaviour
             s_numForRandomAnimation = Math.Min(GameRandom.Range(page * 9 - 9, page * 9), skins - 1);
             s_numForTimeRandomAnimation++;
         }
-        s_numForRandomAnimation = GameRandom.Range(0, skins);
+        s_numForRandomAnimation = granted;
         s_numForTimeRandomAnimation = 0;
-        s_timerForRandomAnimation = 0f;
+        s_timerForRandomAnimation = 0.15f;
         s_startRandomAnimation = false;
         s_playerCarChange = true;
-        m_aDSUnlokedSkinButton?.SetActive(true);
-        OpenSkinInCarForADS();
+        ShowGrantedSkin();
     }
 
-    private void OpenSkinInCarForADS()
+    /// <summary>The strips, the preview car and the counts show the skin granted.</summary>
+    private void ShowGrantedSkin()
     {
-        using var grant = Prefs.Batch();
         int group = C.s_carsGroupNum;
-        C.OpenRandomSkinForCar(group);
-        if (C.AllSkinIsOpenForCar(group)) AllSkinsOwned();
-        else if (C.s_nextCarsGroupNum == group && C.s_nextCarsSkinNum == 0) C.RandomNextSkinForCar(group, false);
         foreach (var strip in ui_PageCreateButton) strip.Rebuild();
         playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
         m_aDSUnlokedSkinButton?.SetActive(C.CheckIsLockedSkin(group));
         Count(C.GetSumUnlokedSkin(group), C.GetAllSkins(group));
         ShowCarInfo();
         GarageMenuControll.PlayFx();
-        AnalyticsEvents.UnlockedSkinInShop();
     }
 
     /// <summary>Each time the screen is hidden: back to the stored choice, and the target follows the car now driven.</summary>
@@ -272,17 +318,10 @@ public sealed class UI_ShopCarsMenu : Behaviour
         var catalogue = C.CarsContainer();
         if (catalogue == null || C.s_carsGroupNum < 0 || C.s_carsGroupNum >= catalogue.AllGroup.Count) return;
         var car = catalogue.AllGroup[C.s_carsGroupNum];
-        var inv = CultureInfo.InvariantCulture;
-        if (m_carNameText != null) m_carNameText.Value = car.CarsGroupName.ToUpperInvariant();
-        if (m_carInfoText != null)
-        {
-            var h = car.Handling;
-            m_carInfoText.Value = string.Concat(
-                GarageTexts.Get("TOP_SPEED"), " ", h.TopSpeedKmh.ToString("F0", inv), " KM/H   ",
-                GarageTexts.Get("POWER"), " ", (h.Power * 1.341f).ToString("F0", inv), " HP   ",
-                GarageTexts.Get("WEIGHT"), " ", h.Mass.ToString("F0", inv), " KG",
-                h.FourWheelDrive ? "   4X4" : "");
-        }
+        LocalText.Set(m_carNameText, CarNames.KeyOf(car));
+        var h = car.Handling;
+        LocalText.Set(m_carInfoText, h.FourWheelDrive ? "CAR_SPECS_4X4" : "CAR_SPECS",
+            Figure.Number(h.TopSpeedKmh), Figure.Number(h.Power * 1.341f), Figure.Number(h.Mass));
     }
 
     public static void ResetStatics()

@@ -18,13 +18,22 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public class WndRateUS : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int m_startLevel = -1;
+        public Func<int> Days = () => Stats.Instance.DaysFromStart();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string NextKey = "rateus_next";
     public const string ShowedKey = "rateus_is_showed";
     public const int Never = 999999999;
     public const float DimStarAlpha = 0.36f;
 
     /// <summary>The loaded level when the window was first prepared this run; −1 before.</summary>
-    public static int m_startLevel = -1;
+    public static int m_startLevel { get => s_statics.Value.m_startLevel; set => s_statics.Value.m_startLevel = value; }
 
     public UIRect? m_stars;
     public Button? m_btnRateUs;
@@ -32,7 +41,7 @@ public class WndRateUS : Behaviour
     public UI_OpenAnimation? Animation;
 
     /// <summary>The days since the first start (the services' count unless a test says otherwise).</summary>
-    public static Func<int> Days { get; set; } = () => Stats.Instance.DaysFromStart();
+    public static Func<int> Days { get => s_statics.Value.Days; set => s_statics.Value.Days = value; }
 
     public static void Init()
     {
@@ -111,13 +120,11 @@ public class WndRateUS : Behaviour
         anim.Window = card;
         anim.Closed = () => root.GameObject.SetActive(false);
         wnd.Animation = anim;
-        var title = UIBuilder.Label(card, "Title", TextLocalizerFunctions.GetText(LocalizedTextKey.RATE_LikeThisGame_1), 52f, bold: true);
+        var title = UIBuilder.Label(card, "Title", "", 52f, bold: true).Keyed(LocalizedTextKey.RATE_LikeThisGame_1);
         title.Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 50f), new Vector2(820f, 80f));
         title.Wrap = false;
-        TextLocalizer.Attach(title, nameof(LocalizedTextKey.RATE_LikeThisGame_1));
-        var line = UIBuilder.Label(card, "Line", TextLocalizerFunctions.GetText(LocalizedTextKey.RATE_LikeThisGame_2), 32f, UIStyle.TextSecondary);
+        var line = UIBuilder.Label(card, "Line", "", 32f, UIStyle.TextSecondary).Keyed(LocalizedTextKey.RATE_LikeThisGame_2);
         line.Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 140f), new Vector2(820f, 50f));
-        TextLocalizer.Attach(line, nameof(LocalizedTextKey.RATE_LikeThisGame_2));
         var stars = UIRect.Create("Stars", card).Place(AnchorPreset.TopCenter, new Vector2(0f, 220f), new Vector2(700f, 130f));
         for (int i = 0; i < 5; i++)
         {
@@ -129,9 +136,9 @@ public class WndRateUS : Behaviour
             star.RaycastTarget = false;
         }
         wnd.m_stars = stars;
-        var later = UIBuilder.Button(card, "Later", TextLocalizerFunctions.GetText(LocalizedTextKey.RATE_AskLater), ButtonStyle.Ghost, wnd.OnClickClose);
+        var later = UIBuilder.Button(card, "Later", "", ButtonStyle.Ghost, wnd.OnClickClose).Keyed(LocalizedTextKey.RATE_AskLater);
         later.Place(AnchorPreset.BottomCenter, new Vector2(-210f, -50f), new Vector2(380f, 100f));
-        var rate = UIBuilder.Button(card, "Rate", TextLocalizerFunctions.GetText(LocalizedTextKey.RATE_RateNow), ButtonStyle.Primary, wnd.OnClickRateUS, UIIcons.Star);
+        var rate = UIBuilder.Button(card, "Rate", "", ButtonStyle.Primary, wnd.OnClickRateUS, UIIcons.Star).Keyed(LocalizedTextKey.RATE_RateNow);
         rate.Place(AnchorPreset.BottomCenter, new Vector2(210f, -50f), new Vector2(380f, 100f));
         rate.Interactable = false;
         wnd.m_btnRateUs = rate;

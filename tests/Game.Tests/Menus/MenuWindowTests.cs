@@ -13,6 +13,7 @@ namespace Tarvolen.Game.Tests.Menus;
 /// such as Xvfb), in five languages; the pictures are kept in the temporary folder
 /// "tarvolen-window-tests" to look at.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class MenuWindowTests : GameTestBase
 {
     private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests");
@@ -30,12 +31,8 @@ public sealed class MenuWindowTests : GameTestBase
         Assert.True(host.Open(), "the window opens");
         Directory.CreateDirectory(OutDir);
         string code = LanguageCodes.Of(language);
-        void Shot(string screen)
-        {
-            var path = Path.Combine(OutDir, $"menu-{code}-{screen}.png");
-            host.SaveScreenshot(path);
-            Assert.True(new FileInfo(path).Length > 10_000, $"{path} is nearly empty");
-        }
+        // the frame is read for its language, not only for being there
+        void Shot(string screen) => LanguageReading.ReadsAsLanguage(host, language, $"menu-{code}-{screen}");
 
         Prefs.SetInt("QualityLevel", 2);
         Prefs.SetFloat("SoundEffectsVolume", 1f);

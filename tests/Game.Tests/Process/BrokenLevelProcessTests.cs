@@ -13,7 +13,7 @@ public sealed class BrokenLevelProcessTests : ProcessTestBase
         using var game = GameProcess.Start(AssetsEnv(assets), "--headless", "--autopilot", "--seed", "777", "--data-dir", Dir);
         Assert.True(game.Finish(TimeSpan.FromMinutes(5)) == 0, game.AllErrors);
 
-        var output = game.Output.ToList();
+        var output = game.LogLines();
         Assert.Contains("autopilot: level 5 cannot be played (Season1_Level5.json); on to level 6", output);
         Assert.Contains(output, l => l.StartsWith("level Season1_Level4 finished in ", StringComparison.Ordinal));
         Assert.DoesNotContain(output, l => l.StartsWith("level Season1_Level5 finished in ", StringComparison.Ordinal));
@@ -21,7 +21,7 @@ public sealed class BrokenLevelProcessTests : ProcessTestBase
         Assert.Contains("autopilot: the last level (Season1_Level30) is finished; the season is driven", output);
         // the file's fault is said once where it is read, then where the level is passed over and where it is met,
         // naming the level by its number and the line of the file
-        var said = output.Concat(game.Errors).Where(l => l.Contains("Season1_Level5.json", StringComparison.Ordinal) && !l.StartsWith("autopilot: ", StringComparison.Ordinal)).ToList();
+        var said = output.Where(l => l.Contains("Season1_Level5.json", StringComparison.Ordinal) && !l.StartsWith("autopilot: ", StringComparison.Ordinal)).ToList();
         Assert.Equal(said.Distinct().Count(), said.Count);
         Assert.Single(said, l => l.Contains("asset levels/Season1_Level5.json: line ", StringComparison.Ordinal));
         Assert.Contains(said, l => l.Contains("level 5 of Season1: Season1_Level5.json cannot be used (line ", StringComparison.Ordinal));

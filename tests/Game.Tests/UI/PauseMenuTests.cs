@@ -22,11 +22,11 @@ public sealed class PauseMenuTests : HudTestBase
     }
 
     [Theory]
-    [InlineData(0.07f, "PASSED 07%")]
+    [InlineData(0.07f, "PASSED 7%")]
     [InlineData(0.5f, "PASSED 50%")]
     [InlineData(0.125f, "PASSED 12%")]
     [InlineData(0.135f, "PASSED 14%")]
-    [InlineData(0f, "PASSED 00%")]
+    [InlineData(0f, "PASSED 0%")]
     [InlineData(1f, "PASSED 100%")]
     public void The_progress_reads_in_whole_percent_rounded_half_to_even(float fill, string expected)
         => Assert.Equal(expected, UI_LevelInfoMenuPause.PassedText(fill));
@@ -36,7 +36,9 @@ public sealed class PauseMenuTests : HudTestBase
     {
         Hud.Control.StartGame();
         SkillMissionController.StatusBar_fillAmount = 0.07f;
-        Prefs.SetInt("SelectedLevel", 3);
+        // the level loaded is the one named, not the saved furthest level
+        Tarvolen.Game.Levels.LevelManager_Data.MissionLoadLevelNum = 3;
+        Prefs.SetInt("SelectedLevel", 9);
         Host.Step();
 
         Escape();
@@ -44,7 +46,7 @@ public sealed class PauseMenuTests : HudTestBase
         Assert.True(Hud.Pause.IsOpen);
         Assert.True(Shown(Hud.Pause.Panel));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal("PASSED 07%", Hud.PauseInfo.Passed_text!.Value);
+        Assert.Equal("PASSED 7%", Hud.PauseInfo.Passed_text!.Value);
         Assert.Equal("Level 3", Hud.PauseInfo.LevelNum_text!.Value);
         Assert.Equal(Hud.ResumeButton.GameObject, EventSystem.Current.CurrentSelectedGameObject);
         // the menu springs in on real time while game time stands still
@@ -83,10 +85,12 @@ public sealed class PauseMenuTests : HudTestBase
         Host.Step();
         Assert.Equal(1f, Time.TimeScale);
         Assert.NotSame(canvas, CanvasControl.Instance);
-        Assert.False(SkillMissionController.StartMission);
         Assert.Equal(0, SkillMissionController.intSavePoint);
         Host.Step();
-        Assert.True(Shown(CanvasControl.Instance!.MainMenu));
+        // straight back to driving: no start card
+        Assert.True(SkillMissionController.StartMission);
+        Assert.False(Shown(CanvasControl.Instance!.MainMenu));
+        Assert.True(CanvasControl.Instance.IsPlaying);
     }
 
     [Fact]
