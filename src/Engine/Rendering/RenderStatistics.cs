@@ -32,6 +32,9 @@ public static class RenderStatistics
     /// <summary>Cascades of the kept shadow picture (what stands still) drawn again this frame.</summary>
     public static int KeptShadowsRedrawn { get => s_statics.Value.KeptShadowsRedrawn; internal set => s_statics.Value.KeptShadowsRedrawn = value; }
 
+    /// <summary>Whether the kept picture was out of date this frame (a kept caster moved, changed or went), rather than only moved on.</summary>
+    public static bool KeptShadowsStale { get; internal set; }
+
     /// <summary>Shadow casters drawn into the kept picture this frame.</summary>
     public static int KeptShadowCasters { get => s_statics.Value.KeptShadowCasters; internal set => s_statics.Value.KeptShadowCasters = value; }
 
@@ -56,6 +59,7 @@ public static class RenderStatistics
         ShadowCasters = 0;
         CamerasDrawn = 0;
         KeptShadowsRedrawn = 0;
+        KeptShadowsStale = false;
         KeptShadowCasters = 0;
     }
 }

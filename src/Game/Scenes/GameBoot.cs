@@ -16,6 +16,9 @@ public static class GameBoot
         {
             if (mode != LoadSceneMode.Single) return;
             Prefs.Flush();
+            // the new level's colliders join the physics world in this frame, which builds the
+            // level behind the loading screen anyway, not in the first frame the player sees
+            Engine.Physics.Physics.SyncTransforms();
             // the last scene and the building of this one left much garbage: it is given back
             // now, in the frame that builds the scene anyway, rather than piling up during play
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);

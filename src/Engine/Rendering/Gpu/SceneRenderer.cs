@@ -552,7 +552,7 @@ internal static unsafe class SceneRenderer
     // ---- shadows -------------------------------------------------------------------------
 
     /// <summary>Steps across a cascade's width in which its view moves: the kept shadows of the static scenery are redrawn once per step.</summary>
-    internal const int ShadowSnapSteps = 32;
+    internal const int ShadowSnapSteps = 16;
 
     /// <summary>Ratio between the box sizes a cascade may have.</summary>
     private const float ShadowSizeRatio = 1.05f;
@@ -560,7 +560,7 @@ internal static unsafe class SceneRenderer
     /// <summary>
     /// An orthographic view from the sun around the part of the camera's view out to the shadow
     /// distance. The box is sized by a sphere around that slice, so turning the camera does not
-    /// change its size. Its centre moves in steps of a 32nd of its width (whole texels, so edges do
+    /// change its size. Its centre moves in steps of a 16th of its width (whole texels, so edges do
     /// not crawl; and few enough that the kept shadows of the static scenery are redrawn only now
     /// and then), and it is made larger by one step so that the slice stays inside it.
     /// </summary>
@@ -643,6 +643,7 @@ internal static unsafe class SceneRenderer
             // the casters that stand still go to the kept picture, redrawn only where it is out of date
             var (stale, settled) = LookAtCasters();
             if (map.Generation != s_keptGeneration) stale = true;
+            RenderStatistics.KeptShadowsStale = stale;
             bool due = stale;
             for (int c = 0; c < cascades; c++) due |= !s_keptValid[c] || s_keptMatrix[c] != s_cascadeMatrix[c];
             // casters that have come to rest join the kept picture when it is drawn anyway
