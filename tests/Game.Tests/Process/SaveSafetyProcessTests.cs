@@ -14,6 +14,9 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
     {
         using var game = GameProcess.Start("--headless", "--autopilot", "--seed", "7", "--data-dir", Dir);
         Assert.True(game.WaitForLine(l => l == "event: level_finish"), "the autopilot did not finish level 1\n" + game.AllErrors);
+        // the finish is on disk once the store's writer has it there: the signal comes then (a
+        // headless run may have driven on meanwhile: what was finished must stay finished)
+        WaitForStore(game, s => s.TryGetValue("SelectedLevel", out var level) && (int)level.Value >= 2, "the finish");
         game.Signal(signal);
         int code = game.Finish();
 
@@ -24,7 +27,7 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
             Assert.Contains(File.ReadAllLines(LogFile), l => l.Contains("received: saving and quitting"));
         }
         var store = ReadStore(Store);
-        Assert.Equal(2, (int)store["SelectedLevel"].Value);
+        Assert.True((int)store["SelectedLevel"].Value >= 2, "the finished level is kept");
         Assert.Equal("0/0/", ((string)store["Mission_Season1_Data"].Value)[..4]); // level 2 open
     }
 
