@@ -16,6 +16,7 @@ namespace Tarvolen.Game.Tests.Menus;
 /// the picture: the finished levels' marks, the season's count and level 1's best time, as the
 /// player sees them (the text read by tesseract, the marks by their colour).
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class MissionSelectWindowTests : GameTestBase
 {
     [WindowFact]
