@@ -126,11 +126,19 @@ internal static class CommandLineOptions
         var m = s_parseError.Match(message);
         if (!m.Success) return message;
         var type = m.Groups["type"].Value;
-        var needs = type.Contains("Int64", StringComparison.Ordinal) || type.Contains("Int32", StringComparison.Ordinal) ? "a whole number"
+        var value = m.Groups["value"].Value;
+        bool whole = type.Contains("Int64", StringComparison.Ordinal) || type.Contains("Int32", StringComparison.Ordinal);
+        // a whole number too big or too small for the option is out of its range, not something else
+        if (whole && System.Numerics.BigInteger.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+        {
+            var (min, max) = type.Contains("Int64", StringComparison.Ordinal) ? (long.MinValue, long.MaxValue) : (int.MinValue, int.MaxValue);
+            return string.Create(CultureInfo.InvariantCulture, $"{m.Groups["option"].Value} {value} is out of range: it takes a whole number from {min} to {max}");
+        }
+        var needs = whole ? "a whole number"
             : type.Contains("DirectoryInfo", StringComparison.Ordinal) ? "a folder"
             : type.Contains("FileInfo", StringComparison.Ordinal) ? "a file name"
             : "another kind of value";
-        return $"{m.Groups["option"].Value} needs {needs}, not '{m.Groups["value"].Value}'";
+        return $"{m.Groups["option"].Value} needs {needs}, not '{value}'";
     }
 
     private static void ValidateCombination(CommandResult r)

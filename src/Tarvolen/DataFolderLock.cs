@@ -21,6 +21,8 @@ internal sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryTake(string folder)
     {
         var path = Path.Combine(folder, FileName);
+        // said as it is: opening a folder as a file reads as "no permission"
+        if (Directory.Exists(path)) throw new IOException($"its {FileName} is a folder, not a file (the game makes that file itself)");
         FileStream stream;
         try
         {

@@ -76,6 +76,8 @@ public static class Program
             return ExitCode.BadArgumentsOrFolder;
         }
         if (settings.DumpStore) return StoreDump.Print(paths.StoreFile, Console.Out, Console.Error);
+        if (settings.Screenshot is { } shot && ScreenshotFolderProblem(shot) is { } why)
+            return Fail(ExitCode.Screenshot, $"the screenshot {shot} cannot be saved: {why}");
         if (!settings.Headless && DisplayProbe.Check() is { } noDisplay)
             return Fail(ExitCode.NoWindow, $"{noDisplay}; run with --headless, or start a display");
 
@@ -142,6 +144,24 @@ public static class Program
         // a best run just finished is still being written off the frame
         if (!Game.Replays.GhostStore.WaitForWrites(TimeSpan.FromSeconds(5))) Log.Warning("ghost: a write was still under way when the game ended");
         return code;
+    }
+
+    /// <summary>Why a screenshot cannot go to that path, said before the run rather than after it; none when it can. No folder is made for it.</summary>
+    private static string? ScreenshotFolderProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (DataFolderException.IsFileSystemError(e))
+        {
+            return "it is not a valid path";
+        }
+        if (Directory.Exists(full)) return "it is a folder";
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder)) return $"the folder {folder} does not exist";
+        return null;
     }
 
     private static void PrepareFolder(string what, string path)

@@ -121,6 +121,7 @@ public sealed class WindowHost : GameHost
         ApplyFrameSettings();
         Placement = CurrentPlacement();
         Active = this;
+        SceneManager.SceneLoaded += NoteLoad;
         Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}" + (FitToMonitor ? $" at {Placement.Value.X},{Placement.Value.Y} on a {MonitorSize.Width}x{MonitorSize.Height} monitor" : ""));
         return true;
     }
@@ -195,8 +196,36 @@ public sealed class WindowHost : GameHost
         return dt;
     }
 
+    // a couple of seconds after each level load, once its first frames are drawn: what the card
+    // and the heap hold, so that a long run shows whether loads leave anything behind
+    private const int ReportFramesAfterLoad = 120;
+    private long _reportAt = -1;
+    private string _reportScene = "";
+
+    private void NoteLoad(GameScene scene, LoadSceneMode mode)
+    {
+        if (mode != LoadSceneMode.Single) return;
+        _reportAt = Frames + ReportFramesAfterLoad;
+        _reportScene = scene.Name;
+    }
+
+    private void ReportResources()
+    {
+        if (Frames != _reportAt) return;
+        _reportAt = -1;
+        var meshes = new HashSet<Rendering.Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if (r.Mesh != null) meshes.Add(r.Mesh);
+        }
+        const double mb = 1024 * 1024;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"render resources after load of {_reportScene}: meshes drawn {meshes.Count}, on the card {GpuResources.MeshCount}; textures on the card {GpuResources.TextureCount}; vertex arrays {GpuBuffers.Live} ({GpuBuffers.LiveBytes / mb:F1} MB); managed heap {GC.GetTotalMemory(false) / mb:F0} MB; resident {Environment.WorkingSet / mb:F0} MB"));
+    }
+
     protected override void Present()
     {
+        ReportResources();
         if (Raylib.IsWindowMinimized() && _pendingCapture == null)
         {
             // nothing can be seen: collect events and rest instead of drawing
@@ -367,6 +396,7 @@ public sealed class WindowHost : GameHost
         if (!_open) return;
         if (!IsFullScreen) Placement = CurrentPlacement();
         if (ReferenceEquals(Active, this)) Active = null;
+        SceneManager.SceneLoaded -= NoteLoad;
         GpuResources.ReleaseAll();
         SceneRenderer.Shutdown();
         GpuResources.ContextReady = false;

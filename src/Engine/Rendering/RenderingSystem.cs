@@ -29,6 +29,18 @@ internal sealed class RenderingSystem : IEngineSystem
         EngineState.AddProcessSystem(s_instance);
     }
 
+    /// <summary>The last level's objects are gone: their meshes leave the card now, not when the collector gets round to them.</summary>
+    public void ScenesUnloaded()
+    {
+        if (!Gpu.GpuResources.ContextReady) return;
+        var keep = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if (r.Mesh != null) keep.Add(r.Mesh);
+        }
+        Gpu.GpuResources.ReleaseMeshesExcept(keep);
+    }
+
     public void Reset()
     {
         RenderSettings.Reset();

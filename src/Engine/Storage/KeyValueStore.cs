@@ -85,6 +85,8 @@ public sealed class KeyValueStore : IDisposable
         {
             Connect();
             ReadAll();
+            // marked as ours only once it read as ours
+            StampIfNeeded();
             return;
         }
         catch (StoreDamagedException e)
@@ -95,6 +97,23 @@ public sealed class KeyValueStore : IDisposable
             Log.Error($"save store {path} could not be read ({e.Message}); moved aside to {QuarantinedFile}, starting with an empty store");
         }
         Connect();
+        StampIfNeeded();
+    }
+
+    private bool _unmarked;
+
+    private void StampIfNeeded()
+    {
+        if (!_unmarked) return;
+        try
+        {
+            Exec($"PRAGMA application_id = {ApplicationId.ToString(CultureInfo.InvariantCulture)}");
+            _unmarked = false;
+        }
+        catch (SqliteException e)
+        {
+            throw Classify(e, Path!, reading: false);
+        }
     }
 
     /// <summary>What an SQLite failure at open means: damage (the file may be moved aside) or a reason to leave it alone.</summary>
@@ -142,8 +161,7 @@ public sealed class KeyValueStore : IDisposable
                 throw new StoreOpenException(StoreOpenFault.CannotWrite, path, $"the save file {path} cannot keep its journal beside it (the folder may be read-only); it was left as it is");
             Exec("PRAGMA synchronous = FULL");
             Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            if (!marked)
-                Exec($"PRAGMA application_id = {ApplicationId.ToString(CultureInfo.InvariantCulture)}");
+            _unmarked = !marked;
         }
         catch (SqliteException e)
         {
@@ -169,9 +187,21 @@ public sealed class KeyValueStore : IDisposable
             {
                 while (r.Read()) names.Add(r.GetString(0));
             }
-            if (names.All(n => n == "prefs")) return false;
+            // a table of that name is ours only with our columns: another program may use the name too
+            if (names.Count == 0 || (names.All(n => n == "prefs") && HasOurColumns(cmd))) return false;
         }
         throw new StoreOpenException(StoreOpenFault.NotOurs, path, $"the file {path} is a database of another program, not this game's saves; it was left unchanged");
+    }
+
+    private static bool HasOurColumns(SqliteCommand cmd)
+    {
+        cmd.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
+        var columns = new List<string>();
+        using (var r = cmd.ExecuteReader())
+        {
+            while (r.Read()) columns.Add(r.GetString(0));
+        }
+        return columns.SequenceEqual(["key", "kind", "value"], StringComparer.OrdinalIgnoreCase);
     }
 
     private void Exec(string sql)

@@ -73,7 +73,15 @@ public sealed class WWWData : Behaviour
         }
         // every try used: the reader stops asking too, so a server that is down costs nothing more
         GaveUp = true;
-        if (!string.IsNullOrEmpty(WwwCsvRead.Link)) Log.Info($"remote configuration not loaded after {loadTrys} tries; the stored values stay");
+        if (!string.IsNullOrEmpty(WwwCsvRead.Link))
+        {
+            // what was asked and heard, as it was: requests overlap, and some may still be out
+            int sent = WwwCsvRead.RequestsSent, open = WwwCsvRead.Unanswered;
+            var heard = open > 0
+                ? $"{open} of them without an answer yet" + (WwwCsvRead.LastFailure is { } f ? $"; the last answer: {f}" : "")
+                : $"the last answer: {WwwCsvRead.LastFailure ?? "none"}";
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"remote configuration not loaded after {sent} requests over {loadTrys} tries ({heard}); the stored values stay"));
+        }
         RemoveReaderAndSelf(stopReader: true);
     }
 

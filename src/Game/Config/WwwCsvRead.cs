@@ -22,6 +22,9 @@ public sealed class WwwCsvRead : Behaviour
         public string Link = "";
         public bool TrytoLoad;
         public bool IsDataLoaded;
+        public int RequestsSent;
+        public int Unanswered;
+        public string? LastFailure;
     }
 
     private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
@@ -35,6 +38,11 @@ public sealed class WwwCsvRead : Behaviour
     public static string Link { get => s_statics.Value.Link; set => s_statics.Value.Link = value; }
     public static bool TrytoLoad { get => s_statics.Value.TrytoLoad; set => s_statics.Value.TrytoLoad = value; }
     public static bool IsDataLoaded { get => s_statics.Value.IsDataLoaded; set => s_statics.Value.IsDataLoaded = value; }
+
+    /// <summary>Requests sent in this run, those still without an answer, and what the last failed one said.</summary>
+    public static int RequestsSent => s_statics.Value.RequestsSent;
+    public static int Unanswered => s_statics.Value.Unanswered;
+    public static string? LastFailure => s_statics.Value.LastFailure;
 
     /// <summary>The lines as they were at the last lookup, for inspection.</summary>
     public string[]? PublicDataArray;
@@ -77,12 +85,17 @@ public sealed class WwwCsvRead : Behaviour
             yield break;
         }
         var request = PlatformServices.Http.Get(link, UserSettings.GetTimeout(UserSettings.ConfigTimeoutSeconds, UserSettings.DefaultTimeout));
+        var statics = s_statics.Value;
+        statics.RequestsSent++;
+        statics.Unanswered++;
         yield return new WaitUntil(() => request.IsDone);
+        statics.Unanswered--;
         TrytoLoad = false;
         if (!request.Succeeded)
         {
             // an error page is not the file: the values stored by an earlier run stay
-            Log.Warning(CredentialRedaction.Redact(request.Error ?? $"{link}: failed"));
+            statics.LastFailure = CredentialRedaction.Redact(request.Error ?? $"{link}: failed");
+            Log.Warning(statics.LastFailure);
             yield break;
         }
         IsDataLoaded = true;

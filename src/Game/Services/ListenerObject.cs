@@ -5,7 +5,8 @@ using Tarvolen.Game.Platform;
 namespace Tarvolen.Game.Services;
 
 /// <summary>
-/// The connectivity check: once a second a GET to the address in the settings; the flag says
+/// The connectivity check: once a second of real time a GET to the address in the settings (a
+/// headless run, whose game time runs many times faster, asks no more often); the flag says
 /// whether the last answer that came back was a success. The first listener stays across scene
 /// loads; any later one removes itself. Without an address there is no check and no connection.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed class ListenerObject : Behaviour
     private sealed class Statics
     {
         public ListenerObject? s_instance;
+        public Func<double> RealClock = WallClock;
     }
 
     private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
@@ -26,7 +28,12 @@ public sealed class ListenerObject : Behaviour
     private readonly List<HttpGetRequest> _pending = new();
     private string _url = "";
     private TimeSpan _timeout;
-    private float _sinceCheck;
+    private double _lastCheck = double.NaN;
+
+    /// <summary>Seconds of real time the checks keep to: the wall clock, or what a test sets.</summary>
+    public static Func<double> RealClock { get => s_statics.Value.RealClock; set => s_statics.Value.RealClock = value ?? WallClock; }
+
+    private static double WallClock() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
 
     public static ListenerObject? Instance => SceneObject.IsAlive(s_instance) ? s_instance : null;
 
@@ -76,9 +83,10 @@ public sealed class ListenerObject : Behaviour
         }
 
         if (_url.Length == 0) return;
-        _sinceCheck += Time.UnscaledDeltaTime;
-        if (_sinceCheck < 1f) return;
-        _sinceCheck = 0f;
+        double now = RealClock();
+        if (double.IsNaN(_lastCheck)) _lastCheck = now;
+        if (now - _lastCheck < 1.0) return;
+        _lastCheck = now;
         _pending.Add(PlatformServices.Http.Get(_url, _timeout));
     }
 
@@ -87,5 +95,9 @@ public sealed class ListenerObject : Behaviour
         if (s_instance == this) s_instance = null;
     }
 
-    public static void ResetStatics() => s_instance = null;
+    public static void ResetStatics()
+    {
+        s_instance = null;
+        RealClock = WallClock;
+    }
 }

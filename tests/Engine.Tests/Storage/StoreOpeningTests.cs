@@ -47,6 +47,7 @@ public sealed class StoreOpeningTests : EngineTestBase
         { "tables of its own", ["CREATE TABLE users (name TEXT)", "INSERT INTO users VALUES ('ada')"] },
         { "our table name under another program's id", ["CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER, value)", "PRAGMA application_id = 1234"] },
         { "our table beside others", ["CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER, value)", "CREATE TABLE photos (id INTEGER)"] },
+        { "its only table named as ours, with columns of its own", ["CREATE TABLE prefs (name TEXT, colour TEXT)", "INSERT INTO prefs VALUES ('theme', 'dark')"] },
     };
 
     [Theory]

@@ -123,7 +123,9 @@ public sealed class RemoteConfigurationTests : ServicesTestBase
         Assert.False(Prefs.HasKey("refuelTime"));
         // the reader asked again every second, each failure logged, until the copy gave up
         Assert.True(LogLines.Count(l => l.Contains(logged, StringComparison.Ordinal)) >= 3, $"expected a log line with \"{logged}\" for each try");
-        Assert.True(Logged("not loaded after 3 tries"));
+        Assert.True(WwwCsvRead.RequestsSent >= 3);
+        Assert.True(Logged($"not loaded after {WwwCsvRead.RequestsSent} requests over 3 tries"));
+        Assert.True(Logged(logged), "the give-up says what was last heard");
         if (server != null) Assert.True(server.Requests >= 3, $"only {server.Requests} requests");
 
         // once given up nobody asks the server again

@@ -55,6 +55,7 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
         "a database of another program",
         "a store locked by another process",
         "a folder in place of the log file",
+        "a folder in place of the lock file",
         "a file as the data folder",
         "/dev/null as the data folder",
         "a folder under /proc",
@@ -92,6 +93,10 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
                 MakeStore();
                 expected = 6;
                 says = "in use";
+                break;
+            case "a folder in place of the lock file":
+                Directory.CreateDirectory(Path.Combine(Dir, "tarvolen.lock"));
+                says = "tarvolen.lock is a folder";
                 break;
             case "a folder in place of the log file":
                 Directory.CreateDirectory(Path.Combine(LogFile));

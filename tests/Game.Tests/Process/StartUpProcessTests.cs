@@ -53,6 +53,7 @@ public sealed class StartUpProcessTests : ProcessTestBase
     [Theory]
     [InlineData("--frames abc", "--frames needs a whole number, not 'abc'")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--seed 2147483648", "--seed 2147483648 is out of range: it takes a whole number from -2147483648 to 2147483647")]
     [InlineData("--difficulty insane", "--difficulty must be easy, default or hard, not 'insane'")]
     [InlineData("--level 99", "--level 99: no such level; give its number or its scene name, such as Season1_Level3")]
     [InlineData("--level abc", "--level abc: no such level; give its number or its scene name, such as Season1_Level3")]
@@ -118,6 +119,17 @@ public sealed class StartUpProcessTests : ProcessTestBase
         Assert.Contains("   at Tarvolen.", text); // the stack
         Assert.Contains(File.ReadAllLines(LogFile), l => l.Contains("unexpected error") && l.Contains(message));
         KeyValueStore.ReadEntries(Store); // the store stays readable after a crash
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_folder_that_does_not_exist_is_refused_before_the_run_and_no_folder_is_made()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"tarvolen-nowhere-{Guid.NewGuid():N}");
+        var shot = Path.Combine(folder, "x.png");
+        using var game = GameProcess.Start("--frames", "5", "--screenshot", shot, "--data-dir", Dir);
+        Assert.Equal(5, game.Finish());
+        Assert.Equal([$"tarvolen: the screenshot {shot} cannot be saved: the folder {folder} does not exist"], game.Errors.ToArray());
+        Assert.False(Directory.Exists(folder));
     }
 
     /// <summary>The game's own data files broken in a copy of the assets: the file, what is done to it, and what the sentence must say of where.</summary>

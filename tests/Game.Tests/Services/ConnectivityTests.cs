@@ -27,6 +27,25 @@ public sealed class ConnectivityTests : ServicesTestBase
     }
 
     [Fact]
+    public void The_checks_keep_to_real_seconds_however_fast_game_time_runs()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Text("", 204));
+        UserSettings.UseText($$"""{ "connectivity_url": "http://{{server.Host}}/ping" }""");
+        double real = 100.0;
+        ListenerObject.RealClock = () => real;
+
+        ListenerObject.Ensure();
+        StepWithNetwork(30f); // half a minute of game in no real time: a headless run
+        Assert.Equal(0, server.Requests);
+        foreach (int expected in new[] { 1, 2, 3 })
+        {
+            real += 1.05;
+            StepWithNetwork(5f);
+            Assert.Equal(expected, server.Requests);
+        }
+    }
+
+    [Fact]
     public void A_check_that_cannot_connect_clears_the_flag()
     {
         UserSettings.UseText($$"""{ "connectivity_url": "http://127.0.0.1:{{LoopbackServer.FreePort().ToString(CultureInfo.InvariantCulture)}}/" }""");

@@ -1,5 +1,6 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Platform;
+using Tarvolen.Game.Services;
 
 namespace Tarvolen.Game.Tests.Services;
 
@@ -18,6 +19,8 @@ public abstract class ServicesTestBase : GameTestBase
         Time.UseVirtualClock(ClockStart);
         UserSettings.UseText("{}");
         SceneManager.CreateScene("Test");
+        // real time is the test's virtual clock: a test's second of frames is a second of it
+        ListenerObject.RealClock = () => Time.UnscaledTime;
     }
 
     protected static DesktopHttpService Http => (DesktopHttpService)PlatformServices.Http;

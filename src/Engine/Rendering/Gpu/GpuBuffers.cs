@@ -11,11 +11,18 @@ internal unsafe struct GpuBuffers
     public uint Vao;
     public uint Vbo;
     public uint Ebo;
+    private long _bytes;
+
+    /// <summary>Vertex arrays on the card now, and the bytes of their buffers (drawing thread only).</summary>
+    public static int Live { get; private set; }
+    public static long LiveBytes { get; private set; }
 
     /// <summary>Uploads vertices and indices (no index buffer when there are none).</summary>
     public static GpuBuffers Create(ReadOnlySpan<GpuVertex> vertices, bool dynamicVertices, ReadOnlySpan<int> indices, bool dynamicIndices)
     {
-        var b = new GpuBuffers { Vao = Rlgl.LoadVertexArray() };
+        var b = new GpuBuffers { Vao = Rlgl.LoadVertexArray(), _bytes = (long)vertices.Length * GpuVertex.Stride + indices.Length * 4L };
+        Live++;
+        LiveBytes += b._bytes;
         Rlgl.EnableVertexArray(b.Vao); // generating the array does not bind it
         fixed (GpuVertex* v = vertices)
         {
@@ -54,6 +61,12 @@ internal unsafe struct GpuBuffers
 
     public void Release()
     {
+        if (Vao != 0)
+        {
+            Live--;
+            LiveBytes -= _bytes;
+            _bytes = 0;
+        }
         if (Vao != 0) NativeRlgl.UnloadVertexArray(Vao);
         if (Vbo != 0) NativeRlgl.UnloadVertexBuffer(Vbo);
         if (Ebo != 0) NativeRlgl.UnloadVertexBuffer(Ebo);

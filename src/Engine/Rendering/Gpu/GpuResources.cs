@@ -76,6 +76,32 @@ internal static class GpuResources
         }
     }
 
+    /// <summary>
+    /// Frees the card's copy of every mesh that is not in <paramref name="keep"/> (a level has gone:
+    /// its meshes would stay on the card until the collector happened to take their originals). A
+    /// mesh drawn again later is simply uploaded again.
+    /// </summary>
+    public static int ReleaseMeshesExcept(IReadOnlySet<Mesh> keep)
+    {
+        if (!ContextReady) return 0;
+        int freed = 0;
+        for (int i = s_all.Count - 1; i >= 0; i--)
+        {
+            var (owner, res) = s_all[i];
+            if (res is not GpuMesh) continue;
+            if (owner.Target is Mesh m)
+            {
+                if (keep.Contains(m)) continue;
+                m.GpuData = null;
+            }
+            res.Unload();
+            MeshCount--;
+            s_all.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
+
     /// <summary>Frees everything (the window is closing).</summary>
     public static void ReleaseAll()
     {
