@@ -220,7 +220,7 @@ public sealed class WindowHost : GameHost
         }
         const double mb = 1024 * 1024;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"render resources after load of {_reportScene}: meshes drawn {meshes.Count}, on the card {GpuResources.MeshCount}; textures on the card {GpuResources.TextureCount}; vertex arrays {GpuBuffers.Live} ({GpuBuffers.LiveBytes / mb:F1} MB); managed heap {GC.GetTotalMemory(false) / mb:F0} MB; resident {Environment.WorkingSet / mb:F0} MB"));
+            $"render resources after load of {_reportScene}: meshes drawn {meshes.Count}, on the card {GpuResources.MeshCount}; textures on the card {GpuResources.TextureCount}; vertex arrays {GpuBuffers.Live} ({GpuBuffers.LiveBytes / mb:F1} MB); managed heap {GC.GetTotalMemory(false) / mb:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / mb:F0} MB taken from the system); resident {Environment.WorkingSet / mb:F0} MB"));
     }
 
     protected override void Present()
