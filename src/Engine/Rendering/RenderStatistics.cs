@@ -18,6 +18,7 @@ public static class RenderStatistics
         public double PresentMs;
         public int KeptShadowsRedrawn;
         public int KeptShadowCasters;
+        public bool KeptShadowsStale;
     }
 
     private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
@@ -33,7 +34,7 @@ public static class RenderStatistics
     public static int KeptShadowsRedrawn { get => s_statics.Value.KeptShadowsRedrawn; internal set => s_statics.Value.KeptShadowsRedrawn = value; }
 
     /// <summary>Whether the kept picture was out of date this frame (a kept caster moved, changed or went), rather than only moved on.</summary>
-    public static bool KeptShadowsStale { get; internal set; }
+    public static bool KeptShadowsStale { get => s_statics.Value.KeptShadowsStale; internal set => s_statics.Value.KeptShadowsStale = value; }
 
     /// <summary>Shadow casters drawn into the kept picture this frame.</summary>
     public static int KeptShadowCasters { get => s_statics.Value.KeptShadowCasters; internal set => s_statics.Value.KeptShadowCasters = value; }

@@ -25,6 +25,9 @@ public sealed class UI_SeasonsInfo : Behaviour
     public Text? LockedText2;
     public GameObject? UnUnLockedImage;
     public GameObject? Panel;
+
+    /// <summary>The season's name where the locked panel would stand, shown while the season is open.</summary>
+    public Text? OpenTitle;
     public string _GroupName = "";
     public bool _UnUnLocked;
 
@@ -53,6 +56,7 @@ public sealed class UI_SeasonsInfo : Behaviour
             UnUnLockedImage?.SetActive(false);
             LockedText?.GameObject.SetActive(false);
             Panel?.SetActive(false);
+            ShowOpenTitle(true, g);
             return;
         }
         string first = LevelManager_Functions.GetNewCharSave(Prefs.GetString(LevelManager_Functions.GetGroupNameForSave(GroupNumForLevelsContainer)), 1);
@@ -66,12 +70,21 @@ public sealed class UI_SeasonsInfo : Behaviour
                 if (LockedText != null) LockedText.Value = " ";
             }
             Panel?.SetActive(true);
+            ShowOpenTitle(false, g);
             return;
         }
         _UnUnLocked = true;
         Panel?.SetActive(false);
+        ShowOpenTitle(true, g);
         UnUnLockedImage?.SetActive(false);
         LockedText?.GameObject.SetActive(false);
+    }
+
+    private void ShowOpenTitle(bool open, int season)
+    {
+        if (OpenTitle == null) return;
+        OpenTitle.GameObject.SetActive(open);
+        if (open) LocalText.Set(OpenTitle, "SEASON_N", season + 1);
     }
 
     public static void ResetStatics() => s_modes = null;

@@ -49,6 +49,13 @@ public sealed class ClassWideStateTests : GameTestBase
         ["Tarvolen.Engine.Core.WorldSlots.s_single"] = "the current world while one world runs (none while tests give each flow its own)",
     };
 
+    // the game's own wiring, made once when its code loads: the same for every world
+    private static readonly HashSet<string> s_wiring = new(StringComparer.Ordinal)
+    {
+        "Tarvolen.Game.Statistics.LevelFacts.Source", "Tarvolen.Game.Levels.LevelProgress.GoalsSource",
+        "Tarvolen.Game.Services.Ads.AdvertAvailable", "Tarvolen.Game.Services.Ads.AdvertStarted",
+    };
+
     // what only a window uses (the window tests run one at a time): the graphics card's side of things
     private static readonly string[] s_windowOnly =
     [
@@ -95,6 +102,26 @@ public sealed class ClassWideStateTests : GameTestBase
             Assert.True(leaks.Count == 0, "class-wide values that a fresh world does not start from (keep them in a StateSlot, or reset them):\n" + string.Join("\n", leaks));
         }
     }
+
+    /// <summary>
+    /// A writable class-wide field (an auto-property's included) is the world's: it lives in a
+    /// <c>StateSlot</c>, or is listed above as the process's, with its reason.
+    /// </summary>
+    [Fact]
+    public void Every_writable_class_wide_field_is_kept_per_world_or_listed()
+    {
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var loose = new[] { typeof(Data).Assembly, typeof(EngineState).Assembly }.SelectMany(a => a.GetTypes())
+            .Where(t => !t.Name.StartsWith('<') && !t.IsDefined(typeof(CompilerGeneratedAttribute)))
+            .SelectMany(t => t.GetFields(statics).Select(f => (Type: t, Field: f)))
+            .Where(x => !x.Field.IsLiteral && !x.Field.IsInitOnly && (IsAutoProperty(x.Field) || !x.Field.IsDefined(typeof(CompilerGeneratedAttribute))))
+            .Select(x => x.Type.FullName + "." + (IsAutoProperty(x.Field) ? x.Field.Name[1..x.Field.Name.IndexOf('>')] : x.Field.Name))
+            .Where(key => !s_process.ContainsKey(key) && !s_wiring.Contains(key) && !s_windowOnly.Any(w => key.StartsWith(w, StringComparison.Ordinal)))
+            .ToList();
+        Assert.True(loose.Count == 0, "class-wide state outside the worlds (keep it in a StateSlot, see docs/architecture.md):\n" + string.Join("\n", loose));
+    }
+
+    private static bool IsAutoProperty(FieldInfo f) => f.Name.StartsWith('<') && f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal);
 
     /// <summary>A cache for the process holds values made from constants (a table made once may be an array), never a container that worlds side by side would change at once.</summary>
     [Fact]
