@@ -44,7 +44,11 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the program; <paramref name="env"/> entries with a null value are removed from its environment.</summary>
     public static GameProcess Start(IReadOnlyDictionary<string, string?>? env, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // with the signals' own handling: a test run started in the background, or under nohup,
+        // would hand the game SIGINT and SIGHUP ignored, and the game would keep ignoring them
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("--default-signal=HUP,INT");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(ProgramDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null)
@@ -88,9 +92,12 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args) => Start(null, args);
 
     /// <summary>Runs to the end and gives the exit code (fails the test when it does not end in time).</summary>
-    public int Finish()
+    public int Finish() => Finish(Patience);
+
+    /// <summary>As <see cref="Finish()"/>, for runs that take longer than the usual patience (a whole season).</summary>
+    public int Finish(TimeSpan patience)
     {
-        Assert.True(_p.WaitForExit(Patience), "the game did not end in time");
+        Assert.True(_p.WaitForExit(patience), "the game did not end in time");
         _p.WaitForExit(); // the last lines of output
         return _p.ExitCode;
     }

@@ -16,7 +16,7 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
         // autopilot gives up at a level it cannot finish, and the run ends) is tried again afresh
         for (int attempt = 1; !SignalAfterTheFirstFinish(signal); attempt++)
         {
-            Assert.True(attempt < 3, "three runs ended on their own before the signal came");
+            Assert.True(attempt < 3, "three runs ended without the signal heard: ended on their own first, or the signal is ignored here");
             Directory.Delete(Dir, recursive: true);
         }
         var store = ReadStore(Store);

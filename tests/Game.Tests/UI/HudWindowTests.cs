@@ -63,6 +63,8 @@ public sealed class HudWindowTests : GameTestBase
         Assert.True(wreck.Share(HudStyle.Go) > 0.005f, "the continue button is drawn");
 
         Data.GO_ExplodeCar = false;
+        // the autopilot would go on from the finish card after a moment; a slow frame is longer
+        Autopilot.DrivesLevels = false;
         Data.LevelFinished = true;
         CanvasControl.Instance.GameOverMenu!.SetActive(false);
         var finishScreen = CanvasControl.Instance.GetComponentInChildren<MissionFinishRevenue>(includeInactive: true)!;
