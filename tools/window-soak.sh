@@ -15,7 +15,7 @@ minutes=${1:-30}
 out=${2:-/tmp/tarvolen-soak}
 export DISPLAY=${DISPLAY:-:107}
 data="$out/data"
-log="$data/logs/tarvolen.log"
+log="$data/logs/tarvolen.log"   # the game's own log file (standard output carries only errors)
 curve="$out/rss.tsv"
 rm -rf "$out"; mkdir -p "$out"
 
