@@ -177,11 +177,12 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
                 ApplyTorques(pitch);
                 TurnLights();
             }
+            // pulling over, the car keeps track of its lane
+            else if (!_pulledOver) Navigate();
         }
         if (Alarm)
         {
-            MoveForvard = true;
-            carControllerPretty.Move(0f, 0.000001f, 0.000001f, 0f);
+            PullOver();
             return;
         }
         bool frontBlocked = FrontTriger is { TrigerActivate: true } && !Reversing;
@@ -321,6 +322,9 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         }
     }
 
+    /// <summary>What the centre ray, the one that stops the car, saw on the last work step; none when it saw nothing.</summary>
+    public GameObject? SeenAhead { get; private set; }
+
     // the ray that stops the car
     private void RightCentreRay(float k)
     {
@@ -328,8 +332,10 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         {
             newinputSteer3 = 0f;
             RaycasForStop = tightTurn = false;
+            SeenAhead = null;
             return;
         }
+        SeenAhead = hit.GameObject;
         string tag = TagOf(hit);
         if (tag == StopColliderTag)
         {
@@ -427,6 +433,11 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         steerInput = Reversing
             ? Math.Clamp(-navigatorInput - newInputSteer, -1f, 1f)
             : Math.Clamp(navigatorInput + newInputSteer, -1f, 1f);
+        Navigate();
+    }
+
+    private void Navigate()
+    {
         if (AInavigatotype == 2 && _circle != null) _circle.AIcircleNavigation();
         else if (AInavigatotype == 1 && _random != null) _random.AIrandomeNavigation();
         else Log.Error("No AI Navigator");
@@ -592,7 +603,129 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         time = 0;
     }
 
-    /// <summary>Any collision of the car's body ends its driving: hazard lights, and it coasts.</summary>
+    /// <summary>Seconds a car that collided stands before it pulls over, and at most how long it takes to.</summary>
+    public const float PullOverAfter = 1.5f;
+    public const float PullOverFor = 20f;
+
+    /// <summary>
+    /// How far right of its lane's middle (m) a car that collided brings its inner side, so that a
+    /// car keeping to that lane gets past it, and how fast it gets there (m/s).
+    /// </summary>
+    public const float PullOverClear = 1.15f;
+    public const float PullOverSpeed = 2f;
+
+    // where the car stands: its middle this far right of its lane's
+    private float PullOverOffset => PullOverClear + HalfWidth();
+
+    private float _sinceAlarm;
+    private bool _pulledOver;
+
+    /// <summary>The car has collided and stands for good at the side of the road (or where it could get to).</summary>
+    public bool PulledOver => _pulledOver;
+
+    // a car that collided stops for good, with its hazard lights on; first, at walking pace, it
+    // pulls out of the lane to the kerb, so the traffic behind it and the player can get past
+    private void PullOver()
+    {
+        var c = carControllerPretty!;
+        _sinceAlarm += Time.FixedDeltaTime;
+        if (_pulledOver || _sinceAlarm < PullOverAfter)
+        {
+            MoveForvard = true;
+            MoveRear = MoveBrake = false;
+            // first the two cars come apart; at the end the car stays where it is
+            c.Move(0f, 0.000001f, _pulledOver ? 1f : 0.000001f, _pulledOver ? 1f : 0f);
+            return;
+        }
+        var (offLane, aim) = LaneOffset();
+        float speed = rigid != null ? Vector3.Dot(rigid.Velocity, Transform.Forward) : 0f;
+        if (offLane >= PullOverOffset || _stuckAfterAlarm > 3f || _sinceAlarm > PullOverAfter + PullOverFor)
+        {
+            StandAside();
+            return;
+        }
+        var ahead = Transform.Forward;
+        bool blocked = FrontTriger is { TrigerActivate: true } || Physics.Raycast(pivotPos, ahead, _backingOff ? 6f : 2.5f, obstacleLayers, TriggerHits.Ignore);
+        if (blocked)
+        {
+            // nose to nose with what it hit: back off first, the tail swinging out left so that
+            // the nose points to the kerb; with something behind too (a queue), it waits
+            var tail = Transform.Position - ahead * (Length() * 0.5f) + Vector3.UnitY * 0.6f;
+            if (_backedOff < 3f && !Physics.Raycast(tail, -ahead, 2.5f, obstacleLayers, TriggerHits.Ignore))
+            {
+                _backingOff = true;
+                _backedOff += Time.FixedDeltaTime;
+                MoveForvard = MoveBrake = false;
+                MoveRear = true;
+                c.Move(-1f, 0f, speed < -PullOverSpeed ? 0f : 1f, 0f);
+                return;
+            }
+            MoveForvard = false;
+            MoveBrake = true;
+            c.Move(0f, 0f, 1f, 0f);
+            return;
+        }
+        _backingOff = false;
+        // driving on without getting anywhere (the kerb, a post): it stays where it is
+        _stuckAfterAlarm = speed < 0.3f ? _stuckAfterAlarm + Time.FixedDeltaTime : 0f;
+        var local = Transform.InverseTransformPoint(aim);
+        float steer = Math.Clamp(MathF.Atan2(local.X, MathF.Max(local.Z, 0.5f)) * 3f, -1f, 1f);
+        MoveForvard = true;
+        MoveRear = MoveBrake = false;
+        c.Move(steer, speed < PullOverSpeed ? 1f : 0f, speed > PullOverSpeed * 1.5f ? 0.3f : 0.000001f, 0f);
+    }
+
+    // half the car's width, about: half its track and the tyre
+    private float HalfWidth()
+    {
+        var w = carControllerPretty!.m_WheelColliders;
+        return w.Length >= 2 && w[0] != null && w[1] != null ? Vector3.Distance(w[0].Transform.Position, w[1].Transform.Position) * 0.5f + 0.2f : 1f;
+    }
+
+    // the car's length, about: its wheelbase and the overhangs
+    private float Length()
+    {
+        var w = carControllerPretty!.m_WheelColliders;
+        return w.Length >= 3 && w[0] != null && w[2] != null ? Vector3.Distance(w[0].Transform.Position, w[2].Transform.Position) + 1.8f : 4.5f;
+    }
+
+    // how far right of its lane's middle the car is, and the point it makes for: a little ahead
+    // on a line beside the lane, at the kerb
+    private (float Off, Vector3 Aim) LaneOffset()
+    {
+        Vector3 from = default, to = default;
+        bool known = AInavigatotype == 2 ? _circle?.CurrentLeg(out from, out to) == true : _random?.CurrentLeg(out from, out to) == true;
+        var dir = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        if (!known || dir.LengthSquared() < 1e-4f)
+        {
+            var f = Transform.Forward;
+            return (0f, Transform.Position + new Vector3(f.X, 0f, f.Z) * 6f + Transform.Right * (PullOverOffset + 0.8f));
+        }
+        dir = Vector3.Normalize(dir);
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        var rel = Transform.Position - from;
+        float along = Vector3.Dot(rel, dir);
+        // making for a line a little beyond where it stops, it gets there rather than creeping ever closer
+        return (Vector3.Dot(rel, right), from + dir * (along + 6f) + right * (PullOverOffset + 0.8f));
+    }
+
+    private float _backedOff;
+    private bool _backingOff;
+    private float _stuckAfterAlarm;
+
+    private void StandAside()
+    {
+        _pulledOver = true;
+        // a wreck rolls where it is pushed: the player can shove it further
+        if (carControllerPretty == null) return;
+        foreach (var w in carControllerPretty.m_WheelColliders) w.Grip = WreckGrip;
+        foreach (var w in carControllerPretty.m_ExtraRearWheelsCollider) w.Grip = WreckGrip;
+    }
+
+    /// <summary>
+    /// Any collision of the car's body ends its driving: hazard lights on, it pulls over to the
+    /// side of the road and stands there for good.
+    /// </summary>
     public void OnCollision(GameObject? other = null)
     {
         if (!Alarm) AlarmBy = other;
@@ -604,12 +737,6 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
             StopColliderNum = 0;
         }
         if (rigid != null) rigid.Drag = 1f;
-        // a wreck rolls where it is pushed: the player can shove it out of the lane
-        if (carControllerPretty != null)
-        {
-            foreach (var w in carControllerPretty.m_WheelColliders) w.Grip = WreckGrip;
-            foreach (var w in carControllerPretty.m_ExtraRearWheelsCollider) w.Grip = WreckGrip;
-        }
     }
 
     /// <summary>Tyre grip of a wrecked car.</summary>

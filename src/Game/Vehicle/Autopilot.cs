@@ -444,6 +444,9 @@ public class Autopilot : Behaviour, IAutoDriver
         {
             _trafficWait = 0;
             _aroundSteps = 80;
+            // a wreck at the side of the road is passed on the side away from it; a car that
+            // keeps the car waiting is overtaken on the left
+            if (driver.Retired) _aroundSide = Vector3.Dot(driver.Transform.Position - pos, new Vector3(forward.Z, 0f, -forward.X)) > 0f ? -1f : 1f;
             return 6f;
         }
         return driver.Retired ? 6f : MathF.Max(0f, (hit.Distance - TrafficGap) * 0.8f);
