@@ -138,7 +138,10 @@ public static class Program
             Game.Levels.LM_StartGame.RequestedLevel = level;
         }
         GameBoot.Start();
-        return settings.Headless ? RunHeadless(settings) : RunWindow(settings);
+        int code = settings.Headless ? RunHeadless(settings) : RunWindow(settings);
+        // a best run just finished is still being written off the frame
+        if (!Game.Replays.GhostStore.WaitForWrites(TimeSpan.FromSeconds(5))) Log.Warning("ghost: a write was still under way when the game ended");
+        return code;
     }
 
     private static void PrepareFolder(string what, string path)
@@ -223,6 +226,7 @@ public static class Program
     private static int RunHeadless(LaunchSettings settings)
     {
         using var host = new HeadlessHost(1f / 60f);
+        TestInputScript.Attach(host);
         host.Run(settings.Frames);
         Log.Info($"quit after {host.Frames} frames");
         return ExitCode.Ok;
@@ -233,6 +237,7 @@ public static class Program
         using var window = new WindowHost(1280, 720, "Tarvolen");
         if (!window.Open())
             return Fail(ExitCode.NoWindow, "the window could not be opened (the log says why); --headless runs without one");
+        PadMappings.Load(Application.ConfigPath);
         if (settings.Frames <= 0)
         {
             window.Run();

@@ -159,7 +159,14 @@ public sealed class SourceFolders
     {
         var byName = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         var platform = (string?)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") ?? "";
-        foreach (var path in platform.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)) byName.TryAdd(Path.GetFileName(path), path);
+        // the test's own list holds our assemblies too: a compiled copy of the sources being compiled
+        // would make every extension method of theirs ambiguous
+        foreach (var path in platform.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var file = Path.GetFileName(path);
+            if (file.StartsWith("Tarvolen.", StringComparison.Ordinal) && !ownAssemblies.Contains(Path.GetFileNameWithoutExtension(file))) continue;
+            byName.TryAdd(file, path);
+        }
         foreach (var path in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
         {
             var file = Path.GetFileName(path);

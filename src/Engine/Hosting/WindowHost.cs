@@ -42,6 +42,15 @@ public sealed class WindowHost : GameHost
 
     public bool IsOpen => _open;
 
+    /// <summary>
+    /// Whether the player asked for a screenshot since the last look (the game's own screenshot key);
+    /// none: F12. Asked before the frame's input is read, so a press is seen one frame late, once.
+    /// </summary>
+    public static Func<bool>? ScreenshotRequested { get; set; }
+
+    /// <summary>Raised right before a screenshot the player asked for is taken, and again right after it (true, then false).</summary>
+    public static event Action<bool>? TakingScreenshot;
+
     /// <summary>A line of frame figures in the corner (F3 switches it).</summary>
     public bool ShowStats { get; set; }
 
@@ -239,15 +248,20 @@ public sealed class WindowHost : GameHost
             Raylib.ToggleBorderlessWindowed();
             Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed");
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (ScreenshotRequested?.Invoke() ?? Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             try
             {
+                TakingScreenshot?.Invoke(true);
                 TakeScreenshot();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error(e.Message);
+            }
+            finally
+            {
+                TakingScreenshot?.Invoke(false);
             }
         }
     }

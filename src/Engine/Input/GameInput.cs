@@ -131,13 +131,51 @@ public static class GameInput
 
     private static float PadOf(InputAxis a)
     {
-        if (a.Gamepad is not { } axis || !Backend.IsGamepadAvailable) return 0f;
-        float v = Backend.GamepadAxisValue(axis);
-        if (a.InvertGamepad) v = -v;
-        if (MathF.Abs(v) < a.DeadZone) return 0f;
-        // rescale past the dead zone so that small pushes start from 0
-        return MathF.Sign(v) * (MathF.Abs(v) - a.DeadZone) / (1f - a.DeadZone);
+        if (!Backend.IsGamepadAvailable) return 0f;
+        float total = 0f;
+        if (a.Gamepad is { } axis)
+        {
+            float v = Backend.GamepadAxisValue(axis);
+            if (a.InvertGamepad) v = -v;
+            total += MathF.Sign(v) * PastDeadZone(MathF.Abs(v), a.DeadZone);
+        }
+        foreach (var h in a.GamepadPositiveAxes) total += PastDeadZone(h.Of(Backend.GamepadAxisValue(h.Axis)), a.DeadZone);
+        foreach (var h in a.GamepadNegativeAxes) total -= PastDeadZone(h.Of(Backend.GamepadAxisValue(h.Axis)), a.DeadZone);
+        return total;
     }
+
+    // rescaled past the dead zone so that small pushes start from 0
+    private static float PastDeadZone(float v, float deadZone) => v < deadZone ? 0f : (v - deadZone) / (1f - deadZone);
+
+    /// <summary>A pad axis as the pad reports it (triggers 0..1, sticks -1..1), without any dead zone; 0 with no pad.</summary>
+    public static float GamepadAxisRaw(GamepadAxis axis) => Backend.IsGamepadAvailable ? Backend.GamepadAxisValue(axis) : 0f;
+
+    /// <summary>A keyboard key that went down this frame (mouse buttons are not keys here), or none.</summary>
+    public static KeyCode? KeyPressedThisFrame()
+    {
+        foreach (var k in s_allKeys)
+        {
+            if (k is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) continue;
+            if (s_pressed.Contains(k)) return k;
+        }
+        return null;
+    }
+
+    /// <summary>A pad button that went down this frame, or none.</summary>
+    public static GamepadButton? PadButtonPressedThisFrame()
+    {
+        foreach (var b in s_allPadButtons)
+        {
+            if (s_padPressed.Contains(b)) return b;
+        }
+        return null;
+    }
+
+    /// <summary>The axis' own definition, if it has one.</summary>
+    public static InputAxis? AxisNamed(string name) => s_axes.TryGetValue(name, out var a) ? a : null;
+
+    /// <summary>Makes the pad rumble for a while (both motors 0..1); pads without motors and backends without pads ignore it.</summary>
+    public static void Vibrate(float lowMotor, float highMotor, float seconds) => Backend.Vibrate(Math.Clamp(lowMotor, 0f, 1f), Math.Clamp(highMotor, 0f, 1f), MathF.Max(0f, seconds));
 
     private static float RawOf(InputAxis a)
     {

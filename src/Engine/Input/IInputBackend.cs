@@ -21,6 +21,9 @@ public interface IInputBackend
     bool IsGamepadButtonDown(GamepadButton button);
     float GamepadAxisValue(GamepadAxis axis);
 
+    /// <summary>Rumble of the pad's motors for a while; nothing where the pad has none.</summary>
+    void Vibrate(float lowMotor, float highMotor, float seconds) { }
+
     /// <summary>Extra fingers beyond the mouse (touch screens); may be empty.</summary>
     IReadOnlyList<(int Id, Vector2 Position)> ExtraTouches { get; }
 

@@ -13,6 +13,10 @@ public sealed class InputAxis
     public bool InvertGamepad { get; init; }
     public GamepadButton[] GamepadPositive { get; init; } = [];
     public GamepadButton[] GamepadNegative { get; init; } = [];
+
+    /// <summary>Pad axis directions that push the axis towards +1 and towards -1 (beside <see cref="Gamepad"/>).</summary>
+    public AxisHalf[] GamepadPositiveAxes { get; init; } = [];
+    public AxisHalf[] GamepadNegativeAxes { get; init; } = [];
     public float Sensitivity { get; init; } = 3f;
     public float Gravity { get; init; } = 3f;
     public float DeadZone { get; init; } = 0.15f;

@@ -20,6 +20,19 @@ public sealed class RaylibInputBackend : IInputBackend
     private int _height = 1;
     private float _dpi = 96f;
     private bool _pad;
+
+    // the first pad plugged in; another slot is looked for when it goes
+    private int _padIndex;
+    private string _padName = "";
+
+    /// <summary>The name of the pad in use, as the pad reports it; empty with none.</summary>
+    public string PadName => _pad ? _padName : "";
+
+    /// <summary>
+    /// Adds pad mappings in the common text format (one pad a line: its id, name and buttons) to
+    /// those the window library knows already; returns how many it took.
+    /// </summary>
+    public static int AddMappings(string mappings) => Raylib.SetGamepadMappings(mappings);
     private readonly HashSet<KeyboardKey> _pressedSincePoll = new();
 
     public void Poll()
@@ -29,7 +42,7 @@ public sealed class RaylibInputBackend : IInputBackend
         _width = Math.Max(1, Raylib.GetScreenWidth());
         _height = Math.Max(1, Raylib.GetScreenHeight());
         _dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
-        _pad = Raylib.IsGamepadAvailable(0);
+        _pad = FindPad();
         // key-down events queued since raylib's last poll; a press and release between two polls
         // leaves no trace in the key state, but still one here
         _pressedSincePoll.Clear();
@@ -57,6 +70,33 @@ public sealed class RaylibInputBackend : IInputBackend
         return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
     }
 
+    private bool FindPad()
+    {
+        int found = -1;
+        if (Raylib.IsGamepadAvailable(_padIndex)) found = _padIndex;
+        else
+        {
+            for (int i = 0; i < 4 && found < 0; i++)
+            {
+                if (Raylib.IsGamepadAvailable(i)) found = i;
+            }
+        }
+        if (found < 0) return false;
+        if (!_pad || found != _padIndex)
+        {
+            // a pad plugged in (or the one in use swapped for another): say which the game reads
+            _padIndex = found;
+            _padName = Raylib.GetGamepadName_(found);
+            Core.Log.Info($"pad {found}: {_padName}");
+        }
+        return true;
+    }
+
+    public void Vibrate(float lowMotor, float highMotor, float seconds)
+    {
+        if (_pad) Raylib.SetGamepadVibration(_padIndex, lowMotor, highMotor, seconds);
+    }
+
     public bool WasKeyPressedSincePoll(KeyCode key)
     {
         int i = (int)key;
@@ -69,7 +109,7 @@ public sealed class RaylibInputBackend : IInputBackend
     public float MouseWheel => _wheel;
     public bool IsGamepadAvailable => _pad;
 
-    public bool IsGamepadButtonDown(GamepadButton button) => _pad && Raylib.IsGamepadButtonDown(0, Map(button));
+    public bool IsGamepadButtonDown(GamepadButton button) => _pad && Raylib.IsGamepadButtonDown(_padIndex, Map(button));
 
     public float GamepadAxisValue(GamepadAxis axis)
     {
@@ -77,17 +117,17 @@ public sealed class RaylibInputBackend : IInputBackend
         switch (axis)
         {
             case GamepadAxis.LeftX:
-                return Raylib.GetGamepadAxisMovement(0, RlAxis.LeftX);
+                return Raylib.GetGamepadAxisMovement(_padIndex, RlAxis.LeftX);
             case GamepadAxis.LeftY:
-                return -Raylib.GetGamepadAxisMovement(0, RlAxis.LeftY);
+                return -Raylib.GetGamepadAxisMovement(_padIndex, RlAxis.LeftY);
             case GamepadAxis.RightX:
-                return Raylib.GetGamepadAxisMovement(0, RlAxis.RightX);
+                return Raylib.GetGamepadAxisMovement(_padIndex, RlAxis.RightX);
             case GamepadAxis.RightY:
-                return -Raylib.GetGamepadAxisMovement(0, RlAxis.RightY);
+                return -Raylib.GetGamepadAxisMovement(_padIndex, RlAxis.RightY);
             case GamepadAxis.LeftTrigger:
-                return Trigger(Raylib.GetGamepadAxisMovement(0, RlAxis.LeftTrigger));
+                return Trigger(Raylib.GetGamepadAxisMovement(_padIndex, RlAxis.LeftTrigger));
             case GamepadAxis.RightTrigger:
-                return Trigger(Raylib.GetGamepadAxisMovement(0, RlAxis.RightTrigger));
+                return Trigger(Raylib.GetGamepadAxisMovement(_padIndex, RlAxis.RightTrigger));
             default:
                 return 0f;
         }

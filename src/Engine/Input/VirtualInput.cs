@@ -57,6 +57,14 @@ public sealed class VirtualInput : IInputBackend
         _touches.Clear();
     }
 
+    /// <summary>The rumbles asked of the pad so far (low motor, high motor, seconds).</summary>
+    public List<(float Low, float High, float Seconds)> Vibrations { get; } = new();
+
+    public void Vibrate(float lowMotor, float highMotor, float seconds)
+    {
+        if (IsGamepadAvailable) Vibrations.Add((lowMotor, highMotor, seconds));
+    }
+
     public void PressButton(GamepadButton b) => _buttons.Add(b);
     public void ReleaseButton(GamepadButton b) => _buttons.Remove(b);
     public void SetAxis(GamepadAxis axis, float value) => _axes[axis] = value;

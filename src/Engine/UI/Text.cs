@@ -24,15 +24,63 @@ public sealed class Text : Graphic
 
     private TextLayout? _layout;
     private int _layoutVersion = -1;
+    private int _layoutFontGeneration = -1;
     private Vector2 _layoutSize;
+    private float _layoutScale = 1f;
+
+    private static float s_sizeScale = 1f;
+
+    /// <summary>
+    /// Every label of the interface a step larger (the player's text size): each grows by up to this
+    /// factor, as far as it still fits its rectangle, so that no layout breaks for it.
+    /// </summary>
+    public static float SizeScale
+    {
+        get => s_sizeScale;
+        set => s_sizeScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    internal static void ResetSizeScale() => s_sizeScale = 1f;
+
+    /// <summary>Takes part in <see cref="SizeScale"/> (off for a label sized to its box by hand, such as a key cap).</summary>
+    public bool Grows
+    {
+        get => _grows;
+        set => Set(ref _grows, value);
+    }
+
+    private bool _grows = true;
+    private float Scale => _grows ? s_sizeScale : 1f;
 
     public override bool RaycastTarget { get; set; }
 
-    /// <summary>The string shown.</summary>
+    /// <summary>The string shown. Setting it directly forgets the key it was made from.</summary>
     public string Value
     {
         get => _value;
-        set => Set(ref _value, value ?? "");
+        set
+        {
+            Key = null;
+            KeyArguments = null;
+            Set(ref _value, value ?? "");
+        }
+    }
+
+    /// <summary>
+    /// The key of the text table the string was made from, with the values put into its pattern;
+    /// none for a string set directly. The drawing records it, so a screen can be checked for
+    /// texts that come from nowhere.
+    /// </summary>
+    public string? Key { get; private set; }
+
+    public IReadOnlyList<object>? KeyArguments { get; private set; }
+
+    /// <summary>Shows a string made from a key (and the values put into its pattern).</summary>
+    public void SetText(string value, string key, IReadOnlyList<object>? arguments = null)
+    {
+        Set(ref _value, value ?? "");
+        Key = key;
+        KeyArguments = arguments;
     }
 
     /// <summary>The font; none uses <see cref="FontLibrary.Default"/>.</summary>
@@ -117,11 +165,14 @@ public sealed class Text : Graphic
         get
         {
             var r = Rect.Rect;
-            if (_layout == null || _layoutVersion != _version || _layoutSize != r.Size)
+            int fontGeneration = EffectiveFont.Generation;
+            if (_layout == null || _layoutVersion != _version || _layoutFontGeneration != fontGeneration || _layoutSize != r.Size || _layoutScale != s_sizeScale)
             {
                 _layout = BuildLayout(r);
                 _layoutVersion = _version;
+                _layoutFontGeneration = fontGeneration;
                 _layoutSize = r.Size;
+                _layoutScale = s_sizeScale;
             }
             return _layout;
         }
@@ -139,9 +190,9 @@ public sealed class Text : Graphic
     private TextLayout BuildLayout(RectF r)
     {
         var font = EffectiveFont;
-        if (!_bestFit) return TextLayout.Build(_value, font, _fontSize, r, _alignment, _wrap, _lineSpacing, _characterSpacing);
+        if (!_bestFit) return Scale > 1f ? Grown(r, font) : TextLayout.Build(_value, font, _fontSize, r, _alignment, _wrap, _lineSpacing, _characterSpacing);
         int lo = (int)MathF.Floor(MathF.Min(_minFontSize, _maxFontSize));
-        int hi = (int)MathF.Floor(_maxFontSize);
+        int hi = (int)MathF.Floor(_maxFontSize * Scale);
         TextLayout? best = null;
         while (lo <= hi)
         {
@@ -157,6 +208,46 @@ public sealed class Text : Graphic
         return best ?? TextLayout.Build(_value, font, MathF.Floor(MathF.Min(_minFontSize, _maxFontSize)), r, _alignment, _wrap, _lineSpacing, _characterSpacing);
     }
 
+    /// <summary>The text at its size grown by <see cref="SizeScale"/>, or as far towards it as still fits; never smaller than its own size.</summary>
+    private TextLayout Grown(RectF r, UIFont font)
+    {
+        var own = TextLayout.Build(_value, font, _fontSize, r, _alignment, _wrap, _lineSpacing, _characterSpacing);
+        if (!Room(own, r, font, _fontSize)) return own;
+        float target = _fontSize * Scale;
+        var big = TextLayout.Build(_value, font, target, r, _alignment, _wrap, _lineSpacing, _characterSpacing);
+        if (Room(big, r, font, target)) return big;
+        // halve the gap a few times: the largest size between the two that fits
+        float lo = _fontSize, hi = target;
+        var best = own;
+        for (int i = 0; i < 5; i++)
+        {
+            float mid = (lo + hi) / 2f;
+            var l = TextLayout.Build(_value, font, mid, r, _alignment, _wrap, _lineSpacing, _characterSpacing);
+            if (Room(l, r, font, mid))
+            {
+                best = l;
+                lo = mid;
+            }
+            else hi = mid;
+        }
+        return best;
+    }
+
+    // whether a grown text still sits well: no wider than its box, a few lines at most a fifth over
+    // its height, and no word split across lines
+    private bool Room(TextLayout l, RectF r, UIFont font, float size)
+    {
+        if (l.Width > r.Width + 0.01f) return false;
+        if (l.Lines.Count > 1 && l.Height > r.Height * 1.2f) return false;
+        if (!_wrap) return true;
+        foreach (var word in _value.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (word.EnumerateRunes().Any(ru => TextLayout.IsWide(ru.Value))) continue;
+            if (TextLayout.Measure(word, font, size, float.PositiveInfinity, _lineSpacing, _characterSpacing).X > r.Width + 0.01f) return false;
+        }
+        return true;
+    }
+
     private bool Fits(TextLayout l, RectF r, UIFont font, float size)
     {
         if (l.Height > r.Height + 0.01f) return false;
@@ -165,7 +256,7 @@ public sealed class Text : Graphic
         // a wrapped text fits only if no word had to be split
         foreach (var word in _value.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
         {
-            if (word.EnumerateRunes().Any(ru => TextLayout.IsWide(ru.Value))) continue;
+            if (word.EnumerateRunes().Any(ru => TextLayout.IsBreakableWide(ru.Value))) continue;
             if (TextLayout.Measure(word, font, size, float.PositiveInfinity, _lineSpacing, _characterSpacing).X > r.Width + 0.01f) return false;
         }
         return true;

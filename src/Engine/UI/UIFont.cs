@@ -8,7 +8,7 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 public sealed class UIFont
 {
-    private readonly FontFace[] _faces;
+    private FontFace[] _faces;
     private readonly Dictionary<int, int> _faceOf = new();
 
     public UIFont(string name, params FontFace[] faces)
@@ -19,18 +19,30 @@ public sealed class UIFont
     }
 
     /// <summary>A font from files relative to the assets folder (or absolute), main face first.</summary>
-    public static UIFont FromFiles(string name, params string[] paths)
+    public static UIFont FromFiles(string name, params string[] paths) => new(name, FacesOf(paths));
+
+    /// <summary>The faces of files relative to the assets folder (or absolute), each read once.</summary>
+    public static FontFace[] FacesOf(params string[] paths) => paths.Select(p =>
     {
-        var faces = paths.Select(p =>
-        {
-            var full = Path.IsPathRooted(p) ? p : Path.Combine(Resources.Root, p);
-            return FontFaceCache.Get(full);
-        }).ToArray();
-        return new UIFont(name, faces);
-    }
+        var full = Path.IsPathRooted(p) ? p : Path.Combine(Resources.Root, p);
+        return FontFaceCache.Get(full);
+    }).ToArray();
 
     public string Name { get; }
     public IReadOnlyList<FontFace> Faces => _faces;
+
+    /// <summary>Bumped when the faces change, so texts lay themselves out again.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Puts other faces behind the font (another script's face after a change of language).</summary>
+    public void SetFaces(params FontFace[] faces)
+    {
+        if (faces.Length == 0) throw new ArgumentException("a font needs at least one face");
+        if (faces.SequenceEqual(_faces)) return;
+        _faces = faces;
+        _faceOf.Clear();
+        Generation++;
+    }
     public FontFace Primary => _faces[0];
 
     /// <summary>The index of the face that draws a character (the main face when none has it).</summary>

@@ -15,7 +15,12 @@ internal static class UIRenderer
 
     public static void DrawAll()
     {
-        if (Canvas.All.Count == 0) return;
+        UIDrawnTexts.BeginFrame();
+        if (Canvas.All.Count == 0)
+        {
+            UIDrawnTexts.EndFrame();
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -34,6 +39,7 @@ internal static class UIRenderer
             s_clip = null;
         }
         Rlgl.EnableBackfaceCulling();
+        UIDrawnTexts.EndFrame();
     }
 
     private static void DrawNode(GameObject go, float alpha)
@@ -58,7 +64,9 @@ internal static class UIRenderer
         if (alpha <= 0.001f) return;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Graphic g && g.IsShown) g.Draw(s_ctx, alpha);
+            if (comps[i] is not Graphic g || !g.IsShown) continue;
+            g.Draw(s_ctx, alpha);
+            if (g is Text t && t.Value.Length > 0) UIDrawnTexts.Add(t, alpha, s_clip);
         }
         var children = go.Transform.Children;
         if (children.Count == 0) return;

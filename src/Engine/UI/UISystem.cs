@@ -79,6 +79,7 @@ internal sealed class UISystem : IEngineSystem
         EventSystem.ResetAll();
         Selectable.ResetAll();
         StackLayout.ResetAll();
+        Text.ResetSizeScale();
     }
 
     // ---- fades and tweens ----------------------------------------------------------------

@@ -27,11 +27,23 @@ public sealed class HandBrakeUI : Behaviour
 
     public void HBrakeOn()
     {
+        // as a switch (the player's option) each press turns it the other way
+        if (Accessibility.HandbrakeToggles && buttonpress > 0f)
+        {
+            Release();
+            return;
+        }
         if (image != null) image.Color = colorimage;
         buttonpress = 1f;
     }
 
     public void HBrakeOff()
+    {
+        if (Accessibility.HandbrakeToggles) return;
+        Release();
+    }
+
+    private void Release()
     {
         if (image != null) image.Color = Color.White;
         buttonpress = 0f;
@@ -46,7 +58,7 @@ public sealed class HandBrakeUI : Behaviour
 
     protected override void Deactivated()
     {
-        HBrakeOff();
+        Release();
         Data.TouchHBrakeGS = 0f;
         if (eventTrigger != null && !eventTrigger.IsDestroyed) eventTrigger.Enabled = false;
     }

@@ -3,15 +3,18 @@ using Tarvolen.Engine.Storage;
 
 namespace Tarvolen.Game.Controls;
 
-/// <summary>The page switch of the options screen: three pages, arrows hidden at the ends, swipes turn pages.</summary>
+/// <summary>The page switch of the options screen: three pages unless the screen has more, arrows hidden at the ends, swipes turn pages.</summary>
 public sealed class Options_PageButtonsSwitch : Behaviour
 {
     public SwipeControl? swipeControl;
     public GameObject? PageNext_icon;
     public GameObject? PagePrev_icon;
 
-    /// <summary>The page shown, 0..2.</summary>
+    /// <summary>The page shown, 0..<see cref="LastPage"/>.</summary>
     public int Parametr;
+
+    /// <summary>The last page's number.</summary>
+    public int LastPage = 2;
 
     protected override void Started() => Load();
 
@@ -25,9 +28,9 @@ public sealed class Options_PageButtonsSwitch : Behaviour
 
     public void Apply()
     {
-        if (Parametr >= 2)
+        if (Parametr >= LastPage)
         {
-            Parametr = 2;
+            Parametr = LastPage;
             PageNext_icon?.SetActive(false);
         }
         else PageNext_icon?.SetActive(true);

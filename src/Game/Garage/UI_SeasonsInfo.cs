@@ -1,8 +1,8 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Garage;
 
@@ -29,16 +29,15 @@ public sealed class UI_SeasonsInfo : Behaviour
     {
         s_modes ??= LevelManager_Functions.LevelManager_ModeLevelGroupsFind();
         if (s_modes == null || s_modes.ModeObject_.Count == 0) return;
-        var inv = CultureInfo.InvariantCulture;
         int g = Math.Clamp(LevelManager_Data.MissionGroupNum, 0, s_modes.ModeObject_.Count - 1);
         var mode = s_modes.ModeObject_[g];
         _GroupName = mode.GroupName;
         GroupNumForLevelsContainer = LevelManager_Functions.FindGroupNumForMode(0, _GroupName);
         GroupNumForLevelGroups = g;
         _UnUnLocked = mode.UnUnLocked;
-        Set(SeasonNameText, "SEASON " + (g + 1).ToString(inv) + " LOCKED");
-        Set(LockedText, "SEASON " + (g + 1).ToString(inv) + " IS LOCKED. COMPLETE SEASON " + g.ToString(inv) + " TO UNLOCK.");
-        Set(LockedText2, "or open by " + LevelManager_Functions.GetMissionData2(LevelManager_Data.MissionLoadGroupsNum, 1).ToString(inv) + " ads views");
+        LocalText.Set(SeasonNameText, "SEASON_LOCKED_TITLE", g + 1);
+        LocalText.Set(LockedText, "SEASON_LOCKED_TEXT", g + 1, g);
+        LocalText.Set(LockedText2, "SEASON_OPEN_BY_ADS", (int)LevelManager_Functions.GetMissionData2(LevelManager_Data.MissionLoadGroupsNum, 1));
         if (mode.UnUnLocked)
         {
             if (!Prefs.HasKey(LevelManager_Functions.GetGroupNameForSave(GroupNumForLevelsContainer))) LevelManager_Functions.UnlockGroup(_GroupName);
@@ -55,7 +54,7 @@ public sealed class UI_SeasonsInfo : Behaviour
             else
             {
                 LockedText?.GameObject.SetActive(false);
-                Set(LockedText, " ");
+                if (LockedText != null) LockedText.Value = " ";
             }
             Panel?.SetActive(true);
             return;
@@ -64,11 +63,6 @@ public sealed class UI_SeasonsInfo : Behaviour
         Panel?.SetActive(false);
         UnUnLockedImage?.SetActive(false);
         LockedText?.GameObject.SetActive(false);
-    }
-
-    private static void Set(Text? text, string value)
-    {
-        if (text != null) text.Value = value;
     }
 
     public static void ResetStatics() => s_modes = null;

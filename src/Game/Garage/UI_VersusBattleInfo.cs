@@ -1,8 +1,8 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Garage;
 
@@ -34,14 +34,13 @@ public sealed class UI_VersusBattleInfo : Behaviour
     public void Recompute()
     {
         if (_modes == null || _modes.ModeObject_.Count == 0) return;
-        var inv = CultureInfo.InvariantCulture;
         int season = Math.Clamp(LevelManager_Data.MissionGroupNum, 0, _modes.ModeObject_.Count - 1);
         // the versus result of a season is kept in level group 3, at the level number season + 1
         int won = LevelManager_Functions.Container().Groups.Count > 3 ? (int)LevelManager_Functions.GetMissionData(3, LevelManager_Data.MissionGroupNum + 1) : 0;
         int goal = _modes.ModeObject_[season].VersusBattleWin;
         GoalNum = Math.Min(won, goal);
-        if (GoalNum_text != null) GoalNum_text.Value = GoalNum.ToString(inv) + "/" + goal.ToString(inv);
-        if (Comlete_Text != null) Comlete_Text.Value = "WIN " + goal.ToString(inv) + " RACE " + GoalNum.ToString(inv) + "/" + goal.ToString(inv);
+        LocalText.Set(GoalNum_text, "COUNT_OF", GoalNum, goal);
+        LocalText.Set(Comlete_Text, "VERSUS_WON", GoalNum, goal);
         ComleteDone?.SetActive(goal > 0 && GoalNum >= goal);
         ComleteNoDone?.SetActive(!(goal > 0 && GoalNum >= goal));
         levelNum = LevelManager_Data.MissionLoadLevelNum;

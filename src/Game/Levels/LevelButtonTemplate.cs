@@ -35,10 +35,9 @@ public static class LevelButtonTemplate
         check.Rect.Place(AnchorPreset.TopRight, new Vector2(-14f, 14f), new Vector2(44f));
         check.RaycastTarget = false;
 
-        var done = UIBuilder.Label(rect, "Done", TextLocalizerFunctions.GetText("Done"), 26f, Color.FromHex("#2DBE6C"), bold: true);
+        var done = UIBuilder.Label(rect, "Done", "", 26f, Color.FromHex("#2DBE6C"), bold: true).Keyed("Done");
         done.Rect.Place(AnchorPreset.BottomCenter, new Vector2(0f, -14f), new Vector2(180f, 40f));
         done.Wrap = false;
-        TextLocalizer.Attach(done, nameof(LocalizedTextKey.Done));
 
         var lockIcon = UIBuilder.Icon(rect, "Lock", UIIcons.Lock, new Color(1f, 1f, 1f, 0.85f));
         lockIcon.Rect.Place(AnchorPreset.BottomCenter, new Vector2(0f, -16f), new Vector2(48f));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Levels;
 
@@ -56,7 +57,7 @@ public class LevelManager_LevelsGroupsButtons : Behaviour
         SelectionFrame?.GameObject.SetActive(false);
         if (LevelNumTex != null)
         {
-            LevelNumTex.Value = LevelNum.ToString(CultureInfo.InvariantCulture);
+            LocalText.Set(LevelNumTex, "NUMBER", LevelNum);
             LevelNumTex.Color = Color.White;
         }
         SetCheck(CheckNoDone, CheckNoDoneColor);

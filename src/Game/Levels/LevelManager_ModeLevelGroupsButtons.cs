@@ -44,7 +44,7 @@ public class LevelManager_ModeLevelGroupsButtons : Behaviour
         if (GroupNumForLevelGroups < 0 || GroupNumForLevelGroups >= modes.ModeObject_.Count) return;
         var mode = modes.ModeObject_[GroupNumForLevelGroups];
         UnUnLocked = mode.UnUnLocked;
-        if (ButtonText != null) ButtonText.Value = Caption(mode.ButtonDescription, GroupNumForLevelGroups);
+        LocalText.Set(ButtonText, "SEASON_N", SeasonNumber(mode.ButtonDescription, GroupNumForLevelGroups));
         int count = LevelManager_Functions.LevelCount(GroupNumForLevelsContainer);
         var inv = CultureInfo.InvariantCulture;
         int finished = 0;
@@ -54,8 +54,8 @@ public class LevelManager_ModeLevelGroupsButtons : Behaviour
             for (int n = 1; n <= count; n++)
                 if (LevelManager_Functions.GetMissionData(GroupNumForLevelsContainer, n) > 0f) finished++;
         }
-        if (ButtonLevelsText != null) ButtonLevelsText.Value = finished.ToString(inv) + "/" + count.ToString(inv);
-        if (ButtonStarsText != null) ButtonStarsText.Value = "0/" + (3 * count).ToString(inv);
+        LocalText.Set(ButtonLevelsText, "COUNT_OF", finished, count);
+        LocalText.Set(ButtonStarsText, "COUNT_OF", 0, 3 * count);
 
         if (UnUnLocked)
         {
@@ -88,11 +88,13 @@ public class LevelManager_ModeLevelGroupsButtons : Behaviour
     }
 
     /// <summary>"Season 1" from the catalogue reads "SEASON 1" in the player's language.</summary>
-    public static string Caption(string description, int position)
+    public static string Caption(string description, int position) => LocalText.Format("SEASON_N", SeasonNumber(description, position));
+
+    /// <summary>The season's number: the digits of its catalogue name, or its place counted from 1.</summary>
+    public static int SeasonNumber(string description, int position)
     {
         var digits = new string(description.Where(char.IsAsciiDigit).ToArray());
-        if (digits.Length == 0) digits = (position + 1).ToString(CultureInfo.InvariantCulture);
-        return TextLocalizerFunctions.GetText("SEASON") + " " + digits;
+        return digits.Length > 0 && int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : position + 1;
     }
 
     public void ModeSelectedGroups()

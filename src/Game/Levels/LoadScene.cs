@@ -3,6 +3,7 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Levels;
 
@@ -67,7 +68,7 @@ public class LoadScene : Behaviour
         p = progress * 100f;
         Loadingbar = (int)MathF.Round(p);
         if (LoadingBar != null) LoadingBar.FillAmount = progress;
-        if (PercentText != null) PercentText.Value = Loadingbar.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        LocalText.Set(PercentText, "PERCENT", Figure.Percent(Loadingbar / 100f));
     }
 
     /// <summary>Whether a scene is the main menu or the frame-rate test, whose loads count as game starts.</summary>

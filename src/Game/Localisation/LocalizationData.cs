@@ -61,6 +61,7 @@ public sealed class LocalizationData
                 }
                 // the advert card sits below the texts and takes them through this hook
                 Platform.AdvertCard.TextOf = TextLocalizerFunctions.GetText;
+                Platform.AdvertCard.FormatOf = LocalText.Format;
             }
             s_entity.InitIfNeeded();
             return s_entity;
@@ -99,6 +100,7 @@ public sealed class LocalizationData
             if (!IsAvailableLanguage(name)) name = DefaultLanguage.ToString();
             _currentLanguage = Enum.Parse<AvailableLanguage>(name);
         }
+        FontLibrary.UseLanguage(LanguageCodes.Of(_currentLanguage));
         Log.Info($"interface language: {_currentLanguage}{(ForcedLanguage != null ? " (for this run)" : "")}");
     }
 
@@ -109,6 +111,7 @@ public sealed class LocalizationData
     public void ChangeLanguage(AvailableLanguage language)
     {
         _currentLanguage = language;
+        FontLibrary.UseLanguage(LanguageCodes.Of(language));
         Prefs.SetString(CURRENT_LANGUAGE_SAVE_KEY, language.ToString());
         UpdateLocalizer();
     }

@@ -64,8 +64,12 @@ public class TextLocalizer : UILocalizer
             _ownFont = _text.Font;
             _ownFontKnown = true;
         }
-        if (EnumId) _text.Value = TextLocalizerFunctions.GetText(StringEnum.Length > 0 ? StringEnum : Key.ToString());
-        else if (StringId && StringKey.Length > 0) _text.Value = TextLocalizerFunctions.GetText(StringKey);
+        if (EnumId)
+        {
+            var key = StringEnum.Length > 0 ? StringEnum : Key.ToString();
+            _text.SetText(TextLocalizerFunctions.GetText(key), key);
+        }
+        else if (StringId && StringKey.Length > 0) _text.SetText(TextLocalizerFunctions.GetText(StringKey), StringKey);
         var font = LocalizationData.Entity.GetLocalizedFont();
         // the Latin and Cyrillic languages keep the element's own weight; the others need their script's face
         _text.Font = font == null || ReferenceEquals(font, FontLibrary.Default) ? _ownFont : font;

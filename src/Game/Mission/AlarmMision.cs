@@ -1,4 +1,5 @@
 using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Core;
 
 namespace Tarvolen.Game.Mission;
 
@@ -29,6 +30,15 @@ public sealed class AlarmMision : Behaviour
             LeftAlarm?.SetActive(false);
             RightAlarm?.SetActive(false);
             ChangeMaterial = 0;
+            return;
+        }
+        if (!Accessibility.Flashes)
+        {
+            // both beacons lit and still: an alarm that does not blink
+            if (ChangeMaterial == 3) return;
+            LeftAlarm?.SetActive(true);
+            RightAlarm?.SetActive(true);
+            ChangeMaterial = 3;
             return;
         }
         if (_steps++ != 19) return;

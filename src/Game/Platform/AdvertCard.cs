@@ -19,8 +19,8 @@ public sealed class AdvertCard : Behaviour
     private static string English(string key) => key switch
     {
         "ADVERT" => "ADVERT",
-        "ADVERT_REWARD_IN" => "Reward in",
-        "ADVERT_CLOSES_IN" => "Closes in",
+        "ADVERT_REWARD_IN_N" => "Reward in {0}",
+        "ADVERT_CLOSES_IN_N" => "Closes in {0}",
         "ADVERT_REWARD_EARNED" => "Reward earned",
         "ADVERT_CLOSE_NO_REWARD" => "Close (no reward)",
         "CLOSE_CAPTION" => "Close",
@@ -47,6 +47,7 @@ public sealed class AdvertCard : Behaviour
     {
         s_shown = 0;
         TextOf = English;
+        FormatOf = (key, values) => string.Format(CultureInfo.InvariantCulture, English(key), values);
     }
     private Action<AdvertShowResult>? _completed;
     private bool _closed;
@@ -64,12 +65,24 @@ public sealed class AdvertCard : Behaviour
     public float Remaining { get; private set; }
 
     /// <summary>The countdown as the card shows it.</summary>
-    public string CountdownText => Remaining > 0f
-        ? TextOf(IsRewarded ? "ADVERT_REWARD_IN" : "ADVERT_CLOSES_IN") + " " + ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture)
-        : TextOf("ADVERT_REWARD_EARNED");
+    public string CountdownText => FormatOf(CountdownKey, CountdownValues);
+
+    /// <summary>The text key of the countdown, and the values its pattern takes.</summary>
+    public string CountdownKey => Remaining > 0f ? (IsRewarded ? "ADVERT_REWARD_IN_N" : "ADVERT_CLOSES_IN_N") : "ADVERT_REWARD_EARNED";
+
+    public object[] CountdownValues => Remaining > 0f ? [(int)MathF.Ceiling(Remaining)] : [];
+
+    /// <summary>The key of the close button's text.</summary>
+    public string CloseKey => IsRewarded && Remaining > 0f ? "ADVERT_CLOSE_NO_REWARD" : "CLOSE_CAPTION";
+
+    /// <summary>The key of the title shown.</summary>
+    public string TitleKey { get; private set; } = "";
+
+    /// <summary>A key's pattern with values put in; the interface's texts plug themselves in above.</summary>
+    public static Func<string, object[], string> FormatOf { get; set; } = (key, values) => string.Format(CultureInfo.InvariantCulture, English(key), values);
 
     /// <summary>What the close button says: closing a rewarded advert early forfeits the reward.</summary>
-    public string CloseText => IsRewarded && Remaining > 0f ? TextOf("ADVERT_CLOSE_NO_REWARD") : TextOf("CLOSE_CAPTION");
+    public string CloseText => TextOf(CloseKey);
 
     public bool IsClosed => _closed;
 
@@ -81,7 +94,8 @@ public sealed class AdvertCard : Behaviour
         card.IsRewarded = rewarded;
         card.Placement = placement;
         card.Seconds = card.Remaining = seconds;
-        card.Title = TextOf(s_titles[s_shown++ % s_titles.Length]);
+        card.TitleKey = s_titles[s_shown++ % s_titles.Length];
+        card.Title = TextOf(card.TitleKey);
         card._completed = completed;
         card._view = AdvertCardView.Build(card);
         return card;

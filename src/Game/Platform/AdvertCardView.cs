@@ -52,10 +52,12 @@ public sealed class AdvertCardView
         tag.Color = s_accent;
         tag.CornerRadius = 28f;
         view.LabelText = Label(tagRect, "Label", AdvertCard.AdvertLabel, 30f, FontLibrary.Bold, Color.FromHex("#1B1B1B"));
+        view.LabelText.SetText(AdvertCard.AdvertLabel, "ADVERT");
         view.LabelText.Rect.Stretch();
 
         var titleRect = UIRect.Create("TitleArea", panelRect).Place(AnchorPreset.StretchTop, new Vector2(0f, 150f), new Vector2(-140f, 240f));
         view.TitleText = Label(titleRect, "Title", card.Title, 64f, FontLibrary.Bold, Color.White);
+        view.TitleText.SetText(card.Title, card.TitleKey);
         view.TitleText.Rect.Stretch();
         view.TitleText.Wrap = true;
         view.TitleText.BestFit = true;
@@ -64,6 +66,7 @@ public sealed class AdvertCardView
 
         var lineRect = UIRect.Create("LineArea", panelRect).Place(AnchorPreset.StretchTop, new Vector2(0f, 390f), new Vector2(-140f, 50f));
         var line = Label(lineRect, "Line", AdvertCard.TextOf("ADVERT_LINE"), 28f, FontLibrary.Default, new Color(1f, 1f, 1f, 0.75f));
+        line.SetText(line.Value, "ADVERT_LINE");
         line.Rect.Stretch();
 
         var barRect = UIRect.Create("Bar", panelRect).Place(AnchorPreset.StretchBottom, new Vector2(0f, -150f), new Vector2(-140f, 16f));
@@ -102,8 +105,8 @@ public sealed class AdvertCardView
 
     internal void Refresh(AdvertCard card)
     {
-        CountdownLabel.Value = card.CountdownText;
-        CloseLabel.Value = card.CloseText;
+        CountdownLabel.SetText(card.CountdownText, card.CountdownKey, card.CountdownValues);
+        CloseLabel.SetText(card.CloseText, card.CloseKey);
         CountdownBar.FillAmount = card.Seconds > 0f ? 1f - card.Remaining / card.Seconds : 1f;
     }
 

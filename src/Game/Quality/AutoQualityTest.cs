@@ -5,6 +5,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Quality;
 
@@ -77,7 +78,7 @@ public class AutoQualityTest : Behaviour
         if (Timer >= _nextFpsShow)
         {
             FpsText = ((int)FPS).ToString(CultureInfo.InvariantCulture);
-            if (FpsLabel != null) FpsLabel.Value = FpsText + " FPS";
+            LocalText.Set(FpsLabel, "UNIT_FPS", (int)FPS);
             _nextFpsShow += 1f;
         }
         if (Timer > 3f && !IsSaved)

@@ -24,8 +24,8 @@ public class EcoModeEffectsSwitch : SettingSwitch
         else if (Parametr < 0) Parametr = 1;
         if (text != null)
         {
-            if (Parametr == 1) text.Value = TextLocalizerFunctions.GetText("ON");
-            else if (Parametr == 0) text.Value = TextLocalizerFunctions.GetText("OFF");
+            if (Parametr == 1) LocalText.Set(text, "ON");
+            else if (Parametr == 0) LocalText.Set(text, "OFF");
         }
         Prefs.SetInt("EcoMode", Parametr);
     }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Quality;
 
@@ -35,6 +35,6 @@ public class FPSDisplayScript : Behaviour
             timeA = Time.TimeSinceLevelLoad;
             fps = 0;
         }
-        if (textStyle != null) textStyle.Value = lastFPS.ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(textStyle, "NUMBER", lastFPS);
     }
 }

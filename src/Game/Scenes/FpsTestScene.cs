@@ -3,6 +3,7 @@ using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Quality;
 using Tarvolen.Game.World;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Scenes;
 
@@ -37,7 +38,7 @@ public static class FpsTestScene
 
         var root = UiKit.Canvas("Test Canvas").Rect;
         UiKit.Box(root, "Status panel", AnchorPreset.TopCenter, new Vector2(0, 40), new Vector2(760, 150), UiKit.Panel, radius: 28);
-        UiKit.Label(root, "Heading", Localisation.TextLocalizerFunctions.GetText("CHECKING_GRAPHICS"), AnchorPreset.TopCenter, new Vector2(0, 52), new Vector2(740, 60), 38, SceneLook.Accent, bold: true);
+        UiKit.Label(root, "Heading", "", AnchorPreset.TopCenter, new Vector2(0, 52), new Vector2(740, 60), 38, SceneLook.Accent, bold: true).Keyed("CHECKING_GRAPHICS");
         test.StatusLabel = UiKit.Label(root, "Status", "", AnchorPreset.TopCenter, new Vector2(0, 112), new Vector2(740, 60), 34, UiKit.Ink);
         test.FpsLabel = UiKit.Label(root, "Fps", "", AnchorPreset.TopRight, new Vector2(-40, 40), new Vector2(300, 60), 36, UiKit.Ink, bold: true, alignment: TextAnchor.MiddleRight);
     }

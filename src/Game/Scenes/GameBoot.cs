@@ -23,6 +23,10 @@ public static class GameBoot
     public static void Start()
     {
         GameScenes.RegisterAll();
+        // the player's keys, read from the store: the screenshot key works on every screen
+        Controls.DeviceAxes.Define();
+        UI.TextSizes.Apply();
+        Engine.Hosting.WindowHost.ScreenshotRequested = () => Engine.Input.GameInput.GetButtonDown(Controls.DeviceAxes.Screenshot);
         _ = s_saveOnLevelChange.Value;
         SaveFailureNotice.Create();
         SceneManager.LoadScene(GameScenes.Start);

@@ -5,7 +5,6 @@ using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Controls;
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.UI;
 using Tarvolen.Game.Vehicle;
@@ -50,7 +49,8 @@ public static class GarageMenuScene
         var turntableObject = new GameObject("Preview", stage.Transform);
         turntableObject.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var preview = PlayerCarMeshChange.BuildDisplay(turntableObject.Transform, "PreviewCar", paint, lamps, wheels);
-        var locked = PlayerCarMeshChange.BuildDisplay(turntableObject.Transform, "LockedCar", Material.UnlitColor(Color.FromHex("#0B0E16"), "Locked car"), Material.UnlitColor(Color.FromHex("#0B0E16"), "Locked lamps"), Material.UnlitColor(Color.FromHex("#0B0E16"), "Locked wheels"));
+        // lit, so its shape reads on the dark stage; only its colour is held back
+        var locked = PlayerCarMeshChange.BuildDisplay(turntableObject.Transform, "LockedCar", Material.Lit(Color.FromHex("#3A4663"), "Locked car"), Material.UnlitColor(Color.FromHex("#8FA3C7"), "Locked lamps"), Material.Lit(Color.FromHex("#1E2536"), "Locked wheels"));
         var turntable = turntableObject.AddComponent<RotationCarsForShopMenu>();
         turntable.car = preview.GameObject;
         turntable.LockedCar = locked.GameObject;
@@ -190,24 +190,37 @@ public static class GarageMenuScene
         trigger.Add(EventTriggerType.PointerUp, _ => shop.DownClicRotationActiveCar());
 
         var top = Box("TopBar", screen, AnchorPreset.StretchTop, new Vector2(0f, 0f), new Vector2(0f, 150f), HudStyle.Glass with { A = 0.55f }).Rect;
-        Button("Back", top, AnchorPreset.MiddleLeft, new Vector2(150f, 0f), new Vector2(230f, 96f), GarageTexts.Get("BACK"), ButtonStyle.Ghost, () => GarageMenuControll.CloseGarageMenu(), UIIcons.ArrowLeft);
-        Label("Title", top, AnchorPreset.Center, new Vector2(0f, -22f), new Vector2(800f, 70f), GarageTexts.Get("GARAGE"), 62f, HudStyle.TextMain, bold: true).CharacterSpacing = 0.12f;
-        shop.m_pageTitleText = Label("SelectCar", top, AnchorPreset.Center, new Vector2(0f, 34f), new Vector2(800f, 40f), GarageTexts.Get("SelectCar"), 30f, HudStyle.TextMuted);
-        shop.m_countScrollText = Label("Count", top, AnchorPreset.MiddleRight, new Vector2(-130f, 0f), new Vector2(200f, 70f), "1/12", 52f, HudStyle.Accent, bold: true);
+        float back = LanguageFit.ButtonWidth("BACK", icon: true, atLeast: 230f);
+        KeyButton("Back", top, AnchorPreset.MiddleLeft, new Vector2(40f, 0f), new Vector2(back, 96f), "BACK", ButtonStyle.Ghost, () => GarageMenuControll.CloseGarageMenu(), UIIcons.ArrowLeft);
+        KeyLabel("Title", top, AnchorPreset.Center, new Vector2(0f, -22f), new Vector2(700f, 70f), "GARAGE", 62f, HudStyle.TextMain, bold: true).CharacterSpacing = 0.12f;
+        shop.m_pageTitleText = Label("SelectCar", top, AnchorPreset.Center, new Vector2(0f, 34f), new Vector2(700f, 40f), "", 30f, HudStyle.TextMuted);
+        shop.m_countScrollText = Label("Count", top, AnchorPreset.MiddleRight, new Vector2(-40f, 0f), new Vector2(170f, 70f), "", 52f, HudStyle.Accent, bold: true, align: TextAnchor.MiddleRight);
+        // what the daily bonus has paid, beside the count
+        GarageWindows.Balance(top, AnchorPreset.MiddleRight, new Vector2(-230f, 0f));
 
         // the car's name and what it drives like, under the top bar
-        shop.m_carNameText = Label("CarName", screen, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(1000f, 70f), "", 56f, HudStyle.TextMain, bold: true);
+        shop.m_carNameText = Label("CarName", screen, AnchorPreset.TopCenter, new Vector2(0f, 170f), new Vector2(1000f, 70f), "", 56f, HudStyle.TextMain, bold: true);
         shop.m_carNameText.ShadowOffset = new Vector2(0f, 4f);
         // over the lit garage door: light text with a shadow, or it is lost in the door's grey
-        shop.m_carInfoText = Label("CarInfo", screen, AnchorPreset.TopCenter, new Vector2(0f, 256f), new Vector2(1200f, 40f), "", 28f, HudStyle.TextMain);
+        shop.m_carInfoText = Label("CarInfo", screen, AnchorPreset.TopCenter, new Vector2(0f, 242f), new Vector2(1400f, 40f), "", 28f, HudStyle.TextMain);
         shop.m_carInfoText.ShadowOffset = new Vector2(0f, 3f);
 
-        // page toggles on the left
-        var tabs = Rect("Tabs", screen, AnchorPreset.MiddleLeft, new Vector2(170f, -60f), new Vector2(260f, 240f));
-        shop.m_carsButton = Button("Cars", tabs, AnchorPreset.TopCenter, new Vector2(0f, 50f), new Vector2(240f, 96f), GarageTexts.Get("CARS"), ButtonStyle.Secondary, shop.OpenCarsMask, UIIcons.Car);
-        shop.m_skinsButton = Button("Skins", tabs, AnchorPreset.TopCenter, new Vector2(0f, 170f), new Vector2(240f, 96f), GarageTexts.Get("SKINS"), ButtonStyle.Secondary, shop.OpenSkinsMask, UIIcons.Star);
-        shop.m_carsIamgeSelect = Box("CarsSelected", tabs, AnchorPreset.TopLeft, new Vector2(-6f, 50f), new Vector2(10f, 80f), HudStyle.Accent, 5f);
-        shop.m_skinsIamgeSelect = Box("SkinsSelected", tabs, AnchorPreset.TopLeft, new Vector2(-6f, 170f), new Vector2(10f, 80f), HudStyle.Accent, 5f);
+        // a car not owned: a lock and what it takes, over the dark stand-in
+        var locked = Rect("Locked", screen, AnchorPreset.TopCenter, new Vector2(60f, 300f), new Vector2(860f, 150f));
+        var lockBack = Box("Plate", locked, AnchorPreset.TopCenter, Vector2.Zero, new Vector2(860f, 130f), HudStyle.Panel with { A = 0.85f }, 24f).Rect;
+        Picture("Lock", lockBack, AnchorPreset.MiddleLeft, new Vector2(26f, 0f), new Vector2(76f, 76f), UIIcons.Lock, HudStyle.Accent);
+        KeyLabel("Title", lockBack, AnchorPreset.TopLeft, new Vector2(120f, 14f), new Vector2(720f, 52f), "CAR_LOCKED", 42f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
+        shop.m_lockedHintText = Label("Hint", lockBack, AnchorPreset.TopLeft, new Vector2(120f, 70f), new Vector2(720f, 44f), "", 26f, HudStyle.TextMuted, align: TextAnchor.MiddleLeft);
+        shop.m_lockedCaption = locked.GameObject;
+        locked.GameObject.SetActive(false);
+
+        // one column on the left, as wide as the longest language needs: the two pages, then the other windows
+        float tabs = GarageWindows.ColumnWidth(["CARS", "SKINS", .. GarageWindows.SideKeys]);
+        var tabColumn = Rect("Tabs", screen, AnchorPreset.TopLeft, new Vector2(40f, 300f), new Vector2(tabs, 200f));
+        shop.m_carsButton = GarageWindows.ColumnButton(KeyButton("Cars", tabColumn, AnchorPreset.TopCenter, new Vector2(0f, 0f), new Vector2(tabs, 90f), "CARS", ButtonStyle.Secondary, shop.OpenCarsMask, UIIcons.Car));
+        shop.m_skinsButton = GarageWindows.ColumnButton(KeyButton("Skins", tabColumn, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(tabs, 90f), "SKINS", ButtonStyle.Secondary, shop.OpenSkinsMask, UIIcons.Star));
+        shop.m_carsIamgeSelect = Box("CarsSelected", tabColumn, AnchorPreset.TopLeft, new Vector2(-22f, 5f), new Vector2(10f, 80f), HudStyle.Accent, 5f);
+        shop.m_skinsIamgeSelect = Box("SkinsSelected", tabColumn, AnchorPreset.TopLeft, new Vector2(-22f, 105f), new Vector2(10f, 80f), HudStyle.Accent, 5f);
 
         // the strips along the bottom
         var bottom = Box("Strips", screen, AnchorPreset.StretchBottom, new Vector2(0f, 0f), new Vector2(0f, 230f), HudStyle.Glass with { A = 0.6f }).Rect;
@@ -215,16 +228,17 @@ public static class GarageMenuScene
         shop.m_skinsMask = Strip(bottom, "SkinsStrip", ButtonType.Skins, shop, out var skinsStrip);
         shop.ui_PageCreateButton = [carsStrip, skinsStrip];
 
-        // the advert buttons above the strip, on the right
-        var carAd = Button("UnlockCar", screen, AnchorPreset.BottomRight, new Vector2(-250f, -290f), new Vector2(420f, 100f), GarageTexts.Get("UNLOCK_CAR"), ButtonStyle.Success, shop.UnlokCarForADS, HudIcons.Video);
+        // the advert buttons above the strip, on the right; the count of adverts left sits off the label's end
+        float advert = LanguageFit.ButtonWidth(["UNLOCK_CAR", "RANDOM_SKIN"], icon: true, atLeast: 420f);
+        var carAd = KeyButton("UnlockCar", screen, AnchorPreset.BottomRight, new Vector2(-70f, -260f), new Vector2(advert, 100f), "UNLOCK_CAR", ButtonStyle.Success, shop.UnlokCarForADS, HudIcons.Video);
         shop.m_aDSUnlokedCarButton = carAd.GameObject;
-        var count = Box("Adverts", carAd.GetComponent<UIRect>()!, AnchorPreset.TopRight, new Vector2(-6f, 6f), new Vector2(56f, 56f), HudStyle.Stop, 28f).Rect;
-        shop.m_aDSUnlokedCarText = Label("Count", count, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "3", 34f, HudStyle.TextMain, bold: true);
+        var count = Box("Adverts", carAd.GetComponent<UIRect>()!, AnchorPreset.TopRight, new Vector2(30f, -22f), new Vector2(60f, 60f), HudStyle.Stop, 30f).Rect;
+        shop.m_aDSUnlokedCarText = Label("Count", count, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 34f, HudStyle.TextMain, bold: true);
         shop.m_aDSUnlokedCarText.Rect.Stretch();
-        shop.m_aDSUnlokedSkinButton = Button("RandomSkin", screen, AnchorPreset.BottomRight, new Vector2(-250f, -290f), new Vector2(420f, 100f), GarageTexts.Get("RANDOM_SKIN"), ButtonStyle.Success, shop.UnlokSkinInCarForADS, HudIcons.Video).GameObject;
+        shop.m_aDSUnlokedSkinButton = KeyButton("RandomSkin", screen, AnchorPreset.BottomRight, new Vector2(-70f, -260f), new Vector2(advert, 100f), "RANDOM_SKIN", ButtonStyle.Success, shop.UnlokSkinInCarForADS, HudIcons.Video).GameObject;
 
         // the garage's other windows, on the right
-        var side = Rect("Side", screen, AnchorPreset.MiddleRight, new Vector2(-150f, -80f), new Vector2(260f, 360f));
+        var side = Rect("Side", screen, AnchorPreset.TopLeft, new Vector2(40f, 530f), new Vector2(tabs, 300f));
         shop.WindowButtons = side;
         return shop;
     }

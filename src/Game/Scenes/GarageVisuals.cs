@@ -11,8 +11,8 @@ namespace Tarvolen.Game.Scenes;
 /// </summary>
 internal static class GarageVisuals
 {
-    public static readonly Vector3 LeftPlinth = new(-7.2f, 0.35f, 3.2f);
-    public static readonly Vector3 RightPlinth = new(7.2f, 0.35f, 3.2f);
+    public static readonly Vector3 LeftPlinth = new(-5.2f, 0.35f, 12.5f);
+    public static readonly Vector3 RightPlinth = new(5.2f, 0.35f, 12.5f);
 
     /// <summary>The room and its fixed parts; returns the turntable's disc, which turns with the car.</summary>
     public static GameObject Add(GameObject stage)
@@ -123,6 +123,7 @@ internal static class GarageVisuals
         camObject.Transform.LookAt(stage.Transform.Position + new Vector3(0f, 1.2f, 1.5f));
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 42f;
+        camObject.AddComponent<UI.StageView>().View = cam;
         cam.FarClipPlane = 80f;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Color.FromHex("#1E2536");

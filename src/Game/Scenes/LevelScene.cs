@@ -33,6 +33,7 @@ public static class LevelScene
         Traffic.TrainRailway.Build(city);
         Traffic.Ticket_BoothPlaza.Build(city);
         PedestrianWorld.Build(city, mission.PlayerCar);
+        Replays.Ghosts.AddTo(scene, mission.PlayerCar);
         UI.PedestrianHitScreen.Build(city.Root.Scene);
         if (layout.Pedestrians.Enabled && !layout.Course) Traffic.CrossingHolds.AddTo(city);
         Vehicle.Autopilot.Caution = Traffic.AutopilotCaution.SafeSpeed;

@@ -31,13 +31,13 @@ public static class LoadingScreenScene
         UiKit.Box(root, "Road", AnchorPreset.Center, new Vector2(0, 70), new Vector2(1920, 120), Color.FromHex("#2A3040"));
         for (int i = 0; i < 9; i++)
             UiKit.Box(root, "Road line", AnchorPreset.Center, new Vector2(-880 + i * 220, 70), new Vector2(110, 10), SceneLook.Accent, radius: 4);
-        UiKit.Label(root, "Title", TextLocalizerFunctions.GetText("GAME_TITLE"), AnchorPreset.Center, new Vector2(0, -170), new Vector2(1400, 200), 150, SceneLook.Accent, bold: true);
-        UiKit.Label(root, "Subtitle", TextLocalizerFunctions.GetText("GAME_SUBTITLE"), AnchorPreset.Center, new Vector2(0, -62), new Vector2(1000, 60), 40, UiKit.Muted, bold: true);
+        UiKit.Label(root, "Title", "", AnchorPreset.Center, new Vector2(0, -170), new Vector2(1400, 200), 150, SceneLook.Accent, bold: true).Keyed("GAME_TITLE");
+        UiKit.Label(root, "Subtitle", "", AnchorPreset.Center, new Vector2(0, -62), new Vector2(1000, 60), 40, UiKit.Muted, bold: true).Keyed("GAME_SUBTITLE");
 
         var bar = UiKit.Bar(root, "Loading bar", AnchorPreset.Center, new Vector2(0, 250), new Vector2(900, 44), Color.FromHex("#2A3350"), SceneLook.Accent);
         var percent = UiKit.Label(root, "Percent", "0 %", AnchorPreset.Center, new Vector2(0, 310), new Vector2(400, 50), 34, UiKit.Ink, bold: true);
         var caption = UiKit.Label(root, "Caption", "", AnchorPreset.Center, new Vector2(0, 195), new Vector2(900, 50), 30, UiKit.Muted);
-        UiKit.Label(root, "Loading", TextLocalizerFunctions.GetText("Loading"), AnchorPreset.Center, new Vector2(0, 195), new Vector2(900, 50), 30, UiKit.Muted, bold: true);
+        UiKit.Label(root, "Loading", "", AnchorPreset.Center, new Vector2(0, 195), new Vector2(900, 50), 30, UiKit.Muted, bold: true).Keyed("Loading");
         var tip = TextLocalizerFunctions.GetText(s_tips[GameRandom.Range(0, s_tips.Length)]);
         UiKit.Label(root, "Tip", tip, AnchorPreset.StretchBottom, new Vector2(0, -90), new Vector2(-400, 80), 34, UiKit.Ink);
 

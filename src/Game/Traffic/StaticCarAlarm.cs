@@ -71,6 +71,14 @@ public class StaticCarAlarm : ContactBehaviour
 
     private void Flash()
     {
+        if (!Accessibility.Flashes)
+        {
+            // lit and still while the alarm sounds
+            headLightsOn = true;
+            Turn_light_left?.SetActive(true);
+            Turn_light_right?.SetActive(true);
+            return;
+        }
         time++;
         if (time < 10) return;
         time = 0;

@@ -3,6 +3,7 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Rendering;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Core;
 using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.Traffic;
@@ -15,15 +16,26 @@ namespace Tarvolen.Game.Traffic;
 public static class TrafficLightModel
 {
     public static readonly Color Housing = Color.FromHex("#2A2D33");
-    public static readonly Color RedOn = Color.FromHex("#FF3030");
-    public static readonly Color YellowOn = Color.FromHex("#FFC21A");
-    public static readonly Color GreenOn = Color.FromHex("#2BE86A");
+    public static Color RedOn => SignalPalette.StopLamp;
+    public static Color YellowOn => SignalPalette.CautionLamp;
+    public static Color GreenOn => SignalPalette.GoLamp;
+
+    /// <summary>What a lamp of a signal head says.</summary>
+    public enum LampKind
+    {
+        Stop,
+        Caution,
+        Go,
+    }
 
     private static readonly ProcessCache<Mesh> s_pole = new(() => MeshBuilder.Cylinder(0.1f, 3.8f, 8, Housing));
     private static readonly ProcessCache<Mesh> s_head = new(HeadMesh);
-    private static readonly ProcessCache<Mesh> s_red = new(() => LampMesh(RedOn, 0.36f));
-    private static readonly ProcessCache<Mesh> s_yellow = new(() => LampMesh(YellowOn, 0f));
-    private static readonly ProcessCache<Mesh> s_green = new(() => LampMesh(GreenOn, -0.36f));
+    private static readonly ProcessCache<Mesh> s_red = new(() => LampMesh(LampKind.Stop, false));
+    private static readonly ProcessCache<Mesh> s_yellow = new(() => LampMesh(LampKind.Caution, false));
+    private static readonly ProcessCache<Mesh> s_green = new(() => LampMesh(LampKind.Go, false));
+    private static readonly ProcessCache<Mesh> s_redSafe = new(() => LampMesh(LampKind.Stop, true));
+    private static readonly ProcessCache<Mesh> s_yellowSafe = new(() => LampMesh(LampKind.Caution, true));
+    private static readonly ProcessCache<Mesh> s_greenSafe = new(() => LampMesh(LampKind.Go, true));
     private static readonly ProcessCache<Material> s_lit = new(() => Material.Lit(Color.White, "Traffic light"));
     private static readonly ProcessCache<Material> s_lamp = new(() => Material.UnlitColor(Color.White, "Signal lamps"));
 
@@ -66,9 +78,9 @@ public static class TrafficLightModel
         var hr = head.AddComponent<MeshRenderer>();
         hr.Mesh = s_head.Value;
         hr.SharedMaterial = s_lit.Value;
-        light.RedLights = Lamp(head, "RedLights", s_red.Value);
-        light.YellowLights = Lamp(head, "YellowLights", s_yellow.Value);
-        light.GreenLights = Lamp(head, "GreenLights", s_green.Value);
+        light.RedLights = Lamp(head, "RedLights", LampKind.Stop);
+        light.YellowLights = Lamp(head, "YellowLights", LampKind.Caution);
+        light.GreenLights = Lamp(head, "GreenLights", LampKind.Go);
 
         var pc = pole.AddComponent<Light_onContact>();
         pc.trafic_light_01 = pole;
@@ -78,16 +90,32 @@ public static class TrafficLightModel
         return light;
     }
 
-    private static GameObject Lamp(GameObject head, string name, Mesh mesh)
+    /// <summary>A lamp of the head, unlit until its phase comes; it takes the player's signal colours each time it lights.</summary>
+    public static GameObject Lamp(GameObject head, string name, LampKind kind)
     {
         var go = new GameObject(name, head.Transform);
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
+        r.Mesh = LampLook(kind, false);
         r.SharedMaterial = s_lamp.Value;
         r.CastShadows = false;
+        PaletteFollower.On(go, safe => r.Mesh = LampLook(kind, safe));
         go.SetActive(false);
         return go;
     }
+
+    /// <summary>The lamp's mesh in a colour set: round lamps in the game's own; a square stop, a diamond caution and a round go in the colour-blind one.</summary>
+    public static Mesh LampLook(LampKind kind, bool safe) => (kind, safe) switch
+    {
+        (LampKind.Stop, false) => s_red.Value,
+        (LampKind.Caution, false) => s_yellow.Value,
+        (LampKind.Go, false) => s_green.Value,
+        (LampKind.Stop, true) => s_redSafe.Value,
+        (LampKind.Caution, true) => s_yellowSafe.Value,
+        _ => s_greenSafe.Value,
+    };
+
+    /// <summary>Where each lamp sits in the head, top to bottom.</summary>
+    public static float LampHeight(LampKind kind) => kind switch { LampKind.Stop => 0.36f, LampKind.Caution => 0f, _ => -0.36f };
 
     // the head faces along its own +Z: towards the cars that wait at its line
     private static Mesh HeadMesh()
@@ -103,11 +131,27 @@ public static class TrafficLightModel
         return b.ToMesh("Signal head");
     }
 
-    private static Mesh LampMesh(Color colour, float y)
+    private static Mesh LampMesh(LampKind kind, bool safe)
     {
+        float y = LampHeight(kind);
+        var colour = kind switch { LampKind.Stop => SignalPalette.Stop(safe), LampKind.Caution => SignalPalette.Caution(safe), _ => SignalPalette.Go(safe) };
+        var m = new MeshBuilder { Color = colour };
+        if (safe && kind == LampKind.Stop)
+        {
+            // a square: stop
+            m.AddBox(new Vector3(0f, y, 0.18f), new Vector3(0.24f, 0.24f, 0.04f));
+            return m.ToMesh("Signal lamp");
+        }
+        if (safe && kind == LampKind.Caution)
+        {
+            // a diamond: caution
+            m.PushTransform(new Vector3(0f, y, 0.18f), VectorMath.Euler(0f, 0f, 45f));
+            m.AddBox(Vector3.Zero, new Vector3(0.19f, 0.19f, 0.04f));
+            m.PopTransform();
+            return m.ToMesh("Signal lamp");
+        }
         var b = new MeshBuilder { Color = colour };
         b.AddCylinder(Vector3.Zero, 0.13f, 0.04f, 10);
-        var m = new MeshBuilder();
         m.AddMesh(b.ToMesh(), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, y, 0.18f));
         return m.ToMesh("Signal lamp");
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Controls;
@@ -105,9 +104,9 @@ public sealed class CanvasControl : Behaviour, ILevelStart
             MainMenu?.SetActive(true);
         }
         FinishScren?.SetActive(false);
-        var bannerText = TextLocalizerFunctions.GetText("BANNER_OFF_FOR") + " \n " + BannerOffMinutes().ToString(CultureInfo.InvariantCulture) + " " + TextLocalizerFunctions.GetText("Minutes");
-        if (m_txtDisableBanneMenu != null) m_txtDisableBanneMenu.Value = bannerText;
-        if (m_txtDisableBannePause != null) m_txtDisableBannePause.Value = bannerText;
+        // "BANNER OFF FOR 1 MINUTE", "НА 1 МИНУТУ": the count picks the noun's form
+        LocalText.Set(m_txtDisableBanneMenu, "BANNER_OFF_MINUTES", BannerOffMinutes());
+        LocalText.Set(m_txtDisableBannePause, "BANNER_OFF_MINUTES", BannerOffMinutes());
         ShowCountdown();
     }
 
@@ -169,7 +168,7 @@ public sealed class CanvasControl : Behaviour, ILevelStart
     /// <summary>The countdown's whole seconds, truncated, and its ring.</summary>
     private void ShowCountdown()
     {
-        if (_gameOverTimer_text != null) _gameOverTimer_text.Value = ((int)_gameOverTimer).ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(_gameOverTimer_text, "NUMBER", (int)_gameOverTimer);
         ShowRing();
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -17,7 +16,6 @@ public class ContinueCaption : Behaviour
         var language = LocalizationData.Entity.CurrentLanguage;
         if (Label == null || _language == language) return;
         _language = language;
-        Label.Value = TextLocalizerFunctions.GetText(LocalizedTextKey.CONTINUE) + " · " + TextLocalizerFunctions.GetText("LEVEL_TITLE") + " "
-            + Prefs.GetInt("SelectedLevel", 1).ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(Label, "CONTINUE_LEVEL", Prefs.GetInt("SelectedLevel", 1));
     }
 }

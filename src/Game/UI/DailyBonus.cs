@@ -3,7 +3,7 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
-using Tarvolen.Game.Garage;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -24,6 +24,9 @@ public sealed class DailyBonus : Behaviour
     public Image[] BackGroundImage = [];
     public GameObject[] RewardObjects = [];
 
+    /// <summary>The balance in the window, which the taken bonus adds to.</summary>
+    public WalletView? Wallet;
+
     public int OpenDay = 1;
 
     public static int Day_DailyBonus = 1;
@@ -36,8 +39,7 @@ public sealed class DailyBonus : Behaviour
     {
         int today = Time.Now.DayOfYear;
         Day_DailyBonus = today;
-        for (int n = 0; n < Text_Day.Length; n++)
-            Text_Day[n].Value = GarageTexts.Get("Day") + " " + (n + 1).ToString(CultureInfo.InvariantCulture);
+        for (int n = 0; n < Text_Day.Length; n++) LocalText.Set(Text_Day[n], "DAY_N", n + 1);
         int stored = Prefs.GetInt(DayKey, 0);
         if (stored == today)
         {
@@ -73,16 +75,25 @@ public sealed class DailyBonus : Behaviour
                 Image_Day[i].Sprite = done ? UIIcons.Check : UIIcons.Lock;
             }
             if (i < RewardObjects.Length) RewardObjects[i].SetActive(!done);
-            if (i < GetText.Length) GetText[i].Value = GarageTexts.Get(done ? "Done" : current ? "GetDailyBonus" : "NextTime");
+            if (i < GetText.Length) LocalText.Set(GetText[i], done ? "DONE" : current ? "GET_DAILY_BONUS" : "NEXT_TIME");
         }
     }
 
     /// <summary>The current day's button: shown as taken; the amount is granted by what the button is bound to.</summary>
-    public void GetBonus_button(int value)
+    public void GetBonus_button(int value) => GetBonus_button(value, 0);
+
+    /// <summary>The current day's button bound to its coins and gold: taken once, paid into the balance.</summary>
+    public void GetBonus_button(int value, int gold)
     {
         int i = OpenDay - 1;
-        if (i < 0 || i >= Button_Day.Length) return;
-        using (Prefs.Batch()) Prefs.SetInt(StreakKey + "_taken", Day_DailyBonus);
+        if (i < 0 || i >= Button_Day.Length || !Button_Day[i].Interactable) return;
+        // the day taken and what it pays reach the disk together
+        using (Prefs.Batch())
+        {
+            WalletView.Pay(value, gold);
+            Prefs.SetInt(StreakKey + "_taken", Day_DailyBonus);
+        }
+        Wallet?.Refresh();
         Paint(taken: true);
         UIRect.Of(Button_Day[i].GameObject).Scale = System.Numerics.Vector2.One;
         Log.Info("Add bonus. Value = " + value.ToString(CultureInfo.InvariantCulture));

@@ -24,7 +24,7 @@ public class FpsSetting : Behaviour
     public void Show()
     {
         bool on = Prefs.GetInt(Key, 0) != 0;
-        if (text != null) text.Value = TextLocalizerFunctions.GetText(on ? LocalizedTextKey.ON : LocalizedTextKey.OFF);
+        LocalText.Set(text, on ? nameof(LocalizedTextKey.ON) : nameof(LocalizedTextKey.OFF));
         if (Display?.textStyle != null) Display.textStyle.GameObject.SetActive(on);
         if (Display != null) Display.Enabled = on;
     }

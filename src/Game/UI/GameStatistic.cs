@@ -1,8 +1,7 @@
-using System.Globalization;
-using System.Text;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
 
@@ -10,11 +9,27 @@ namespace Tarvolen.Game.UI;
 
 /// <summary>
 /// The statistics screen: the player's all-time totals from the store, rebuilt each time it
-/// shows. Money, gold and fuel are not part of this game and stay 0; the average speed reads 0
+/// shows, as a table of what is counted and its figure with its unit, each written the way the
+/// language writes it. Fuel is not part of this game and stays 0; the average speed reads 0
 /// until something has been driven.
 /// </summary>
 public sealed class GameStatistic : Behaviour
 {
+    public enum Line
+    {
+        Coins,
+        Gold,
+        DrivingTime,
+        Distance,
+        AverageSpeed,
+        Fuel,
+        TasksStarted,
+        TasksFinished,
+        CarHit,
+        PedestrianHit,
+        Licences,
+    }
+
     public Text? GameStatisticText;
     public Text? TotalCoinEarn;
     public Text? TotalGoldEarn;
@@ -28,66 +43,106 @@ public sealed class GameStatistic : Behaviour
     public Text? TotalPedestrianHit;
     public Text? AllLicense;
 
+    /// <summary>The table's rows: the label and the figure of each line.</summary>
+    public readonly Dictionary<Line, (Text Label, Text Value)> Rows = new();
+
     private LM_ModeLevelGroups? _modes;
 
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly Dictionary<Line, string> s_labels = new()
+    {
+        [Line.Coins] = "STAT_COINS",
+        [Line.Gold] = "STAT_GOLD",
+        [Line.DrivingTime] = "DrivingTime",
+        [Line.Distance] = "TraveledDistance",
+        [Line.AverageSpeed] = "AverageSpeed",
+        [Line.Fuel] = "FuelSpend",
+        [Line.TasksStarted] = "TasksStarted",
+        [Line.TasksFinished] = "TasksFinished",
+        [Line.CarHit] = "CarHit",
+        [Line.PedestrianHit] = "PedestrianHit",
+        [Line.Licences] = "License",
+    };
 
     protected override void Created() => _modes = LevelManager_Functions.LevelManager_ModeLevelGroupsFind();
 
+    /// <summary>The figures go into the row of their line (rows are filled in after the screen is made).</summary>
+    private void Bind()
+    {
+        TotalCoinEarn ??= Value(Line.Coins);
+        TotalGoldEarn ??= Value(Line.Gold);
+        TotalDrivingTime ??= Value(Line.DrivingTime);
+        TotalTraveledDistance ??= Value(Line.Distance);
+        TotalAverageSpeed ??= Value(Line.AverageSpeed);
+        TotalFuelSpend ??= Value(Line.Fuel);
+        TotalTasksStarted ??= Value(Line.TasksStarted);
+        TotalTasksFinished ??= Value(Line.TasksFinished);
+        TotalCarHit ??= Value(Line.CarHit);
+        TotalPedestrianHit ??= Value(Line.PedestrianHit);
+        AllLicense ??= Value(Line.Licences);
+    }
+
+    private Text? Value(Line line) => Rows.TryGetValue(line, out var row) ? row.Value : null;
+
     protected override void Activated() => Rebuild();
 
-    private static string T(string key) => Garage.GarageTexts.Get(key);
-
-    private static string Int(string key) => Prefs.GetInt(key, 0).ToString(Inv);
+    private static int Int(string key) => Prefs.GetInt(key, 0);
 
     public void Rebuild()
     {
+        Bind();
         float distance = Prefs.GetFloat(PlayStatistics.DistanceKey, 0f);
         float seconds = Prefs.GetFloat(PlayStatistics.DrivingTimeKey, 0f);
-        Set(GameStatisticText, T("GameStatistic"));
-        Set(TotalCoinEarn, "$ " + T("Earn") + " = " + Int("TotalCoinEarn") + " $");
-        Set(TotalGoldEarn, T("Gold") + " " + T("Earn") + " = " + Int("TotalGoldEarn"));
-        Set(TotalTraveledDistance, T("TraveledDistance") + " = " + distance.ToString("F3", Inv) + " KM");
-        Set(TotalDrivingTime, T("DrivingTime") + " = " + DrivingTime(seconds));
-        Set(TotalAverageSpeed, T("AverageSpeed") + " = " + AverageSpeed(distance, seconds).ToString("F1", Inv) + " KM/H");
-        Set(TotalFuelSpend, T("FuelSpend") + " = " + Prefs.GetFloat("TotalFuelSpend", 0f).ToString("F1", Inv) + " L");
-        Set(TotalTasksStarted, T("TasksStarted") + " = " + Int(PlayStatistics.TasksStartedKey));
-        Set(TotalTasksFinished, T("TasksFinished") + " = " + Int(PlayStatistics.TasksFinishedKey));
-        Set(TotalCarHit, T("CarHit") + " = " + Int(PlayStatistics.CarHitKey));
-        Set(TotalPedestrianHit, T("PedestrianHit") + " = " + Int(PlayStatistics.PedestrianHitKey));
-        Set(AllLicense, T("License") + " : " + Licences(_modes) + ".");
+        LocalText.Set(GameStatisticText, "GameStatistic");
+        foreach (var (line, row) in Rows) LocalText.Set(row.Label, s_labels[line]);
+        LocalText.Set(TotalCoinEarn, "NUMBER", Figure.Number(Int(WalletView.CoinsKey)));
+        LocalText.Set(TotalGoldEarn, "NUMBER", Figure.Number(Int(WalletView.GoldKey)));
+        LocalText.Set(TotalTraveledDistance, "UNIT_KM", Figure.Number(float.IsFinite(distance) ? distance : 0f, 3));
+        SetDrivingTime(TotalDrivingTime, seconds);
+        LocalText.Set(TotalAverageSpeed, "UNIT_KMH", Figure.Number(AverageSpeed(distance, seconds), 1));
+        LocalText.Set(TotalFuelSpend, "UNIT_LITRES", Figure.Number(Prefs.GetFloat("TotalFuelSpend", 0f), 1));
+        LocalText.Set(TotalTasksStarted, "NUMBER", Figure.Number(Int(PlayStatistics.TasksStartedKey)));
+        LocalText.Set(TotalTasksFinished, "NUMBER", Figure.Number(Int(PlayStatistics.TasksFinishedKey)));
+        LocalText.Set(TotalCarHit, "NUMBER", Figure.Number(Int(PlayStatistics.CarHitKey)));
+        LocalText.Set(TotalPedestrianHit, "NUMBER", Figure.Number(Int(PlayStatistics.PedestrianHitKey)));
+        var seasons = Licences(_modes);
+        if (seasons.Count == 0) LocalText.Set(AllLicense, "STAT_NONE");
+        else if (AllLicense != null) AllLicense.SetText(string.Join(TextLocalizerFunctions.GetText("LIST_SEPARATOR"), seasons.Select(TextLocalizerFunctions.GetText)), "LIST_SEPARATOR", seasons.Cast<object>().ToList());
     }
 
-    /// <summary>Hours (when there are any) and minutes with two digits: 3,900 seconds give "1H 05M".</summary>
-    public static string DrivingTime(float storedSeconds)
+    /// <summary>Whole hours and minutes of the stored seconds: 3,900 seconds are 1 hour and 5 minutes.</summary>
+    public static (int Hours, int Minutes) HoursAndMinutes(float storedSeconds)
     {
         int s = float.IsFinite(storedSeconds) && storedSeconds > 0f ? (int)MathF.Min(storedSeconds, int.MaxValue) : 0;
-        int hours = s / 3600;
-        int minutes = s % 3600 / 60;
-        string h = hours > 0 ? hours.ToString(Inv) + "H " : "";
-        return h + (minutes <= 9 ? "0" : "") + minutes.ToString(Inv) + "M";
+        return (s / 3600, s % 3600 / 60);
+    }
+
+    /// <summary>The driving time in the language: "1 h 05 min", "1時間05分", minutes alone under an hour.</summary>
+    public static string DrivingTime(float storedSeconds)
+    {
+        var (h, m) = HoursAndMinutes(storedSeconds);
+        return h > 0 ? LocalText.Format("DURATION_HM", h, m) : LocalText.Format("DURATION_M", m);
+    }
+
+    private static void SetDrivingTime(Text? text, float seconds)
+    {
+        var (h, m) = HoursAndMinutes(seconds);
+        if (h > 0) LocalText.Set(text, "DURATION_HM", h, m);
+        else LocalText.Set(text, "DURATION_M", m);
     }
 
     /// <summary>Kilometres per hour of driving; 0 before anything has been driven.</summary>
     public static float AverageSpeed(float kilometres, float seconds)
         => seconds > 0f && float.IsFinite(kilometres) ? kilometres / (seconds / 3600f) : 0f;
 
-    /// <summary>The opened seasons (mode groups from the second on), each by its button text.</summary>
-    public static string Licences(LM_ModeLevelGroups? modes)
+    /// <summary>The text keys of the opened seasons (mode groups from the second on), each its button text.</summary>
+    public static List<string> Licences(LM_ModeLevelGroups? modes)
     {
-        if (modes == null) return "";
-        var sb = new StringBuilder();
+        var keys = new List<string>();
+        if (modes == null) return keys;
         for (int i = 1; i < modes.ModeObject_.Count; i++)
         {
-            if (!Prefs.HasKey("Unlocked_" + i.ToString(Inv))) continue;
-            if (i != 1) sb.Append(", ");
-            sb.Append(T(modes.ModeObject_[i].ButtonDescription));
+            if (Prefs.HasKey("Unlocked_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))) keys.Add(modes.ModeObject_[i].ButtonDescription);
         }
-        return sb.ToString();
-    }
-
-    private static void Set(Text? text, string value)
-    {
-        if (text != null) text.Value = value;
+        return keys;
     }
 }

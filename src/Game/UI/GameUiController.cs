@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
@@ -37,15 +36,15 @@ public sealed class GameUiController : Behaviour
         StatusBarObject?.SetActive(true);
         if (statusBarProgres_Text != null) statusBarProgres_Text.Enabled = false;
         int level = Levels.LevelManager_Replay.ShownLevel;
-        if (startLevelNum_Text != null) startLevelNum_Text.Value = level.ToString(CultureInfo.InvariantCulture);
-        if (nextLevelNum_Text != null) nextLevelNum_Text.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(startLevelNum_Text, "NUMBER", level);
+        LocalText.Set(nextLevelNum_Text, "NUMBER", level + 1);
     }
 
     protected override void FixedStep()
     {
         if (Data.IsCheckPoint)
         {
-            if (Found_Text != null) Found_Text.Value = CheckPointText;
+            LocalText.Set(Found_Text, nameof(LocalizedTextKey.Checkpoint));
             NoticeObject?.SetActive(true);
             Found_Animator?.Play();
             Data.IsCheckPoint = false;

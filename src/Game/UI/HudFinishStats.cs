@@ -64,15 +64,14 @@ public sealed class HudFinishStats : Behaviour
         if (best <= 0f) best = driven;
         float target = LevelGoals.TargetSeconds;
 
-        if (timeText != null) timeText.Value = Data.floatTimeToString(driven, "", false);
-        if (bestText != null) bestText.Value = Data.floatTimeToString(best, "", false);
-        if (bestCaption != null) bestCaption.Value = TextLocalizerFunctions.GetText(NewBestTime && _previousBest > 0f ? "NEW_BEST_TIME" : "BEST_TIME");
+        LocalText.Set(timeText, "CLOCK", Figure.Clock(driven));
+        LocalText.Set(bestText, "CLOCK", Figure.Clock(best));
+        LocalText.Set(bestCaption, NewBestTime && _previousBest > 0f ? "NEW_BEST_TIME" : "BEST_TIME");
 
         GoalsReached = 0;
         Mark(finishedMark, Data.LevelFinished);
-        if (targetText != null) targetText.Value = target > 0f
-            ? TextLocalizerFunctions.GetText("GOAL_UNDER").Replace("{0}", Data.floatTimeToString(target, "", true), StringComparison.Ordinal)
-            : TextLocalizerFunctions.GetText("NO_TARGET_TIME");
+        if (target > 0f) LocalText.Set(targetText, "GOAL_UNDER", Figure.ClockWhole(target));
+        else LocalText.Set(targetText, "NO_TARGET_TIME");
         Mark(targetMark, target > 0f && driven > 0f && driven <= target);
 
         int slots = int.TryParse(LevelManager_Data.Argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 0, 4) : 0;
@@ -85,9 +84,7 @@ public sealed class HudFinishStats : Behaviour
                 var slot = LevelManager_Functions.GetLootBoxData(group, level, i);
                 if (int.TryParse(slot, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0) got++;
             }
-            if (cratesText != null) cratesText.Value = TextLocalizerFunctions.GetText("CRATES_COUNT")
-                .Replace("{0}", got.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-                .Replace("{1}", slots.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            LocalText.Set(cratesText, "CRATES_COUNT", got, slots);
             Mark(cratesMark, got == slots);
         }
     }

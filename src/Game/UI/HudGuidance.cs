@@ -1,12 +1,13 @@
-using System.Globalization;
 using System.Numerics;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Cameras;
+using Tarvolen.Game.Controls;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -80,15 +81,20 @@ public sealed class HudGuidance : Behaviour
             for (float d = 0f; d < seg; d += step) Dot(MapPoint(Vector3.Lerp(a, b, d / seg)), 9f, new Tarvolen.Engine.Core.Color(1f, 1f, 1f, 0.55f));
         }
         Dot(MapPoint(route[^1].Position), 12f, new Tarvolen.Engine.Core.Color(1f, 1f, 1f, 0.55f));
-        if (mission.FinishPoint is { } finish) Dot(MapPoint((finish.CheckTransform ?? finish.Transform).Position), 18f, HudStyle.Go);
+        if (mission.FinishPoint is { } finish)
+        {
+            var mark = Dot(MapPoint((finish.CheckTransform ?? finish.Transform).Position), 22f, HudStyle.Go);
+            SignalLooks.Follow(mark, SignalLooks.FinishMark);
+        }
         nextMarker?.Transform.SetAsLastSibling();
         carMarker?.Transform.SetAsLastSibling();
     }
 
-    private void Dot(Vector2 at, float size, Tarvolen.Engine.Core.Color colour)
+    private Image Dot(Vector2 at, float size, Tarvolen.Engine.Core.Color colour)
     {
         var img = HudWidgets.Picture("RouteDot", mapArea!, AnchorPreset.TopLeft, at - new Vector2(size / 2f), new Vector2(size), HudIcons.Dot, colour);
         img.RaycastTarget = false;
+        return img;
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
@@ -98,7 +104,7 @@ public sealed class HudGuidance : Behaviour
 
     protected override void Frame()
     {
-        if (GameInput.GetKeyDown(KeyCode.M))
+        if (GameInput.GetButtonDown(DeviceAxes.Map))
         {
             MapShown = !MapShown;
             Prefs.SetInt(MapShownKey, MapShown ? 1 : 0);
@@ -122,7 +128,7 @@ public sealed class HudGuidance : Behaviour
         if (distanceText != null && metres != _shownDistance)
         {
             _shownDistance = metres;
-            distanceText.Value = metres.ToString(CultureInfo.InvariantCulture) + " m";
+            LocalText.Set(distanceText, "UNIT_M", Figure.Number(metres));
         }
 
         if (!MapShown || !_built) return;

@@ -57,6 +57,17 @@ public static class HudIcons
     /// <summary>A filled round dot: the route and the checkpoints on the route map.</summary>
     public static Sprite Dot => Icon("dot", p => HudSdf.Circle(p, Vector2.Zero, 0.9f));
 
+    /// <summary>A diamond: the next checkpoint on the route map in the colour-blind set.</summary>
+    public static Sprite Diamond => Icon("diamond", p => (MathF.Abs(p.X) + MathF.Abs(p.Y)) * 0.7071f - 0.66f);
+
+    /// <summary>A chequered square in a frame: the finish on the route map in the colour-blind set.</summary>
+    public static Sprite ChequerSquare => Icon("chequer-square", p =>
+    {
+        float frame = HudSdf.Subtract(HudSdf.Box(p, Vector2.Zero, new(0.86f, 0.86f)), HudSdf.Box(p, Vector2.Zero, new(0.7f, 0.7f)));
+        float cells = HudSdf.Union(HudSdf.Box(p, new(-0.35f, -0.35f), new(0.35f, 0.35f)), HudSdf.Box(p, new(0.35f, 0.35f), new(0.35f, 0.35f)));
+        return HudSdf.Union(frame, cells);
+    });
+
     // ---- faces of the driving controls ------------------------------------------------------
 
     public static Sprite SteerLeftFace => Face("steer-left", 220, 220, 48f, (p, c) => HudSdf.Triangle(p, c + new Vector2(-56, 0), c + new Vector2(40, -62), c + new Vector2(40, 62)) - 8f);

@@ -32,6 +32,24 @@ public static class HudWidgets
         return t;
     }
 
+    /// <summary>A label showing a key of the text table, shown again after a change of language.</summary>
+    public static Text KeyLabel(string name, UIRect parent, AnchorPreset preset, Vector2 position, Vector2 size, string key,
+        float fontSize, Color colour, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = Label(name, parent, preset, position, size, "", fontSize, colour, bold, align);
+        Localisation.TextLocalizer.Attach(t, key);
+        return t;
+    }
+
+    /// <summary>A button whose caption is a key of the text table.</summary>
+    public static Button KeyButton(string name, UIRect parent, AnchorPreset preset, Vector2 position, Vector2 size,
+        string key, ButtonStyle style, Action onClick, Sprite? icon = null)
+    {
+        var b = Button(name, parent, preset, position, size, "", style, onClick, icon);
+        if (UIBuilder.LabelOf(b) is { } label) Localisation.TextLocalizer.Attach(label, key);
+        return b;
+    }
+
     /// <summary>A raised card that also keeps presses on it from reaching the camera zone below.</summary>
     public static Image Card(string name, UIRect parent, AnchorPreset preset, Vector2 position, Vector2 size)
     {

@@ -54,7 +54,8 @@ public sealed class IconCarsButton : Behaviour
         if (BackgroundIcon != null)
         {
             BackgroundIcon.Texture = C.Entry(CarsGroupNum, CarsIconNum)?.UI_Background_Icon;
-            BackgroundIcon.Color = owned ? Color.White : new Color(0.12f, 0.13f, 0.18f, 1f);
+            // held back but still recognisable: the skin is there to be won
+            BackgroundIcon.Color = owned ? Color.White : new Color(0.5f, 0.53f, 0.6f, 0.85f);
         }
         if (state == "1") Data.SelectedUnlocedCarsForAds = 0;
         SelectionFrame?.SetActive(Selected);

@@ -105,6 +105,10 @@ public sealed class LevelHud
         // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
         camera.AddComponent<SwipeControl>();
         hud.FollowCamera = camera.AddComponent<CarCameras1>();
+        // after the follow camera: the bonnet view and the shake start from where it put the camera
+        camera.AddComponent<DriveView>();
+        camera.AddComponent<CameraShake>();
+        go.AddComponent<PadRumble>();
         // the free camera hides the interface while it flies
         camera.AddComponent<ExtendedFlycam>().UI = hud.Hud.GetComponentInParent<Canvas>();
         return hud;
@@ -195,6 +199,7 @@ public sealed class LevelHud
         var arrow = Picture("Arrow", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 52f), new Vector2(64f), HudIcons.GuideArrow, HudStyle.Accent);
         arrow.RaycastTarget = false;
         arrow.Rect.Pivot = new Vector2(0.5f);
+        SignalLooks.Tint(arrow, SignalPalette.Next);
         guide.arrow = arrow.Rect;
         guide.distanceText = Label("Distance", arrowRoot, AnchorPreset.TopCenter, new Vector2(0f, 108f), new Vector2(220f, 36f), "", HudStyle.SmallSize + 2f, HudStyle.TextMain, bold: true);
         guide.distanceText.ShadowOffset = new Vector2(0f, 2f);
@@ -210,12 +215,13 @@ public sealed class LevelHud
         var next = Picture("Next", area, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(24f), HudIcons.Dot, HudStyle.Accent);
         next.Rect.Pivot = new Vector2(0.5f);
         next.RaycastTarget = false;
+        SignalLooks.Follow(next, SignalLooks.NextMark);
         guide.nextMarker = next.Rect;
         var car = Picture("Car", area, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(30f), HudIcons.GuideArrow, Color.White);
         car.Rect.Pivot = new Vector2(0.5f);
         car.RaycastTarget = false;
         guide.carMarker = car.Rect;
-        Label("Hint", map.Rect, AnchorPreset.BottomCenter, new Vector2(0f, -10f), new Vector2(HudGuidance.MapSize, 30f), TextLocalizerFunctions.GetText("HIDE_MAP"), HudStyle.SmallSize - 2f, HudStyle.TextMuted);
+        KeyLabel("Hint", map.Rect, AnchorPreset.BottomCenter, new Vector2(0f, -10f), new Vector2(HudGuidance.MapSize, 30f), "HIDE_MAP", HudStyle.SmallSize - 2f, HudStyle.TextMuted);
         map.GameObject.SetActive(false);
     }
 
@@ -284,6 +290,7 @@ public sealed class LevelHud
         found.CharacterSpacing = 0.02f;
         Hud.Found_Text = found;
         Hud.Found_Animator = notice.GameObject.AddComponent<HudNotice>();
+        BuildGhostSplit(layer);
 
         var pauseButton = Rect("PauseButton", layer, AnchorPreset.TopLeft, new Vector2(36f, 28f), new Vector2(112f, 112f));
         var face = pauseButton.GameObject.AddComponent<Image>();
@@ -295,6 +302,21 @@ public sealed class LevelHud
         Pause.PauseButton = pauseButton.GameObject;
         // shown with the other in-game panels when play begins
         pauseButton.GameObject.SetActive(false);
+    }
+
+    /// <summary>The difference to the ghost at each gate, under the progress bar beside the guidance arrow: the road ahead stays clear.</summary>
+    private static void BuildGhostSplit(UIRect layer)
+    {
+        var split = Rect("GhostSplit", layer, AnchorPreset.TopCenter, new Vector2(-260f, 140f), new Vector2(260f, 72f));
+        var show = split.GameObject.AddComponent<HudGhostSplit>();
+        show.group = split.GameObject.AddComponent<CanvasGroup>();
+        show.group.BlocksRaycasts = false;
+        show.pill = Box("Pill", split, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, HudStyle.Go, 36f);
+        show.pill.Rect.Stretch();
+        show.pill.RaycastTarget = false;
+        show.text = Label("Text", split, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 46f, HudStyle.TextMain, bold: true);
+        show.text.Rect.Stretch();
+        show.text.ShadowOffset = new Vector2(0f, 3f);
     }
 
     private static Text LevelBadge(string name, UIRect parent, float x, Color fill, Color ink)
@@ -316,7 +338,7 @@ public sealed class LevelHud
         var shade = Picture("Shade", overlay, AnchorPreset.StretchLeft, Vector2.Zero, new Vector2(1100f, 0f), HudIcons.SideShade);
         shade.PreserveAspect = false;
 
-        var title = Label("Title", overlay, AnchorPreset.TopLeft, new Vector2(64f, 44f), new Vector2(640f, 80f), TextLocalizerFunctions.GetText("GAME_TITLE"), 64f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
+        var title = KeyLabel("Title", overlay, AnchorPreset.TopLeft, new Vector2(64f, 44f), new Vector2(640f, 80f), "GAME_TITLE", 64f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         title.CharacterSpacing = 0.12f;
         title.ShadowOffset = new Vector2(0f, 4f);
         Box("TitleStripe", overlay, AnchorPreset.TopLeft, new Vector2(68f, 128f), new Vector2(120f, 8f), HudStyle.Accent, 4f);
@@ -328,7 +350,7 @@ public sealed class LevelHud
         LevelCard.CratesDone = HudIcons.Crate;
         LevelCard.CratesNoDone = HudIcons.Crate;
 
-        Label("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 34f), new Vector2(300f, 30f), TextLocalizerFunctions.GetText("MISSION"), HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.2f;
+        KeyLabel("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 34f), new Vector2(300f, 30f), "MISSION", HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.2f;
         LevelCard.LevelNum_text = Label("Level", card, AnchorPreset.TopLeft, new Vector2(46f, 70f), new Vector2(400f, 76f), "Level 1", 62f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
 
         var goals = Box("Goals", card, AnchorPreset.TopRight, new Vector2(-44f, 72f), new Vector2(150f, 60f), HudStyle.PanelInset, 30f);
@@ -336,19 +358,19 @@ public sealed class LevelHud
         LevelCard.GoalNum_text = Label("Count", goals.Rect, AnchorPreset.MiddleRight, new Vector2(-18f, 0f), new Vector2(90f, 50f), "0/3", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
 
         var best = Box("BestTime", card, AnchorPreset.TopCenter, new Vector2(0f, 164f), new Vector2(544f, 62f), HudStyle.PanelInset, 18f).Rect;
-        Label("Caption", best, AnchorPreset.MiddleLeft, new Vector2(24f, 0f), new Vector2(240f, 40f), TextLocalizerFunctions.GetText("BEST_TIME"), HudStyle.SmallSize, HudStyle.TextMuted, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.12f;
+        KeyLabel("Caption", best, AnchorPreset.MiddleLeft, new Vector2(24f, 0f), new Vector2(240f, 40f), "BEST_TIME", HudStyle.SmallSize, HudStyle.TextMuted, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.12f;
         LevelCard.BestTimeData_text = Label("Best", best, AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(240f, 40f), "00:00.00", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleRight);
 
-        LevelCard.Comlete_Level_Image = GoalRow(card, 244f, TextLocalizerFunctions.GetText("GOAL_FINISH"));
-        LevelCard.Comlete_Time_Image = GoalRow(card, 300f, TextLocalizerFunctions.GetText("GOAL_TIME"));
-        LevelCard.Finish_In_Data_text = Label("Target", card, AnchorPreset.TopRight, new Vector2(-48f, 300f), new Vector2(200f, 50f), "00:00.00", HudStyle.BodySize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
+        LevelCard.Comlete_Level_Image = GoalRow(card, 244f, "GOAL_FINISH");
+        LevelCard.Comlete_Time_Image = GoalRow(card, 300f, "GOAL_TIME");
+        LevelCard.Finish_In_Data_text = Label("Target", card, AnchorPreset.TopRight, new Vector2(-48f, 300f), new Vector2(160f, 50f), "00:00.00", HudStyle.BodySize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
         var cratesRow = Rect("CratesRow", card, AnchorPreset.TopLeft, new Vector2(0f, 356f), new Vector2(640f, 50f));
         LevelCard.Comlete_Crates = cratesRow.GameObject;
-        LevelCard.Comlete_Crates_Image = GoalRow(cratesRow, 0f, TextLocalizerFunctions.GetText("GOAL_CRATES"));
+        LevelCard.Comlete_Crates_Image = GoalRow(cratesRow, 0f, "GOAL_CRATES");
         for (int i = 0; i < 4; i++)
             LevelCard.CratesPanel.Add(Picture("Crate" + i, cratesRow, AnchorPreset.TopRight, new Vector2(-48f - i * 44f, 8f), new Vector2(34f), HudIcons.Crate, HudStyle.Accent));
 
-        StartButton = Button("StartButton", card, AnchorPreset.BottomCenter, new Vector2(0f, -34f), new Vector2(544f, 96f), TextLocalizerFunctions.GetText("START"), ButtonStyle.Primary, Control.StartGame, UIIcons.Play);
+        StartButton = KeyButton("StartButton", card, AnchorPreset.BottomCenter, new Vector2(0f, -34f), new Vector2(544f, 96f), "START", ButtonStyle.Primary, Control.StartGame, UIIcons.Play);
 
         KeyHints = BuildKeyHints(overlay);
         var version = Label("Version", overlay, AnchorPreset.TopRight, new Vector2(-40f, 36f), new Vector2(300f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted, align: TextAnchor.MiddleRight);
@@ -356,10 +378,12 @@ public sealed class LevelHud
     }
 
     /// <summary>A goal line: its open or done mark and what it asks for.</summary>
-    private static Image GoalRow(UIRect parent, float y, string caption)
+    private static Image GoalRow(UIRect parent, float y, string key)
     {
         var mark = Picture("Mark", parent, AnchorPreset.TopLeft, new Vector2(48f, y + 6f), new Vector2(38f), HudIcons.GoalOpen, HudStyle.Go);
-        Label("Caption", parent, AnchorPreset.TopLeft, new Vector2(102f, y), new Vector2(320f, 50f), caption, HudStyle.BodySize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
+        SignalLooks.Tint(mark, SignalPalette.Done);
+        // up to where the target time on the right begins, so a larger text size cannot run into it
+        KeyLabel("Caption", parent, AnchorPreset.TopLeft, new Vector2(102f, y), new Vector2(318f, 50f), key, HudStyle.BodySize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
         return mark;
     }
 
@@ -369,7 +393,11 @@ public sealed class LevelHud
     /// <summary>The keys of the desktop, as key caps along the bottom of the overlay.</summary>
     private static UIRect BuildKeyHints(UIRect overlay)
     {
-        (string Key, string What)[] hints = [("W S", TextLocalizerFunctions.GetText("HINT_GAS_BRAKE")), ("A D", TextLocalizerFunctions.GetText("HINT_STEER")), (TextLocalizerFunctions.GetText("KEY_SPACE"), TextLocalizerFunctions.GetText("HINT_HANDBRAKE")), ("R", TextLocalizerFunctions.GetText("HINT_RESCUE")), ("M", TextLocalizerFunctions.GetText("HINT_MAP")), (TextLocalizerFunctions.GetText("KEY_ESC"), TextLocalizerFunctions.GetText("HINT_PAUSE"))];
+        // the player's own keys, each cap a pattern of the key names
+        (BindingAction[] Actions, string What)[] keys = [([BindingAction.Throttle, BindingAction.Brake], "HINT_GAS_BRAKE"), ([BindingAction.SteerLeft, BindingAction.SteerRight], "HINT_STEER"), ([BindingAction.Handbrake], "HINT_HANDBRAKE"), ([BindingAction.Rescue], "HINT_RESCUE"), ([BindingAction.Map], "HINT_MAP"), ([BindingAction.Pause], "HINT_PAUSE")];
+        static object[] Names(BindingAction[] actions) => actions.Select(a => Bindings.Of(a).Keys).Select(k => (object)(k.Count > 0 ? ControlsPage.KeyText(k[0]) : TextLocalizerFunctions.GetText("BINDING_NONE"))).ToArray();
+        static string CapKey(int count) => count == 1 ? "KEY_CAP_ONE" : "KEY_CAP_TWO";
+        var hints = keys.Select(k => (Key: LocalText.Format(CapKey(k.Actions.Length), Names(k.Actions)), What: TextLocalizerFunctions.GetText(k.What))).ToArray();
         // between the steering buttons and the pedals, along the bottom edge
         var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
         const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
@@ -391,9 +419,13 @@ public sealed class LevelHud
         {
             var (cap, label) = widths[i];
             var keyCap = Box("Key", row, AnchorPreset.Center, new Vector2(x + cap / 2f, 0f), new Vector2(cap, 38f), new Color(1f, 1f, 1f, 0.9f), 8f);
-            Label("Text", keyCap.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, hints[i].Key, capFont, HudStyle.TextDark, bold: true).Rect.Stretch();
+            var capText = Label("Text", keyCap.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", capFont, HudStyle.TextDark, bold: true);
+            LocalText.Set(capText, CapKey(keys[i].Actions.Length), Names(keys[i].Actions));
+            capText.Rect.Stretch();
+            // the cap is cut to its key's width
+            capText.Grows = false;
             x += cap + gap;
-            Label("What", row, AnchorPreset.Center, new Vector2(x + label / 2f, 0f), new Vector2(label + 4f, 40f), hints[i].What, labelFont, HudStyle.TextMain);
+            KeyLabel("What", row, AnchorPreset.Center, new Vector2(x + label / 2f, 0f), new Vector2(label + 4f, 40f), keys[i].What, labelFont, HudStyle.TextMain);
             x += label + spacing;
         }
         return bg.Rect;
@@ -414,17 +446,17 @@ public sealed class LevelHud
         // high on the screen, so the finished car circled by the camera shows below it
         var card = Card("Card", screen, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(860f, 640f)).Rect;
         Badge("Badge", card, 176f, HudStyle.Accent, UIIcons.Star, HudStyle.TextMain);
-        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), TextLocalizerFunctions.GetText("LEVEL_COMPLETE"), 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
+        KeyLabel("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), "LEVEL_COMPLETE", 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
         Finish = screen.GameObject.AddComponent<MissionFinishRevenue>();
         var levelText = Label("LevelNumber", card, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(600f, 44f), "LEVEL 1", 34f, HudStyle.Accent, bold: true);
         levelText.CharacterSpacing = 0.18f;
         Finish.m_levelNumText = levelText;
-        Label("Praise", card, AnchorPreset.TopCenter, new Vector2(0f, 254f), new Vector2(700f, 40f), TextLocalizerFunctions.GetText("FINISH_PRAISE"), HudStyle.BodySize, HudStyle.TextMuted);
+        KeyLabel("Praise", card, AnchorPreset.TopCenter, new Vector2(0f, 254f), new Vector2(700f, 40f), "FINISH_PRAISE", HudStyle.BodySize, HudStyle.TextMuted);
         BuildFinishStats(screen.GameObject, card);
 
         var buttons = Rect("Buttons", card, AnchorPreset.BottomCenter, new Vector2(0f, -44f), new Vector2(760f, 100f));
-        FinishRestartButton = Button("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), TextLocalizerFunctions.GetText("RESTART"), ButtonStyle.Ghost, Control.RestartLevel, UIIcons.Restart);
-        NextLevelButton = Button("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), TextLocalizerFunctions.GetText("NEXT_LEVEL"), ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
+        FinishRestartButton = KeyButton("Restart", buttons, AnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(300f, 96f), "RESTART", ButtonStyle.Ghost, Control.RestartLevel, UIIcons.Restart);
+        NextLevelButton = KeyButton("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), "NEXT_LEVEL", ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
         Finish.m_exitButton = buttons.GameObject;
         Finish.m_defaultButton = NextLevelButton.GameObject;
         var onwards = screen.GameObject.AddComponent<AutopilotNextLevel>();
@@ -439,25 +471,28 @@ public sealed class LevelHud
         stats.done = HudIcons.GoalDone;
         stats.open = HudIcons.GoalOpen;
         FinishStats = stats;
-        Text Figure(string name, float x, string caption, out Text captionText)
+        Text Figure(string name, float x, string key, out Text captionText)
         {
             var box = Box(name, card, AnchorPreset.TopCenter, new Vector2(x, 310f), new Vector2(370f, 100f), HudStyle.PanelInset, 18f).Rect;
-            captionText = Label("Caption", box, AnchorPreset.TopCenter, new Vector2(0f, 12f), new Vector2(340f, 30f), caption, HudStyle.SmallSize, HudStyle.TextMuted, bold: true);
+            captionText = Label("Caption", box, AnchorPreset.TopCenter, new Vector2(0f, 12f), new Vector2(340f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted, bold: true);
+            LocalText.Set(captionText, key);
             captionText.CharacterSpacing = 0.12f;
             return Label("Value", box, AnchorPreset.TopCenter, new Vector2(0f, 44f), new Vector2(340f, 46f), "00:00.00", 40f, HudStyle.TextMain, bold: true);
         }
-        stats.timeText = Figure("Time", -195f, TextLocalizerFunctions.GetText("TIME"), out _);
-        stats.bestText = Figure("Best", 195f, TextLocalizerFunctions.GetText("BEST_TIME"), out var bestCaption);
+        stats.timeText = Figure("Time", -195f, "TIME", out _);
+        stats.bestText = Figure("Best", 195f, "BEST_TIME", out var bestCaption);
         stats.bestCaption = bestCaption;
 
         var goals = Rect("Goals", card, AnchorPreset.TopCenter, new Vector2(0f, 428f), new Vector2(780f, 50f));
-        (Image Mark, Text Text) Goal(string name, float x, string caption, UIRect? parent = null)
+        (Image Mark, Text Text) Goal(string name, float x, string key, UIRect? parent = null)
         {
             var mark = Picture(name + "Mark", parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x, 0f), new Vector2(34f), HudIcons.GoalOpen, HudStyle.Go);
-            var text = Label(name, parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x + 44f, 0f), new Vector2(214f, 44f), caption, HudStyle.SmallSize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
+            SignalLooks.Tint(mark, SignalPalette.Done);
+            var text = Label(name, parent ?? goals, AnchorPreset.MiddleLeft, new Vector2(x + 44f, 0f), new Vector2(214f, 44f), "", HudStyle.SmallSize, HudStyle.TextMain, align: TextAnchor.MiddleLeft);
+            if (key.Length > 0) LocalText.Set(text, key);
             return (mark, text);
         }
-        (stats.finishedMark, _) = Goal("Finished", 10f, TextLocalizerFunctions.GetText("GOAL_FINISHED"));
+        (stats.finishedMark, _) = Goal("Finished", 10f, "GOAL_FINISHED");
         (stats.targetMark, stats.targetText) = Goal("Target", 260f, "");
         var cratesRow = Rect("CratesGoal", goals, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).Stretch();
         (stats.cratesMark, stats.cratesText) = Goal("Crates", 530f, "", cratesRow);
@@ -473,8 +508,8 @@ public sealed class LevelHud
         Backdrop("Backdrop", screen, HudStyle.WreckBackdrop);
         var card = Card("Card", screen, AnchorPreset.Center, new Vector2(0f, 50f), new Vector2(800f, 700f)).Rect;
         Badge("Badge", card, 160f, HudStyle.Stop, HudIcons.Warning, HudStyle.TextMain);
-        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(760f, 84f), TextLocalizerFunctions.GetText("CAR_WRECKED"), 66f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
-        Label("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 180f), new Vector2(760f, 40f), TextLocalizerFunctions.GetText("BACK_TO_CHECKPOINT_IN"), HudStyle.BodySize, HudStyle.TextMuted);
+        KeyLabel("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(760f, 84f), "CAR_WRECKED", 66f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
+        KeyLabel("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 180f), new Vector2(760f, 40f), "BACK_TO_CHECKPOINT_IN", HudStyle.BodySize, HudStyle.TextMuted);
 
         var dial = Rect("Countdown", card, AnchorPreset.TopCenter, new Vector2(0f, 232f), new Vector2(170f, 170f));
         Picture("Track", dial, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, UISprites.Ring, new Color(1f, 1f, 1f, 0.12f)).Rect.Stretch();
@@ -488,10 +523,10 @@ public sealed class LevelHud
         number.Rect.Stretch();
         Control._gameOverTimer_text = number;
 
-        ContinueButton = Button("Continue", card, AnchorPreset.TopCenter, new Vector2(0f, 432f), new Vector2(520f, 100f), TextLocalizerFunctions.GetText("CONTINUE"), ButtonStyle.Success, Control.ContinueAfterAdvert, HudIcons.Video);
+        ContinueButton = KeyButton("Continue", card, AnchorPreset.TopCenter, new Vector2(0f, 432f), new Vector2(520f, 100f), "CONTINUE", ButtonStyle.Success, Control.ContinueAfterAdvert, HudIcons.Video);
         Control._gameOverContinueADS_button = ContinueButton.GameObject;
-        Label("ContinueHint", card, AnchorPreset.TopCenter, new Vector2(0f, 544f), new Vector2(700f, 34f), TextLocalizerFunctions.GetText("CONTINUE_HINT"), HudStyle.SmallSize, HudStyle.TextMuted);
-        NoThanksButton = Button("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 604f), new Vector2(260f, 60f), TextLocalizerFunctions.GetText("NO_THANKS"), ButtonStyle.Ghost, Control.NoThanks);
+        KeyLabel("ContinueHint", card, AnchorPreset.TopCenter, new Vector2(0f, 544f), new Vector2(700f, 34f), "CONTINUE_HINT", HudStyle.SmallSize, HudStyle.TextMuted);
+        NoThanksButton = KeyButton("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 604f), new Vector2(260f, 60f), "NO_THANKS", ButtonStyle.Ghost, Control.NoThanks);
         Control._gameOverNoThanks_button = NoThanksButton.GameObject;
     }
 
@@ -507,16 +542,16 @@ public sealed class LevelHud
         Pause.Card = card;
         PauseInfo = card.GameObject.AddComponent<UI_LevelInfoMenuPause>();
 
-        Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 52f), new Vector2(660f, 84f), TextLocalizerFunctions.GetText("PAUSED"), 70f, HudStyle.TextMain, bold: true).CharacterSpacing = 0.08f;
+        KeyLabel("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 52f), new Vector2(660f, 84f), "PAUSED", 70f, HudStyle.TextMain, bold: true).CharacterSpacing = 0.08f;
         PauseInfo.LevelNum_text = Label("Level", card, AnchorPreset.TopCenter, new Vector2(0f, 138f), new Vector2(600f, 40f), "Level 1", 32f, HudStyle.TextMuted);
 
         var progress = Box("Progress", card, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(600f, 112f), HudStyle.PanelInset, 24f).Rect;
         PauseInfo.Passed_text = Label("Passed", progress, AnchorPreset.TopLeft, new Vector2(32f, 18f), new Vector2(400f, 40f), "PASSED 00%", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         PauseInfo.Passed_bar = HudWidgets.Bar("Bar", progress, AnchorPreset.TopCenter, new Vector2(0f, 72f), new Vector2(536f, 18f), HudStyle.Accent);
 
-        ResumeButton = Button("Resume", card, AnchorPreset.TopCenter, new Vector2(0f, 352f), new Vector2(560f, 96f), TextLocalizerFunctions.GetText("RESUME"), ButtonStyle.Primary, Pause.Resume, UIIcons.Play);
-        PauseRestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 468f), new Vector2(560f, 96f), TextLocalizerFunctions.GetText("RESTART"), ButtonStyle.Ghost, Pause.Restart, UIIcons.Restart);
-        MainMenuButton = Button("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 584f), new Vector2(560f, 96f), TextLocalizerFunctions.GetText("GO_TO_MAІN_MENU"), ButtonStyle.Ghost, Pause.MainMenu, UIIcons.Home);
+        ResumeButton = KeyButton("Resume", card, AnchorPreset.TopCenter, new Vector2(0f, 352f), new Vector2(560f, 96f), "RESUME", ButtonStyle.Primary, Pause.Resume, UIIcons.Play);
+        PauseRestartButton = KeyButton("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 468f), new Vector2(560f, 96f), "RESTART", ButtonStyle.Ghost, Pause.Restart, UIIcons.Restart);
+        MainMenuButton = KeyButton("MainMenu", card, AnchorPreset.TopCenter, new Vector2(0f, 584f), new Vector2(560f, 96f), "GO_TO_MAІN_MENU", ButtonStyle.Ghost, Pause.MainMenu, UIIcons.Home);
         Pause.ResumeButton = ResumeButton.GameObject;
         var version = Label("Version", card, AnchorPreset.BottomCenter, new Vector2(0f, -20f), new Vector2(400f, 30f), "", 22f, HudStyle.TextMuted);
         version.GameObject.AddComponent<VersionAutoText>();

@@ -30,6 +30,8 @@ public class MenuNavigation : Behaviour
     protected override void Frame()
     {
         var es = EventSystem.Current;
+        // a screen that takes the keys for itself (the Controls page waiting for a key)
+        if (!es.NavigationEnabled) return;
         bool shift = GameInput.GetKey(KeyCode.LeftShift) || GameInput.GetKey(KeyCode.RightShift);
         if (GameInput.GetKeyDown(KeyCode.Escape) || GameInput.GetGamepadButtonDown(GamepadButton.East))
         {

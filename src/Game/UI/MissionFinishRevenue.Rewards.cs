@@ -3,8 +3,8 @@ using System.Numerics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Garage;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
@@ -81,7 +81,7 @@ public sealed partial class MissionFinishRevenue
         m_endFillAmount = (level - start - 1) / n;
         m_fillRatio = 0f;
         if (m_progresBarFillAmountImage != null) m_progresBarFillAmountImage.FillAmount = Math.Clamp(m_startFillAmount, 0f, 1f);
-        if (m_unlokedNewText != null) m_unlokedNewText.Value = GarageTexts.Get(m_isSkinUnlock ? "NEW_SKIN" : "NEW_CAR");
+        LocalText.Set(m_unlokedNewText, m_isSkinUnlock ? "NEW_SKIN" : "NEW_CAR");
         m_unlockedText?.GameObject.SetActive(false);
         bool advert = m_isSkinUnlock || stats.GetRemoteFloat("unlock_next_car_for_finish", 0.4f) <= m_startFillAmount + 1f / n;
         m_ADSUnlokedCarButton?.SetActive(advert);
@@ -203,13 +203,14 @@ public sealed partial class MissionFinishRevenue
         m_targetIcon.PreserveAspect = true;
         m_targetIcon.RaycastTarget = false;
 
-        m_unlokedNewText = Label("Caption", panel, AnchorPreset.TopLeft, new Vector2(300f, 34f), new Vector2(520f, 56f), GarageTexts.Get("NEW_CAR"), 44f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
+        m_unlokedNewText = Label("Caption", panel, AnchorPreset.TopLeft, new Vector2(300f, 34f), new Vector2(520f, 56f), "", 44f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         m_progresBarFillAmountImage = Bar("Bar", panel, AnchorPreset.TopLeft, new Vector2(300f, 118f), new Vector2(520f, 34f), HudStyle.Accent);
-        m_unlockedText = Label("Unlocked", iconBack, AnchorPreset.BottomCenter, new Vector2(0f, 10f), new Vector2(300f, 60f), GarageTexts.Get("UNLOCKED"), 46f, HudStyle.Go, bold: true);
+        // beside the picture, where the advert button stood: the prize stays in sight
+        m_unlockedText = KeyLabel("Unlocked", panel, AnchorPreset.TopLeft, new Vector2(300f, 178f), new Vector2(520f, 80f), "UNLOCKED", 52f, HudStyle.Go, bold: true, align: TextAnchor.MiddleLeft);
         m_unlockedText.ShadowOffset = new Vector2(0f, 4f);
 
         var buttons = Rect("RewardButtons", panel, AnchorPreset.TopLeft, new Vector2(300f, 172f), new Vector2(520f, 96f));
-        m_ADSUnlokedCarButton = Button("UnlockForAds", buttons, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(300f, 86f), GarageTexts.Get("GET_IT_NOW"), ButtonStyle.Success, ShowRewardedADSForUnlocked, HudIcons.Video).GameObject;
-        m_garageButton = Button("Garage", buttons, AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(200f, 86f), GarageTexts.Get("GARAGE"), ButtonStyle.Ghost, OpenGarage).GameObject;
+        m_ADSUnlokedCarButton = KeyButton("UnlockForAds", buttons, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(300f, 86f), "GET_IT_NOW", ButtonStyle.Success, ShowRewardedADSForUnlocked, HudIcons.Video).GameObject;
+        m_garageButton = KeyButton("Garage", buttons, AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(200f, 86f), "GARAGE", ButtonStyle.Ghost, OpenGarage).GameObject;
     }
 }

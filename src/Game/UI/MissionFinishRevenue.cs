@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
@@ -33,7 +32,7 @@ public sealed partial class MissionFinishRevenue : Behaviour
         SkillMissionController.StartMission = false;
 
         LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
-        if (m_levelNumText != null) m_levelNumText.Value = TextLocalizerFunctions.GetText("LEVEL") + " " + LevelManager_Replay.ShownLevel.ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(m_levelNumText, "LEVEL_N_CAPS", LevelManager_Replay.ShownLevel);
         // everything the finish grants reaches the disk in one write the moment the card opens:
         // a crash on the card keeps the level, the car and the counters together, or none of them
         using (Prefs.Batch())

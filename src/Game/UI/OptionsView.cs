@@ -31,12 +31,16 @@ public sealed class OptionsView
     public required List<Button> Languages { get; init; }
     public required List<Button> ControlTypeButtons { get; init; }
     public required Dictionary<string, Button> Arrows { get; init; }
+    public required ControlsPage Keys { get; init; }
+    public required AssistsPage Assists { get; init; }
 
     /// <summary>The control the keys start on, on the page shown.</summary>
     public GameObject? FirstControl => Pages.Current switch
     {
         1 => Languages.Count > 0 ? Languages[(int)LocalizationData.Entity.CurrentLanguage - 1].GameObject : null,
         2 => ControlTypeButtons[ControlTypes.Current - 1].GameObject,
+        3 => Keys.KeyButtons[BindingAction.Throttle].GameObject,
+        4 => Arrows["ColourBlindNext"].GameObject,
         _ => Arrows["SoundNext"].GameObject,
     };
 
@@ -51,13 +55,18 @@ public sealed class OptionsView
         switcher.swipeControl = swipe;
         var pages = parent.GameObject.AddComponent<OptionsPages>();
         pages.Switch = switcher;
-        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS"];
+        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS", "TAB_KEYS", "TAB_ASSISTS"];
+        switcher.LastPage = tabKeys.Length - 1;
         for (int i = 0; i < tabKeys.Length; i++)
         {
             int page = i;
-            var tab = UIBuilder.Button(card, "Tab" + i, TextLocalizerFunctions.GetText(tabKeys[i]), ButtonStyle.Ghost, () => pages.Show(page))
-                .Place(AnchorPreset.TopCenter, new Vector2((i - 1) * 440f, 30f), new Vector2(420f, 90f));
-            TextLocalizer.Attach(UIBuilder.LabelOf(tab)!, tabKeys[i]);
+            var tab = UIBuilder.Button(card, "Tab" + i, "", ButtonStyle.Ghost, () => pages.Show(page)).Keyed(tabKeys[i])
+                .Place(AnchorPreset.TopCenter, new Vector2((i - (tabKeys.Length - 1) / 2f) * 286f, 30f), new Vector2(274f, 90f));
+            var tabLabel = UIBuilder.LabelOf(tab)!;
+            tabLabel.BestFit = true;
+            tabLabel.MinFontSize = 24f;
+            tabLabel.MaxFontSize = tabLabel.FontSize;
+            tabLabel.Wrap = false;
             var face = tab.GetComponent<Image>()!;
             pages.Tabs.Add(face);
         }
@@ -106,7 +115,7 @@ public sealed class OptionsView
         {
             int i = (int)language - 1;
             var l = language;
-            var b = UIBuilder.Button(langPage, "Lang " + language, TextLocalizerFunctions.GetText("LANG_" + language), ButtonStyle.Ghost, () => button.Apply(l))
+            var b = UIBuilder.Button(langPage, "Lang " + language, "", ButtonStyle.Ghost, () => button.Apply(l)).Keyed("LANG_" + language)
                 .Place(AnchorPreset.TopLeft, new Vector2(40f + (i % 4) * 335f, 130f + (i / 4) * 120f), new Vector2(315f, 100f));
             languages.Add(b);
         }
@@ -116,16 +125,13 @@ public sealed class OptionsView
         // contact: the support address and the messenger page come from the settings file
         var contact = langPage.GameObject.AddComponent<ContactUs>();
         var contactRow = UIRect.Create("Contact", langPage).Place(AnchorPreset.TopCenter, new Vector2(0f, 520f), new Vector2(RowWidth, 96f));
-        var contactCaption = UIBuilder.Label(contactRow, "Caption", TextLocalizerFunctions.GetText(LocalizedTextKey.Contact_US), 38f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft);
+        var contactCaption = UIBuilder.Label(contactRow, "Caption", "", 38f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft).Keyed(LocalizedTextKey.Contact_US);
         contactCaption.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(36f, 0f), new Vector2(RowWidth - 760f, 70f));
         contactCaption.Wrap = false;
-        TextLocalizer.Attach(contactCaption, nameof(LocalizedTextKey.Contact_US));
-        var mail = UIBuilder.Button(contactRow, "Email", TextLocalizerFunctions.GetText("WRITE_EMAIL"), ButtonStyle.Secondary, contact.WriteEmail)
+        var mail = UIBuilder.Button(contactRow, "Email", "", ButtonStyle.Secondary, contact.WriteEmail).Keyed("WRITE_EMAIL")
             .Place(AnchorPreset.MiddleRight, new Vector2(-374f, 0f), new Vector2(340f, 90f));
-        TextLocalizer.Attach(UIBuilder.LabelOf(mail)!, "WRITE_EMAIL");
-        var messenger = UIBuilder.Button(contactRow, "Messenger", TextLocalizerFunctions.GetText("WRITE_MESSENGER"), ButtonStyle.Secondary, contact.WriteMessenger)
+        var messenger = UIBuilder.Button(contactRow, "Messenger", "", ButtonStyle.Secondary, contact.WriteMessenger).Keyed("WRITE_MESSENGER")
             .Place(AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(340f, 90f));
-        TextLocalizer.Attach(UIBuilder.LabelOf(messenger)!, "WRITE_MESSENGER");
 
         // page 3: control type
         var controlsPage = Page("ControlsPage");
@@ -138,21 +144,26 @@ public sealed class OptionsView
             var r = UIRect.Of(b.GameObject);
             UIBuilder.LabelOf(b)!.GameObject.SetActive(false);
             ControlPicture(r, type);
-            var caption = UIBuilder.Label(r, "Caption", TextLocalizerFunctions.GetText(ControlTypes.Captions[i]), 40f, Color.White, bold: true);
+            var caption = UIBuilder.Label(r, "Caption", "", 40f, Color.White, bold: true).Keyed(ControlTypes.Captions[i]);
             caption.Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 290f), new Vector2(390f, 70f));
             caption.Wrap = false;
-            TextLocalizer.Attach(caption, ControlTypes.Captions[i]);
-            var hint = UIBuilder.Label(r, "Hint", TextLocalizerFunctions.GetText(ControlTypes.Hints[i]), 30f, UIStyle.TextSecondary);
+            var hint = UIBuilder.Label(r, "Hint", "", 30f, UIStyle.TextSecondary).Keyed(ControlTypes.Hints[i]);
             hint.Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 380f), new Vector2(380f, 150f));
-            TextLocalizer.Attach(hint, ControlTypes.Hints[i]);
             types.Add(b);
         }
         controlsPage.GameObject.AddComponent<ControlTypeMarker>().Buttons = types;
+
+        // page 4: the keys and pad inputs of every action
+        var keys = ControlsPage.Build(Page("KeysPage"));
+
+        // page 5: assists for every player
+        var assists = AssistsPage.Build(Page("AssistsPage"), arrows);
 
         var view = new OptionsView
         {
             Pages = pages, Sound = sound, Music = music, Vibration = vibration, Driving = driving, Eco = eco, Fps = fps,
             LanguageButton = button, RoundSwitch = round, Languages = languages, ControlTypeButtons = types, Arrows = arrows,
+            Keys = keys, Assists = assists,
         };
         button.LanguageChanged = () =>
         {
@@ -164,6 +175,8 @@ public sealed class OptionsView
             eco.Next();
             eco.Prev();
             fps.Show();
+            keys.Show();
+            assists.Show();
             controller?.RefreshTitle();
         };
         return view;
@@ -208,10 +221,9 @@ public sealed class OptionsView
         bg.Color = new Color(1f, 1f, 1f, 0.05f);
         bg.CornerRadius = 20f;
         bg.RaycastTarget = false;
-        var caption = UIBuilder.Label(row, "Caption", TextLocalizerFunctions.GetText(captionKey), 38f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft);
+        var caption = UIBuilder.Label(row, "Caption", "", 38f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft).Keyed(captionKey);
         caption.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(36f, 0f), new Vector2(RowWidth - 700f, 70f));
         caption.Wrap = false;
-        TextLocalizer.Attach(caption, captionKey);
         arrows[name + "Prev"] = UIBuilder.IconButton(row, "Prev", UIIcons.ArrowLeft, ButtonStyle.Secondary, prev, 76f).Place(AnchorPreset.MiddleRight, new Vector2(-470f, 0f), new Vector2(76f));
         arrows[name + "Next"] = UIBuilder.IconButton(row, "Next", UIIcons.ArrowRight, ButtonStyle.Secondary, next, 76f).Place(AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(76f));
         var value = UIBuilder.Label(row, "Value", "", 36f, UIStyle.Accent, bold: true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Controls;
 using Tarvolen.Game.Levels;
 
 namespace Tarvolen.Game.UI;
@@ -39,7 +40,8 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Frame()
     {
-        if (GameInput.GetKeyDown(KeyCode.Escape)) Toggle();
+        // the player's pause key; Escape still closes an open pause menu, as on every other screen
+        if (GameInput.GetButtonDown(DeviceAxes.Pause) || (IsOpen && GameInput.GetKeyDown(KeyCode.Escape))) Toggle();
     }
 
     public void Toggle()

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
-using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
 
@@ -34,13 +33,14 @@ public class SelectedLevelInfo : Behaviour
     public void Refresh()
     {
         var inv = CultureInfo.InvariantCulture;
-        if (LevelText != null) LevelText.Value = TextLocalizerFunctions.GetText("LEVEL_TITLE") + " " + _level.ToString(inv);
+        LocalText.Set(LevelText, "LEVEL_N", _level);
         float best = _group > 0 && _level > 0 ? LevelManager_Functions.GetMissionData(_group, _level) : 0f;
-        if (BestText != null) BestText.Value = TextLocalizerFunctions.GetText("BEST_TIME") + "  " + Data.floatTimeToString(best, "", false);
+        LocalText.Set(BestText, "BEST_TIME_VALUE", Figure.Clock(best));
         if (StateText != null)
         {
-            StateText.Value = _locked ? TextLocalizerFunctions.GetText(LocalizedTextKey.LOCKED)
-                : best > 0f ? TextLocalizerFunctions.GetText(LocalizedTextKey.COMPLETED) : "";
+            if (_locked) LocalText.Set(StateText, nameof(LocalizedTextKey.LOCKED));
+            else if (best > 0f) LocalText.Set(StateText, nameof(LocalizedTextKey.COMPLETED));
+            else StateText.Value = "";
             StateText.Color = _locked ? new Engine.Core.Color(1f, 1f, 1f, 0.5f) : UIStyle.Green;
         }
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Localisation;
@@ -36,7 +35,8 @@ public abstract class VolumeSwitch : SettingSwitch
 
     public void ShowLabel()
     {
-        if (text != null) text.Value = VolumeSteps.Label(Parametr);
+        if (Parametr == 0) LocalText.Set(text, nameof(LocalizedTextKey.OFF));
+        else LocalText.Set(text, "PERCENT", Figure.Percent(Parametr / 10f));
     }
 
     // the on/off toggles of the top bar change the same volume: follow them without storing anything
@@ -82,9 +82,9 @@ public static class VolumeSteps
 
     /// <summary>"70%", or the localised "OFF" at step 0.</summary>
     public static string Label(int step)
-        => step == 0 ? TextLocalizerFunctions.GetText(LocalizedTextKey.OFF) : (step * 10).ToString(CultureInfo.InvariantCulture) + "%";
+        => step == 0 ? TextLocalizerFunctions.GetText(LocalizedTextKey.OFF) : LocalText.Format("PERCENT", Figure.Percent(step / 10f));
 
     /// <summary>A volume in whole percent, rounded half to even, with "%".</summary>
     public static string Percent(float volume)
-        => ((int)MathF.Round(volume * 100f, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + "%";
+        => LocalText.Format("PERCENT", Figure.Percent(volume));
 }

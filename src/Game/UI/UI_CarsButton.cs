@@ -1,6 +1,7 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Vehicle;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
@@ -13,7 +14,7 @@ public sealed class UI_CarsButton : Behaviour
     public int m_buttonNum;
     public bool m_buttonIsLock;
     public Color normalColor = Color.White;
-    public Color disabledColor = new(0.25f, 0.27f, 0.33f, 1f);
+    public Color disabledColor = new(0.5f, 0.53f, 0.6f, 0.85f);
     public RawImage? iconImage;
     public GameObject? lockIcon;
     public UI_ShopCarsMenu? Shop;
@@ -39,6 +40,8 @@ public sealed class UI_CarsButton : Behaviour
             UI_ShopCarsMenu.s_carIsLock = m_buttonIsLock;
             if (!m_buttonIsLock) C.SetSelectedCar(m_buttonNum, 0);
             Shop?.Turntable?.ShowLocked(m_buttonIsLock);
+            // the stand-in takes the shape of the car not owned, so the stage shows what there is to win
+            if (m_buttonIsLock) Shop?.Turntable?.LockedCar?.GetComponent<PlayerCarMeshChange>()?.MeshChangeForMenu(m_buttonNum, 0, true);
             Shop?.playerCarMeshChange?.MeshChangeForMenu(m_buttonNum, 0, m_buttonIsLock);
             SetColor();
             Shop?.ShowCarInfo();

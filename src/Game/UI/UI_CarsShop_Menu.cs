@@ -1,8 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
+using Tarvolen.Game.Garage;
+using Tarvolen.Game.Localisation;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using static Tarvolen.Game.UI.HudWidgets;
 
@@ -31,6 +32,9 @@ public sealed class UI_CarsShop_Menu : Behaviour
     public UI_LootBox_Windows? LootBox_Windows;
     public IconCarsButton? SelectedCarsButton;
     public UIRect? Row;
+
+    /// <summary>The row's width before it is first laid out.</summary>
+    public float RowWidth = 1760f;
     public PlayerCarPreview? Preview;
 
     public readonly List<IconCarsButton> Buttons = new();
@@ -75,7 +79,7 @@ public sealed class UI_CarsShop_Menu : Behaviour
         int last = PageCount - 1;
         if (PrevButton != null) PrevButton.Interactable = UI_CarsShop_Menu_PageNum > 0;
         if (NextButton != null) NextButton.Interactable = UI_CarsShop_Menu_PageNum < last;
-        if (PageText != null) PageText.Value = (UI_CarsShop_Menu_PageNum + 1).ToString(CultureInfo.InvariantCulture) + "/" + PageCount.ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(PageText, "COUNT_OF", UI_CarsShop_Menu_PageNum + 1, PageCount);
     }
 
     /// <summary>The row of the toggle that is on, and the preview of its car.</summary>
@@ -86,8 +90,9 @@ public sealed class UI_CarsShop_Menu : Behaviour
         int even = UI_CarsShop_Menu_PageNum * 2;
         bool odd = Stikers_Toggle != null && Stikers_Toggle.IsOn;
         int g = Math.Min(even + (odd ? 1 : 0), catalogue.AllGroup.Count - 1);
-        if (BodyPaint_Label != null) BodyPaint_Label.Value = catalogue.AllGroup[even].CarsGroupName.ToUpperInvariant();
-        if (Stikers_Label != null) Stikers_Label.Value = even + 1 < catalogue.AllGroup.Count ? catalogue.AllGroup[even + 1].CarsGroupName.ToUpperInvariant() : "";
+        LocalText.Set(BodyPaint_Label, CarNames.KeyOf(catalogue.AllGroup[even]));
+        if (even + 1 < catalogue.AllGroup.Count) LocalText.Set(Stikers_Label, CarNames.KeyOf(catalogue.AllGroup[even + 1]));
+        else if (Stikers_Label != null) Stikers_Label.Value = "";
         BuildRow(g);
         if (C.GetAllSkins(g) > 0 && C.OpenNumCarInGroup(g) > 0)
         {
@@ -151,10 +156,13 @@ public sealed class UI_CarsShop_Menu : Behaviour
         foreach (var b in Buttons) GameObject.Destroy(b.GameObject);
         Buttons.Clear();
         int skins = C.GetAllSkins(group);
-        const float pad = 24f, width = 176f;
+        // the whole row in sight: the buttons narrow for a car with many skins
+        const float pad = 24f;
+        float room = Row.Rect.Width > 0f ? Row.Rect.Width : RowWidth;
+        float width = skins == 0 ? 176f : MathF.Min(176f, (room - pad * (skins + 1)) / skins);
         for (int k = 0; k < skins; k++)
         {
-            var button = HudWidgets.Button("Icon " + (k + 1), Row, AnchorPreset.MiddleLeft, new Vector2(pad + k * (width + pad) + width / 2f, 0f), new Vector2(width, 120f), "", ButtonStyle.Dark, () => { });
+            var button = HudWidgets.Button("Icon " + (k + 1), Row, AnchorPreset.MiddleLeft, new Vector2(pad + k * (width + pad), 0f), new Vector2(width, 120f), "", ButtonStyle.Dark, () => { });
             var rect = button.GetComponent<UIRect>()!;
             var icon = button.GameObject.AddComponent<IconCarsButton>();
             icon.Screen = this;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -36,10 +35,10 @@ public class UI_ChangeLevelsMenu : Behaviour
         LevelManager_Functions.LoadLevelByLevelName(entry.NameScene);
     }
 
-    public string LoadedLevelText() => TextLocalizerFunctions.GetText("LOADED_LEVEL") + " = " + LevelManager_Data.MissionLoadLevelNum.ToString(CultureInfo.InvariantCulture);
+    public string LoadedLevelText() => LocalText.Format("LOADED_LEVEL_N", LevelManager_Data.MissionLoadLevelNum);
 
     private void Show()
     {
-        if (m_loadedLevelText != null) m_loadedLevelText.Value = LoadedLevelText();
+        LocalText.Set(m_loadedLevelText, "LOADED_LEVEL_N", LevelManager_Data.MissionLoadLevelNum);
     }
 }

@@ -59,7 +59,7 @@ public sealed class UI_LevelInfoMenu : Behaviour
         int level = LevelManager_Data.MissionLoadLevelNum;
         int group = LevelManager_Data.MissionLoadGroupsNum;
         var inv = CultureInfo.InvariantCulture;
-        if (LevelNum_text != null) LevelNum_text.Value = TextLocalizerFunctions.GetText("LEVEL_TITLE") + " " + level.ToString(inv);
+        LocalText.Set(LevelNum_text, "LEVEL_N", level);
         GoalNum = 0;
 
         bool knownLevel = IsKnownLevel(group, level);
@@ -76,13 +76,13 @@ public sealed class UI_LevelInfoMenu : Behaviour
         float driven = knownLevel ? LevelBestTime.Get(group, level) : 0f;
         if (driven > 0f && (best <= 0f || driven < best)) best = driven;
         float target = ParseSeconds(LevelManager_Data.Argument_2);
-        if (BestTimeData_text != null) BestTimeData_text.Value = Data.floatTimeToString(best, "", false);
-        if (Finish_In_Data_text != null) Finish_In_Data_text.Value = Data.floatTimeToString(target, "", false);
+        LocalText.Set(BestTimeData_text, "CLOCK", Figure.Clock(best));
+        LocalText.Set(Finish_In_Data_text, "CLOCK", Figure.Clock(target));
 
         SetGoal(Comlete_Level_Image, best > 0f);
         SetGoal(Comlete_Time_Image, best != 0f && best <= target);
 
-        if (GoalNum_text != null) GoalNum_text.Value = GoalNum.ToString(inv) + "/3";
+        LocalText.Set(GoalNum_text, "COUNT_OF", GoalNum, 3);
         levelNum = level;
         GroupNum = group;
     }

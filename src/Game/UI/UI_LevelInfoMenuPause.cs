@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Mission;
@@ -20,16 +19,11 @@ public sealed class UI_LevelInfoMenuPause : Behaviour
     {
         // the level's mission shows its own bar value; without one the class-wide value stands in
         float fill = SkillMissionController.Instance?.StatusBar_fill ?? SkillMissionController.StatusBar_fillAmount;
-        if (Passed_text != null) Passed_text.Value = PassedText(fill);
+        LocalText.Set(Passed_text, "PASSED_VALUE", Figure.Percent(fill));
         if (Passed_bar != null) Passed_bar.FillAmount = fill;
-        if (LevelNum_text != null) LevelNum_text.Value = TextLocalizerFunctions.GetText("LEVEL_TITLE") + " " + Levels.LevelManager_Replay.ShownLevel.ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(LevelNum_text, "LEVEL_N", Levels.LevelManager_Replay.ShownLevel);
     }
 
-    /// <summary>"PASSED 07%": the progress in whole percent, rounded half to even, two digits below ten.</summary>
-    public static string PassedText(float fill)
-    {
-        int p = (int)MathF.Round(fill * 100f, MidpointRounding.ToEven);
-        var inv = CultureInfo.InvariantCulture;
-        return p < 10 ? TextLocalizerFunctions.GetText("PASSED") + " 0" + p.ToString(inv) + "%" : TextLocalizerFunctions.GetText("PASSED") + " " + p.ToString(inv) + "%";
-    }
+    /// <summary>"PASSED 12%": the progress in whole percent, rounded half to even, as the language writes a percentage.</summary>
+    public static string PassedText(float fill) => LocalText.Format("PASSED_VALUE", Figure.Percent(fill));
 }

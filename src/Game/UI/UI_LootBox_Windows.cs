@@ -35,6 +35,9 @@ public sealed class UI_LootBox_Windows : Behaviour
     /// <summary>The paged shop screen the window belongs to; refreshed after a prize.</summary>
     public UI_CarsShop_Menu? Shop;
 
+    /// <summary>Shows the prize once it is given.</summary>
+    public UI_LootBoxReveal? Reveal;
+
     /// <summary>The prize of the last open, for the screen and for tests.</summary>
     public (int Group, int Skin)? LastPrize { get; private set; }
 
@@ -144,6 +147,7 @@ public sealed class UI_LootBox_Windows : Behaviour
         C.s_carsGroupNum = group;
         C.s_carsSkinNum = skin;
         LastPrize = (group, skin);
+        Reveal?.Show(group, skin);
     }
 
     private void Hide()

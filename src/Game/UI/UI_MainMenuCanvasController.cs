@@ -117,7 +117,7 @@ public class UI_MainMenuCanvasController : Behaviour
 
     private void SetTitle(string key)
     {
-        if (TopMenu_text != null) TopMenu_text.Value = TextLocalizerFunctions.GetText(key);
+        LocalText.Set(TopMenu_text, key);
     }
 
     public static void ResetStatics() => MissionSelectisOpened = CarsShopisOpened = OptionsisOpened = false;

@@ -92,7 +92,7 @@ public class UI_SetingButton : Behaviour
             m_languageButton.Sprite = UIIcons.Flag(LanguageCodes.Of(language));
             m_languageButton.Color = Engine.Core.Color.White;
         }
-        if (m_languageName != null) m_languageName.Value = TextLocalizerFunctions.GetText("LANG_" + language);
+        LocalText.Set(m_languageName, "LANG_" + language);
     }
 
     public static void ResetStatics() => lang = 1;

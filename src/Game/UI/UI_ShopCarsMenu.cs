@@ -4,6 +4,7 @@ using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
 using Tarvolen.Game.Services;
@@ -39,6 +40,12 @@ public sealed class UI_ShopCarsMenu : Behaviour
 
     /// <summary>The line under the title, naming what the page chooses (a car or its skin).</summary>
     public Text? m_pageTitleText;
+
+    /// <summary>Over the stage while the car on show is not owned: what it takes to unlock it.</summary>
+    public GameObject? m_lockedCaption;
+    public Text? m_lockedHintText;
+
+    private int _advertsLeftShown = int.MinValue;
     public PlayerCarMeshChange? playerCarMeshChange;
     public RotationCarsForShopMenu? Turntable;
 
@@ -111,12 +118,12 @@ public sealed class UI_ShopCarsMenu : Behaviour
     {
         m_carsIamgeSelect?.GameObject.SetActive(!_skinsPage);
         m_skinsIamgeSelect?.GameObject.SetActive(_skinsPage);
-        if (m_pageTitleText != null) m_pageTitleText.Value = GarageTexts.Get(_skinsPage ? "SELECT_SKIN" : "SelectCar");
+        LocalText.Set(m_pageTitleText, _skinsPage ? "SELECT_SKIN" : "SelectCar");
     }
 
     private void Count(int owned, int all)
     {
-        if (m_countScrollText != null) m_countScrollText.Value = owned.ToString(CultureInfo.InvariantCulture) + "/" + all.ToString(CultureInfo.InvariantCulture);
+        LocalText.Set(m_countScrollText, "COUNT_OF", owned, all);
     }
 
     /// <summary>The remote "unlock_car_for_ads" as a whole number; anything else never unlocks by adverts.</summary>
@@ -138,13 +145,21 @@ public sealed class UI_ShopCarsMenu : Behaviour
         if (!owned)
         {
             m_aDSUnlokedCarButton?.SetActive(true);
-            if (m_aDSUnlokedCarText != null) m_aDSUnlokedCarText.Value = ((int)(AdvertsForCar() - Counter(state))).ToString(CultureInfo.InvariantCulture);
+            int left = (int)(AdvertsForCar() - Counter(state));
+            if (left != _advertsLeftShown)
+            {
+                _advertsLeftShown = left;
+                LocalText.Set(m_aDSUnlokedCarText, "NUMBER", left);
+                LocalText.Set(m_lockedHintText, "CAR_LOCKED_HINT", Math.Max(left, 1));
+            }
         }
         else
         {
             m_aDSUnlokedCarButton?.SetActive(false);
             if (m_aDSUnlokedCarText != null) m_aDSUnlokedCarText.Value = "";
+            _advertsLeftShown = int.MinValue;
         }
+        m_lockedCaption?.SetActive(!owned);
     }
 
     /// <summary>The car advert: each completed advert counts towards the car; enough of them own it.</summary>
@@ -272,17 +287,10 @@ public sealed class UI_ShopCarsMenu : Behaviour
         var catalogue = C.CarsContainer();
         if (catalogue == null || C.s_carsGroupNum < 0 || C.s_carsGroupNum >= catalogue.AllGroup.Count) return;
         var car = catalogue.AllGroup[C.s_carsGroupNum];
-        var inv = CultureInfo.InvariantCulture;
-        if (m_carNameText != null) m_carNameText.Value = car.CarsGroupName.ToUpperInvariant();
-        if (m_carInfoText != null)
-        {
-            var h = car.Handling;
-            m_carInfoText.Value = string.Concat(
-                GarageTexts.Get("TOP_SPEED"), " ", h.TopSpeedKmh.ToString("F0", inv), " KM/H   ",
-                GarageTexts.Get("POWER"), " ", (h.Power * 1.341f).ToString("F0", inv), " HP   ",
-                GarageTexts.Get("WEIGHT"), " ", h.Mass.ToString("F0", inv), " KG",
-                h.FourWheelDrive ? "   4X4" : "");
-        }
+        LocalText.Set(m_carNameText, CarNames.KeyOf(car));
+        var h = car.Handling;
+        LocalText.Set(m_carInfoText, h.FourWheelDrive ? "CAR_SPECS_4X4" : "CAR_SPECS",
+            Figure.Number(h.TopSpeedKmh), Figure.Number(h.Power * 1.341f), Figure.Number(h.Mass));
     }
 
     public static void ResetStatics()

@@ -1,5 +1,6 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -9,6 +10,6 @@ public sealed class VersionAutoText : Behaviour
     protected override void Started()
     {
         var text = GetComponent<Text>();
-        if (text != null) text.Value = "V " + Application.Version;
+        LocalText.Set(text, "VERSION", Application.Version);
     }
 }

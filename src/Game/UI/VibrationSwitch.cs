@@ -20,6 +20,6 @@ public class VibrationSwitch : Behaviour
 
     public void Show()
     {
-        if (text != null) text.Value = TextLocalizerFunctions.GetText(Prefs.GetInt("VibrationIsActive", 0) != 0 ? LocalizedTextKey.ON : LocalizedTextKey.OFF);
+        LocalText.Set(text, Prefs.GetInt("VibrationIsActive", 0) != 0 ? nameof(LocalizedTextKey.ON) : nameof(LocalizedTextKey.OFF));
     }
 }

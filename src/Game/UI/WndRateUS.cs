@@ -111,13 +111,11 @@ public class WndRateUS : Behaviour
         anim.Window = card;
         anim.Closed = () => root.GameObject.SetActive(false);
         wnd.Animation = anim;
-        var title = UIBuilder.Label(card, "Title", TextLocalizerFunctions.GetText(LocalizedTextKey.RATE_LikeThisGame_1), 52f, bold: true);
+        var title = UIBuilder.Label(card, "Title", "", 52f, bold: true).Keyed(LocalizedTextKey.RATE_LikeThisGame_1);
         title.Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 50f), new Vector2(820f, 80f));
         title.Wrap = false;
-        TextLocalizer.Attach(title, nameof(LocalizedTextKey.RATE_LikeThisGame_1));
-        var line = UIBuilder.Label(card, "Line", TextLocalizerFunctions.GetText(LocalizedTextKey.RATE_LikeThisGame_2), 32f, UIStyle.TextSecondary);
+        var line = UIBuilder.Label(card, "Line", "", 32f, UIStyle.TextSecondary).Keyed(LocalizedTextKey.RATE_LikeThisGame_2);
         line.Rect.Place(AnchorPreset.TopCenter, new Vector2(0f, 140f), new Vector2(820f, 50f));
-        TextLocalizer.Attach(line, nameof(LocalizedTextKey.RATE_LikeThisGame_2));
         var stars = UIRect.Create("Stars", card).Place(AnchorPreset.TopCenter, new Vector2(0f, 220f), new Vector2(700f, 130f));
         for (int i = 0; i < 5; i++)
         {
@@ -129,9 +127,9 @@ public class WndRateUS : Behaviour
             star.RaycastTarget = false;
         }
         wnd.m_stars = stars;
-        var later = UIBuilder.Button(card, "Later", TextLocalizerFunctions.GetText(LocalizedTextKey.RATE_AskLater), ButtonStyle.Ghost, wnd.OnClickClose);
+        var later = UIBuilder.Button(card, "Later", "", ButtonStyle.Ghost, wnd.OnClickClose).Keyed(LocalizedTextKey.RATE_AskLater);
         later.Place(AnchorPreset.BottomCenter, new Vector2(-210f, -50f), new Vector2(380f, 100f));
-        var rate = UIBuilder.Button(card, "Rate", TextLocalizerFunctions.GetText(LocalizedTextKey.RATE_RateNow), ButtonStyle.Primary, wnd.OnClickRateUS, UIIcons.Star);
+        var rate = UIBuilder.Button(card, "Rate", "", ButtonStyle.Primary, wnd.OnClickRateUS, UIIcons.Star).Keyed(LocalizedTextKey.RATE_RateNow);
         rate.Place(AnchorPreset.BottomCenter, new Vector2(210f, -50f), new Vector2(380f, 100f));
         rate.Interactable = false;
         wnd.m_btnRateUs = rate;

@@ -1,5 +1,6 @@
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Vehicle;
 
@@ -25,6 +26,6 @@ public class Driving_modeSwitch : SettingSwitch
 
     private void ShowLabel()
     {
-        if (text != null) text.Value = Label(Parametr);
+        LocalText.Set(text, Parametr != 0 ? "ARCADE" : "SIMULATOR");
     }
 }

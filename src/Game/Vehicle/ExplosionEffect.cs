@@ -151,7 +151,8 @@ public class ExplosionEffect : Behaviour
             _parts[i].LocalScale = _startScale[i] * (0.2f + swell * _grow[i]);
             _parts[i].LocalPosition = _startPos[i] + _drift[i] * (t * 2.2f);
             float alpha = t < 0.08f ? t / 0.08f : 1f - Math.Clamp((t - 0.3f) / 0.7f, 0f, 1f);
-            _materials[i].SetFloat(Material.TransparencyProperty, alpha * 0.9f);
+            // with flashes switched off the fireball only glows: the smoke and flames still tell the story
+            _materials[i].SetFloat(Material.TransparencyProperty, alpha * (Accessibility.Flashes ? 0.9f : 0.2f));
         }
     }
 }

@@ -156,6 +156,8 @@ public static class PlayerCarFactory
         root.AddComponent<CarRotateInAir>();
         root.AddComponent<Mission.PlayStatisticsCounter>();
 
+        root.AddComponent<CarImpacts>().Wheels = wheels;
+
         var parts = root.AddComponent<PlayerCarParts>();
         parts.Body = body;
         parts.Wheels = wheels;

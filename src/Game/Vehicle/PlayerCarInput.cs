@@ -59,8 +59,26 @@ public class PlayerCarInput : Behaviour, IVehicleInput, IMissionCar
     private bool _shiftDownLatched;
     private long _shiftReadFrame = -1;
 
+    // the handbrake key as a switch (a player's option): on until pressed again
+    private bool _handbrakeOn;
+    private long _handbrakeSeenFrame = -1;
+
+    /// <summary>The handbrake switched on by its key, when the key switches rather than holds.</summary>
+    public bool HandbrakeLatched => _handbrakeOn;
+
+    private void WatchHandbrakeKey()
+    {
+        if (_handbrakeSeenFrame == Time.FrameCount) return;
+        _handbrakeSeenFrame = Time.FrameCount;
+        if (!Accessibility.HandbrakeToggles) _handbrakeOn = false;
+        else if (GameInput.GetButtonDown(handbrakeAxis)) _handbrakeOn = !_handbrakeOn;
+    }
+
+    private float DeviceHandbrake() => Accessibility.HandbrakeToggles ? (_handbrakeOn ? 1f : 0f) : GameInput.GetAxisRaw(handbrakeAxis);
+
     protected override void Frame()
     {
+        WatchHandbrakeKey();
         if (_shiftReadFrame == Time.FrameCount) return;
         if (GameInput.GetButtonDown(shiftUpButton)) _shiftUpLatched = true;
         if (GameInput.GetButtonDown(shiftDownButton)) _shiftDownLatched = true;
@@ -70,16 +88,23 @@ public class PlayerCarInput : Behaviour, IVehicleInput, IMissionCar
     public DriverInput ReadDriverInput()
     {
         AutoDriver?.Drive();
+        WatchHandbrakeKey();
         var dt = Drivetrain;
         var input = new DriverInput
         {
             Throttle = Math.Clamp(GameInput.GetAxisRaw(throttleAxis) + Data.TouchThrottleGS, -1f, 1f),
             Brake = Math.Clamp(GameInput.GetAxisRaw(brakeAxis) + Data.TouchBrakeGS, -1f, 1f),
             Steer = Math.Clamp(GameInput.GetAxisRaw(steerAxis) + Data.TouchSteerGS, -1f, 1f),
-            Handbrake = Math.Clamp(GameInput.GetAxisRaw(handbrakeAxis) + Data.TouchHBrakeGS, -1f, 1f),
+            Handbrake = Math.Clamp(DeviceHandbrake() + Data.TouchHBrakeGS, -1f, 1f),
             Clutch = GameInput.GetAxisRaw(clutchAxis),
         };
         if (MathF.Abs(input.Steer) < SteerDeadZone) input.Steer = 0f;
+        if (Accessibility.SteeringAssist && ActiveControl && !isAI && AutoDriver == null && dt != null && SkillMissionController.Instance is { } mission && dt.CurrentGear != ReverseGear)
+        {
+            // the less the player steers, the more the route pulls
+            float pull = SteeringAssist.Pull(Transform, dt.SpeedKmh, mission.ProgressPoints, SkillMissionController.intCheckPoint + 1);
+            input.Steer = Math.Clamp(input.Steer + pull * (1f - MathF.Abs(input.Steer)), -1f, 1f);
+        }
 
         if (ActiveControl && isAI)
         {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Core;
 
 namespace Tarvolen.Game.World;
 
@@ -9,8 +11,61 @@ public static class CheckPointModel
 {
     public static readonly Color Gem = Color.FromHex("#FFB81C");
     public static readonly Color GemLight = Color.FromHex("#FFE27A");
-    public static readonly Color Beam = Color.FromHex("#FFD45A");
-    public static readonly Color FinishBeam = Color.FromHex("#5BE38A");
+    public static Color Beam => SignalPalette.CheckpointBeam;
+    public static Color FinishBeam => SignalPalette.FinishBeam;
+
+    private static readonly ProcessCache<Mesh> s_beam = new(() => BeamMesh(1.6f, 7f));
+    private static readonly ProcessCache<Mesh> s_bandedBeam = new(() => BandedBeamMesh(1.6f, 7f));
+    private static readonly ProcessCache<Mesh>[] s_rings =
+    [
+        new(() => RingMesh(3.2f, SignalPalette.Checkpoint(false))), new(() => RingMesh(3.2f, SignalPalette.Finish(false))),
+        new(() => RingMesh(3.2f, SignalPalette.Checkpoint(true))), new(() => RingMesh(3.2f, SignalPalette.Finish(true))),
+    ];
+
+    /// <summary>
+    /// The gate's column of light and the dashed ring round it, under <paramref name="icon"/>, in the
+    /// player's signal colours: in the colour-blind set the finish's beam is banded as well, so that
+    /// a checkpoint and the finish differ in more than their colour.
+    /// </summary>
+    public static (MeshRenderer Beam, MeshRenderer Ring) AddBeamAndRing(GameObject icon, bool finish)
+    {
+        var beam = new GameObject("Beam", icon.Transform);
+        beam.Transform.LocalPosition = new Vector3(0f, 3.5f, 0f);
+        var beamRenderer = beam.AddComponent<MeshRenderer>();
+        beamRenderer.CastShadows = false;
+        var beamMaterial = Material.SeeThrough(Color.White, "Checkpoint beam");
+        beamMaterial.Unlit = true;
+        beamRenderer.SharedMaterial = beamMaterial;
+
+        var ring = new GameObject("Ring", icon.Transform);
+        var ringRenderer = ring.AddComponent<MeshRenderer>();
+        ringRenderer.CastShadows = false;
+        ringRenderer.SharedMaterial = Material.UnlitColor(Color.White, "Checkpoint ring");
+
+        PaletteFollower.On(beam, safe =>
+        {
+            var colour = finish ? SignalPalette.Finish(safe) : SignalPalette.Checkpoint(safe);
+            beamRenderer.Mesh = finish && safe ? s_bandedBeam.Value : s_beam.Value;
+            beamMaterial.Color = colour.WithAlpha(SignalPalette.BeamAlpha(safe));
+            ringRenderer.Mesh = s_rings[(safe ? 2 : 0) + (finish ? 1 : 0)].Value;
+        }, everyFrame: true);
+        return (beamRenderer, ringRenderer);
+    }
+
+    /// <summary>A column of light in bands: light, faint, light... from the road up.</summary>
+    public static Mesh BandedBeamMesh(float radius, float height)
+    {
+        const int bands = 7;
+        var b = new MeshBuilder();
+        float band = height / bands;
+        for (int i = 0; i < bands; i++)
+        {
+            b.Color = new Color(1f, 1f, 1f, i % 2 == 0 ? 1f : 0.25f);
+            var slice = MeshBuilder.Cylinder(radius, band, 18, b.Color);
+            b.AddMesh(slice, Matrix4x4.CreateTranslation(0f, -height / 2f + band * (i + 0.5f), 0f));
+        }
+        return b.ToMesh("Banded beam");
+    }
 
     /// <summary>A faceted gem with its widest ring at y = 0, for spinning above the road.</summary>
     public static Mesh GemMesh()

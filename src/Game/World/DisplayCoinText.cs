@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.World;
 
@@ -28,6 +29,6 @@ public class DisplayCoinText : Behaviour
         if (RoundCargoText == _shownCount) return;
         _shownCount = RoundCargoText;
         Shown = RoundCargoText.ToString(CultureInfo.InvariantCulture) + "/" + _coins.ToString(CultureInfo.InvariantCulture);
-        if (Label != null) Label.Value = Shown;
+        LocalText.Set(Label, "COUNT_OF", RoundCargoText, _coins);
     }
 }

@@ -60,21 +60,7 @@ public static class MissionBuilder
         trigger.Center = new Vector3(0f, GateHeight / 2f, 0f);
 
         var icon = new GameObject(finish ? "FinishIcon" : "RotatorIcon", marker.Transform);
-        var beamColour = finish ? CheckPointModel.FinishBeam : CheckPointModel.Beam;
-        var beam = new GameObject("Beam", icon.Transform);
-        beam.Transform.LocalPosition = new Vector3(0f, 3.5f, 0f);
-        var beamRenderer = beam.AddComponent<MeshRenderer>();
-        beamRenderer.Mesh = CheckPointModel.BeamMesh(1.6f, 7f);
-        beamRenderer.CastShadows = false;
-        var beamMaterial = Material.SeeThrough(beamColour.WithAlpha(0.22f), "Checkpoint beam");
-        beamMaterial.Unlit = true;
-        beamRenderer.SharedMaterial = beamMaterial;
-
-        var ring = new GameObject("Ring", icon.Transform);
-        var ringRenderer = ring.AddComponent<MeshRenderer>();
-        ringRenderer.Mesh = CheckPointModel.RingMesh(3.2f, beamColour);
-        ringRenderer.CastShadows = false;
-        ringRenderer.SharedMaterial = Material.UnlitColor(Color.White, "Checkpoint ring");
+        CheckPointModel.AddBeamAndRing(icon, finish);
 
         var shape = new GameObject(finish ? "Flag" : "Gem", icon.Transform);
         var shapeRenderer = shape.AddComponent<MeshRenderer>();

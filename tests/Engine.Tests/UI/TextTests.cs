@@ -20,7 +20,7 @@ public sealed class TextTests : UITestBase
         Assert.True(font.Primary.HasMetrics);
         Assert.True(font.Primary.HasGlyph('A') && font.Primary.HasGlyph('Ж') && font.Primary.HasGlyph('І'));
         Assert.False(font.Primary.HasGlyph('关'));
-        Assert.True(font.HasGlyph('关') && font.HasGlyph('한') && font.HasGlyph('カ'));
+        Assert.True(font.HasGlyph('关') && font.HasGlyph('한') && font.HasGlyph('本'));
         Assert.Equal(1, font.FaceIndexFor('关'));
         // wider letters take more room; the same text is the same width every time
         Assert.True(font.Advance('W') > font.Advance('i'));
@@ -78,5 +78,31 @@ public sealed class TextTests : UITestBase
         var size = TextLayout.Measure("Hello", font, 20);
         Assert.True(size.X > 20 && size.Y > 15);
         Assert.Contains(LogLines, l => l.Contains("does-not-exist"));
+    }
+
+    public static TheoryData<string, float> BreakCases => new()
+    {
+        { "별을 눌러 평가해 주세요. 돌립니다 돌립니다", 170f }, // Korean: only at spaces, whole words
+        { "チェックポイントは順番どおりに。一つ飛ばすと次は開きません。", 200f }, // Japanese: between characters, never before 。
+        { "NOUVELLE VOITURE\u202f! FÉLICITATIONS\u202f!", 260f }, // French: the mark stays with its word
+        { "Hello, world. Again, and again, and again.", 120f },
+    };
+
+    /// <summary>No line starts with a closing mark, Korean words stay whole, a no-break space holds.</summary>
+    [Theory]
+    [MemberData(nameof(BreakCases))]
+    public void Lines_break_by_the_rules_of_each_script(string text, float width)
+    {
+        var t = Label(text, new Vector2(width, 600));
+        t.FontSize = 30;
+        var l = t.Layout;
+        Assert.True(l.Lines.Count > 1, "the text breaks");
+        var lines = Enumerable.Range(0, l.Lines.Count).Select(l.LineText).ToList();
+        foreach (var line in lines.Skip(1))
+            Assert.False(TextLayout.IsClosing(char.ConvertToUtf32(line, 0)), $"a line starts with a closing mark: \"{line}\"");
+        var words = text.Split(' ');
+        if (text.Any(c => TextLayout.IsHangul(c)))
+            Assert.All(lines.SelectMany(x => x.Split(' ')), w => Assert.Contains(w, words));
+        Assert.DoesNotContain(lines, x => x.StartsWith('\u202f'));
     }
 }

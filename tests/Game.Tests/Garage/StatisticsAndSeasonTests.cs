@@ -10,38 +10,72 @@ using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Vehicle;
 using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
+using Tarvolen.Game.Localisation;
+
 namespace Tarvolen.Game.Tests.Garage;
 
 public class StatisticsAndSeasonTests : GameTestBase
 {
-    public static TheoryData<float, string> Times => new()
+    public static TheoryData<AvailableLanguage, float, string> Times => new()
     {
-        { 0f, "00M" },
-        { 59f, "00M" },
-        { 3600f, "1H 00M" },
-        { 3900f, "1H 05M" },
-        { 36000f + 45 * 60f, "10H 45M" },
-        { float.NaN, "00M" },
-        { -5f, "00M" },
+        { AvailableLanguage.English, 0f, "0 min" },
+        { AvailableLanguage.English, 59f, "0 min" },
+        { AvailableLanguage.English, 3600f, "1 h 00 min" },
+        { AvailableLanguage.English, 3900f, "1 h 05 min" },
+        { AvailableLanguage.English, 36000f + 45 * 60f, "10 h 45 min" },
+        { AvailableLanguage.English, float.NaN, "0 min" },
+        { AvailableLanguage.English, -5f, "0 min" },
+        { AvailableLanguage.Russian, 3900f, "1 ч 05 мин" },
+        { AvailableLanguage.Japanese, 3900f, "1時間05分" },
     };
 
     [Theory, MemberData(nameof(Times))]
-    public void Driving_time_reads_hours_when_there_are_any_and_two_digit_minutes(float seconds, string text)
-        => Assert.Equal(text, GameStatistic.DrivingTime(seconds));
+    public void Driving_time_reads_hours_when_there_are_any_and_two_digit_minutes_in_the_language(AvailableLanguage language, float seconds, string text)
+    {
+        LocalizationData.Entity.ChangeLanguage(language);
+        Assert.Equal(text, GameStatistic.DrivingTime(seconds));
+    }
 
-    [Fact]
-    public void An_empty_store_shows_zeros_and_no_division_by_zero()
+    private static (GameStatistic Stats, Dictionary<GameStatistic.Line, Text> Values) Screen()
     {
         var go = new GameObject("Stats");
         var stats = go.AddComponent<GameStatistic>();
-        stats.TotalAverageSpeed = new GameObject("a").AddComponent<Text>();
-        stats.TotalDrivingTime = new GameObject("b").AddComponent<Text>();
-        stats.TotalCarHit = new GameObject("c").AddComponent<Text>();
+        var values = new Dictionary<GameStatistic.Line, Text>();
+        foreach (var line in Enum.GetValues<GameStatistic.Line>())
+        {
+            values[line] = new GameObject("v" + line).AddComponent<Text>();
+            stats.Rows[line] = (new GameObject("l" + line).AddComponent<Text>(), values[line]);
+        }
+        return (stats, values);
+    }
+
+    [Fact]
+    public void An_empty_store_shows_zeros_no_division_by_zero_and_no_licence_yet()
+    {
+        var (stats, values) = Screen();
         stats.Rebuild();
-        Assert.EndsWith("= 0.0 KM/H", stats.TotalAverageSpeed.Value);
-        Assert.EndsWith("= 00M", stats.TotalDrivingTime.Value);
-        Assert.EndsWith("= 0", stats.TotalCarHit.Value);
+        Assert.Equal("0.0 km/h", values[GameStatistic.Line.AverageSpeed].Value);
+        Assert.Equal("0 min", values[GameStatistic.Line.DrivingTime].Value);
+        Assert.Equal("0", values[GameStatistic.Line.CarHit].Value);
+        Assert.Equal("None yet", values[GameStatistic.Line.Licences].Value);
+        Assert.Equal("Cars hit", stats.Rows[GameStatistic.Line.CarHit].Label.Value);
         Assert.Equal(60f, GameStatistic.AverageSpeed(2f, 120f), 3);
+    }
+
+    [Fact]
+    public void Figures_are_written_with_the_languages_decimal_comma_and_unit()
+    {
+        Prefs.SetFloat(PlayStatistics.DistanceKey, 12.345f);
+        Prefs.SetFloat(PlayStatistics.DrivingTimeKey, 1800f);
+        Prefs.SetInt(WalletView.CoinsKey, 12500);
+        LocalizationData.Entity.ChangeLanguage(AvailableLanguage.Spanish);
+        var (stats, values) = Screen();
+        stats.Rebuild();
+        Assert.Equal("12,345 km", values[GameStatistic.Line.Distance].Value);
+        Assert.Equal("24,7 km/h", values[GameStatistic.Line.AverageSpeed].Value);
+        Assert.Equal("30 min", values[GameStatistic.Line.DrivingTime].Value);
+        Assert.Equal("12.500", values[GameStatistic.Line.Coins].Value);
+        Assert.Equal("Tiempo al volante", stats.Rows[GameStatistic.Line.DrivingTime].Label.Value);
     }
 
     [Fact]
@@ -51,11 +85,12 @@ public class StatisticsAndSeasonTests : GameTestBase
         for (int i = 0; i < 4; i++) modes.ModeObject_[i].ButtonDescription = "name" + i;
         Prefs.SetString("Unlocked_1", "x");
         Prefs.SetString("Unlocked_3", "x");
-        Assert.Equal("name1, name3", GameStatistic.Licences(modes));
+        Assert.Equal(["name1", "name3"], GameStatistic.Licences(modes));
         Prefs.DeleteKey("Unlocked_1");
         Prefs.DeleteKey("Unlocked_3");
         Prefs.SetString("Unlocked_2", "x");
-        Assert.Equal(", name2", GameStatistic.Licences(modes));
+        // a list that starts with its second season has no separator before it
+        Assert.Equal(["name2"], GameStatistic.Licences(modes));
     }
 
     [Fact]
@@ -85,8 +120,8 @@ public class StatisticsAndSeasonTests : GameTestBase
     {
         // season, open from the start, name text, locked text, lock shown
         { 0, false, "SEASON 1 LOCKED", " ", true },
-        { 2, false, "SEASON 3 LOCKED", "SEASON 3 IS LOCKED. COMPLETE SEASON 2 TO UNLOCK.", true },
-        { 0, true, "SEASON 1 LOCKED", "SEASON 1 IS LOCKED. COMPLETE SEASON 0 TO UNLOCK.", false },
+        { 2, false, "SEASON 3 LOCKED", "Season 3 is locked. Finish season 2 to unlock it.", true },
+        { 0, true, "SEASON 1 LOCKED", "Season 1 is locked. Finish season 0 to unlock it.", false },
     };
 
     [Theory, MemberData(nameof(Seasons))]
@@ -126,6 +161,6 @@ public class StatisticsAndSeasonTests : GameTestBase
         Host.Step();
         info.Recompute();
         Assert.Equal("5/5", info.GoalNum_text.Value);
-        Assert.Equal("WIN 5 RACE 5/5", info.Comlete_Text.Value);
+        Assert.Equal("Races won 5/5", info.Comlete_Text.Value);
     }
 }

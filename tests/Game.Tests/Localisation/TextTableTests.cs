@@ -41,8 +41,9 @@ public sealed partial class TextTableTests : MenuTestBase
     }
 
     /// <summary>Every screen built in one language, with the keys it asked for recorded.</summary>
-    private List<Text> BuildScreens(AvailableLanguage language, HashSet<string>? asked = null)
+    private List<Text> BuildScreens(AvailableLanguage language, HashSet<string>? asked = null, bool drawnOnly = false)
     {
+        _drawnOnly = drawnOnly;
         if (asked != null) TextLocalizerFunctions.Lookup = key => { asked.Add(key); return TextLocalizerFunctions.FromTable(key); };
         LocalizationData.Entity.ChangeLanguage(language);
         var texts = new List<Text>();
@@ -55,7 +56,7 @@ public sealed partial class TextTableTests : MenuTestBase
                 // the options pages and the other panels are built hidden: show each once
                 var menu = MainMenuScene.Last!;
                 menu.Controller.Open_Options_CanvasMenu();
-                for (int page = 0; page < 3; page++)
+                for (int page = 0; page < menu.Options.Pages.Pages.Count; page++)
                 {
                     menu.Options.Pages.Show(page);
                     Host.Step(2);
@@ -94,7 +95,12 @@ public sealed partial class TextTableTests : MenuTestBase
         return texts;
     }
 
-    private static IEnumerable<Text> Live() => GameObject.FindObjectsOfType<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Value.Trim().Length > 0).ToList();
+    private bool _drawnOnly;
+
+    /// <summary>The texts on screen now: all live ones, or those a frame would draw (not faded out, not under a window).</summary>
+    private IEnumerable<Text> Live() => _drawnOnly
+        ? UIDrawnTexts.Collect().Select(d => d.Text).Where(t => t.Value.Trim().Length > 0).ToList()
+        : GameObject.FindObjectsOfType<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Value.Trim().Length > 0).ToList();
 
     [Fact]
     public void Every_key_the_game_asks_for_has_a_text_in_all_twelve_languages()
@@ -123,30 +129,6 @@ public sealed partial class TextTableTests : MenuTestBase
         Assert.True(asked.Count > Enum.GetNames<LocalizedTextKey>().Length, "the screens asked for no texts of their own");
     }
 
-    [Fact]
-    public void Every_character_of_the_table_has_a_glyph_in_the_shipped_fonts()
-    {
-        var model = LocalizationData.Entity;
-        var faults = new List<string>();
-        foreach (var row in model.ExcelDataList)
-        {
-            foreach (var language in Enum.GetValues<AvailableLanguage>())
-            {
-                var text = row.DataList[(int)language];
-                // the font the language's texts are drawn with, and the bold face the titles use
-                foreach (var font in new[] { model.GetFont(language) ?? FontLibrary.Default, FontLibrary.Bold })
-                {
-                    foreach (var rune in text.EnumerateRunes())
-                    {
-                        if (System.Text.Rune.IsWhiteSpace(rune) || rune.Value == '\n') continue;
-                        if (!font.HasGlyph(rune.Value)) faults.Add($"{row.Key} ({language}): U+{rune.Value:X4} '{rune}' missing in {font.Name}");
-                    }
-                }
-            }
-        }
-        Assert.True(faults.Count == 0, "run tools/subset-cjk-font.py after adding texts:\n" + string.Join("\n", faults.Distinct().Take(40)));
-    }
-
     public static TheoryData<AvailableLanguage> AllLanguages()
     {
         var data = new TheoryData<AvailableLanguage>();
@@ -173,6 +155,21 @@ public sealed partial class TextTableTests : MenuTestBase
                 faults.Add($"{where}: shrunk to {layout.FontSize.ToString("0", CultureInfo.InvariantCulture)} from {text.MaxFontSize.ToString("0", CultureInfo.InvariantCulture)}");
         }
         Assert.True(faults.Count == 0, $"{language}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>Every text the screens draw is made from a key of the table: nothing shown comes from anywhere else.</summary>
+    [Fact]
+    public void Every_text_the_screens_draw_is_made_from_a_key_of_the_table()
+    {
+        var faults = new List<string>();
+        var model = LocalizationData.Entity;
+        foreach (var text in BuildScreens(AvailableLanguage.Russian, drawnOnly: true).Distinct())
+        {
+            if (text.IsDestroyed) continue;
+            if (text.Key == null) faults.Add($"{PathOf(text.GameObject)} \"{text.Value}\" has no key");
+            else if (!model.HasKey(text.Key)) faults.Add($"{PathOf(text.GameObject)} \"{text.Value}\": {text.Key} is not in the table");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
     private static string PathOf(GameObject go)

@@ -30,12 +30,8 @@ public sealed class MenuWindowTests : GameTestBase
         Assert.True(host.Open(), "the window opens");
         Directory.CreateDirectory(OutDir);
         string code = LanguageCodes.Of(language);
-        void Shot(string screen)
-        {
-            var path = Path.Combine(OutDir, $"menu-{code}-{screen}.png");
-            host.SaveScreenshot(path);
-            Assert.True(new FileInfo(path).Length > 10_000, $"{path} is nearly empty");
-        }
+        // the frame is read for its language, not only for being there
+        void Shot(string screen) => LanguageReading.ReadsAsLanguage(host, language, $"menu-{code}-{screen}");
 
         Prefs.SetInt("QualityLevel", 2);
         Prefs.SetFloat("SoundEffectsVolume", 1f);

@@ -79,7 +79,7 @@ public sealed class SettingsRestartTests : MenuTestBase
         Tarvolen.Game.UI.MenuStatics.ResetStatics();
         menu = OpenOptions();
         Assert.Equal(3f, menu.Options.Sound.Parametr);
-        Assert.Equal("30%", menu.Options.Sound.text!.Value);
+        Assert.Equal("30\u00a0%", menu.Options.Sound.text!.Value); // as Russian writes a percentage
         Assert.Equal("ВЫКЛ", menu.Options.Music.text!.Value);
         Assert.True(menu.Controller.Music_Button!.ActiveSelf);
         Assert.Equal("Аркада", menu.Options.Driving.text!.Value);

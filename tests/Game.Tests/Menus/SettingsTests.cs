@@ -116,10 +116,11 @@ public sealed class SettingsTests : MenuTestBase
         var pages = MainMenuScene.Last!.Options.Pages;
         pages.Prev();
         Assert.Equal(0, pages.Current);
-        for (int i = 0; i < 5; i++) pages.Next();
-        Assert.Equal(2, pages.Current);
+        int last = pages.Pages.Count - 1;
+        for (int i = 0; i < last + 3; i++) pages.Next();
+        Assert.Equal(last, pages.Current);
         Host.Step();
-        Assert.Equal(2, Prefs.GetInt("OptionsMenuSelect_Control"));
+        Assert.Equal(last, Prefs.GetInt("OptionsMenuSelect_Control"));
     }
 
     [Fact]

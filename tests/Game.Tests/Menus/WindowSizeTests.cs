@@ -49,7 +49,7 @@ public sealed class WindowSizeTests : MenuTestBase
         var menu = MainMenuScene.Last!;
         faults.AddRange(Faults(w, h).Select(f => "mission select: " + f));
         menu.Controller.Open_Options_CanvasMenu();
-        for (int page = 0; page < 3; page++)
+        for (int page = 0; page < menu.Options.Pages.Pages.Count; page++)
         {
             menu.Options.Pages.Show(page);
             Host.Step(2);

@@ -30,10 +30,17 @@ internal sealed class MissionFixture
     /// </summary>
     /// <param name="points">Number of progress points.</param>
     /// <param name="gatesAt">Progress-point index of each gate after the start (the last one is the finish).</param>
-    public static MissionFixture Load(HeadlessHost host, int points, params int[] gatesAt)
+    public static MissionFixture Load(HeadlessHost host, int points, params int[] gatesAt) => Load(host, null, points, gatesAt);
+
+    /// <summary>The road with more put into it while it is built (<paramref name="extra"/> gets the scene and the road).</summary>
+    public static MissionFixture Load(HeadlessHost host, Action<GameScene, MissionFixture>? extra, int points, params int[] gatesAt)
     {
         var f = new MissionFixture();
-        SceneManager.Register("MissionRoad", _ => f.Build(points, gatesAt));
+        SceneManager.Register("MissionRoad", scene =>
+        {
+            f.Build(points, gatesAt);
+            extra?.Invoke(scene, f);
+        });
         SceneManager.LoadScene("MissionRoad");
         host.Step();
         // a short frame: the mission starts, no physics step runs yet

@@ -22,11 +22,11 @@ public sealed class PauseMenuTests : HudTestBase
     }
 
     [Theory]
-    [InlineData(0.07f, "PASSED 07%")]
+    [InlineData(0.07f, "PASSED 7%")]
     [InlineData(0.5f, "PASSED 50%")]
     [InlineData(0.125f, "PASSED 12%")]
     [InlineData(0.135f, "PASSED 14%")]
-    [InlineData(0f, "PASSED 00%")]
+    [InlineData(0f, "PASSED 0%")]
     [InlineData(1f, "PASSED 100%")]
     public void The_progress_reads_in_whole_percent_rounded_half_to_even(float fill, string expected)
         => Assert.Equal(expected, UI_LevelInfoMenuPause.PassedText(fill));
@@ -44,7 +44,7 @@ public sealed class PauseMenuTests : HudTestBase
         Assert.True(Hud.Pause.IsOpen);
         Assert.True(Shown(Hud.Pause.Panel));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal("PASSED 07%", Hud.PauseInfo.Passed_text!.Value);
+        Assert.Equal("PASSED 7%", Hud.PauseInfo.Passed_text!.Value);
         Assert.Equal("Level 3", Hud.PauseInfo.LevelNum_text!.Value);
         Assert.Equal(Hud.ResumeButton.GameObject, EventSystem.Current.CurrentSelectedGameObject);
         // the menu springs in on real time while game time stands still
