@@ -20,6 +20,9 @@ public sealed class TrafficSoakBenchmark : IBenchmark
     public string Name => "traffic-soak";
     public string Description => "10 game minutes on the busiest city level, 25 traffic cars, walkers, autopilot: exceptions, cars below the road, cars in play, pile-ups, memory per minute";
 
+    /// <summary>The busiest level, or the one TARVOLEN_SOAK_LEVEL names (a number of the first season).</summary>
+    private static string Level => Environment.GetEnvironmentVariable("TARVOLEN_SOAK_LEVEL") is { Length: > 0 } n ? "Season1_Level" + n : TrafficBusiestBenchmark.Level;
+
     public void Run(BenchReport report)
     {
         HeadlessRun.StartGame();
@@ -30,7 +33,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         // TARVOLEN_SOAK_SEED=N repeats a run car for car
         if (int.TryParse(Environment.GetEnvironmentVariable("TARVOLEN_SOAK_SEED"), out int seed)) Tarvolen.Engine.Core.GameRandom.Seed(seed);
         // walkers along the walking routes too (TARVOLEN_SOAK_WALKERS=0 leaves the level's own)
-        var layout = Tarvolen.Game.World.CityBuilder.LoadLayout(TrafficBusiestBenchmark.Level)!;
+        var layout = Tarvolen.Game.World.CityBuilder.LoadLayout(Level)!;
         int walkers = int.TryParse(Environment.GetEnvironmentVariable("TARVOLEN_SOAK_WALKERS"), out int w) ? w : 15;
         if (walkers > 0) layout.Pedestrians = new Tarvolen.Game.World.PedestrianLayout { PerPath = walkers, BusStops = 0 };
         using var host = new HeadlessHost(Time.DefaultFixedDeltaTime);
@@ -43,8 +46,8 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             if (car == null) return;
             var near = Tarvolen.Engine.Physics.Physics.OverlapSphere(car.Transform.Position, 6f, 1, Tarvolen.Engine.Physics.TriggerHits.Ignore)
                 .Select(c => c.AttachedRigidbody?.GameObject ?? c.GameObject).Where(g => g.Name != "PlayerCar" && g.Name != "Ground").Distinct().Take(8)
-                .Select(g => g.GetComponent<AITraficCarController>() is { } d ? $"{g.Name} at {g.Transform.Position} {(d.Alarm ? "alarm" : d.FinishParkingAI ? "parked" : d.MoveForvard ? "driving" : d.MoveRear ? "reversing" : "braking")} seeing {d.SeenAhead?.Name} front {d.FrontTriger?.TrigerActivate} v {d.carControllerPretty?.speed:F1}" : g.Name);
-            report.Note($"{line} at {car.Transform.Position}: near {string.Join(", ", near)}");
+                .Select(g => g.GetComponent<AITraficCarController>() is { } d ? $"{g.Name} at {g.Transform.Position} facing {g.Transform.Forward:F2} {(d.Alarm ? d.PulledOver ? "pulled over" : "alarm" : d.FinishParkingAI ? "parked" : d.MoveForvard ? "driving" : d.MoveRear ? "reversing" : "braking")} seeing {d.SeenAhead?.Name} front {d.FrontTriger?.TrigerActivate} v {d.carControllerPretty?.speed:F1}" : $"{g.Name} at {g.Transform.Position}");
+            report.Note($"{line} at {car.Transform.Position} facing {car.Transform.Forward:F2}: near {string.Join(", ", near)}");
         });
         soak.Load();
         var wall = Stopwatch.StartNew();
@@ -108,9 +111,10 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         private static bool HeldByStopLine(AITraficCarController d)
         {
             // along the queue to its head: held when the head waits at a real stop line
-            for (int i = 0; i < 30 && d.RaycasForStop && d.SeenAhead is { } g && g.CompareTag(AITraficCarController.StopColliderTag); i++)
+            for (int i = 0; i < 30; i++)
             {
-                if (IsWalker(g)) return false;
+                var g = d.RaycasForStop && d.SeenAhead != null ? d.SeenAhead : d.FrontTriger is { TrigerActivate: true } f ? f.objectCollider : null;
+                if (g == null || !g.CompareTag(AITraficCarController.StopColliderTag) || IsWalker(g)) return false;
                 if (g.GetComponentInParent<AITraficCarController>() is not { } next) return true;
                 if (next == d) return false;
                 d = next;
@@ -139,7 +143,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         public void Load()
         {
             RememberOldLevel();
-            SceneManager.LoadScene(TrafficBusiestBenchmark.Level);
+            SceneManager.LoadScene(Level);
             host.Step(2);
             GC.Collect();
             GC.WaitForPendingFinalizers();

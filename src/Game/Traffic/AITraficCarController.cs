@@ -19,6 +19,18 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
     public const string StopColliderTag = "StopCollider";
     public const string CarBotTag = "Car_bot";
 
+    /// <summary>The traffic cars in play that still drive (not collided, not parked), for whoever has to look out for them.</summary>
+    public static readonly List<AITraficCarController> Driving = new();
+
+    public static void ResetStatics() => Driving.Clear();
+
+    protected override void Activated()
+    {
+        if (!Retired && !Driving.Contains(this)) Driving.Add(this);
+    }
+
+    protected override void Deactivated() => Driving.Remove(this);
+
     /// <summary>The car is holding back for something in front of it (walkers then no longer wait for it).</summary>
     public bool GivingWay => RaycasForStop || FrontTriger is { TrigerActivate: true };
 
@@ -185,7 +197,7 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
             PullOver();
             return;
         }
-        bool frontBlocked = FrontTriger is { TrigerActivate: true } && !Reversing;
+        bool frontBlocked = FrontTriger is { TrigerActivate: true } && !Reversing && !(Crawling && !CarOrWalkerInFrontSensor());
         bool rearBlocked = Reversing && (carControllerPretty.speed > 10f || RearTriger is { TrigerActivate: true });
         if (frontBlocked || rearBlocked)
         {
@@ -241,6 +253,7 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         }
         RightCentreRay(k);
         LeftCentreRay(k);
+        Bumper();
         newInputSteer = wideTurn || wideTurn1 || tightTurn || tightTurn1 || sideTurn || sideTurn1
             ? newinputSteer1 + newinputSteer2 + newinputSteer3 + newinputSteer4 + newinputSteer5 + newinputSteer6
             : 0f;
@@ -337,6 +350,9 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         }
         SeenAhead = hit.GameObject;
         string tag = TagOf(hit);
+        // a car waiting at a line is a stop line for the cars queueing behind it, not for one
+        // that meets it from the side or head on: two cars waiting for each other would wait for good
+        if (tag == StopColliderTag && CrossingCar(hit)) tag = CarBotTag;
         if (tag == StopColliderTag)
         {
             StopCollider(hit, StopColDistMilt);
@@ -359,8 +375,64 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         {
             newinputSteer3 = Blend(-1f, hit.Distance, tightRayLength);
             SideRayActive = RaycasForStop = tightTurn = true;
+            // a wall, a post, a moving block right in front: stop short of it, and soon back off
+            if (hit.Distance < ObstacleStop && !Reversing && !Crawling)
+            {
+                AIreversCar = true;
+                MoveForvard = false;
+                MoveBrake = true;
+            }
         }
     }
+
+    /// <summary>Room kept in front of the car's nose to a car or the player standing in its way (m), and the braking the rest of the reach allows for (m/s²).</summary>
+    public const float BumperRoom = 2f;
+    public const float BumperBraking = 5f;
+
+    // the rays of the fan miss a car straight ahead when it stands a little to one side, or when
+    // this car turns: across the nose's width, a car in the way within stopping distance stops it
+    private bool _bumperSawCar;
+
+    private void Bumper()
+    {
+        _bumperSawCar = false;
+        if (Reversing || rigid == null) return;
+        float v = MathF.Max(0f, Vector3.Dot(rigid.Velocity, Transform.Forward));
+        if (!CastBumper(BumperRoom + v * v / (2f * BumperBraking), out var h)) return;
+        string tag = TagOf(h);
+        if (tag != CarBotTag && tag != StopColliderTag && tag != PlayerCarFactory.PlayerTag) return;
+        if (tag == StopColliderTag && h.Rigidbody == null) return;
+        _bumperSawCar = true;
+        MoveForvard = false;
+        MoveBrake = true;
+        RaycasForStop = true;
+    }
+
+    // three rays straight ahead from the nose, at its middle and near its corners
+    private bool CastBumper(float reach, out RaycastHit nearest)
+    {
+        nearest = default;
+        var f = Transform.Forward;
+        var flat = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
+        var side = new Vector3(flat.Z, 0f, -flat.X) * (HalfWidth() - 0.35f);
+        var nose = new Vector3(Transform.Position.X, pivotPos.Y, Transform.Position.Z) + flat * (Length() * 0.5f - 0.3f);
+        bool any = false;
+        for (int i = -1; i <= 1; i++)
+        {
+            if (!Physics.Raycast(nose + side * i, flat, out var h, reach + 0.3f, obstacleLayers, TriggerHits.Ignore) || IsOwn(h)) continue;
+            if (!any || h.Distance < nearest.Distance) nearest = h;
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>Anything solid closer than this (m) in front of the car stops it.</summary>
+    public const float ObstacleStop = 1.8f;
+
+    // the car seen is a traffic car not going this car's way
+    private bool CrossingCar(in RaycastHit h)
+        => h.Rigidbody?.GameObject.GetComponent<AITraficCarController>() is { } other && other != this
+           && Vector3.Dot(other.Transform.Forward, Transform.Forward) < 0.7f;
 
     private void LeftCentreRay(float k)
     {
@@ -478,7 +550,11 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
             MoveRear = true;
             MoveForvard = MoveBrake = false;
         }
-        if ((resetTime >= MoveBrakeTime || rearBlocked) && !MoveForvard)
+        // stuck with no room behind (a queue behind it) in front of something that is not a car
+        // (a post, a wall at the corner): it creeps round it, wheels turned away from it
+        else if (resetTime >= MoveRearTime && rearBlocked && _crawlSteps == 0 && !CarInFront()) StartCrawl();
+        // the reverse ends on time or against something behind; a car only braking keeps counting
+        if ((resetTime >= MoveBrakeTime && !MoveForvard) || (rearBlocked && MoveRear))
         {
             MoveRear = false;
             MoveBrake = true;
@@ -505,8 +581,46 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         }
     }
 
+    /// <summary>Work steps a stuck car creeps round what holds it, its wheels turned full away from it.</summary>
+    public const int CrawlSteps = 60;
+
+    private int _crawlSteps;
+    private float _crawlSide;
+
+    /// <summary>The car is creeping round something that holds it up.</summary>
+    public bool Crawling => _crawlSteps > 0;
+
+    private void StartCrawl()
+    {
+        _crawlSteps = CrawlSteps;
+        // away from what the centre ray saw, or to the side the fan steers to
+        float x = SeenAhead != null ? Transform.InverseTransformPoint(SeenAhead.Transform.Position).X : 0f;
+        _crawlSide = MathF.Abs(x) > 0.2f ? -MathF.Sign(x) : newInputSteer != 0f ? MathF.Sign(newInputSteer) : 1f;
+        resetTime = 0;
+        MoveForvard = true;
+        MoveBrake = MoveRear = false;
+    }
+
+    private bool CarOrWalkerInFrontSensor() => FrontTriger?.objectCollider is not { } o || PedestrianCityMoveRaycast.HoldsBack(o) && !o.CompareTag(StopColliderTag) || o.GetComponentInParent<AITraficCarController>() != null || o.GetComponentInParent<PedestrianCityMoveRaycast>() != null;
+
+    private bool CarInFront() => SeenAhead is { } g && (g.CompareTag(CarBotTag) || g.CompareTag(PlayerCarFactory.PlayerTag) || g.GetComponentInParent<AITraficCarController>() != null)
+                                 || FrontTriger is { TrigerActivate: true, objectCollider: { } o } && o.GetComponentInParent<AITraficCarController>() != null;
+
     private void ApplyTorques(float pitch)
     {
+        // a car in the way ends the creep: it waits for it like any other
+        if (_crawlSteps > 0 && _bumperSawCar) _crawlSteps = 0;
+        if (_crawlSteps > 0)
+        {
+            _crawlSteps--;
+            smoothinput = _crawlSide;
+            float v = carControllerPretty!.speed;
+            motorInput = v < 6f ? 0.6f : 0f;
+            brakeInput = 0f;
+            MoveForvard = true;
+            MoveBrake = MoveRear = false;
+            return;
+        }
         if (steerInput > smoothinput) smoothinput += 0.06f;
         if (MathF.Abs(steerInput) < 0.35f) smoothinput = steerInput;
         else if (steerInput < smoothinput) smoothinput -= 0.06f;
@@ -730,6 +844,7 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
     {
         if (!Alarm) AlarmBy = other;
         Alarm = true;
+        Driving.Remove(this);
         // a wreck is no stop line: the cars behind treat it as a stopped car and find their way round
         if (StopColliderNum != 0 && _bodyObject != null)
         {
@@ -758,6 +873,7 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         if (_circle != null) _circle.Enabled = false;
         Enabled = false;
         FinishParkingAI = true;
+        Driving.Remove(this);
     }
 
     /// <summary>What the car first collided with (for the figures of long runs).</summary>

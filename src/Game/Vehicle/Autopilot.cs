@@ -244,6 +244,9 @@ public class Autopilot : Behaviour, IAutoDriver
 
     private int _rescues;
 
+    // told to stand by what it must wait for (a red light, a walker, a closed crossing)
+    private bool _waiting;
+
     /// <summary>Rescue key presses since the car last got further along the route.</summary>
     public int RescuesWithoutProgress => _rescues;
 
@@ -267,6 +270,9 @@ public class Autopilot : Behaviour, IAutoDriver
             GiveUpOn($"{stuck} in {GiveUpSeconds:F0} s");
             return false;
         }
+        // waiting for a red light, a walker or a train is no reason to rescue the car; only the
+        // time to give up runs on
+        if (_waiting) _nextRescue += Time.FixedDeltaTime;
         if (_sinceFurther <= _nextRescue || MathF.Abs(speed) >= 0.6f || Rescue == null) return true;
         // a rescue that puts the car back where it cannot get on either is a loop: it ends here
         if (_rescues >= GiveUpRescues)
@@ -285,15 +291,74 @@ public class Autopilot : Behaviour, IAutoDriver
         return true;
     }
 
-    // pure pursuit of a point ahead on the line
+    // pure pursuit of a point ahead on the line (moved aside while passing a car that stands)
     private float FollowSteer(Vector3 pos, Vector3 forward, float speed)
     {
         float lookahead = 5.5f + 0.45f * MathF.Abs(speed);
-        var target = PointAt(_along + lookahead);
+        var target = PointAt(_along + lookahead) + Aside(_along + lookahead) * PassShift();
         var local = InverseYaw(target - pos, forward);
         float alpha = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
         float delta = MathF.Atan(2f * WheelBase * MathF.Sin(alpha) / lookahead) * Mathf.Rad2Deg;
         return Math.Clamp(delta / AssumedLock, -1f, 1f);
+    }
+
+    /// <summary>How far to the side of its line the car passes a car standing in its lane (m), and how far beyond it it keeps there.</summary>
+    public const float PassWidth = 3.2f;
+    public const float PassBeyond = 8f;
+
+    /// <summary>Speed while passing a standing car (m/s).</summary>
+    public const float PassSpeed = 7f;
+
+    private float _passUntil = float.NegativeInfinity;
+    private float _passSide;
+
+    /// <summary>Passing a car that stands in the lane.</summary>
+    public bool Passing => _along < _passUntil;
+
+    // the line moved aside until the car is past what it passes, then back in over a few metres
+    private float PassShift()
+    {
+        float left = _passUntil - _along;
+        if (left <= -10f) return 0f;
+        return _passSide * PassWidth * Math.Clamp(1f + left / 10f, 0f, 1f);
+    }
+
+    // goes round a car standing ahead in the lane, on the side away from it, as far as its far end
+    private void PassBy(Vector3 pos, Vector3 forward, ITrafficCar car, float distance)
+    {
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        _passSide = Vector3.Dot(car.Transform.Position - pos, right) > 0.3f ? -1f : 1f;
+        // a car standing at the right-hand kerb leaves the lane to its left; one in the middle is passed on the left too
+        if (MathF.Abs(Vector3.Dot(car.Transform.Position - pos, right)) <= 0.3f) _passSide = -1f;
+        if (!Passing) _passFrom = _along;
+        _passUntil = MathF.Max(_passUntil, _along + distance + PassBeyond + CarModel.Length);
+    }
+
+    private float _passFrom;
+
+    /// <summary>How far ahead in the lane it passes in, traffic coming the other way keeps the car from starting to pass (m).</summary>
+    public const float OncomingLook = 40f;
+
+    // before it pulls out to pass, the lane it pulls into must be clear of traffic coming the
+    // other way; once under way it goes on past
+    private bool OncomingInPassLane(Vector3 pos, Vector3 forward)
+    {
+        if (_along > _passFrom + 4f) return false;
+        var right = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
+        var from = pos + right * (_passSide * PassWidth) + forward * (CarModel.Length / 2f) + new Vector3(0f, 0.8f, 0f);
+        return Physics.Raycast(from, forward, out var hit, OncomingLook, 1 << Layers.Default, TriggerHits.Ignore)
+               && hit.GameObject?.GetComponentInParent<ITrafficCar>() is { Retired: false } car
+               && Vector3.Dot(car.Transform.Forward, forward) < -0.5f;
+    }
+
+    // the line's sideways direction at a distance along it (right is positive)
+    private Vector3 Aside(float distance)
+    {
+        var d = PointAt(distance + 0.5f) - PointAt(distance - 0.5f);
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-6f) return Vector3.Zero;
+        d = Vector3.Normalize(d);
+        return new Vector3(d.Z, 0f, -d.X);
     }
 
     private float WantedSpeed(Vector3 pos, Vector3 forward, float speed, float trafficSpeed)
@@ -302,6 +367,7 @@ public class Autopilot : Behaviour, IAutoDriver
         wanted = MathF.Min(wanted, trafficSpeed);
         if (Caution == null) return wanted;
         float caution = Caution(PredictTrack(pos, forward, speed), speed);
+        _waiting = caution < 0.5f;
         // the car stands where a walker wants to go, and it waits for the car: back off a little
         if (caution < 0f && _reverseSteps == 0 && MathF.Abs(speed) < 0.8f) _reverseSteps = BackAwaySteps;
         return MathF.Min(wanted, MathF.Max(0f, caution));
@@ -424,10 +490,9 @@ public class Autopilot : Behaviour, IAutoDriver
             _aroundSteps = 80;
             return 6f;
         }
+        if (Passing) return OncomingInPassLane(pos, forward) ? 0f : PassSpeed + 3f;
         var from = pos + forward * (CarModel.Length / 2f + 0.2f) + new Vector3(0f, 0.8f, 0f);
-        if (!Physics.Raycast(from, forward, out var hit, 28f, 1 << Layers.Default, TriggerHits.Ignore)
-            || hit.GameObject is not { } other || !(other.CompareTag("Car_bot") || other.CompareTag("StopCollider"))
-            || other.GetComponentInParent<ITrafficCar>() is not { } driver)
+        if (!CarAhead(from, forward, out var hit, out var driver))
         {
             _trafficWait = 0;
             // a loose prop or a moving block in the lane ahead is passed on the left, as a driver would
@@ -440,16 +505,41 @@ public class Autopilot : Behaviour, IAutoDriver
             }
             return float.MaxValue;
         }
-        if ((driver.Retired && hit.Distance < 9f) || ++_trafficWait > TrafficPatience)
+        // a car that has stopped for good (hazard lights) is passed; so is one that keeps the car
+        // waiting long, unless it waits at a stop line itself (a red light, a crossing)
+        bool atLine = hit.GameObject?.CompareTag("StopCollider") == true;
+        if ((driver.Retired && hit.Distance < 12f) || (!atLine && ++_trafficWait > TrafficPatience))
         {
             _trafficWait = 0;
-            _aroundSteps = 80;
-            // a wreck at the side of the road is passed on the side away from it; a car that
-            // keeps the car waiting is overtaken on the left
-            if (driver.Retired) _aroundSide = Vector3.Dot(driver.Transform.Position - pos, new Vector3(forward.Z, 0f, -forward.X)) > 0f ? -1f : 1f;
-            return 6f;
+            PassBy(pos, forward, driver, hit.Distance);
+            return PassSpeed;
         }
-        return driver.Retired ? 6f : MathF.Max(0f, (hit.Distance - TrafficGap) * 0.8f);
+        if (atLine) _trafficWait = 0;
+        return driver.Retired ? PassSpeed : MathF.Max(0f, (hit.Distance - TrafficGap) * 0.8f);
+    }
+
+    /// <summary>How far ahead the autopilot looks for traffic in its lane (m), and how far to each side of its middle.</summary>
+    public const float TrafficLook = 28f;
+    public const float TrafficLookSide = 0.85f;
+
+    // the nearest traffic car ahead across the car's width: down its middle and along both sides
+    private static bool CarAhead(Vector3 from, Vector3 forward, out RaycastHit nearest, out ITrafficCar driver)
+    {
+        nearest = default;
+        driver = null!;
+        var side = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X)) * TrafficLookSide;
+        bool any = false;
+        for (int i = -1; i <= 1; i++)
+        {
+            if (!Physics.Raycast(from + side * i, forward, out var hit, TrafficLook, 1 << Layers.Default, TriggerHits.Ignore)
+                || hit.GameObject is not { } other || !(other.CompareTag("Car_bot") || other.CompareTag("StopCollider"))
+                || other.GetComponentInParent<ITrafficCar>() is not { } car) continue;
+            if (any && hit.Distance >= nearest.Distance) continue;
+            nearest = hit;
+            driver = car;
+            any = true;
+        }
+        return any;
     }
 
     // a narrow deck (a bridge over a canal) may be narrower than the lane the car keeps: where the

@@ -29,7 +29,8 @@ public class WalkerSense : ContactBehaviour
         {
             if (seen.Collider == other) return;
         }
-        _inside.Add((other, other.GameObject.CompareTag("Car_bot") ? other.GetComponentInParent<IGivesWay>() : null));
+        // a car waiting at a stop line wears the stop line's tag itself: it is still a car that gives way
+        _inside.Add((other, other.GameObject.CompareTag("Car_bot") || other.GameObject.CompareTag("StopCollider") ? other.GetComponentInParent<IGivesWay>() : null));
     }
 
     public void Clear() => _inside.Clear();

@@ -199,7 +199,7 @@ public class TrafficScenarioTests : GameTestBase
             a = t.Car(north, 40f, x: northX);
             var net = t.AddLane(16, exit: false, southX, "South");
             var car = TrafficCarFactory.Build(t.Scene, south, TrafficCarFactory.Navigator.Random, parked: false);
-            car.Transform.SetPositionAndRotation(new Vector3(northX, 0.05f, 52f), VectorMath.Euler(0f, 180f, 0f));
+            car.Transform.SetPositionAndRotation(new Vector3(northX, 0.05f, 50f), VectorMath.Euler(0f, 180f, 0f));
             b = car.GetComponent<AITraficCarController>()!;
             var nav = car.GetComponent<AIRandomNavigation>()!;
             nav.Initialization();
@@ -210,8 +210,8 @@ public class TrafficScenarioTests : GameTestBase
             nav.waypointsIntion();
         }, x: northX);
         // rushing at each other too fast to stop
-        a.rigid!.Velocity = new Vector3(0f, 0f, 7f);
-        b.rigid!.Velocity = new Vector3(0f, 0f, -7f);
+        a.rigid!.Velocity = new Vector3(0f, 0f, 9f);
+        b.rigid!.Velocity = new Vector3(0f, 0f, -9f);
         Steps(50 * 2);
         Assert.True(a.Alarm && b.Alarm, "they collided");
         Steps(50 * 10);
