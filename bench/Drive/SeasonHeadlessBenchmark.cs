@@ -55,6 +55,13 @@ public sealed class SeasonHeadlessBenchmark : IBenchmark
                     levelStart = Time.GameTime;
                     levelWall = wall.Elapsed.TotalSeconds;
                     if (name.StartsWith("Season", StringComparison.Ordinal)) levelsSeen++;
+                    if (Environment.GetEnvironmentVariable("TARVOLEN_HEAP") != null)
+                    {
+                        GC.Collect();
+                        GC.WaitForPendingFinalizers();
+                        GC.Collect();
+                        report.Note($"  {name}: heap after a full collection {GC.GetTotalMemory(false) / 1048576.0:F1} MB");
+                    }
                 }
                 // a level the autopilot cannot finish in good time: on to the next, as a player would
                 if (current.StartsWith("Season", StringComparison.Ordinal) && Time.GameTime - levelStart > LevelLimit)
@@ -77,6 +84,8 @@ public sealed class SeasonHeadlessBenchmark : IBenchmark
                 report.Figure("slowest-level-sim-seconds-per-wall-second", slowest.Sim / slowest.Wall);
             }
             process.Refresh();
+            var gc = GC.GetGCMemoryInfo();
+            report.Note($"managed heap {gc.HeapSizeBytes / 1048576.0:F0} MB, committed {gc.TotalCommittedBytes / 1048576.0:F0} MB, largest committed {gc.PauseDurations.Length} pauses; rss now {process.WorkingSet64 / 1048576.0:F0} MB");
             report.Figure("peak-rss-mb", process.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
             report.Note(LoadAverage.Text());
         }

@@ -87,7 +87,11 @@ internal static class CommandLineOptions
             if (r.Tokens is [var token] && long.TryParse(token.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
                 r.AddError("--frames needs a number of frames of at least 1");
         });
-        Difficulty.AcceptOnlyFromAmong("easy", "default", "hard");
+        Difficulty.Validators.Add(r =>
+        {
+            if (r.Tokens is [var token] && token.Value is not ("easy" or "default" or "hard"))
+                r.AddError($"--difficulty must be easy, default or hard, not '{token.Value}'");
+        });
         Language.Validators.Add(r =>
         {
             if (r.Tokens is [var token] && Tarvolen.Game.Localisation.LanguageCodes.Parse(token.Value) == null)
@@ -101,9 +105,24 @@ internal static class CommandLineOptions
         @"^Cannot parse argument '(?<value>.*)' for option '(?<option>[^']*)' as expected type '(?<type>[^']*)'\.?$",
         System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
+    private static readonly System.Text.RegularExpressions.Regex s_unknown = new(
+        @"^Unrecognized command or argument '(?<token>.*)'\.?$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>A refusal as the player reads it: one sentence, naming where the options are listed.</summary>
+    public static string Refusal(string reason) => $"tarvolen: {reason.TrimEnd('.')} (run with --help to see the options)";
+
+    /// <summary>
+    /// Why <c>--level NAME</c> cannot be played, or none when it names a level. Asked before the
+    /// game makes its folders, so a refused start writes nothing.
+    /// </summary>
+    public static string? LevelRefusal(string? name)
+        => name == null || Tarvolen.Game.Levels.LM_StartGame.LevelNumberFor(name) != null ? null
+            : $"--level {name}: no such level; give its number or its scene name, such as Season1_Level3";
+
     /// <summary>A parser message in plain words: what the option needs instead of the name of a .NET type.</summary>
     public static string PlainError(string message)
     {
+        if (s_unknown.Match(message) is { Success: true } u) return $"'{u.Groups["token"].Value}' is not an option of the game";
         var m = s_parseError.Match(message);
         if (!m.Success) return message;
         var type = m.Groups["type"].Value;

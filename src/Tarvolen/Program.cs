@@ -19,6 +19,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // standard output carries only --help, --dump-store and the sentences of a refusal; the rest is the log's
+        Log.Console = false;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             // an error on another thread: the run cannot go on, but the player still gets the report
@@ -30,8 +32,8 @@ public static class Program
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0 && !parse.Tokens.Any(t => t.Value is "--help" or "-h" or "-?"))
         {
-            foreach (var e in parse.Errors) Console.Error.WriteLine($"tarvolen: {CommandLineOptions.PlainError(e.Message)}");
-            Console.Error.WriteLine("Run with --help to see the options.");
+            // one sentence per refusal, each on its line
+            foreach (var e in parse.Errors) Console.Error.WriteLine(CommandLineOptions.Refusal(CommandLineOptions.PlainError(e.Message)));
             return ExitCode.BadArgumentsOrFolder;
         }
         int invoked = parse.Invoke();
@@ -67,6 +69,12 @@ public static class Program
             throw DataFolderException.For("the data folder", settings.DataDir ?? "(per-user folder)", e);
         }
         if (Environment.GetEnvironmentVariable(AssetsVariable) is { Length: > 0 } assets) Resources.Root = Path.GetFullPath(assets);
+        // a refused option leaves the data folder as it was: checked before anything is made there
+        if (CommandLineOptions.LevelRefusal(settings.Level) is { } badLevel)
+        {
+            Console.Error.WriteLine(CommandLineOptions.Refusal(badLevel));
+            return ExitCode.BadArgumentsOrFolder;
+        }
         if (settings.DumpStore) return StoreDump.Print(paths.StoreFile, Console.Out, Console.Error);
         if (!settings.Headless && DisplayProbe.Check() is { } noDisplay)
             return Fail(ExitCode.NoWindow, $"{noDisplay}; run with --headless, or start a display");
@@ -128,15 +136,7 @@ public static class Program
         if (Environment.GetEnvironmentVariable(GameHost.FaultVariable) == "start")
             throw new InvalidOperationException($"a fault injected for tests at start-up ({GameHost.FaultVariable}=start)");
 
-        if (settings.Level != null)
-        {
-            if (Game.Levels.LM_StartGame.LevelNumberFor(settings.Level) is not { } level)
-            {
-                Console.Error.WriteLine($"tarvolen: --level {settings.Level}: no such level (give its number or its scene name, such as Season1_Level3)");
-                return ExitCode.BadArgumentsOrFolder;
-            }
-            Game.Levels.LM_StartGame.RequestedLevel = level;
-        }
+        if (settings.Level != null) Game.Levels.LM_StartGame.RequestedLevel = Game.Levels.LM_StartGame.LevelNumberFor(settings.Level) ?? 0;
         GameBoot.Start();
         int code = settings.Headless ? RunHeadless(settings) : RunWindow(settings);
         // a best run just finished is still being written off the frame
@@ -234,13 +234,14 @@ public static class Program
 
     private static int RunWindow(LaunchSettings settings)
     {
-        using var window = new WindowHost(1280, 720, "Tarvolen");
+        using var window = new WindowHost(1280, 720, "Tarvolen") { FitToMonitor = true, Remembered = RememberedPlacement() };
         if (!window.Open())
             return Fail(ExitCode.NoWindow, "the window could not be opened (the log says why); --headless runs without one");
         PadMappings.Load(Application.ConfigPath);
         if (settings.Frames <= 0)
         {
             window.Run();
+            RememberPlacement(window);
             return ExitCode.Ok;
         }
         float afterLevel = float.TryParse(Environment.GetEnvironmentVariable(GameHost.SecondsAfterLevelVariable), System.Globalization.CultureInfo.InvariantCulture, out float n) && n > 0f ? n : 0f;
@@ -271,9 +272,49 @@ public static class Program
                 code = Fail(ExitCode.Screenshot, $"the screenshot {settings.Screenshot} could not be saved ({e.Message})");
             }
         }
+        RememberPlacement(window);
+        ReportControlsOffScreen();
         window.Quit();
         Log.Info($"quit after {window.Frames} frames");
         return code;
+    }
+
+    /// <summary>For scripted runs on odd screens: says which of the controls on show lie partly outside the window.</summary>
+    private static void ReportControlsOffScreen()
+    {
+        var screen = new Engine.UI.RectF(0f, 0f, Engine.Input.Screen.Width, Engine.Input.Screen.Height);
+        int shown = 0;
+        var outside = new List<string>();
+        // every element that takes a press or a click: buttons, pedals, the wheel
+        foreach (var g in GameObject.FindObjectsOfType<Engine.UI.Graphic>())
+        {
+            if (!g.IsActiveAndEnabled || !g.RaycastTarget || Engine.UI.UIRect.Of(g.GameObject) is not { } rect) continue;
+            shown++;
+            var r = rect.ScreenRect;
+            if (r.X < screen.X - 1f || r.Y < screen.Y - 1f || r.XMax > screen.XMax + 1f || r.YMax > screen.YMax + 1f) outside.Add(g.GameObject.Name);
+        }
+        float scale = Engine.UI.Canvas.All.Count > 0 ? Engine.UI.Canvas.All.Max(c => c.ScaleFactor) : 1f;
+        Log.Info($"interface at {Engine.Input.Screen.Width}x{Engine.Input.Screen.Height}, scale {scale.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)}: {shown} controls shown, " + (outside.Count == 0 ? "all inside the window" : $"{outside.Count} reaching outside it: {string.Join(", ", outside)}"));
+    }
+
+    // where the player leaves the window, kept with the other settings for the next start
+    private const string WindowXKey = "WindowX", WindowYKey = "WindowY", WindowWidthKey = "WindowWidth", WindowHeightKey = "WindowHeight";
+
+    private static WindowPlacement? RememberedPlacement()
+    {
+        if (!Prefs.HasKey(WindowWidthKey) || !Prefs.HasKey(WindowHeightKey)) return null;
+        int w = Prefs.GetInt(WindowWidthKey, 0), h = Prefs.GetInt(WindowHeightKey, 0);
+        if (w < WindowPlacement.MinWidth || h < WindowPlacement.MinHeight) return null;
+        return new WindowPlacement(Prefs.GetInt(WindowXKey, 0), Prefs.GetInt(WindowYKey, 0), w, h);
+    }
+
+    private static void RememberPlacement(WindowHost window)
+    {
+        if (window.Placement is not { } p || p.Width < WindowPlacement.MinWidth || p.Height < WindowPlacement.MinHeight) return;
+        Prefs.SetInt(WindowXKey, p.X);
+        Prefs.SetInt(WindowYKey, p.Y);
+        Prefs.SetInt(WindowWidthKey, p.Width);
+        Prefs.SetInt(WindowHeightKey, p.Height);
     }
 
     /// <summary>What a failure means for the player: a sentence and an exit code of its own, or a crash report.</summary>

@@ -135,7 +135,7 @@ public sealed class AudioSystem : IEngineSystem
         var state = listener == null
             ? new ListenerState(false, default, default)
             : new ListenerState(true, listener.Transform.Position, listener.Transform.Right);
-        bool gameStopped = Time.TimeScale <= StoppedTimeScale;
+        bool gameStopped = Time.TimeScale <= StoppedTimeScale || Time.Held;
         bool appHeld = MuteInBackground && EngineLoop.IsPaused;
         for (int i = 0; i < _sources.Count; i++) _sources[i].Mix(this, state, realDelta, gameStopped, appHeld);
         Mixer.Submit(_slots.AsSpan(0, _slotHighWater));

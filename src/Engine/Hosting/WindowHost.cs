@@ -43,6 +43,27 @@ public sealed class WindowHost : GameHost
     public bool IsOpen => _open;
 
     /// <summary>
+    /// Opens the window sized from the monitor it appears on (<see cref="WindowPlacement.ForMonitor"/>),
+    /// or at <see cref="Remembered"/> made to fit that monitor, instead of at the size given.
+    /// </summary>
+    public bool FitToMonitor { get; init; }
+
+    /// <summary>The window open now, for the settings that change it (size, full screen); none headless.</summary>
+    public static WindowHost? Active { get; private set; }
+
+    /// <summary>Where the player left the window last time, if known (with <see cref="FitToMonitor"/>).</summary>
+    public WindowPlacement? Remembered { get; init; }
+
+    /// <summary>Where the window is now, or was when it closed; read before closing to remember it.</summary>
+    public WindowPlacement? Placement { get; private set; }
+
+    /// <summary>Whether the window covers the screen (F11 or <see cref="SetFullScreen"/>): its placement is then not the one to remember.</summary>
+    public bool IsFullScreen => _open && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
+
+    /// <summary>Width and height of the monitor the window is on (0, 0 before it opens).</summary>
+    public (int Width, int Height) MonitorSize { get; private set; }
+
+    /// <summary>
     /// Whether the player asked for a screenshot since the last look (the game's own screenshot key);
     /// none: F12. Asked before the frame's input is read, so a press is seen one frame late, once.
     /// </summary>
@@ -72,6 +93,8 @@ public sealed class WindowHost : GameHost
         // when anti-aliasing is on, so the setting can change while the game runs
         var flags = ConfigFlags.ResizableWindow;
         if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        // sized and placed for its monitor before it is first shown
+        if (FitToMonitor) flags |= ConfigFlags.HiddenWindow;
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_width, _height, _title);
@@ -80,6 +103,9 @@ public sealed class WindowHost : GameHost
             Log.Error("the window could not be opened");
             return false;
         }
+        int monitor = Raylib.GetCurrentMonitor();
+        MonitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (FitToMonitor) Place();
         RedirectLibraryShots();
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause menu)
@@ -93,8 +119,50 @@ public sealed class WindowHost : GameHost
         GameInput.SetBackend(new RaylibInputBackend());
         SceneManager.AsyncPreparationSeconds = 0.6f;
         ApplyFrameSettings();
-        Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        Placement = CurrentPlacement();
+        Active = this;
+        Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}" + (FitToMonitor ? $" at {Placement.Value.X},{Placement.Value.Y} on a {MonitorSize.Width}x{MonitorSize.Height} monitor" : ""));
         return true;
+    }
+
+    private void Place()
+    {
+        var (mw, mh) = MonitorSize;
+        var place = Remembered is { } r ? r.FittedTo(mw, mh) : WindowPlacement.ForMonitor(mw, mh);
+        var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition((int)origin.X + place.X, (int)origin.Y + place.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // the window manager may answer a frame later: make sure the size took
+        Raylib.PollInputEvents();
+        if (Raylib.GetScreenWidth() != place.Width || Raylib.GetScreenHeight() != place.Height) Raylib.SetWindowSize(place.Width, place.Height);
+    }
+
+    private WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
+        return new WindowPlacement((int)(at.X - origin.X), (int)(at.Y - origin.Y), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Covers the whole screen with a window without borders, or goes back to the window it was.</summary>
+    public void SetFullScreen(bool on)
+    {
+        if (!_open || on == Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        if (on && !IsFullScreen) Placement = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(on ? "full screen" : "windowed");
+    }
+
+    /// <summary>Gives the window this inside size (not in full screen), kept on its monitor.</summary>
+    public void Resize(int width, int height)
+    {
+        if (!_open || IsFullScreen) return;
+        var place = new WindowPlacement(CurrentPlacement().X, CurrentPlacement().Y, width, height).FittedTo(MonitorSize.Width, MonitorSize.Height);
+        var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition((int)origin.X + place.X, (int)origin.Y + place.Y);
+        Placement = place;
     }
 
     protected override bool Prepare() => Open();
@@ -243,11 +311,9 @@ public sealed class WindowHost : GameHost
     private void HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowStats = !ShowStats;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed");
-        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullScreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        // the place to remember: the window as the player left it, not the full screen
+        if (!IsFullScreen && (Frames & 15) == 0) Placement = CurrentPlacement();
         if (ScreenshotRequested?.Invoke() ?? Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             try
@@ -299,6 +365,8 @@ public sealed class WindowHost : GameHost
     protected override void Shutdown()
     {
         if (!_open) return;
+        if (!IsFullScreen) Placement = CurrentPlacement();
+        if (ReferenceEquals(Active, this)) Active = null;
         GpuResources.ReleaseAll();
         SceneRenderer.Shutdown();
         GpuResources.ContextReady = false;

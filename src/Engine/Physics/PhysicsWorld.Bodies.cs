@@ -19,7 +19,9 @@ internal sealed partial class PhysicsWorld
             if (t.Version != info.SyncedVersion)
             {
                 var rot = t.Rotation;
-                info.Body.Orientation = rot.ToJ();
+                // the orientation goes in as data and the position through the library, so the
+                // body's place in the broad phase is updated once, not once for each
+                info.Body.Data.Orientation = rot.ToJ();
                 info.Body.Position = (t.Position + Vector3.Transform(info.ComOffset, rot)).ToJ();
                 info.SyncedVersion = t.Version;
                 var scale = t.LossyScale;
@@ -199,7 +201,12 @@ internal sealed partial class PhysicsWorld
             if (body.MotionType == MotionType.Kinematic)
             {
                 // land exactly where the game asked
-                if (rb._moveRotation is { } r) body.Orientation = r.ToJ();
+                if (rb._moveRotation is { } r)
+                {
+                    // one broad-phase update for both: the orientation as data, then the position
+                    body.Data.Orientation = r.ToJ();
+                    if (rb._movePosition == null) body.Position = body.Position;
+                }
                 if (rb._movePosition is { } p) body.Position = (p + Vector3.Transform(info.ComOffset, body.Orientation.ToN())).ToJ();
                 bool moved = rb._movePosition != null || rb._moveRotation != null;
                 rb._movePosition = null;

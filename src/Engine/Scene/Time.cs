@@ -16,6 +16,7 @@ public static class Time
         internal float DeltaTime;
         internal float UnscaledDeltaTime;
         internal float TimeScale = 1f;
+        internal bool Held;
         internal double LevelLoadTime;
         internal DateTime? VirtualClockStart;
         internal DateTime? VirtualClockOrigin;
@@ -71,6 +72,19 @@ public static class Time
         set => S.TimeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// Game time stands still while held, whatever the time scale says (a card over the game holds
+    /// it; the game's own speed settings go on being kept for when it is let go).
+    /// </summary>
+    public static bool Held
+    {
+        get => S.Held;
+        set => S.Held = value;
+    }
+
+    /// <summary>Whether game time is standing still: held, or scaled to nothing.</summary>
+    public static bool IsStopped => S.Held || S.TimeScale <= 0f;
+
     /// <summary>Local date and time as the game's timers see it.</summary>
     public static DateTime Now => S.VirtualClockStart is { } start ? start.AddSeconds(S.UnscaledTime) : DateTime.Now;
 
@@ -114,7 +128,7 @@ public static class Time
             // only a frame too long for the physics to catch up with is the load's; an ordinary one counts
             if (gameDelta > EngineLoop.MaxPhysicsStepsPerFrame * FixedDeltaTime) gameDelta = FixedDeltaTime;
         }
-        S.DeltaTime = MathF.Min(gameDelta, MaximumDeltaTime) * S.TimeScale;
+        S.DeltaTime = S.Held ? 0f : MathF.Min(gameDelta, MaximumDeltaTime) * S.TimeScale;
         S.Time += S.DeltaTime;
     }
 
@@ -129,6 +143,7 @@ public static class Time
         S.Time = S.FixedTime = S.UnscaledTime = 0;
         S.DeltaTime = S.UnscaledDeltaTime = 0f;
         S.TimeScale = 1f;
+        S.Held = false;
         S.LevelLoadTime = 0;
         S.LoadFrames = 0;
         S.FrameCount = 0;

@@ -90,6 +90,29 @@ public sealed class Canvas : Behaviour
 
     internal int SettingsVersion { get; private set; }
 
+    /// <summary>
+    /// A modal canvas (a card over everything): while it shows, nothing on the canvases under it
+    /// takes a press, and the keys reach only its own controls.
+    /// </summary>
+    public bool Modal { get; set; }
+
+    /// <summary>The topmost shown modal canvas, if any.</summary>
+    public static Canvas? TopModal
+    {
+        get
+        {
+            for (int i = s_live.Count - 1; i >= 0; i--)
+            {
+                var c = s_live[i];
+                if (c.Modal && c.IsShown && c.IsRoot) return c;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Whether a modal canvas shows: the game's own key handling stands aside while it does.</summary>
+    public static bool AnyModalShown => TopModal != null;
+
     /// <summary>Screen pixels per canvas unit for the current screen.</summary>
     public float ScaleFactor => ComputeScaleFactor();
 

@@ -137,18 +137,32 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Makes this the selected control.</summary>
     public void Select() => EventSystem.Current.SetSelectedGameObject(GameObject);
 
-    /// <summary>The nearest interactable control in a screen direction (y down), if any.</summary>
+    /// <summary>
+    /// Whether the arrow keys and the d-pad may land on this control (default). A control that ends
+    /// something, such as a quit button, is reached only by pointing at it or by Tab.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Whether Tab walks onto this control (default); a pointer's shortcut for what the keys already do is left out.</summary>
+    public bool TabStop { get; set; } = true;
+
+    /// <summary>
+    /// The nearest interactable control in a screen direction (y down), if any: only controls
+    /// within 45 degrees of the direction count, so the last button of a row does not jump to a
+    /// corner of the screen.
+    /// </summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
         var here = Rect.ScreenCenter;
+        var dir = Vector2.Normalize(direction);
         Selectable? best = null;
         float bestScore = 0f;
         foreach (var s in s_live)
         {
-            if (s == this || !s.IsInteractable() || !s.GameObject.ActiveInHierarchy) continue;
+            if (s == this || !s.Navigable || !s.IsInteractable() || !s.GameObject.ActiveInHierarchy) continue;
             var d = s.Rect.ScreenCenter - here;
-            float along = Vector2.Dot(Vector2.Normalize(direction), d);
-            if (along <= 0f) continue;
+            float along = Vector2.Dot(dir, d);
+            if (along <= 0f || MathF.Abs(dir.X * d.Y - dir.Y * d.X) > along) continue;
             float score = along / d.LengthSquared();
             if (score > bestScore)
             {

@@ -123,7 +123,7 @@ internal sealed class UISystem : IEngineSystem
 
     // ---- ray casts -----------------------------------------------------------------------
 
-    /// <summary>The topmost graphic catching rays at a screen point, over all canvases.</summary>
+    /// <summary>The topmost graphic catching rays at a screen point, over all canvases; none under a modal canvas.</summary>
     internal static Graphic? Raycast(Vector2 p)
     {
         var canvases = Canvas.All;
@@ -132,9 +132,19 @@ internal sealed class UISystem : IEngineSystem
             var c = canvases[i];
             if (!c.IsShown || !c.IsRoot) continue;
             var hit = Visit(c.GameObject, p);
-            if (hit != null) return hit;
+            if (hit != null || c.Modal) return hit;
         }
         return null;
+    }
+
+    /// <summary>Whether an object lies on a canvas (the modal one), so that it may take keys.</summary>
+    private static bool IsUnder(GameObject go, Canvas canvas)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, canvas.GameObject)) return true;
+        }
+        return false;
     }
 
     private static Graphic? Visit(GameObject go, Vector2 p)
@@ -367,6 +377,8 @@ internal sealed class UISystem : IEngineSystem
         else if (GameInput.GetKeyDown(KeyCode.RightArrow) || GameInput.GetGamepadButtonDown(GamepadButton.DpadRight)) dir = new Vector2(1, 0);
         // a selection left by a press does not take keys: Space also drives the car
         if (selected == null || es.SelectedByPointer) return;
+        // under a modal card only its own controls take keys
+        if (Canvas.TopModal is { } modal && !IsUnder(selected, modal)) return;
         if (submit)
         {
             var data = new BaseEventData(es);

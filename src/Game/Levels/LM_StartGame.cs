@@ -99,11 +99,14 @@ public class LM_StartGame : Behaviour
         int groupIndex = LevelManager_Functions.FindGroupNumForMode(0, firstGroup);
 
         LevelManager_Functions.AddUnlockGroup(firstGroup);
+        // progress saved before finishes were noted for the adverts counts as a finish
+        if (LevelProgress.FinishedCountAll() > 0) Ads.NoteLevelFinished();
 
         LevelManager_Data.MissionGroupNum = 0;
         LevelManager_Data.MissionLoadGroupsNum = 1;
+        // a level asked for on the command line is played as itself: the saved furthest level stays
         LevelManager_Data.MissionLoadLevelNum = RequestedLevel > 0 ? RequestedLevel : ChooseLevelNumber(LevelManager_Data.MissionLoadLevelNum);
-        if (RequestedLevel > 0) LevelManager_Data.SelectedLevel = RequestedLevel;
+        LevelManager_Replay.PickedByPlayer = RequestedLevel > 0;
         // after the level's draw, so that a seed chooses the same level on every start
         Cars?.ChooseFirstTarget();
 

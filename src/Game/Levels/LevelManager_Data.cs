@@ -5,8 +5,11 @@ namespace Tarvolen.Game.Levels;
 /// <summary>Which group and level the player is at and what the loading scene must load. Lives for the whole run.</summary>
 public static class LevelManager_Data
 {
-    /// <summary>The level number shown as the player's current level (stored as "SelectedLevel").</summary>
+    /// <summary>The furthest level the player has reached (stored as "SelectedLevel"); past the last level it keeps counting.</summary>
     public static int SelectedLevel { get => LevelSelection.SelectedLevel; set => LevelSelection.SelectedLevel = value; }
+
+    /// <summary>The level chosen in level select (from 1); 0 until one is, when the furthest level is the one shown chosen.</summary>
+    public static int ChosenLevel;
 
     /// <summary>Number (from 1) of the level being played or about to be loaded, within its group.</summary>
     public static int MissionLoadLevelNum;
@@ -43,7 +46,7 @@ public static class LevelManager_Data
 
     public static void Reset()
     {
-        SelectedLevel = MissionLoadLevelNum = MissionLoadGroupsNum = MissionGroupNum = 0;
+        SelectedLevel = ChosenLevel = MissionLoadLevelNum = MissionLoadGroupsNum = MissionGroupNum = 0;
         SelectedGroups = LevelManager_SceneNameToLoad = LevelManager_LevelNameToLoad = Argument = Argument_2 = "";
         LevelButton = null;
         LevelIsLocked = false;

@@ -32,6 +32,7 @@ public class LevelManager_LevelPage : Behaviour
     public float ButtonWidth = 200f;
 
     private bool _scrollPending;
+    private GameObject? _lastSelected;
 
     protected override void Activated()
     {
@@ -56,6 +57,9 @@ public class LevelManager_LevelPage : Behaviour
         GroupNum = g;
         var entries = LevelManager_Functions.Group(g).SceneObject_;
         LevelsCount = entries.Count;
+        // until the player chooses, the furthest level reached is the chosen one (the last, past the end)
+        if (LevelManager_Data.ChosenLevel < 1 || LevelManager_Data.ChosenLevel > entries.Count)
+            LevelManager_Data.ChosenLevel = Math.Clamp(LevelManager_Data.SelectedLevel, 1, Math.Max(1, entries.Count));
         sizeButtons = Buttonpaddingleft + (int)ButtonWidth;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -87,7 +91,7 @@ public class LevelManager_LevelPage : Behaviour
         if (_scrollPending)
         {
             _scrollPending = false;
-            offsetButtons = ScrollFor(LevelManager_Data.SelectedLevel, sizeButtons);
+            offsetButtons = ScrollFor(LevelManager_Data.ChosenLevel, sizeButtons);
         }
         KeepSelectedInView();
         ScrollByWheel();
@@ -122,12 +126,40 @@ public class LevelManager_LevelPage : Behaviour
     /// <summary>Moves the row with a drag (canvas units).</summary>
     public void DragBy(float dx) => offsetButtons = Math.Clamp(offsetButtons + dx, MinOffset, 0f);
 
-    /// <summary>A button chosen with the keys or the pad is scrolled into the window.</summary>
+    /// <summary>Buttons wholly in view in the row's window.</summary>
+    public int ButtonsInView
+    {
+        get
+        {
+            var window = Row?.ParentRect;
+            return window == null || sizeButtons <= 0 ? 1 : Math.Max(1, (int)((window.Width - Buttonpaddingleft) / sizeButtons));
+        }
+    }
+
+    /// <summary>Whether the row can move a page that way (+1: towards the later levels).</summary>
+    public bool CanPage(int direction) => direction > 0 ? offsetButtons > MinOffset + 0.5f : offsetButtons < -0.5f;
+
+    /// <summary>The arrows beside the row: a window's worth of buttons on, or back, landing on whole buttons.</summary>
+    public void PageBy(int direction)
+    {
+        if (sizeButtons <= 0) return;
+        float first = MathF.Round(-offsetButtons / sizeButtons) + direction * ButtonsInView;
+        offsetButtons = Math.Clamp(-first * sizeButtons, MinOffset, 0f);
+    }
+
+    /// <summary>
+    /// A button newly chosen with the keys or the pad is scrolled into the window. A click leaves
+    /// the row where it is (the player is pointing at what they see), and so does a choice that
+    /// has not changed, so the wheel and the arrows are never pulled back to it.
+    /// </summary>
     private void KeepSelectedInView()
     {
-        var selected = EventSystem.Current.CurrentSelectedGameObject;
+        var es = EventSystem.Current;
+        var selected = es.CurrentSelectedGameObject;
         var window = Row!.ParentRect;
-        if (selected == null || window == null) return;
+        bool changed = !ReferenceEquals(selected, _lastSelected);
+        _lastSelected = selected;
+        if (selected == null || window == null || !changed || es.SelectedByPointer) return;
         int i = Levels.Count - 1;
         while (i >= 0 && !ReferenceEquals(Levels[i].GameObject, selected)) i--;
         if (i < 0) return;

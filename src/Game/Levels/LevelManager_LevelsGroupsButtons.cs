@@ -46,8 +46,8 @@ public class LevelManager_LevelsGroupsButtons : Behaviour
 
     private static readonly Color s_grey = new(1f, 1f, 1f, 0.35f);
 
-    /// <summary>Whether this level may be played: open from the start or opened in the progress texts.</summary>
-    public bool IsOpen => UnLocked || UnlockEntry() != LockedEntry;
+    /// <summary>Whether this level may be played: open from the start, opened in the progress texts, or finished.</summary>
+    public bool IsOpen => UnLocked || UnlockEntry() != LockedEntry || LevelProgress.Of(GroupNum, LevelNum).Finished;
 
     private string UnlockEntry()
         => LevelManager_Functions.GetNewCharSave(Engine.Storage.Prefs.GetString(LevelManager_Functions.GetGroupNameForSave(GroupNum)), LevelNum);
@@ -65,8 +65,9 @@ public class LevelManager_LevelsGroupsButtons : Behaviour
         DoneText?.GameObject.SetActive(false);
         IsLockedShown = IsFinishedShown = IsGoldShown = false;
 
+        var progress = LevelProgress.Of(GroupNum, LevelNum);
         if (UnLocked) Lock?.GameObject.SetActive(false);
-        else if (UnlockEntry() == LockedEntry)
+        else if (UnlockEntry() == LockedEntry && !progress.Finished)
         {
             Lock?.GameObject.SetActive(true);
             if (LevelNumTex != null) LevelNumTex.Color = s_grey;
@@ -80,28 +81,21 @@ public class LevelManager_LevelsGroupsButtons : Behaviour
             Lock?.GameObject.SetActive(false);
         }
 
-        float result = LevelManager_Functions.GetMissionData(GroupNum, LevelNum);
-        if (result > 0f)
+        if (progress.Finished)
         {
             SetCheck(CheckDone, CheckDoneColor);
             DoneText?.GameObject.SetActive(true);
             IsFinishedShown = true;
         }
 
-        if (Selected || LevelNum == LevelManager_Data.SelectedLevel)
+        if (Selected || LevelNum == LevelManager_Data.ChosenLevel)
         {
             ShowFrame();
             LoadLevel();
         }
 
-        int slots = ParseOrZero(Argument);
-        int collected = 0;
-        for (int n = 1; n <= slots; n++)
-        {
-            var slot = LevelManager_Functions.GetLootBoxData(GroupNum, LevelNum, n);
-            if (slot.Length == 1 && char.IsAsciiDigit(slot[0]) && slot[0] > '0') collected++;
-        }
-        if (Argument_2.Length > 0 && result > 0f && result < ParseOrZero(Argument_2) && collected == slots)
+        // the gold mark: every goal of the level reached
+        if (progress.Goals == 3)
         {
             SetCheck(GoldCheckDone, GoldColor);
             IsGoldShown = true;
@@ -112,7 +106,8 @@ public class LevelManager_LevelsGroupsButtons : Behaviour
     public void LoadLevel()
     {
         LevelManager_Data.MissionLoadGroupsNum = GroupNum;
-        LevelManager_Data.MissionLoadLevelNum = LevelManager_Data.SelectedLevel = LevelNum;
+        // the choice is kept apart from the saved furthest level, which choosing never moves
+        LevelManager_Data.MissionLoadLevelNum = LevelManager_Data.ChosenLevel = LevelNum;
         LevelManager_Data.SelectedGroups = GroupName;
         LevelManager_Data.Argument = Argument;
         LevelManager_Data.Argument_2 = Argument_2;
@@ -140,7 +135,7 @@ public class LevelManager_LevelsGroupsButtons : Behaviour
 
     protected override void FixedStep()
     {
-        if (LevelNum != LevelManager_Data.SelectedLevel)
+        if (LevelNum != LevelManager_Data.ChosenLevel)
         {
             SelectionFrame?.GameObject.SetActive(Selected && LevelManager_Data.LevelIsLocked);
         }

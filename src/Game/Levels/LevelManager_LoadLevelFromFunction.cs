@@ -52,13 +52,16 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
 
     public void _9_LoadFpsTest() => LevelManager_Functions.LoadLevelByLevelName("FpsTest");
 
-    /// <summary>The level again from its start.</summary>
+    /// <summary>
+    /// The level again from its start. A restart is a wish to drive again, so it goes straight to
+    /// driving; only the first entry into a level shows its start card.
+    /// </summary>
     public void _Restart_loadedLevel()
     {
         CountFailedAttempt();
         ReportEvent("level_restart");
         ResetRestartState();
-        SkillMissionController.StartMission = false;
+        SkillMissionController.StartMission = true;
         SkillMissionController.IsLevelRestart = true;
         SceneManager.ReloadActiveScene();
     }
@@ -69,6 +72,7 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
         CountFailedAttempt();
         SkillMissionController.RestartForADS = false;
         SkillMissionController.IsLevelRestart = true;
+        SkillMissionController.CarryClock = true;
         AddToSessionCounter("interst_show_rest");
         ReportEvent("level_restart_check_point");
         ShowInterstitial("restart_for_check_point");
@@ -86,6 +90,7 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
             {
                 SkillMissionController.RestartForADS = true;
                 SkillMissionController.IsLevelRestart = true;
+                SkillMissionController.CarryClock = true;
                 ReportEvent("level_continue");
                 SceneManager.ReloadActiveScene();
             }
@@ -97,8 +102,9 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
     }
 
     /// <summary>
-    /// The next level of the group; once the group is exhausted the shown level number keeps
-    /// counting up while random levels of the group are replayed.
+    /// The level after the one being played. Once the player is past the group's last level the
+    /// saved count keeps growing while random levels of the group are replayed; a level the player
+    /// picked goes on to the one after it. The saved furthest level never moves back.
     /// </summary>
     public void _LoadNextLevel()
     {
@@ -106,17 +112,18 @@ public class LevelManager_LoadLevelFromFunction : Behaviour
         ShowInterstitial("load_next_level");
         int group = LevelManager_Data.MissionLoadGroupsNum;
         int count = LevelManager_Functions.LevelCount(group);
-        if (LevelManager_Functions.IsNextLevel(group, LevelManager_Data.MissionLoadLevelNum, false) && (count >= Prefs.GetInt("SelectedLevel", 1) || LevelManager_Replay.FromLevelSelect))
+        int saved = Prefs.GetInt("SelectedLevel", 1);
+        if (LevelManager_Functions.IsNextLevel(group, LevelManager_Data.MissionLoadLevelNum, false) && (count >= saved || LevelManager_Replay.PickedByPlayer))
         {
             LevelManager_Data.MissionLoadLevelNum += 1;
-            LevelManager_Data.SelectedLevel = LevelManager_Data.MissionLoadLevelNum;
+            LevelManager_Replay.StoreSelectedLevel(LevelManager_Data.MissionLoadLevelNum);
         }
         else
         {
-            LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1) + 1;
+            Prefs.SetInt("SelectedLevel", saved + 1);
             LevelManager_Data.MissionLoadLevelNum = GameRandom.Range(1, count + 1);
         }
-        LevelManager_Replay.StoreSelectedLevel(LevelManager_Data.SelectedLevel);
+        LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
         LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(group, LevelManager_Data.MissionLoadLevelNum).NameScene);
     }
 

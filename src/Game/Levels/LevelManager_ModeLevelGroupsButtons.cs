@@ -47,15 +47,19 @@ public class LevelManager_ModeLevelGroupsButtons : Behaviour
         LocalText.Set(ButtonText, "SEASON_N", SeasonNumber(mode.ButtonDescription, GroupNumForLevelGroups));
         int count = LevelManager_Functions.LevelCount(GroupNumForLevelsContainer);
         var inv = CultureInfo.InvariantCulture;
-        int finished = 0;
+        int finished = 0, goals = 0;
         bool hasTexts = Prefs.HasKey(LevelManager_Functions.GetGroupNameForSave(GroupNumForLevelsContainer));
         if (hasTexts || UnUnLocked)
         {
             for (int n = 1; n <= count; n++)
-                if (LevelManager_Functions.GetMissionData(GroupNumForLevelsContainer, n) > 0f) finished++;
+            {
+                var progress = LevelProgress.Of(GroupNumForLevelsContainer, n);
+                if (progress.Finished) finished++;
+                goals += progress.Goals;
+            }
         }
         LocalText.Set(ButtonLevelsText, "COUNT_OF", finished, count);
-        LocalText.Set(ButtonStarsText, "COUNT_OF", 0, 3 * count);
+        LocalText.Set(ButtonStarsText, "COUNT_OF", goals, 3 * count);
 
         if (UnUnLocked)
         {

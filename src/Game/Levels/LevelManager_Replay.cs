@@ -3,26 +3,21 @@ using Tarvolen.Engine.Storage;
 namespace Tarvolen.Game.Levels;
 
 /// <summary>
-/// A level chosen in level select is played as itself: every screen shows its own number, and
-/// finishing it never moves the player's saved "SelectedLevel" back. Continuing from the main
-/// menu goes back to the saved level and its count.
+/// A level the player picked (in level select, or on the command line) is played as itself: its
+/// finish never moves the saved "SelectedLevel" back, and its next level is the one after it.
+/// Continuing from the main menu goes back to the saved level and its count.
 /// </summary>
 public static class LevelManager_Replay
 {
-    /// <summary>True while the level being played was picked in level select.</summary>
-    public static bool FromLevelSelect;
+    /// <summary>True while the levels being played were picked by the player rather than continued.</summary>
+    public static bool PickedByPlayer;
 
-    /// <summary>The level number the screens show.</summary>
-    public static int ShownLevel => FromLevelSelect && LevelManager_Data.MissionLoadLevelNum > 0
-        ? LevelManager_Data.MissionLoadLevelNum
-        : Prefs.GetInt("SelectedLevel", 1);
-
-    /// <summary>Stores a new current level, never one below the saved one.</summary>
+    /// <summary>Stores a new furthest level, never one below the saved one.</summary>
     public static void StoreSelectedLevel(int level)
     {
         int saved = Prefs.GetInt("SelectedLevel", 1);
         if (level > saved || !Prefs.HasKey("SelectedLevel")) Prefs.SetInt("SelectedLevel", level);
     }
 
-    public static void ResetStatics() => FromLevelSelect = false;
+    public static void ResetStatics() => PickedByPlayer = false;
 }

@@ -41,6 +41,12 @@ public partial class SkillMissionController : Behaviour
     /// <summary>The current start is a restart.</summary>
     public static bool IsLevelRestart;
 
+    /// <summary>The next mission start goes on from the level clock's last reading (a checkpoint restart or a continue: the same attempt).</summary>
+    public static bool CarryClock;
+
+    /// <summary>The level clock's last reading, carried into such a restart.</summary>
+    public static float CarriedSeconds;
+
     /// <summary>The live mission of the level.</summary>
     public static SkillMissionController? Instance { get; private set; }
 
@@ -68,7 +74,10 @@ public partial class SkillMissionController : Behaviour
     public float maxStatusBar;
     public float StatusBar_fill;
 
-    /// <summary>Game seconds driven in this level since the start was pressed (until the finish).</summary>
+    /// <summary>
+    /// The level clock: game seconds driven since the start was pressed, until the finish. A
+    /// checkpoint restart or a continue goes on from where it stood; a full restart starts it again.
+    /// </summary>
     public float DrivenSeconds;
 
     private Rigidbody? _carBody;
@@ -87,6 +96,8 @@ public partial class SkillMissionController : Behaviour
         StatusBar_fillAmount = 0f;
         RestartForADS = false;
         IsLevelRestart = false;
+        CarryClock = false;
+        CarriedSeconds = 0f;
         Instance = null;
     }
 
@@ -133,6 +144,8 @@ public partial class SkillMissionController : Behaviour
         StatusBar_fillAmount = 0f;
         TriggerCheckPoint = false;
         Data.LevelFinished = false;
+        DrivenSeconds = CarryClock ? CarriedSeconds : 0f;
+        CarryClock = false;
         _followCamera = CarCameras1.Instance ?? GameObject.FindObjectOfType<CarCameras1>();
 
         int n = _points.Count;
@@ -176,7 +189,11 @@ public partial class SkillMissionController : Behaviour
     protected override void FixedStep()
     {
         int n = _points.Count;
-        if (StartMission && !Data.LevelFinished && !Data.GO_ExplodeCar && !Data.GameOver) DrivenSeconds += Time.DeltaTime;
+        if (StartMission && !Data.LevelFinished && !Data.GO_ExplodeCar && !Data.GameOver)
+        {
+            DrivenSeconds += Time.DeltaTime;
+            CarriedSeconds = DrivenSeconds;
+        }
 
         // a progress point reached: aim at the next one
         if (CheckPointDistance < ReachDistance && n > 0)

@@ -7,6 +7,10 @@ namespace Tarvolen.Game.Platform;
 /// The simulated advert on screen: a full-screen card with a title, an "advert" label, a
 /// countdown and a close button. The countdown runs on real time, so it goes on while the game is
 /// paused, and stands still while the window is in the background. It survives scene loads.
+/// The card is modal: the game under it is held (its clocks and the autopilot wait), nothing
+/// under it takes a press or a key, and Escape, Enter or the pad's A or B close it. When its
+/// countdown closes it by itself, it goes on catching presses for a moment, so a click aimed at
+/// its close button does not land on what was under it.
 /// </summary>
 public sealed class AdvertCard : Behaviour
 {
@@ -49,8 +53,13 @@ public sealed class AdvertCard : Behaviour
         TextOf = English;
         FormatOf = (key, values) => string.Format(CultureInfo.InvariantCulture, English(key), values);
     }
+    /// <summary>Real seconds a card that closed by itself still catches presses.</summary>
+    public const float CatchAfterClose = 0.5f;
+
     private Action<AdvertShowResult>? _completed;
     private bool _closed;
+    private bool _holdsGame;
+    private float _catching;
     private AdvertCardView? _view;
 
     /// <summary>What the player sees: the card's interface elements.</summary>
@@ -98,32 +107,74 @@ public sealed class AdvertCard : Behaviour
         card.Title = TextOf(card.TitleKey);
         card._completed = completed;
         card._view = AdvertCardView.Build(card);
+        card.HoldGame();
         return card;
+    }
+
+    /// <summary>Whether the card is still up (closed, it may still be catching presses for a moment).</summary>
+    public bool IsShowing => !_closed;
+
+    private void HoldGame()
+    {
+        if (Time.Held) return;
+        Time.Held = _holdsGame = true;
+    }
+
+    private void LetGameGo()
+    {
+        if (!_holdsGame) return;
+        _holdsGame = false;
+        Time.Held = false;
     }
 
     protected override void Frame()
     {
-        if (_closed || EngineLoop.IsPaused) return;
+        if (_closed)
+        {
+            _catching -= Time.UnscaledDeltaTime;
+            if (_catching <= 0f) Destroy(GameObject);
+            return;
+        }
+        if (EngineLoop.IsPaused) return;
+        // a scene loaded under the card may put a control where its close button is
+        _view?.KeepCloseClear();
+        if (CloseKeyPressed())
+        {
+            Close();
+            return;
+        }
         Remaining = MathF.Max(0f, Remaining - Time.UnscaledDeltaTime);
         _view?.Refresh(this);
-        if (Remaining <= 0f) Finish(AdvertShowResult.Finished);
+        if (Remaining <= 0f) Finish(AdvertShowResult.Finished, byItself: true);
     }
 
-    /// <summary>The close button: before the countdown ends a rewarded advert counts as skipped.</summary>
-    public void Close() => Finish(Remaining > 0f ? AdvertShowResult.Skipped : AdvertShowResult.Finished);
+    private static bool CloseKeyPressed()
+        => Engine.Input.GameInput.GetKeyDown(Engine.Input.KeyCode.Escape) || Engine.Input.GameInput.GetKeyDown(Engine.Input.KeyCode.Enter)
+           || Engine.Input.GameInput.GetGamepadButtonDown(Engine.Input.GamepadButton.East) || Engine.Input.GameInput.GetGamepadButtonDown(Engine.Input.GamepadButton.South);
 
-    private void Finish(AdvertShowResult result)
+    /// <summary>The close button: before the countdown ends a rewarded advert counts as skipped.</summary>
+    public void Close() => Finish(Remaining > 0f ? AdvertShowResult.Skipped : AdvertShowResult.Finished, byItself: false);
+
+    private void Finish(AdvertShowResult result, bool byItself)
     {
         if (_closed) return;
         _closed = true;
         var completed = _completed;
         _completed = null;
-        Destroy(GameObject);
+        LetGameGo();
+        if (byItself && _view != null)
+        {
+            // the card goes, its veil stays a moment, clear, to catch a press aimed at the close button
+            _catching = CatchAfterClose;
+            _view.Fade();
+        }
+        else Destroy(GameObject);
         completed?.Invoke(result);
     }
 
     protected override void Destroyed()
     {
+        LetGameGo();
         // torn down without an answer (the game is closing): the advert was not watched
         if (!_closed)
         {

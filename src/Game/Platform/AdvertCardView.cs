@@ -1,12 +1,14 @@
 using System.Numerics;
 using Tarvolen.Engine.Core;
+using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 
 namespace Tarvolen.Game.Platform;
 
 /// <summary>
 /// The advert card as drawn: a dark veil over the whole screen that takes every touch, a panel
-/// with the "ADVERT" tag, the advert's title and line, a countdown with a bar, and a close button.
+/// with the "ADVERT" tag, the advert's title and line, a countdown with a bar, and a close button
+/// placed where no control of the screen under the card lies.
 /// </summary>
 public sealed class AdvertCardView
 {
@@ -29,6 +31,23 @@ public sealed class AdvertCardView
     public Button CloseButton { get; private set; } = null!;
     public Text CloseLabel { get; private set; } = null!;
 
+    private UIRect _panel = null!;
+    private UIRect _closeRect = null!;
+    private UIRect _countRect = null!;
+    private Image _veil = null!;
+    private int _spot;
+
+    /// <summary>
+    /// Where the close button may sit on the panel, with the countdown beside it: bottom right,
+    /// bottom left, top right. The first whose screen area is free of the controls under the card wins.
+    /// </summary>
+    private static readonly (AnchorPreset Close, Vector2 CloseAt, AnchorPreset Count, Vector2 CountAt, TextAnchor CountAlign)[] s_spots =
+    [
+        (AnchorPreset.BottomRight, new Vector2(-70f, -56f), AnchorPreset.BottomLeft, new Vector2(70f, -60f), TextAnchor.MiddleLeft),
+        (AnchorPreset.BottomLeft, new Vector2(70f, -56f), AnchorPreset.BottomRight, new Vector2(-70f, -60f), TextAnchor.MiddleRight),
+        (AnchorPreset.TopRight, new Vector2(-48f, 40f), AnchorPreset.BottomLeft, new Vector2(70f, -60f), TextAnchor.MiddleLeft),
+    ];
+
     internal static AdvertCardView Build(AdvertCard card)
     {
         var view = new AdvertCardView();
@@ -36,12 +55,15 @@ public sealed class AdvertCardView
         UIRect.Of(go);
         view.Canvas = go.AddComponent<Canvas>();
         view.Canvas.SortOrder = SortOrder;
+        view.Canvas.Modal = true;
         var root = view.Canvas.Rect;
 
         var veil = UIRect.Create("Veil", root).Stretch();
-        veil.GameObject.AddComponent<Image>().Color = s_veil;
+        view._veil = veil.GameObject.AddComponent<Image>();
+        view._veil.Color = s_veil;
 
         var panelRect = UIRect.Create("Panel", root).Place(AnchorPreset.Center, Vector2.Zero, new Vector2(1120f, 660f));
+        view._panel = panelRect;
         var panel = panelRect.GameObject.AddComponent<Image>();
         panel.Color = s_panel;
         panel.CornerRadius = 32f;
@@ -83,11 +105,13 @@ public sealed class AdvertCardView
         view.CountdownBar.RaycastTarget = false;
 
         var countRect = UIRect.Create("CountdownArea", panelRect).Place(AnchorPreset.BottomLeft, new Vector2(70f, -60f), new Vector2(560f, 70f));
+        view._countRect = countRect;
         view.CountdownLabel = Label(countRect, "Countdown", card.CountdownText, 40f, FontLibrary.Bold, Color.White);
         view.CountdownLabel.Rect.Stretch();
         view.CountdownLabel.Alignment = TextAnchor.MiddleLeft;
 
         var closeRect = UIRect.Create("Close", panelRect).Place(AnchorPreset.BottomRight, new Vector2(-70f, -56f), new Vector2(380f, 84f));
+        view._closeRect = closeRect;
         var closeBack = closeRect.GameObject.AddComponent<Image>();
         closeBack.Color = s_closeBack;
         closeBack.CornerRadius = 42f;
@@ -100,7 +124,58 @@ public sealed class AdvertCardView
         view.CloseLabel.Rect.Stretch();
 
         view.Refresh(card);
+        view.KeepCloseClear();
         return view;
+    }
+
+    /// <summary>Moves the close button off any control of the screen under the card.</summary>
+    internal void KeepCloseClear()
+    {
+        if (!OverAControl(_closeRect.ScreenRect)) return;
+        for (int i = 0; i < s_spots.Length; i++)
+        {
+            if (i == _spot) continue;
+            PlaceAt(i);
+            if (!OverAControl(_closeRect.ScreenRect)) return;
+        }
+        // nowhere is free (a screen full of controls): the first spot, where players look for it
+        PlaceAt(0);
+    }
+
+    private void PlaceAt(int spot)
+    {
+        var s = s_spots[spot];
+        _spot = spot;
+        _closeRect.Place(s.Close, s.CloseAt, _closeRect.SizeDelta);
+        _countRect.Place(s.Count, s.CountAt, _countRect.SizeDelta);
+        CountdownLabel.Alignment = s.CountAlign;
+    }
+
+    /// <summary>Whether a usable control of another canvas covers part of a screen area.</summary>
+    private bool OverAControl(RectF area)
+    {
+        foreach (var s in Selectable.All)
+        {
+            if (!s.IsInteractable() || !s.GameObject.ActiveInHierarchy || IsOnCard(s.GameObject)) continue;
+            if (s.Rect.ScreenRect.Overlaps(area)) return true;
+        }
+        return false;
+    }
+
+    private bool IsOnCard(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, Canvas.GameObject)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The card closed by itself: everything goes but a clear veil that still catches presses.</summary>
+    internal void Fade()
+    {
+        _panel.GameObject.SetActive(false);
+        _veil.Color = Color.Clear;
     }
 
     internal void Refresh(AdvertCard card)

@@ -21,7 +21,7 @@ public sealed class SimulatedAdvertNetwork : IAdvertNetwork
     public float AdvertSeconds { get; set; } = ReadAdvertSeconds();
 
     /// <summary>The card on screen, if any.</summary>
-    public AdvertCard? Current => SceneObject.IsAlive(_card) ? _card : null;
+    public AdvertCard? Current => SceneObject.IsAlive(_card) && _card!.IsShowing ? _card : null;
 
     /// <summary>Adverts shown since start, full-screen and rewarded.</summary>
     public int ShownCount { get; private set; }

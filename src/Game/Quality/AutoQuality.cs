@@ -49,6 +49,8 @@ public class AutoQuality : Behaviour
         QualitySettings.AntiAliasing = 0;
         QualitySettings.RenderScale = 1f;
         QualitySettings.TargetFrameRate = 60;
+        // the player's own vertical sync and frame cap (60 and off unless chosen otherwise)
+        VideoSettings.ApplyFrameSettings();
 
         QualityControls.ApplyPreset(QualityLevel, _camera);
         var (entry, number) = LevelEntry();

@@ -105,7 +105,8 @@ public class AutoQualityTest : Behaviour
     private static void LeaveTest()
     {
         QualityControls.MuteAudio(false);
-        Prefs.SetInt("SelectedLevel", LevelManager_Data.MissionLoadLevelNum);
+        // the level the start chose becomes the saved one; one asked for on the command line does not
+        if (!LevelManager_Replay.PickedByPlayer) LevelManager_Replay.StoreSelectedLevel(LevelManager_Data.MissionLoadLevelNum);
         var entry = LevelManager_Functions.Entry(LevelManager_Data.MissionLoadGroupsNum, LevelManager_Data.MissionLoadLevelNum);
         LevelManager_Functions.LoadLevelByLevelName(entry.NameScene);
     }

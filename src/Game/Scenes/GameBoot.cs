@@ -14,7 +14,11 @@ public static class GameBoot
         // a level change is a natural save point: what the player did so far survives a crash
         SceneManager.SceneLoaded += (_, mode) =>
         {
-            if (mode == LoadSceneMode.Single) Prefs.Flush();
+            if (mode != LoadSceneMode.Single) return;
+            Prefs.Flush();
+            // the last scene and the building of this one left much garbage: it is given back
+            // now, in the frame that builds the scene anyway, rather than piling up during play
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         };
         return true;
     });

@@ -35,7 +35,7 @@ public static class GameScenes
             ?? throw new GameDataException(LevelManager_Functions.ModeLevelGroupsAsset + ".json", "missing or broken (the log lists each fault)");
         foreach (var problem in CrossCheck(catalogue, modes)) Log.Error(problem);
 
-        SceneManager.Register(Start, StartScene.Build);
+        SceneManager.Register(Start, Replacing(StartScene.Build));
         SceneManager.Register(catalogue.LoadingScenestring, LoadingScreenScene.Build);
         foreach (var group in catalogue.Groups)
         {
@@ -44,16 +44,27 @@ public static class GameScenes
                 if (SceneManager.IsRegistered(entry.SceneLoadString)) continue;
                 if (s_menuBuilders.TryGetValue(entry.NameScene, out var menu))
                 {
-                    SceneManager.Register(entry.SceneLoadString, menu);
+                    // the garage is added over a level: the level goes on being played under it
+                    SceneManager.Register(entry.SceneLoadString, entry.NameScene == "GarageMenu" ? menu : Replacing(menu));
                     continue;
                 }
                 var layoutName = entry.SceneLoadString;
                 // the level keeps its place (saved progress counts levels by number); opened, it offers the next playable one
                 if (CityBuilder.LoadLayout(layoutName) == null) Log.Error($"level {entry.NameScene}: layout {layoutName}.json is missing or broken; the level is passed over");
-                SceneManager.Register(layoutName, scene => LevelScene.Build(scene, layoutName));
+                SceneManager.Register(layoutName, Replacing(scene => LevelScene.Build(scene, layoutName)));
             }
         }
     }
+
+    /// <summary>
+    /// A scene that replaces what was loaded: before anything of it is built, the level being
+    /// played becomes the one it is (or none, for a menu), so its screens read the right number.
+    /// </summary>
+    private static Action<GameScene> Replacing(Action<GameScene> build) => scene =>
+    {
+        PlayingLevel.Loaded(scene.Name);
+        build(scene);
+    };
 
     /// <summary>What the two catalogues must agree on.</summary>
     public static IEnumerable<string> CrossCheck(LM_LevelsContainer catalogue, LM_ModeLevelGroups modes)

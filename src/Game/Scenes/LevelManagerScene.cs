@@ -35,7 +35,7 @@ public static class LevelManagerScene
         public LevelManager_LevelPage? CurrentPage => Pages.Count == 0 ? null : Pages[Math.Clamp(LevelManager_Data.LevelManager_Page - 1, 0, Pages.Count - 1)];
 
         /// <summary>The level button that is selected now, if any.</summary>
-        public LevelManager_LevelsGroupsButtons? SelectedButton => CurrentPage?.Levels.FirstOrDefault(b => b.LevelNum == LevelManager_Data.SelectedLevel);
+        public LevelManager_LevelsGroupsButtons? SelectedButton => CurrentPage?.Levels.FirstOrDefault(b => b.LevelNum == LevelManager_Data.ChosenLevel);
     }
 
     public static void Build(GameScene scene)
@@ -126,15 +126,19 @@ public static class LevelManagerScene
             drag.Add(EventTriggerType.Drag, e => lp.DragBy(((PointerEventData)e).Delta.X / MathF.Max(0.01f, rowWindow.Canvas?.ScaleFactor ?? 1f)));
         }
 
-        var prev = UiKit.Icon(parent, "PrevPage", UIIcons.ArrowLeft, AnchorPreset.TopLeft, new Vector2(40, 250), 100f, ButtonStyle.Secondary, () => { });
-        var next = UiKit.Icon(parent, "NextPage", UIIcons.ArrowRight, AnchorPreset.TopRight, new Vector2(-40, 250), 100f, ButtonStyle.Secondary, () => { });
         var pageSwitch = parent.GameObject.AddComponent<LevelManager_LevelsPageSwithButtons>();
         pageSwitch.SwipedLeft = () => swipe.SwipeLeft;
         pageSwitch.SwipedRight = () => swipe.SwipeRight;
-        pageSwitch.NextButton = next.GameObject;
-        pageSwitch.PrevButton = prev.GameObject;
-        prev.OnClick.AddListener(pageSwitch.PrevPage);
-        next.OnClick.AddListener(pageSwitch.NextPage);
+        // the arrows beside the row page through its levels; the group buttons and the shoulder keys switch groups
+        LevelManager_LevelPage? Shown() => pages.Count == 0 ? null : pages[Math.Clamp(LevelManager_Data.LevelManager_Page - 1, 0, pages.Count - 1)];
+        var prev = UiKit.Icon(parent, "PrevPage", UIIcons.ArrowLeft, AnchorPreset.TopLeft, new Vector2(40, 250), 100f, ButtonStyle.Secondary, () => Shown()?.PageBy(-1));
+        var next = UiKit.Icon(parent, "NextPage", UIIcons.ArrowRight, AnchorPreset.TopRight, new Vector2(-40, 250), 100f, ButtonStyle.Secondary, () => Shown()?.PageBy(+1));
+        // for the pointer: the keys move along the row themselves
+        foreach (var arrow in new[] { prev, next }) arrow.Navigable = arrow.TabStop = false;
+        var arrows = parent.GameObject.AddComponent<RowArrows>();
+        arrows.Page = Shown;
+        arrows.Prev = prev;
+        arrows.Next = next;
 
         // the chosen level and the play button
         var info = UIBuilder.Panel(parent, "Selected").Place(AnchorPreset.TopCenter, new Vector2(0, 470), new Vector2(1240, 290)).Rect;
@@ -144,6 +148,10 @@ public static class LevelManagerScene
         best.Wrap = false;
         var state = UiKit.Label(info, "State", "", AnchorPreset.TopLeft, new Vector2(50, 200), new Vector2(620, 60), 32, SceneLook.Accent, bold: true, TextAnchor.MiddleLeft);
         state.Wrap = false;
+        // the goals reached, as on the level's card: a star and "2/3"
+        UIBuilder.Icon(info, "GoalsStar", UIIcons.Star, SceneLook.Accent).Rect.Place(AnchorPreset.TopLeft, new Vector2(560, 140), new Vector2(40, 40));
+        var goals = UiKit.Label(info, "Goals", "", AnchorPreset.TopLeft, new Vector2(606, 130), new Vector2(110, 60), 34, Color.White, bold: true, TextAnchor.MiddleLeft);
+        goals.Wrap = false;
 
         var lockedWindow = BuildLockedWindow(parent.Canvas!.Rect);
         var play = UiKit.KeyButton(info, "Play", nameof(LocalizedTextKey.PLAY), AnchorPreset.MiddleRight, new Vector2(-50, 0), new Vector2(460, 140), ButtonStyle.Primary,
@@ -152,6 +160,7 @@ public static class LevelManagerScene
         shown.LevelText = selected;
         shown.BestText = best;
         shown.StateText = state;
+        shown.GoalsText = goals;
         shown.PlayButton = play;
 
         return new View

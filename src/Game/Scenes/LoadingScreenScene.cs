@@ -16,6 +16,9 @@ public static class LoadingScreenScene
         "TIP_CHECKPOINTS", "TIP_HAZARDS", "TIP_HANDBRAKE", "TIP_RESTART", "TIP_GOALS", "TIP_CAMERA", "TIP_PAUSE", "TIP_TRAFFIC",
     ];
 
+    /// <summary>The object of the line naming the level being loaded (empty for a menu).</summary>
+    public const string LevelLineName = "LoadingLevel";
+
     /// <summary>The tip keys the loading screen picks from.</summary>
     public static IReadOnlyList<string> TipKeys => s_tips;
 
@@ -38,6 +41,9 @@ public static class LoadingScreenScene
         var percent = UiKit.Label(root, "Percent", "0 %", AnchorPreset.Center, new Vector2(0, 310), new Vector2(400, 50), 34, UiKit.Ink, bold: true);
         var caption = UiKit.Label(root, "Caption", "", AnchorPreset.Center, new Vector2(0, 195), new Vector2(900, 50), 30, UiKit.Muted);
         UiKit.Label(root, "Loading", "", AnchorPreset.Center, new Vector2(0, 195), new Vector2(900, 50), 30, UiKit.Muted, bold: true).Keyed("Loading");
+        // the level on its way, named as its own screens will name it
+        var levelLine = UiKit.Label(root, LevelLineName, "", AnchorPreset.Center, new Vector2(0, 140), new Vector2(900, 50), 38, SceneLook.Accent, bold: true);
+        if (PlayingLevel.Find(LevelManager_Data.LevelManager_SceneNameToLoad) is var (_, number)) LocalText.Set(levelLine, "LEVEL_N", number);
         var tip = TextLocalizerFunctions.GetText(s_tips[GameRandom.Range(0, s_tips.Length)]);
         UiKit.Label(root, "Tip", tip, AnchorPreset.StretchBottom, new Vector2(0, -90), new Vector2(-400, 80), 34, UiKit.Ink);
 

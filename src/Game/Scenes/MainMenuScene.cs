@@ -32,6 +32,7 @@ public static class MainMenuScene
         public required Button QuitButton { get; init; }
         public required Button RateButton { get; init; }
         public required WndRateUS RateWindow { get; init; }
+        public required QuitQuestion QuitQuestion { get; init; }
     }
 
     /// <summary>The menu of the scene built last (tests).</summary>
@@ -74,7 +75,9 @@ public static class MainMenuScene
             GarageMenuControll.OpenGarageMenu(false);
         });
         var settings = UiKit.Icon(bar, "Settings", UIIcons.Gear, AnchorPreset.TopRight, new Vector2(-160, 30), 96f, ButtonStyle.Dark, controller.Open_Options_CanvasMenu);
-        var quit = UiKit.Icon(bar, "Quit", UIIcons.Cross, AnchorPreset.TopRight, new Vector2(-44, 30), 96f, ButtonStyle.Danger, Application.Quit);
+        var quit = UiKit.Icon(bar, "Quit", UIIcons.Cross, AnchorPreset.TopRight, new Vector2(-44, 30), 96f, ButtonStyle.Danger, () => { });
+        // the arrows never land on it: quitting is asked for by pointing at it (or by Tab)
+        quit.Navigable = false;
 
         // mission select
         var missions = UIRect.Create("MissionSelect", root).Place(AnchorPreset.Center, new Vector2(0, 80), new Vector2(1920, 920));
@@ -96,6 +99,8 @@ public static class MainMenuScene
         var options = OptionsView.Build(optionsPanel, swipe, controller);
 
         var rateWindow = WndRateUS.Build(root);
+        var quitQuestion = QuitQuestion.Build(root);
+        quit.OnClick.AddListener(quitQuestion.Ask);
         rate.OnClick.AddListener(() =>
         {
             if (WndRateUS.CanShow(true)) rateWindow.Show();
@@ -108,16 +113,19 @@ public static class MainMenuScene
         var nav = canvas.GameObject.AddComponent<MenuNavigation>();
         nav.Back = () =>
         {
-            if (rateWindow.GameObject.ActiveSelf) rateWindow.OnClickClose();
+            if (quitQuestion.IsOpen) quitQuestion.No();
+            else if (rateWindow.GameObject.ActiveSelf) rateWindow.OnClickClose();
             else if (levels.LockedWindow.GameObject.ActiveSelf) levels.LockedWindow.UIClose();
             else if (controller.CanGoBack) controller.BackButton_topMenu();
         };
         nav.NextPage = () => { if (UI_MainMenuCanvasController.OptionsisOpened) options.Pages.Next(); else levels.PageSwitch.NextPage(); };
         nav.PrevPage = () => { if (UI_MainMenuCanvasController.OptionsisOpened) options.Pages.Prev(); else levels.PageSwitch.PrevPage(); };
-        nav.DefaultSelection = () => UI_MainMenuCanvasController.OptionsisOpened ? options.FirstControl
+        nav.DefaultSelection = () => quitQuestion.IsOpen ? quitQuestion.NoButton!.GameObject
+            : UI_MainMenuCanvasController.OptionsisOpened ? options.FirstControl
             : UI_MainMenuCanvasController.CarsShopisOpened ? back.GameObject
             : levels.SelectedButton?.GameObject ?? levels.PlayButton.GameObject;
-        nav.Scope = () => rateWindow.GameObject.ActiveSelf ? rateWindow.GameObject
+        nav.Scope = () => quitQuestion.IsOpen ? quitQuestion.GameObject
+            : rateWindow.GameObject.ActiveSelf ? rateWindow.GameObject
             : levels.LockedWindow.GameObject.ActiveSelf ? levels.LockedWindow.GameObject : null;
         controller.PanelOpened = _ => EventSystem.Current.SetSelectedGameObject(null);
 
@@ -126,7 +134,7 @@ public static class MainMenuScene
         {
             Controller = controller, LevelSelect = levels, Options = options, ContinueButton = cont, SettingsButton = settings,
             ShopButton = shop, BackButton = back, SoundToggle = sound, MusicToggle = music, QuitButton = quit,
-            RateButton = rate, RateWindow = rateWindow,
+            RateButton = rate, RateWindow = rateWindow, QuitQuestion = quitQuestion,
         };
     }
 

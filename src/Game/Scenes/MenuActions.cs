@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Levels;
 
@@ -12,7 +13,7 @@ internal static class MenuActions
         const string group = nameof(LM_MisionEnum.Season1);
         int g = LevelManager_Functions.FindGroupNumForMode(1, group);
         level = Math.Clamp(level, 1, LevelManager_Functions.LevelCount(g));
-        LevelManager_Replay.FromLevelSelect = false;
+        LevelManager_Replay.PickedByPlayer = false;
         LevelManager_Data.SelectedGroups = group;
         LevelManager_Data.MissionGroupNum = 0;
         LevelManager_Data.MissionLoadGroupsNum = g;
@@ -20,8 +21,13 @@ internal static class MenuActions
         LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(g, level).NameScene);
     }
 
-    /// <summary>The level the player is at.</summary>
-    public static void Continue() => PlayLevel(Prefs.GetInt("SelectedLevel", 1));
+    /// <summary>The level the player is at; past the season's last level, a random one of it, as at a start.</summary>
+    public static void Continue()
+    {
+        int g = LevelManager_Functions.FindGroupNumForMode(1, nameof(LM_MisionEnum.Season1));
+        int saved = Math.Max(1, Prefs.GetInt("SelectedLevel", 1));
+        PlayLevel(saved <= LevelManager_Functions.LevelCount(g) ? saved : GameRandom.Range(1, LevelManager_Functions.LevelCount(g) + 1));
+    }
 
     /// <summary>
     /// Plays the level chosen in level select as itself; a locked one does not start, its window
@@ -42,7 +48,7 @@ internal static class MenuActions
         int g = LevelManager_Data.MissionLoadGroupsNum;
         int level = LevelManager_Data.MissionLoadLevelNum;
         if (level < 1 || level > LevelManager_Functions.LevelCount(g)) return false;
-        LevelManager_Replay.FromLevelSelect = true;
+        LevelManager_Replay.PickedByPlayer = true;
         LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(g, level).NameScene);
         return true;
     }

@@ -14,12 +14,13 @@ internal sealed class PlayedLevelFacts : ILevelFacts
     internal static void Register() => LevelFacts.Source = new PlayedLevelFacts();
 #pragma warning restore CA2255
 
-    public int LevelNumber => LevelManager_Data.MissionLoadLevelNum;
+    public int LevelNumber => PlayingLevel.IsLevel ? PlayingLevel.Number : LevelManager_Data.MissionLoadLevelNum;
 
     public string LevelName()
     {
         try
         {
+            if (PlayingLevel.IsLevel) return LevelManager_Functions.Entry(PlayingLevel.Group, PlayingLevel.Number).NameScene;
             return LevelManager_Functions.FindLevelNameByLevelNum(LevelManager_Data.MissionLoadLevelNum);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)

@@ -5,13 +5,21 @@ namespace Tarvolen.Game.Services;
 /// <summary>
 /// Advert pacing: full-screen adverts at most every 30 seconds (and not in the first 60 seconds
 /// of a run), rewarded adverts that grant only when watched to the end, the advert counts, and
-/// the advert events of the usage statistics.
+/// the advert events of the usage statistics. No full-screen advert comes before the player has
+/// finished a level in this installation, nor while the player has switched them off in the
+/// settings; rewarded adverts stay the player's own choice either way.
 /// </summary>
 public static class Ads
 {
     public const string TimerName = "ads_timer";
     private const string InterstatialCountKey = "ads_interstatial_count";
     private const string RewardedCountKey = "ads_rewarded_count";
+
+    /// <summary>Stored once the player has finished a level in this installation (1).</summary>
+    public const string LevelFinishedKey = "ads_level_finished";
+
+    /// <summary>The settings' "Adverts" switch: 1 shows full-screen adverts at breaks, 0 never does.</summary>
+    public const string FullScreenKey = "ads_full_screen";
 
     /// <summary>A rewarded advert was asked for: advert type, placement, "success" or "not_available" (the usage statistics listen).</summary>
     public static event Action<string, string, string>? AdvertAvailable;
@@ -53,11 +61,32 @@ public static class Ads
 
     public static bool IsAdsInit() => AdsAdapter.IsInitialized();
 
+    /// <summary>Whether the player lets full-screen adverts show at the breaks (the settings' switch, on by default).</summary>
+    public static bool FullScreenOn
+    {
+        get => Prefs.GetInt(FullScreenKey, 1) != 0;
+        set => Prefs.SetInt(FullScreenKey, value ? 1 : 0);
+    }
+
+    /// <summary>Whether a level has been finished in this installation: until then no full-screen advert shows.</summary>
+    public static bool LevelWasFinished => Prefs.GetInt(LevelFinishedKey, 0) != 0;
+
+    /// <summary>A level was finished (the finish screen says so; the start does for progress saved before this was kept).</summary>
+    public static void NoteLevelFinished()
+    {
+        if (!LevelWasFinished) Prefs.SetInt(LevelFinishedKey, 1);
+    }
+
     public static bool HasRewardedVideo() => AdsAdapter.IsReady(AdsAdapter.RewardedPlacement);
 
-    /// <summary>A full-screen advert at a break in play, if the pacing timer allows one; callers never wait for it.</summary>
+    /// <summary>
+    /// A full-screen advert at a break in play, if the pacing timer allows one. The action that
+    /// asked goes ahead at once; the game under the card is held until it closes.
+    /// </summary>
     public static void ShowInterstatialAds(string placement)
     {
+        // before a first finished level an advert would meet a player who has not yet driven
+        if (!LevelWasFinished || !FullScreenOn) return;
         if (Stats.Instance.GetTimer(TimerName) > 0) return;
         m_placement = placement;
         bool ready = AdsAdapter.IsReady(AdsAdapter.RewardedPlacement);

@@ -24,6 +24,8 @@ public sealed class AutopilotNextLevel : Behaviour
     protected override void Frame()
     {
         if (!Autopilot.DrivesLevels || Autopilot.Stopped || _pressed || !Data.LevelFinished || buttons == null || !buttons.ActiveInHierarchy) return;
+        // an advert over the finish card is waited out, as a player would
+        if (Engine.UI.Canvas.AnyModalShown) return;
         _shown += Time.UnscaledDeltaTime;
         if (_shown < Pause) return;
         _pressed = true;

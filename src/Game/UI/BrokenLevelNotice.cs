@@ -72,8 +72,8 @@ public static class BrokenLevelNotice
         // the broken level cannot be finished, so the next one is opened as if it had been
         LevelManager_Data.MissionLoadGroupsNum = group;
         LevelManager_Data.MissionLoadLevelNum = level;
-        LevelManager_Data.SelectedLevel = level;
-        Prefs.SetInt("SelectedLevel", level);
+        LevelManager_Replay.StoreSelectedLevel(level);
+        LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", level);
         LevelManager_Functions.UnlockLevel(LevelManager_Data.SelectedGroups, level);
         Prefs.Flush();
         LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(group, level).NameScene);

@@ -41,6 +41,9 @@ public sealed class CanvasControl : Behaviour, ILevelStart
     /// <summary>Panels hidden when the car is wrecked.</summary>
     public List<GameObject> GameOverDisable = new();
 
+    /// <summary>Panels hidden when the finish screen comes, beside the controls and the status bar.</summary>
+    public List<GameObject> FinishDisable = new();
+
     public GameObject? _gameOverContinueADS_button;
     public GameObject? _gameOverNoThanks_button;
     public Text? _gameOverTimer_text;
@@ -161,6 +164,7 @@ public sealed class CanvasControl : Behaviour, ILevelStart
         // the controls would only sit under the finish screen: they go, and so a pedal cannot start the level again
         Control?.SetActive(false);
         m_statusBar?.SetActive(false);
+        foreach (var go in FinishDisable) go.SetActive(false);
         _PauseMenu?.HideButton();
         FinishScren!.SetActive(true);
     }
@@ -188,7 +192,39 @@ public sealed class CanvasControl : Behaviour, ILevelStart
         levelManager_LoadLevelFromFunction?._Restart_for_CheckPoint();
     }
 
-    public void NextLevel() => levelManager_LoadLevelFromFunction?._LoadNextLevel();
+    /// <summary>
+    /// The finish card's button that goes on: the next level, or after the season's last level the
+    /// next season when it is open, else mission select.
+    /// </summary>
+    public void NextLevel()
+    {
+        if (!PlayingLevel.IsLastOfGroup)
+        {
+            levelManager_LoadLevelFromFunction?._LoadNextLevel();
+            return;
+        }
+        if (NextSeasonGroup() is int g)
+        {
+            LevelManager_Data.MissionLoadGroupsNum = g;
+            LevelManager_Data.MissionLoadLevelNum = 1;
+            LevelManager_Functions.LoadLevelByLevelName(LevelManager_Functions.Entry(g, 1).NameScene);
+            return;
+        }
+        UI_MainMenuCanvasController.MissionSelectisOpened = true;
+        levelManager_LoadLevelFromFunction?._1_LoadMainMenu();
+    }
+
+    /// <summary>The catalogue group of the season after the one being played, when that season is open.</summary>
+    public static int? NextSeasonGroup()
+    {
+        if (!PlayingLevel.IsLevel || LevelManager_Functions.LevelManager_ModeLevelGroupsFind() is not { } modes) return null;
+        string name = LevelManager_Functions.Group(PlayingLevel.Group).GroupName;
+        int m = modes.ModeObject_.FindLastIndex(x => x.GroupName == name);
+        if (m < 0 || m + 1 >= modes.ModeObject_.Count) return null;
+        int g = LevelManager_Functions.FindGroupNumForMode(-1, modes.ModeObject_[m + 1].GroupName);
+        if (g <= 0 || LevelManager_Functions.LevelCount(g) == 0) return null;
+        return Engine.Storage.Prefs.HasKey(LevelManager_Functions.GetGroupNameForSave(g)) ? g : null;
+    }
 
     public void RestartLevel() => levelManager_LoadLevelFromFunction?._Restart_loadedLevel();
 

@@ -84,7 +84,7 @@ public sealed class CarRescue : Behaviour
     {
         mission ??= SkillMissionController.Instance;
         if (_phase != 0 || mission?.PlayerCar == null) return false;
-        if (!SkillMissionController.StartMission || Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver || Time.TimeScale == 0f) return false;
+        if (!SkillMissionController.StartMission || Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver || Time.IsStopped) return false;
         _phase = 1;
         _t = 0f;
         if (fade != null) fade.GameObject.SetActive(true);

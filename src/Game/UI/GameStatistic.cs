@@ -101,7 +101,8 @@ public sealed class GameStatistic : Behaviour
         LocalText.Set(TotalAverageSpeed, "UNIT_KMH", Figure.Number(AverageSpeed(distance, seconds), 1));
         LocalText.Set(TotalFuelSpend, "UNIT_LITRES", Figure.Number(Prefs.GetFloat("TotalFuelSpend", 0f), 1));
         LocalText.Set(TotalTasksStarted, "NUMBER", Figure.Number(Int(PlayStatistics.TasksStartedKey)));
-        LocalText.Set(TotalTasksFinished, "NUMBER", Figure.Number(Int(PlayStatistics.TasksFinishedKey)));
+        // the levels finished, each once, as level select counts them (the store's total counts every finish)
+        LocalText.Set(TotalTasksFinished, "NUMBER", Figure.Number(LevelProgress.FinishedCountAll()));
         LocalText.Set(TotalCarHit, "NUMBER", Figure.Number(Int(PlayStatistics.CarHitKey)));
         LocalText.Set(TotalPedestrianHit, "NUMBER", Figure.Number(Int(PlayStatistics.PedestrianHitKey)));
         var seasons = Licences(_modes);

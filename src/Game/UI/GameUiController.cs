@@ -6,7 +6,10 @@ using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
-/// <summary>The level HUD: the progress bar between this level's number and the next, and the "Check Point" notice.</summary>
+/// <summary>
+/// The level HUD: the progress bar between this level's number and the next (the season's last
+/// level ends at a trophy instead), and the "Check Point" notice.
+/// </summary>
 public sealed class GameUiController : Behaviour
 {
     public static string CheckPointText => TextLocalizerFunctions.GetText(LocalizedTextKey.Checkpoint);
@@ -19,6 +22,9 @@ public sealed class GameUiController : Behaviour
     public HudNotice? Found_Animator;
     public Text? startLevelNum_Text;
     public Text? nextLevelNum_Text;
+
+    /// <summary>Shown in place of the next number on the last level of a season: its bar ends at the finish.</summary>
+    public GameObject? seasonEndMark;
 
     /// <summary>What shows and hides with the notice: its animated frame, or the text alone.</summary>
     private GameObject? NoticeObject => Found_Animator?.GameObject ?? Found_Text?.GameObject;
@@ -35,9 +41,12 @@ public sealed class GameUiController : Behaviour
         if (statusBarSign != null) statusBarSign.FillAmount = SkillMissionController.StatusBar_fillAmount;
         StatusBarObject?.SetActive(true);
         if (statusBarProgres_Text != null) statusBarProgres_Text.Enabled = false;
-        int level = Levels.LevelManager_Replay.ShownLevel;
+        int level = Levels.PlayingLevel.ShownNumber;
+        bool last = Levels.PlayingLevel.IsLastOfGroup;
         LocalText.Set(startLevelNum_Text, "NUMBER", level);
         LocalText.Set(nextLevelNum_Text, "NUMBER", level + 1);
+        nextLevelNum_Text?.GameObject.SetActive(!last);
+        seasonEndMark?.SetActive(last);
     }
 
     protected override void FixedStep()

@@ -104,7 +104,7 @@ public sealed class HudGuidance : Behaviour
 
     protected override void Frame()
     {
-        if (GameInput.GetButtonDown(DeviceAxes.Map))
+        if (GameInput.GetButtonDown(DeviceAxes.Map) && !Canvas.AnyModalShown)
         {
             MapShown = !MapShown;
             Prefs.SetInt(MapShownKey, MapShown ? 1 : 0);
@@ -112,7 +112,7 @@ public sealed class HudGuidance : Behaviour
         var car = mission?.PlayerCar;
         // not over the pause menu either (the game stands still under it)
         bool driving = car != null && !car.IsDestroyed && SkillMissionController.StartMission && !Data.LevelFinished && !Data.GO_ExplodeCar && !Data.GameOver
-                       && Time.TimeScale > 0f;
+                       && !Time.IsStopped;
         NextCheckpoint = driving ? NextGoal(mission!) : null;
         Show(arrowRoot, driving && NextCheckpoint != null);
         Show(map, driving && MapShown && _built);

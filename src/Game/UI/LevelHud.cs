@@ -54,6 +54,9 @@ public sealed class LevelHud
     /// <summary>The finish screen's time, best time and goals.</summary>
     public HudFinishStats FinishStats { get; private set; } = null!;
 
+    /// <summary>The speedometer and the level clock, shown while driving.</summary>
+    public HudGauges Gauges { get; private set; } = null!;
+
     /// <summary>The arrow to the next checkpoint and the route map.</summary>
     public HudGuidance Guidance { get; private set; } = null!;
 
@@ -67,6 +70,9 @@ public sealed class LevelHud
     public Button ResumeButton { get; private set; } = null!;
     public Button PauseRestartButton { get; private set; } = null!;
     public Button MainMenuButton { get; private set; } = null!;
+
+    /// <summary>The game-over card's line naming the level.</summary>
+    public Text GameOverLevelText { get; private set; } = null!;
 
     /// <summary>
     /// Builds the interface into the scene being built and makes the level's camera (the object
@@ -88,6 +94,7 @@ public sealed class LevelHud
 
         hud.BuildControls(root, steering);
         hud.BuildHud(root);
+        hud.BuildGauges(root);
         hud.BuildStartOverlay(root);
         hud.BuildFinish(root);
         hud.BuildGameOver(root);
@@ -95,11 +102,13 @@ public sealed class LevelHud
         hud.BuildGuidance(go, root);
         hud.BuildRescue(go, root);
 
-        control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject]);
+        var gauges = hud.Gauges.GameObject;
+        control.StartGameEnable.AddRange([control.m_statusBar!, hud.PauseButton.GameObject, gauges]);
         // the checkpoint notice would show through the game-over and pause cards
         var notice = hud.Hud.Found_Animator!.GameObject;
-        control.GameOverDisable.AddRange([control.Control!, control.m_statusBar!, hud.PauseButton.GameObject, notice]);
-        pause.HiddenWhileOpen.Add(notice);
+        control.GameOverDisable.AddRange([control.Control!, control.m_statusBar!, hud.PauseButton.GameObject, notice, gauges]);
+        control.FinishDisable.Add(gauges);
+        pause.HiddenWhileOpen.AddRange([notice, gauges]);
 
         var camera = cameraObject ?? NewMainCamera(scene);
         // the swipe detector steps before the camera on the same object, so a drag is seen the frame it begins
@@ -277,9 +286,14 @@ public sealed class LevelHud
         Hud.statusBarSign = HudWidgets.Bar("Track", bar, AnchorPreset.Center, Vector2.Zero, new Vector2(460f, 18f), HudStyle.Accent);
         Hud.startLevelNum_Text = LevelBadge("ThisLevel", bar, -310f, HudStyle.Accent, HudStyle.TextDark);
         Hud.nextLevelNum_Text = LevelBadge("NextLevel", bar, 310f, HudStyle.PanelInset, HudStyle.TextMain);
+        var seasonEnd = Picture("SeasonEnd", Hud.nextLevelNum_Text.Rect.ParentRect!, AnchorPreset.Center, Vector2.Zero, new Vector2(50f), UIIcons.Trophy, HudStyle.Accent);
+        seasonEnd.RaycastTarget = false;
+        seasonEnd.GameObject.SetActive(false);
+        Hud.seasonEndMark = seasonEnd.GameObject;
         Hud.statusBarProgres_Text = Label("Percent", bar, AnchorPreset.Center, new Vector2(0f, 40f), new Vector2(200f, 30f), "", HudStyle.SmallSize, HudStyle.TextMuted);
 
-        var notice = Rect("CheckPointNotice", layer, AnchorPreset.Center, new Vector2(0f, -250f), new Vector2(620f, 130f));
+        // below the guidance arrow and its distance, which it must never cover
+        var notice = Rect("CheckPointNotice", layer, AnchorPreset.Center, new Vector2(0f, -170f), new Vector2(620f, 130f));
         notice.GameObject.AddComponent<CanvasGroup>();
         Box("Pill", notice, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, HudStyle.Glass, 65f).Rect.Stretch();
         Box("Stripe", notice, AnchorPreset.BottomCenter, new Vector2(0f, -18f), new Vector2(160f, 6f), HudStyle.Accent, 3f);
@@ -302,6 +316,31 @@ public sealed class LevelHud
         Pause.PauseButton = pauseButton.GameObject;
         // shown with the other in-game panels when play begins
         pauseButton.GameObject.SetActive(false);
+    }
+
+    /// <summary>The level clock and its target beside the pause button, the speedometer at the bottom between the controls.</summary>
+    private void BuildGauges(UIRect root)
+    {
+        var layer = Fill("Gauges", root);
+        Gauges = layer.GameObject.AddComponent<HudGauges>();
+
+        var clock = Box("Clock", layer, AnchorPreset.TopLeft, new Vector2(170f, 34f), new Vector2(300f, 100f), HudStyle.Glass, 26f);
+        clock.RaycastTarget = false;
+        Gauges.clockText = Label("Time", clock.Rect, AnchorPreset.TopCenter, new Vector2(0f, 6f), new Vector2(280f, 56f), "", 46f, HudStyle.TextMain, bold: true);
+        HudGauges.ShowClock(Gauges.clockText, 0f);
+        Gauges.clockText.ShadowOffset = new Vector2(0f, 2f);
+        Gauges.targetText = Label("Target", clock.Rect, AnchorPreset.BottomCenter, new Vector2(0f, -8f), new Vector2(280f, 32f), "", HudStyle.SmallSize, HudStyle.TextMuted, bold: true);
+        HudGauges.ShowTarget(Gauges.targetText, 0f);
+
+        var speed = Box("Speedometer", layer, AnchorPreset.BottomCenter, new Vector2(0f, -40f), new Vector2(340f, 110f), HudStyle.Glass, 30f);
+        speed.RaycastTarget = false;
+        Gauges.speedText = Label("Speed", speed.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 60f, HudStyle.TextMain, bold: true);
+        HudGauges.ShowSpeed(Gauges.speedText, 0);
+        Gauges.speedText.Rect.Stretch();
+        Gauges.speedText.ShadowOffset = new Vector2(0f, 3f);
+        foreach (var text in layer.GameObject.GetComponentsInChildren<Text>(includeInactive: true)) text.Wrap = false;
+        // shown with the other in-game panels when play begins
+        layer.GameObject.SetActive(false);
     }
 
     /// <summary>The difference to the ghost at each gate, under the progress bar beside the guidance arrow: the road ahead stays clear.</summary>
@@ -350,7 +389,9 @@ public sealed class LevelHud
         LevelCard.CratesDone = HudIcons.Crate;
         LevelCard.CratesNoDone = HudIcons.Crate;
 
-        KeyLabel("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 34f), new Vector2(300f, 30f), "MISSION", HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft).CharacterSpacing = 0.2f;
+        var overline = KeyLabel("Overline", card, AnchorPreset.TopLeft, new Vector2(48f, 34f), new Vector2(544f, 30f), "MISSION", HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft);
+        overline.CharacterSpacing = 0.2f;
+        LevelCard.Overline_text = overline;
         LevelCard.LevelNum_text = Label("Level", card, AnchorPreset.TopLeft, new Vector2(46f, 70f), new Vector2(400f, 76f), "Level 1", 62f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
 
         var goals = Box("Goals", card, AnchorPreset.TopRight, new Vector2(-44f, 72f), new Vector2(150f, 60f), HudStyle.PanelInset, 30f);
@@ -397,7 +438,10 @@ public sealed class LevelHud
         (BindingAction[] Actions, string What)[] keys = [([BindingAction.Throttle, BindingAction.Brake], "HINT_GAS_BRAKE"), ([BindingAction.SteerLeft, BindingAction.SteerRight], "HINT_STEER"), ([BindingAction.Handbrake], "HINT_HANDBRAKE"), ([BindingAction.Rescue], "HINT_RESCUE"), ([BindingAction.Map], "HINT_MAP"), ([BindingAction.Pause], "HINT_PAUSE")];
         static object[] Names(BindingAction[] actions) => actions.Select(a => Bindings.Of(a).Keys).Select(k => (object)(k.Count > 0 ? ControlsPage.KeyText(k[0]) : TextLocalizerFunctions.GetText("BINDING_NONE"))).ToArray();
         static string CapKey(int count) => count == 1 ? "KEY_CAP_ONE" : "KEY_CAP_TWO";
-        var hints = keys.Select(k => (Key: LocalText.Format(CapKey(k.Actions.Length), Names(k.Actions)), What: TextLocalizerFunctions.GetText(k.What))).ToArray();
+        // each cap: its key and values; restarting is not one of the keys the player sets (Backspace, or the pad's Back)
+        (string CapKey, object[] Args, string What)[] caps =
+            [.. keys.Select(k => (CapKey(k.Actions.Length), Names(k.Actions), k.What)), ("KEY_BACKSPACE", Array.Empty<object>(), "HINT_RESTART")];
+        var hints = caps.Select(c => (Key: LocalText.Format(c.CapKey, c.Args), What: TextLocalizerFunctions.GetText(c.What))).ToArray();
         // between the steering buttons and the pedals, along the bottom edge
         var row = Rect("KeyHints", overlay, AnchorPreset.BottomCenter, new Vector2(9f, -70f), new Vector2(820f, 52f));
         const float capFont = 22f, labelFont = 24f, gap = 10f, spacing = 26f;
@@ -420,12 +464,12 @@ public sealed class LevelHud
             var (cap, label) = widths[i];
             var keyCap = Box("Key", row, AnchorPreset.Center, new Vector2(x + cap / 2f, 0f), new Vector2(cap, 38f), new Color(1f, 1f, 1f, 0.9f), 8f);
             var capText = Label("Text", keyCap.Rect, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", capFont, HudStyle.TextDark, bold: true);
-            LocalText.Set(capText, CapKey(keys[i].Actions.Length), Names(keys[i].Actions));
+            LocalText.Set(capText, caps[i].CapKey, caps[i].Args);
             capText.Rect.Stretch();
             // the cap is cut to its key's width
             capText.Grows = false;
             x += cap + gap;
-            KeyLabel("What", row, AnchorPreset.Center, new Vector2(x + label / 2f, 0f), new Vector2(label + 4f, 40f), keys[i].What, labelFont, HudStyle.TextMain);
+            KeyLabel("What", row, AnchorPreset.Center, new Vector2(x + label / 2f, 0f), new Vector2(label + 4f, 40f), caps[i].What, labelFont, HudStyle.TextMain);
             x += label + spacing;
         }
         return bg.Rect;
@@ -446,8 +490,10 @@ public sealed class LevelHud
         // high on the screen, so the finished car circled by the camera shows below it
         var card = Card("Card", screen, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(860f, 640f)).Rect;
         Badge("Badge", card, 176f, HudStyle.Accent, UIIcons.Star, HudStyle.TextMain);
-        KeyLabel("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), "LEVEL_COMPLETE", 72f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
+        var finishTitle = KeyLabel("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 112f), new Vector2(800f, 90f), "LEVEL_COMPLETE", 72f, HudStyle.TextMain, bold: true);
+        finishTitle.ShadowOffset = new Vector2(0f, 4f);
         Finish = screen.GameObject.AddComponent<MissionFinishRevenue>();
+        Finish.m_titleText = finishTitle;
         var levelText = Label("LevelNumber", card, AnchorPreset.TopCenter, new Vector2(0f, 200f), new Vector2(600f, 44f), "LEVEL 1", 34f, HudStyle.Accent, bold: true);
         levelText.CharacterSpacing = 0.18f;
         Finish.m_levelNumText = levelText;
@@ -459,6 +505,7 @@ public sealed class LevelHud
         NextLevelButton = KeyButton("NextLevel", buttons, AnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(430f, 96f), "NEXT_LEVEL", ButtonStyle.Success, Control.NextLevel, UIIcons.Play);
         Finish.m_exitButton = buttons.GameObject;
         Finish.m_defaultButton = NextLevelButton.GameObject;
+        Finish.m_nextLevelLabel = UIBuilder.LabelOf(NextLevelButton);
         var onwards = screen.GameObject.AddComponent<AutopilotNextLevel>();
         onwards.buttons = buttons.GameObject;
         onwards.control = Control;
@@ -508,6 +555,7 @@ public sealed class LevelHud
         Backdrop("Backdrop", screen, HudStyle.WreckBackdrop);
         var card = Card("Card", screen, AnchorPreset.Center, new Vector2(0f, 50f), new Vector2(800f, 700f)).Rect;
         Badge("Badge", card, 160f, HudStyle.Stop, HudIcons.Warning, HudStyle.TextMain);
+        GameOverLevelText = LevelLine(card);
         KeyLabel("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(760f, 84f), "CAR_WRECKED", 66f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
         KeyLabel("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 180f), new Vector2(760f, 40f), "BACK_TO_CHECKPOINT_IN", HudStyle.BodySize, HudStyle.TextMuted);
 
@@ -528,6 +576,15 @@ public sealed class LevelHud
         KeyLabel("ContinueHint", card, AnchorPreset.TopCenter, new Vector2(0f, 544f), new Vector2(700f, 34f), "CONTINUE_HINT", HudStyle.SmallSize, HudStyle.TextMuted);
         NoThanksButton = KeyButton("NoThanks", card, AnchorPreset.TopCenter, new Vector2(0f, 604f), new Vector2(260f, 60f), "NO_THANKS", ButtonStyle.Ghost, Control.NoThanks);
         Control._gameOverNoThanks_button = NoThanksButton.GameObject;
+    }
+
+    /// <summary>The level being played, in the top left corner of a card (it says so from its first frame).</summary>
+    public static Text LevelLine(UIRect card)
+    {
+        var line = Label("LevelNumber", card, AnchorPreset.TopLeft, new Vector2(40f, 26f), new Vector2(320f, 40f), "", HudStyle.SmallSize, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft);
+        line.CharacterSpacing = 0.12f;
+        LocalText.Set(line, "LEVEL_N", PlayingLevel.ShownNumber);
+        return line;
     }
 
     // ---- pause --------------------------------------------------------------------------

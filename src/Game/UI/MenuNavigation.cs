@@ -29,6 +29,8 @@ public class MenuNavigation : Behaviour
 
     protected override void Frame()
     {
+        // a card over the menu (an advert) has the keys to itself
+        if (Canvas.AnyModalShown) return;
         var es = EventSystem.Current;
         // a screen that takes the keys for itself (the Controls page waiting for a key)
         if (!es.NavigationEnabled) return;
@@ -81,7 +83,7 @@ public class MenuNavigation : Behaviour
         s_order.Clear();
         foreach (var s in Selectable.All)
         {
-            if (s.IsInteractable() && s.GameObject.ActiveInHierarchy && InScope(s.GameObject)) s_order.Add(s);
+            if (s.TabStop && s.IsInteractable() && s.GameObject.ActiveInHierarchy && InScope(s.GameObject)) s_order.Add(s);
         }
         s_order.Sort(static (a, b) =>
         {

@@ -149,9 +149,10 @@ public sealed partial class MissionFinishRevenue
         Ads.ShowRewardedAds(placement, completed =>
         {
             if (!completed) return;
+            // granted and saved first, in one write; the bar and the effect only show it
+            using (Prefs.Batch()) NextSkinOrCar();
             m_startFillAmount = m_endFillAmount = 1f;
             if (m_progresBarFillAmountImage != null) m_progresBarFillAmountImage.FillAmount = 1f;
-            using (Prefs.Batch()) NextSkinOrCar();
             m_ADSUnlokedCarButton?.SetActive(false);
             m_unlockedText?.GameObject.SetActive(true);
             UnlockFx();
@@ -210,7 +211,19 @@ public sealed partial class MissionFinishRevenue
         m_unlockedText.ShadowOffset = new Vector2(0f, 4f);
 
         var buttons = Rect("RewardButtons", panel, AnchorPreset.TopLeft, new Vector2(300f, 172f), new Vector2(520f, 96f));
-        m_ADSUnlokedCarButton = KeyButton("UnlockForAds", buttons, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(300f, 86f), "GET_IT_NOW", ButtonStyle.Success, ShowRewardedADSForUnlocked, HudIcons.Video).GameObject;
-        m_garageButton = KeyButton("Garage", buttons, AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(200f, 86f), "GARAGE", ButtonStyle.Ghost, OpenGarage).GameObject;
+        // both captions at one size that fits the longest language in the 520 units beside the picture
+        const float size = 32f;
+        float advert = LanguageFit.WidestText("GET_IT_NOW", size, bold: true) + 96f + 28f + 4f;
+        float garage = LanguageFit.WidestText("GARAGE", size, bold: true) + 28f + 28f + 4f;
+        float scale = MathF.Min(1f, (520f - 16f) / (advert + garage));
+        var ad = KeyButton("UnlockForAds", buttons, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(advert * scale, 86f), "GET_IT_NOW", ButtonStyle.Success, ShowRewardedADSForUnlocked, HudIcons.Video);
+        var toGarage = KeyButton("Garage", buttons, AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(garage * scale, 86f), "GARAGE", ButtonStyle.Ghost, OpenGarage);
+        foreach (var b in new[] { ad, toGarage })
+        {
+            var label = UIBuilder.LabelOf(b)!;
+            label.MaxFontSize = label.FontSize = size;
+        }
+        m_ADSUnlokedCarButton = ad.GameObject;
+        m_garageButton = toGarage.GameObject;
     }
 }

@@ -5,6 +5,7 @@ using Tarvolen.Engine.UI;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
+using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 
 namespace Tarvolen.Game.UI;
@@ -25,6 +26,10 @@ public sealed partial class MissionFinishRevenue : Behaviour
     /// <summary>The button the keyboard and pad act on once the exit buttons show.</summary>
     public GameObject? m_defaultButton;
 
+    /// <summary>The card's title, and the caption of the button that goes on: the season's last level says the season is done.</summary>
+    public Text? m_titleText;
+    public Text? m_nextLevelLabel;
+
     protected override void Started()
     {
         HideUnlockEffect();
@@ -32,7 +37,12 @@ public sealed partial class MissionFinishRevenue : Behaviour
         SkillMissionController.StartMission = false;
 
         LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
-        LocalText.Set(m_levelNumText, "LEVEL_N_CAPS", LevelManager_Replay.ShownLevel);
+        LocalText.Set(m_levelNumText, "LEVEL_N_CAPS", PlayingLevel.ShownNumber);
+        if (PlayingLevel.IsLastOfGroup)
+        {
+            LocalText.Set(m_titleText, "SEASON_COMPLETE");
+            LocalText.Set(m_nextLevelLabel, CanvasControl.NextSeasonGroup() != null ? "NEXT_SEASON" : "MISSION_SELECT");
+        }
         // everything the finish grants reaches the disk in one write the moment the card opens:
         // a crash on the card keeps the level, the car and the counters together, or none of them
         using (Prefs.Batch())
@@ -44,20 +54,27 @@ public sealed partial class MissionFinishRevenue : Behaviour
         ReportFinish();
     }
 
-    /// <summary>The next level of the group becomes the current one, unless this was the last.</summary>
+    /// <summary>
+    /// The finished level stays open (the command line can start a locked one) and the next level
+    /// of the group opens; the saved furthest level moves on to it, never back. The last level of
+    /// a group opens nothing.
+    /// </summary>
     public static void OpenNextLevel()
     {
-        int group = LevelManager_Data.MissionLoadGroupsNum;
-        if (LevelManager_Functions.LevelManager_LevelsContainerFind() is not { } catalogue || group < 0 || group >= catalogue.Groups.Count) return;
-        // a level replayed from level select still opens the one after it, without moving the saved level back
-        if ((LevelManager_Data.SelectedLevel < LevelManager_Functions.LevelCount(group) || LevelManager_Replay.FromLevelSelect)
-            && LevelManager_Functions.IsNextLevel(group, LevelManager_Data.MissionLoadLevelNum, false))
+        int group = LevelManager_Data.MissionLoadGroupsNum, level = LevelManager_Data.MissionLoadLevelNum;
+        if (LevelManager_Functions.LevelManager_LevelsContainerFind() is not { } catalogue || group <= 0 || group >= catalogue.Groups.Count
+            || level < 1 || level > catalogue.Groups[group].SceneObject_.Count) return;
+        string groupName = catalogue.Groups[group].GroupName;
+        LevelManager_Functions.UnlockLevel(groupName, level);
+        if (level < catalogue.Groups[group].SceneObject_.Count && LevelManager_Functions.IsNextLevel(group, level, false))
         {
-            int next = LevelManager_Data.MissionLoadLevelNum + 1;
+            int next = level + 1;
             LevelManager_Replay.StoreSelectedLevel(next);
-            LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", next);
-            LevelManager_Functions.UnlockLevel(LevelManager_Data.SelectedGroups, next);
+            LevelManager_Functions.UnlockLevel(groupName, next);
+            LevelManager_Data.ChosenLevel = next;
         }
+        LevelManager_Data.SelectedLevel = Prefs.GetInt("SelectedLevel", 1);
+        Ads.NoteLevelFinished();
     }
 
     protected override void Frame()

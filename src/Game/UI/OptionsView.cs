@@ -10,14 +10,19 @@ using Tarvolen.Game.Vehicle;
 namespace Tarvolen.Game.UI;
 
 /// <summary>
-/// The options panel: three pages turned by tabs, arrows or a swipe. Game: sound and music in ten
-/// steps, vibration, driving mode, eco mode and the frame-rate label. Language: all twelve, and the
+/// The options panel: pages turned by tabs, arrows or a swipe. Game: sound and music in ten
+/// steps, vibration, driving mode, eco mode, the frame-rate label and full-screen adverts. Language: all twelve, and the
 /// round button and arrows over English, Chinese, Russian and Ukrainian. Controls: buttons, the
-/// steering wheel or swipe.
+/// steering wheel or swipe. Video: the quality (by hand, or measured again), window size, full
+/// screen, vertical sync and the frame cap.
 /// </summary>
 public sealed class OptionsView
 {
     public const float RowWidth = 1320f;
+
+    /// <summary>Distance between the rows of a settings page, and a row's height: seven rows fill a page.</summary>
+    public const float RowPitch = 100f;
+    public const float RowHeight = 92f;
 
     public required OptionsPages Pages { get; init; }
     public required SoundEffectsSwitch Sound { get; init; }
@@ -26,6 +31,7 @@ public sealed class OptionsView
     public required Driving_modeSwitch Driving { get; init; }
     public required EcoModeEffectsSwitch Eco { get; init; }
     public required FpsSetting Fps { get; init; }
+    public required AdvertsSwitch Adverts { get; init; }
     public required UI_SetingButton LanguageButton { get; init; }
     public required LanguageRoundSwitch RoundSwitch { get; init; }
     public required List<Button> Languages { get; init; }
@@ -33,6 +39,7 @@ public sealed class OptionsView
     public required Dictionary<string, Button> Arrows { get; init; }
     public required ControlsPage Keys { get; init; }
     public required AssistsPage Assists { get; init; }
+    public required VideoPage Video { get; init; }
 
     /// <summary>The control the keys start on, on the page shown.</summary>
     public GameObject? FirstControl => Pages.Current switch
@@ -41,6 +48,7 @@ public sealed class OptionsView
         2 => ControlTypeButtons[ControlTypes.Current - 1].GameObject,
         3 => Keys.KeyButtons[BindingAction.Throttle].GameObject,
         4 => Arrows["ColourBlindNext"].GameObject,
+        5 => Arrows["QualityNext"].GameObject,
         _ => Arrows["SoundNext"].GameObject,
     };
 
@@ -55,13 +63,13 @@ public sealed class OptionsView
         switcher.swipeControl = swipe;
         var pages = parent.GameObject.AddComponent<OptionsPages>();
         pages.Switch = switcher;
-        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS", "TAB_KEYS", "TAB_ASSISTS"];
+        string[] tabKeys = ["TAB_GAME", nameof(LocalizedTextKey.Language), "CONTROLS", "TAB_KEYS", "TAB_ASSISTS", "TAB_VIDEO"];
         switcher.LastPage = tabKeys.Length - 1;
         for (int i = 0; i < tabKeys.Length; i++)
         {
             int page = i;
             var tab = UIBuilder.Button(card, "Tab" + i, "", ButtonStyle.Ghost, () => pages.Show(page)).Keyed(tabKeys[i])
-                .Place(AnchorPreset.TopCenter, new Vector2((i - (tabKeys.Length - 1) / 2f) * 286f, 30f), new Vector2(274f, 90f));
+                .Place(AnchorPreset.TopCenter, new Vector2((i - (tabKeys.Length - 1) / 2f) * 240f, 30f), new Vector2(230f, 90f));
             var tabLabel = UIBuilder.LabelOf(tab)!;
             tabLabel.BestFit = true;
             tabLabel.MinFontSize = 24f;
@@ -86,18 +94,20 @@ public sealed class OptionsView
         // page 1: game
         var game = Page("GamePage");
         var sound = game.GameObject.AddComponent<SoundEffectsSwitch>();
-        sound.text = Stepper(game, "Sound", "SOUND", 0f, sound.Prev, sound.Next, arrows);
+        sound.text = Stepper(game, "Sound", "SOUND", 0f * RowPitch, sound.Prev, sound.Next, arrows);
         var music = game.GameObject.AddComponent<MusicSwitch>();
-        music.text = Stepper(game, "Music", "MUSIC", 112f, music.Prev, music.Next, arrows);
+        music.text = Stepper(game, "Music", "MUSIC", 1f * RowPitch, music.Prev, music.Next, arrows);
         var vibration = game.GameObject.AddComponent<VibrationSwitch>();
-        vibration.text = Stepper(game, "Vibration", "VIBRATION", 224f, vibration.Toggle, vibration.Toggle, arrows);
+        vibration.text = Stepper(game, "Vibration", "VIBRATION", 2f * RowPitch, vibration.Toggle, vibration.Toggle, arrows);
         var driving = game.GameObject.AddComponent<Driving_modeSwitch>();
-        driving.text = Stepper(game, "Driving", "DRIVING_MODE", 336f, driving.Prev, driving.Next, arrows);
+        driving.text = Stepper(game, "Driving", "DRIVING_MODE", 3f * RowPitch, driving.Prev, driving.Next, arrows);
         var eco = game.GameObject.AddComponent<EcoModeEffectsSwitch>();
-        eco.text = Stepper(game, "Eco", "ECO_MODE", 448f, eco.Prev, eco.Next, arrows);
+        eco.text = Stepper(game, "Eco", "ECO_MODE", 4f * RowPitch, eco.Prev, eco.Next, arrows);
         var fps = game.GameObject.AddComponent<FpsSetting>();
         fps.Display = fpsDisplay;
-        fps.text = Stepper(game, "Fps", "SHOW_FPS", 560f, fps.Toggle, fps.Toggle, arrows);
+        fps.text = Stepper(game, "Fps", "SHOW_FPS", 5f * RowPitch, fps.Toggle, fps.Toggle, arrows);
+        var adverts = game.GameObject.AddComponent<AdvertsSwitch>();
+        adverts.text = Stepper(game, "Adverts", "ADVERTS", 6f * RowPitch, adverts.Toggle, adverts.Toggle, arrows);
 
         // page 2: language
         var langPage = Page("LanguagePage");
@@ -159,11 +169,21 @@ public sealed class OptionsView
         // page 5: assists for every player
         var assists = AssistsPage.Build(Page("AssistsPage"), arrows);
 
+        // page 6: video
+        var videoPage = Page("VideoPage");
+        var video = videoPage.GameObject.AddComponent<VideoPage>();
+        video.QualityText = Stepper(videoPage, "Quality", "QUALITY", 0f, video.QualityPrev, video.QualityNext, arrows);
+        ButtonRow(videoPage, "Measure", "FPS_TEST", "MEASURE_AGAIN", 112f, video.MeasureAgain, arrows);
+        video.WindowText = Stepper(videoPage, "Window", "WINDOW_SIZE", 224f, video.WindowPrev, video.WindowNext, arrows);
+        video.FullScreenText = Stepper(videoPage, "FullScreen", "FULL_SCREEN", 336f, video.ToggleFullScreen, video.ToggleFullScreen, arrows);
+        video.VSyncText = Stepper(videoPage, "VSync", "VSYNC", 448f, video.ToggleVSync, video.ToggleVSync, arrows);
+        video.FrameCapText = Stepper(videoPage, "FrameCap", "FRAME_CAP", 560f, video.FrameCapPrev, video.FrameCapNext, arrows);
+
         var view = new OptionsView
         {
-            Pages = pages, Sound = sound, Music = music, Vibration = vibration, Driving = driving, Eco = eco, Fps = fps,
+            Pages = pages, Sound = sound, Music = music, Vibration = vibration, Driving = driving, Eco = eco, Fps = fps, Adverts = adverts,
             LanguageButton = button, RoundSwitch = round, Languages = languages, ControlTypeButtons = types, Arrows = arrows,
-            Keys = keys, Assists = assists,
+            Keys = keys, Assists = assists, Video = video,
         };
         button.LanguageChanged = () =>
         {
@@ -175,8 +195,10 @@ public sealed class OptionsView
             eco.Next();
             eco.Prev();
             fps.Show();
+            adverts.Show();
             keys.Show();
             assists.Show();
+            video.Show();
             controller?.RefreshTitle();
         };
         return view;
@@ -213,10 +235,27 @@ public sealed class OptionsView
         }
     }
 
+    /// <summary>A settings row with one button on the right in place of the arrows (kept in <paramref name="arrows"/> under its name).</summary>
+    public static Button ButtonRow(UIRect parent, string name, string captionKey, string buttonKey, float y, Action press, Dictionary<string, Button> arrows)
+    {
+        var row = UIRect.Create(name, parent).Place(AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(RowWidth, 96f));
+        var bg = row.GameObject.AddComponent<Image>();
+        bg.Color = new Color(1f, 1f, 1f, 0.05f);
+        bg.CornerRadius = 20f;
+        bg.RaycastTarget = false;
+        var caption = UIBuilder.Label(row, "Caption", "", 38f, UIStyle.TextPrimary, bold: true, align: TextAnchor.MiddleLeft).Keyed(captionKey);
+        caption.Rect.Place(AnchorPreset.MiddleLeft, new Vector2(36f, 0f), new Vector2(RowWidth - 700f, 70f));
+        caption.Wrap = false;
+        var button = UIBuilder.Button(row, "Button", "", ButtonStyle.Secondary, press).Keyed(buttonKey)
+            .Place(AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(522f, 80f));
+        arrows[name] = button;
+        return button;
+    }
+
     /// <summary>A settings row: the caption on the left, two arrows round the value on the right; returns the value label.</summary>
     public static Text Stepper(UIRect parent, string name, string captionKey, float y, Action prev, Action next, Dictionary<string, Button> arrows)
     {
-        var row = UIRect.Create(name, parent).Place(AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(RowWidth, 96f));
+        var row = UIRect.Create(name, parent).Place(AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(RowWidth, RowHeight));
         var bg = row.GameObject.AddComponent<Image>();
         bg.Color = new Color(1f, 1f, 1f, 0.05f);
         bg.CornerRadius = 20f;

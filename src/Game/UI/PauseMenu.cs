@@ -10,7 +10,8 @@ namespace Tarvolen.Game.UI;
 /// <summary>
 /// The pause menu: Escape or the pause button freezes the game (time scale 0) and shows the
 /// level's progress with resume, restart and main-menu buttons. It animates on real time,
-/// since game time stands still while it is open.
+/// since game time stands still while it is open. Backspace (the pad's Back) restarts the level
+/// at once from anywhere in it.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -40,8 +41,11 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Frame()
     {
+        // a card over everything (an advert) has the keys to itself
+        if (Canvas.AnyModalShown) return;
         // the player's pause key; Escape still closes an open pause menu, as on every other screen
         if (GameInput.GetButtonDown(DeviceAxes.Pause) || (IsOpen && GameInput.GetKeyDown(KeyCode.Escape))) Toggle();
+        else if (GameInput.GetKeyDown(KeyCode.Backspace) || GameInput.GetGamepadButtonDown(GamepadButton.Back)) Restart();
     }
 
     public void Toggle()

@@ -17,6 +17,9 @@ public class PedestrianHitScreen : Behaviour
     public Button? RestartButton;
     public Button? MainMenuButton;
 
+    /// <summary>The line naming the level lost.</summary>
+    public Text? LevelText;
+
     private PauseMenu? _pause;
     private CanvasControl? _canvas;
     private bool _shown;
@@ -36,6 +39,7 @@ public class PedestrianHitScreen : Behaviour
         Backdrop("Backdrop", panel, HudStyle.WreckBackdrop);
         var card = Card("Card", panel, AnchorPreset.Center, new Vector2(0f, 40f), new Vector2(820f, 560f)).Rect;
         Badge("Badge", card, 160f, HudStyle.Stop, HudIcons.Warning, HudStyle.TextMain);
+        screen.LevelText = LevelHud.LevelLine(card);
         Label("Title", card, AnchorPreset.TopCenter, new Vector2(0f, 100f), new Vector2(780f, 84f), TextLocalizerFunctions.GetTextOr("PEDESTRIAN_HIT_TITLE", "PEDESTRIAN HIT"), 62f, HudStyle.TextMain, bold: true).ShadowOffset = new Vector2(0f, 4f);
         Label("Subtitle", card, AnchorPreset.TopCenter, new Vector2(0f, 190f), new Vector2(760f, 80f), TextLocalizerFunctions.GetTextOr("PEDESTRIAN_HIT_TEXT", "You ran someone over. The level is lost."), HudStyle.BodySize, HudStyle.TextMuted);
         screen.RestartButton = Button("Restart", card, AnchorPreset.TopCenter, new Vector2(0f, 300f), new Vector2(540f, 100f), TextLocalizerFunctions.GetTextOr("PEDESTRIAN_HIT_RESTART", "RESTART"), ButtonStyle.Primary, screen.Restart, UIIcons.Restart);

@@ -6,12 +6,15 @@ using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
-/// <summary>The chosen level under the level row: its number, best time, and whether it is locked or finished.</summary>
+/// <summary>The chosen level under the level row: its number, best time, goals reached, and whether it is locked or finished.</summary>
 public class SelectedLevelInfo : Behaviour
 {
     public Text? LevelText;
     public Text? BestText;
     public Text? StateText;
+
+    /// <summary>The level's goals reached, as "2/3" (optional).</summary>
+    public Text? GoalsText;
     public Button? PlayButton;
 
     private int _level = -1;
@@ -22,8 +25,8 @@ public class SelectedLevelInfo : Behaviour
     protected override void Frame()
     {
         var language = LocalizationData.Entity.CurrentLanguage;
-        if (_level == LevelManager_Data.SelectedLevel && _group == LevelManager_Data.MissionLoadGroupsNum && _locked == LevelManager_Data.LevelIsLocked && _language == language) return;
-        _level = LevelManager_Data.SelectedLevel;
+        if (_level == LevelManager_Data.ChosenLevel && _group == LevelManager_Data.MissionLoadGroupsNum && _locked == LevelManager_Data.LevelIsLocked && _language == language) return;
+        _level = LevelManager_Data.ChosenLevel;
         _group = LevelManager_Data.MissionLoadGroupsNum;
         _locked = LevelManager_Data.LevelIsLocked;
         _language = language;
@@ -34,12 +37,13 @@ public class SelectedLevelInfo : Behaviour
     {
         var inv = CultureInfo.InvariantCulture;
         LocalText.Set(LevelText, "LEVEL_N", _level);
-        float best = _group > 0 && _level > 0 ? LevelManager_Functions.GetMissionData(_group, _level) : 0f;
-        LocalText.Set(BestText, "BEST_TIME_VALUE", Figure.Clock(best));
+        var progress = LevelProgress.Of(_group, _level);
+        LocalText.Set(BestText, "BEST_TIME_VALUE", Figure.Clock(progress.BestTime));
+        LocalText.Set(GoalsText, "COUNT_OF", progress.Goals, 3);
         if (StateText != null)
         {
             if (_locked) LocalText.Set(StateText, nameof(LocalizedTextKey.LOCKED));
-            else if (best > 0f) LocalText.Set(StateText, nameof(LocalizedTextKey.COMPLETED));
+            else if (progress.Finished) LocalText.Set(StateText, nameof(LocalizedTextKey.COMPLETED));
             else StateText.Value = "";
             StateText.Color = _locked ? new Engine.Core.Color(1f, 1f, 1f, 0.5f) : UIStyle.Green;
         }

@@ -19,6 +19,9 @@ public sealed class UI_LevelInfoMenu : Behaviour
     public Text? GoalNum_text;
     public Text? Finish_In_Data_text;
 
+    /// <summary>The line above the title: the season's last level says so.</summary>
+    public Text? Overline_text;
+
     public Sprite? CratesNoDone;
     public Sprite? CratesDone;
     public Sprite? ComleteNoDone;
@@ -47,41 +50,46 @@ public sealed class UI_LevelInfoMenu : Behaviour
 
     protected override void FixedStep() => Refresh();
 
+    private static int Level => PlayingLevel.IsLevel ? PlayingLevel.Number : LevelManager_Data.MissionLoadLevelNum;
+    private static int Group => PlayingLevel.IsLevel ? PlayingLevel.Group : LevelManager_Data.MissionLoadGroupsNum;
+
     private void Refresh()
     {
-        if (LevelManager_Data.MissionLoadLevelNum == levelNum && LevelManager_Data.MissionLoadGroupsNum == GroupNum && !Data.LevelFinished) return;
+        if (Level == levelNum && Group == GroupNum && !Data.LevelFinished) return;
         Recompute();
     }
 
-    /// <summary>Fills the card for the level being played.</summary>
+    /// <summary>Fills the card for the level being played, from its saved progress and the goals it was built with.</summary>
     public void Recompute()
     {
-        int level = LevelManager_Data.MissionLoadLevelNum;
-        int group = LevelManager_Data.MissionLoadGroupsNum;
+        int level = Level;
+        int group = Group;
         var inv = CultureInfo.InvariantCulture;
-        LocalText.Set(LevelNum_text, "LEVEL_N", level);
-        GoalNum = 0;
+        LocalText.Set(LevelNum_text, "LEVEL_N", PlayingLevel.ShownNumber);
+        LocalText.Set(Overline_text, PlayingLevel.IsLastOfGroup ? "LAST_LEVEL" : "MISSION");
 
-        bool knownLevel = IsKnownLevel(group, level);
-        var crates = LevelManager_Data.Argument;
-        if (!string.IsNullOrEmpty(crates))
+        var crateText = LevelManager_Data.Argument;
+        int crates = -1;
+        if (!string.IsNullOrEmpty(crateText) && !int.TryParse(crateText, NumberStyles.Integer, inv, out crates))
         {
-            if (int.TryParse(crates, NumberStyles.Integer, inv, out var count)) EnabledLootBoxIcon(knownLevel ? count : 0);
-            else Log.Once("crate-count:" + crates, LogLevel.Warning, $"level {level}: crate count '{crates}' is not a number; no crates shown");
+            crates = -1;
+            Log.Once("crate-count:" + crateText, LogLevel.Warning, $"level {level}: crate count '{crateText}' is not a number; no crates shown");
+        }
+        float target = ParseSeconds(LevelManager_Data.Argument_2);
+        var progress = LevelProgress.Of(group, level, ((int)target, crates));
+
+        if (crates >= 0)
+        {
+            EnabledLootBoxIcon(IsKnownLevel(group, level) ? crates : 0);
+            SetGoal(Comlete_Crates_Image, progress.CratesGoal);
         }
         else Comlete_Crates?.SetActive(false);
-
-        float best = knownLevel ? LevelManager_Functions.GetMissionData(group, level) : 0f;
-        // the time driven is kept beside the result; the better of the two shows
-        float driven = knownLevel ? LevelBestTime.Get(group, level) : 0f;
-        if (driven > 0f && (best <= 0f || driven < best)) best = driven;
-        float target = ParseSeconds(LevelManager_Data.Argument_2);
-        LocalText.Set(BestTimeData_text, "CLOCK", Figure.Clock(best));
+        LocalText.Set(BestTimeData_text, "CLOCK", Figure.Clock(progress.BestTime));
         LocalText.Set(Finish_In_Data_text, "CLOCK", Figure.Clock(target));
 
-        SetGoal(Comlete_Level_Image, best > 0f);
-        SetGoal(Comlete_Time_Image, best != 0f && best <= target);
-
+        SetGoal(Comlete_Level_Image, progress.Finished);
+        SetGoal(Comlete_Time_Image, progress.TimeGoal);
+        GoalNum = progress.Goals;
         LocalText.Set(GoalNum_text, "COUNT_OF", GoalNum, 3);
         levelNum = level;
         GroupNum = group;
@@ -101,7 +109,7 @@ public sealed class UI_LevelInfoMenu : Behaviour
         {
             var img = CratesPanel[n - 1];
             img.GameObject.SetActive(true);
-            var slot = LevelManager_Functions.GetLootBoxData(LevelManager_Data.MissionLoadGroupsNum, LevelManager_Data.MissionLoadLevelNum, n);
+            var slot = LevelManager_Functions.GetLootBoxData(Group, Level, n);
             bool done = slot.Length > 0 && slot != "*" && int.TryParse(slot, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0;
             if (done) img.Sprite = CratesDone;
             else allDone = false;
@@ -118,7 +126,6 @@ public sealed class UI_LevelInfoMenu : Behaviour
 
     private void SetGoal(Image? image, bool reached)
     {
-        if (reached) GoalNum++;
         if (image != null) image.Sprite = reached ? ComleteDone : ComleteNoDone;
     }
 

@@ -21,7 +21,7 @@ public sealed class UI_LevelInfoMenuPause : Behaviour
         float fill = SkillMissionController.Instance?.StatusBar_fill ?? SkillMissionController.StatusBar_fillAmount;
         LocalText.Set(Passed_text, "PASSED_VALUE", Figure.Percent(fill));
         if (Passed_bar != null) Passed_bar.FillAmount = fill;
-        LocalText.Set(LevelNum_text, "LEVEL_N", Levels.LevelManager_Replay.ShownLevel);
+        LocalText.Set(LevelNum_text, "LEVEL_N", Levels.PlayingLevel.ShownNumber);
     }
 
     /// <summary>"PASSED 12%": the progress in whole percent, rounded half to even, as the language writes a percentage.</summary>

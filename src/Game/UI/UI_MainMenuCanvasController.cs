@@ -44,6 +44,14 @@ public class UI_MainMenuCanvasController : Behaviour
         Engine.Rendering.QualitySettings.TargetFrameRate = 60;
     }
 
+    /// <summary>The top bar's marks follow the sound and music however they were changed (the settings' switches too).</summary>
+    protected override void Frame()
+    {
+        bool soundOff = MenuAudioToggles.SoundIsOff, musicOff = MenuAudioToggles.MusicIsOff;
+        if (SoundEffects_Button != null && SoundEffects_Button.ActiveSelf != soundOff) SoundEffects_Button.SetActive(soundOff);
+        if (Music_Button != null && Music_Button.ActiveSelf != musicOff) Music_Button.SetActive(musicOff);
+    }
+
     protected override void FixedStep()
     {
         if (MissionSelectisOpened && Open_MissionSelect != 1)

@@ -74,7 +74,10 @@ public sealed class UI_ShopCarsMenu : Behaviour
     public void Open()
     {
         if (C.CarsContainer() == null) return;
+        // a roulette cut short by closing the garage starts from the beginning next time
         s_startRandomAnimation = false;
+        s_numForRandomAnimation = s_numForTimeRandomAnimation = 0;
+        s_timerForRandomAnimation = 0.15f;
         C.GetSelectedCar();
         OpenCarsMask();
         playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
@@ -206,25 +209,46 @@ public sealed class UI_ShopCarsMenu : Behaviour
     private void AllSkinsOwned()
     {
         m_aDSUnlokedSkinButton?.SetActive(false);
+        GrantedLastSkin();
+    }
+
+    private static void GrantedLastSkin()
+    {
         if (C.AllSkinIsOpenForCar(C.s_prevCarsGroupNum)) C.RandomNextCar(true, false);
         else C.RandomNextSkinForCar(C.s_prevCarsGroupNum, false);
     }
 
-    /// <summary>The skin advert: a watched advert spins the roulette, which ends in a new skin.</summary>
+    /// <summary>
+    /// The skin advert: the skin is the player's the moment the advert ends (saved then); the
+    /// roulette that follows only hops over the skins and lands on it.
+    /// </summary>
     public void UnlokSkinInCarForADS()
     {
         if (s_startRandomAnimation) return;
         Ads.ShowRewardedAds(SkinAdvertPlacement, completed =>
         {
             if (!completed) return;
+            int skin = GrantRandomSkin();
             s_startRandomAnimation = true;
             m_aDSUnlokedSkinButton?.SetActive(false);
-            StartRoutine(Roulette());
+            StartRoutine(Roulette(skin));
         });
     }
 
-    /// <summary>The highlight hops over the skin buttons, slower each time; the unlocked skin is drawn apart from it.</summary>
-    private IEnumerator Roulette()
+    /// <summary>A random locked skin of the car on show becomes owned and driven, saved in one write; returns it.</summary>
+    private static int GrantRandomSkin()
+    {
+        using var grant = Prefs.Batch();
+        int group = C.s_carsGroupNum;
+        int skin = C.OpenRandomSkinForCar(group);
+        if (C.AllSkinIsOpenForCar(group)) GrantedLastSkin();
+        else if (C.s_nextCarsGroupNum == group && C.s_nextCarsSkinNum == 0) C.RandomNextSkinForCar(group, false);
+        AnalyticsEvents.UnlockedSkinInShop();
+        return skin;
+    }
+
+    /// <summary>The highlight hops over the skin buttons, slower each time, and stops on the skin already granted.</summary>
+    private IEnumerator Roulette(int granted)
     {
         int skins = C.GetAllSkins(C.s_carsGroupNum);
         while (s_timerForRandomAnimation <= 0.8f)
@@ -235,29 +259,24 @@ public sealed class UI_ShopCarsMenu : Behaviour
             s_numForRandomAnimation = Math.Min(GameRandom.Range(page * 9 - 9, page * 9), skins - 1);
             s_numForTimeRandomAnimation++;
         }
-        s_numForRandomAnimation = GameRandom.Range(0, skins);
+        s_numForRandomAnimation = granted;
         s_numForTimeRandomAnimation = 0;
-        s_timerForRandomAnimation = 0f;
+        s_timerForRandomAnimation = 0.15f;
         s_startRandomAnimation = false;
         s_playerCarChange = true;
-        m_aDSUnlokedSkinButton?.SetActive(true);
-        OpenSkinInCarForADS();
+        ShowGrantedSkin();
     }
 
-    private void OpenSkinInCarForADS()
+    /// <summary>The strips, the preview car and the counts show the skin granted.</summary>
+    private void ShowGrantedSkin()
     {
-        using var grant = Prefs.Batch();
         int group = C.s_carsGroupNum;
-        C.OpenRandomSkinForCar(group);
-        if (C.AllSkinIsOpenForCar(group)) AllSkinsOwned();
-        else if (C.s_nextCarsGroupNum == group && C.s_nextCarsSkinNum == 0) C.RandomNextSkinForCar(group, false);
         foreach (var strip in ui_PageCreateButton) strip.Rebuild();
         playerCarMeshChange?.MeshChangeForMenu(C.s_carsGroupNum, C.s_carsSkinNum, false);
         m_aDSUnlokedSkinButton?.SetActive(C.CheckIsLockedSkin(group));
         Count(C.GetSumUnlokedSkin(group), C.GetAllSkins(group));
         ShowCarInfo();
         GarageMenuControll.PlayFx();
-        AnalyticsEvents.UnlockedSkinInShop();
     }
 
     /// <summary>Each time the screen is hidden: back to the stored choice, and the target follows the car now driven.</summary>

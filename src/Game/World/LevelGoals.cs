@@ -10,6 +10,22 @@ namespace Tarvolen.Game.World;
 /// </summary>
 public static class LevelGoals
 {
+#pragma warning disable CA2255 // the game's own wiring, made once when its code loads, before any scene
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Register() => LevelProgress.GoalsSource = Of;
+#pragma warning restore CA2255
+
+    /// <summary>A level's target time and crate count from its layout, where the layout has them; none for a level without one.</summary>
+    public static (int TargetSeconds, int Crates)? Of(int group, int level)
+    {
+        var entry = LevelManager_Functions.Entry(group, level);
+        if (CityBuilder.LoadLayout(entry.SceneLoadString) is not { } layout) return null;
+        var inv = CultureInfo.InvariantCulture;
+        int target = layout.TargetTime > 0 ? layout.TargetTime : int.TryParse(entry.Argument_2, NumberStyles.Integer, inv, out var t) ? t : 0;
+        int crates = layout.LootBoxes >= 0 ? layout.LootBoxes : int.TryParse(entry.Argument, NumberStyles.Integer, inv, out var c) ? c : -1;
+        return (target, crates);
+    }
+
     public static void Take(LevelLayout layout, string sceneName)
     {
         var entry = CatalogueEntry(sceneName);

@@ -80,7 +80,8 @@ public class LevelFlowTests : GameTestBase
         SetCheckpointState();
         _flow._Restart_loadedLevel();
         Assert.Equal(0, SkillMissionController.intSavePoint + SkillMissionController.intCheckPointRestart + SkillMissionController.intCheckPointRestartForADS);
-        Assert.False(SkillMissionController.StartMission);
+        // a restart goes straight to driving
+        Assert.True(SkillMissionController.StartMission);
         Assert.True(SkillMissionController.IsLevelRestart);
         Assert.False(SkillMissionController.RestartForADS);
         Host.Step();

@@ -151,7 +151,7 @@ public sealed partial class TextTableTests : MenuTestBase
                 faults.Add($"{where}: {layout.Width.ToString("0", CultureInfo.InvariantCulture)} wide in {rect.Width.ToString("0", CultureInfo.InvariantCulture)} at size {layout.FontSize.ToString("0", CultureInfo.InvariantCulture)}");
             else if (layout.Lines.Count > 1 && layout.Height > rect.Height * 1.2f + 1f)
                 faults.Add($"{where}: {layout.Lines.Count} lines, {layout.Height.ToString("0", CultureInfo.InvariantCulture)} high in {rect.Height.ToString("0", CultureInfo.InvariantCulture)}");
-            if (text.BestFit && layout.FontSize < text.MaxFontSize * 0.6f)
+            if (text.BestFit && layout.FontSize < text.MaxFontSize * 0.8f)
                 faults.Add($"{where}: shrunk to {layout.FontSize.ToString("0", CultureInfo.InvariantCulture)} from {text.MaxFontSize.ToString("0", CultureInfo.InvariantCulture)}");
         }
         Assert.True(faults.Count == 0, $"{language}:\n" + string.Join("\n", faults.Distinct()));

@@ -31,7 +31,7 @@ public sealed class KeyboardRoadTests : MenuTestBase
         Assert.Same(menu.LevelSelect.PlayButton.GameObject, Selected);
         Key(KeyCode.Enter);
         Assert.True(WaitFor("Season1_Level1"), "the level did not load");
-        Assert.True(LevelManager_Replay.FromLevelSelect);
+        Assert.True(LevelManager_Replay.PickedByPlayer);
 
         // in the level: Escape pauses; down twice reaches the main menu button
         Host.Step(5);

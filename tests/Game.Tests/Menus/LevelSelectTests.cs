@@ -56,7 +56,8 @@ public sealed class LevelSelectTests : MenuTestBase
         LevelManager_Data.LevelManager_LevelNameToLoad = "Season11";
         Click(Button(v, 4));
         Assert.True(LevelManager_Data.LevelIsLocked);
-        Assert.Equal(4, LevelManager_Data.SelectedLevel);
+        Assert.Equal(4, LevelManager_Data.ChosenLevel);
+        Assert.Equal(1, LevelManager_Data.SelectedLevel); // choosing never moves the furthest level
         Assert.Equal("Season11", LevelManager_Data.LevelManager_LevelNameToLoad);
         Host.Step(2);
         Assert.True(Button(v, 4).SelectionFrame!.GameObject.ActiveSelf);
@@ -82,9 +83,43 @@ public sealed class LevelSelectTests : MenuTestBase
         Assert.Equal(1, LevelManager_Data.LevelManager_Page);
         v.PageSwitch.NextPage();
         Assert.Equal(1, LevelManager_Data.LevelManager_Page); // one group: no page beyond it
-        Assert.False(v.NextPageButton.Interactable);
-        Assert.False(v.PrevPageButton.Interactable);
         Assert.Equal("Season1", Prefs.GetString("SelectedGroups"));
+    }
+
+    [Fact]
+    public void The_arrows_page_the_row_and_a_click_selects_without_pulling_it()
+    {
+        var v = Open();
+        var page = v.Pages[0];
+        Host.Step(30);
+        Assert.False(v.PrevPageButton.Interactable, "the row starts at level 1");
+        Click(v.NextPageButton);
+        Host.Step(30);
+        int inView = page.ButtonsInView;
+        Assert.Equal(-inView * page.sizeButtons, page.offsetButtons);
+        Assert.True(v.PrevPageButton.Interactable);
+        for (int i = 0; i < 10; i++) Click(v.NextPageButton);
+        Host.Step(30);
+        Assert.Equal(page.MinOffset, page.offsetButtons);
+        Assert.False(v.NextPageButton.Interactable, "no page past the last level");
+
+        // a level clicked in the last page is chosen; the row stays where the player put it
+        float before = page.offsetButtons;
+        var last = Button(v, 28);
+        Click(last);
+        Host.Step(30);
+        Assert.Equal(28, LevelManager_Data.ChosenLevel);
+        Assert.Equal(before, page.offsetButtons);
+        // and the wheel moves it without being pulled back to the chosen level
+        Host.Input.MousePosition = page.Row!.ParentRect!.ScreenCenter;
+        Host.Input.MouseWheel = 1f;
+        Host.Step();
+        Host.Input.MouseWheel = 0f;
+        Host.Step(30);
+        Assert.Equal(before + page.sizeButtons, page.offsetButtons);
+        Click(v.PrevPageButton);
+        Host.Step(30);
+        Assert.True(page.offsetButtons > before);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Tarvolen.Engine.Rendering;
+using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Localisation;
@@ -121,6 +123,47 @@ public sealed class SettingsTests : MenuTestBase
         Assert.Equal(last, pages.Current);
         Host.Step();
         Assert.Equal(last, Prefs.GetInt("OptionsMenuSelect_Control"));
+    }
+
+    [Fact]
+    public void The_video_page_picks_a_quality_steps_the_frame_cap_and_vertical_sync_and_measures_again()
+    {
+        Prefs.SetInt("QualityLevel", 2);
+        Load("MainMenu");
+        var menu = MainMenuScene.Last!;
+        menu.Controller.Open_Options_CanvasMenu();
+        Host.Step(2);
+        menu.Options.Pages.Show(5);
+        Host.Step(2);
+        var video = menu.Options.Video;
+        Assert.Equal("2", video.QualityText!.Value);
+        Click(menu.Options.Arrows["QualityNext"]);
+        Assert.Equal(3, Prefs.GetInt("QualityLevel"));
+        Assert.Equal("3", video.QualityText.Value);
+        for (int i = 0; i < 20; i++) Click(menu.Options.Arrows["QualityNext"]);
+        Assert.Equal(10, Prefs.GetInt("QualityLevel"));
+
+        // 60 until chosen otherwise; then round the caps, "none" among them
+        Assert.Equal("60", video.FrameCapText!.Value);
+        Click(menu.Options.Arrows["FrameCapNext"]);
+        Assert.Equal(120, Prefs.GetInt("FrameCap"));
+        Assert.Equal(120, QualitySettings.TargetFrameRate);
+        Click(menu.Options.Arrows["FrameCapNext"]);
+        Click(menu.Options.Arrows["FrameCapNext"]);
+        Assert.Equal(0, Prefs.GetInt("FrameCap"));
+        Assert.Equal(-1, QualitySettings.TargetFrameRate);
+        Assert.Equal(TextLocalizerFunctions.GetText("FRAME_CAP_NONE"), video.FrameCapText.Value);
+        Click(menu.Options.Arrows["FrameCapNext"]);
+        Assert.Equal(30, Prefs.GetInt("FrameCap"));
+
+        Assert.Equal(0, QualitySettings.VSyncCount);
+        Click(menu.Options.Arrows["VSyncNext"]);
+        Assert.Equal((1, 1), (Prefs.GetInt("VSync"), QualitySettings.VSyncCount));
+
+        // measured again: through the frame-rate test, which stores what it finds
+        Click(menu.Options.Arrows["Measure"]);
+        Host.StepUntil(() => SceneManager.ActiveScene?.Name == "FpsTest", 600);
+        Assert.Equal("FpsTest", SceneManager.ActiveScene?.Name);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class ControlsProcessTests : ProcessTestBase
         var env = new Dictionary<string, string?> { [Script] = script };
         using var game = GameProcess.Start(env, ["--headless", "--data-dir", Dir, .. args]);
         int code = game.Finish();
-        return (code, game.Output.ToList());
+        return (code, game.LogLines().ToList());
     }
 
     private string DumpLine(string key)

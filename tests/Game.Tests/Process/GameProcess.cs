@@ -4,7 +4,11 @@ using System.Reflection;
 
 namespace Tarvolen.Game.Tests.Process;
 
-/// <summary>The real program in a child process, with its output kept line by line.</summary>
+/// <summary>
+/// The real program in a child process, with its output kept line by line. The game writes its
+/// log to the log file of its data folder (standard output has only what the player asked for),
+/// so waiting for a line reads that file.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
@@ -13,9 +17,12 @@ public sealed class GameProcess : IDisposable
     private readonly ConcurrentQueue<string> _out = new();
     private readonly ConcurrentQueue<string> _err = new();
 
-    private GameProcess(System.Diagnostics.Process p)
+    private readonly string? _logFile;
+
+    private GameProcess(System.Diagnostics.Process p, string? dataDir)
     {
         _p = p;
+        _logFile = dataDir == null ? null : Path.Combine(dataDir, "logs", "tarvolen.log");
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data != null) _out.Enqueue(e.Data);
@@ -48,7 +55,34 @@ public sealed class GameProcess : IDisposable
                 else psi.Environment[k] = v;
             }
         }
-        return new GameProcess(System.Diagnostics.Process.Start(psi)!);
+        int dir = Array.IndexOf(args, "--data-dir");
+        return new GameProcess(System.Diagnostics.Process.Start(psi)!, dir >= 0 && dir + 1 < args.Length ? Path.GetFullPath(args[dir + 1]) : null);
+    }
+
+    /// <summary>The lines of the game's log so far, as the console would have shown them ("warning: ..." for warnings).</summary>
+    public IReadOnlyList<string> LogLines()
+    {
+        if (_logFile == null || !File.Exists(_logFile)) return [];
+        try
+        {
+            using var stream = new FileStream(_logFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            var lines = new List<string>();
+            for (var line = reader.ReadLine(); line != null; line = reader.ReadLine())
+            {
+                // "2025-03-01 10:00:00.000 [Info] text"
+                int open = line.IndexOf(" [", StringComparison.Ordinal), close = line.IndexOf("] ", StringComparison.Ordinal);
+                if (open < 0 || close < open) continue;
+                var level = line[(open + 2)..close];
+                var text = line[(close + 2)..];
+                lines.Add(level == "Info" ? text : level.ToLowerInvariant() + ": " + text);
+            }
+            return lines;
+        }
+        catch (IOException)
+        {
+            return [];
+        }
     }
 
     public static GameProcess Start(params string[] args) => Start(null, args);
@@ -61,19 +95,19 @@ public sealed class GameProcess : IDisposable
         return _p.ExitCode;
     }
 
-    /// <summary>Waits until a line of standard output satisfies the condition; false when the game ended first or time ran out.</summary>
+    /// <summary>Waits until a line of the game's log satisfies the condition; false when the game ended first or time ran out.</summary>
     public bool WaitForLine(Func<string, bool> condition)
     {
         var deadline = DateTime.UtcNow + Patience;
         while (DateTime.UtcNow < deadline)
         {
-            if (_out.Any(condition)) return true;
+            if (LogLines().Any(condition)) return true;
             if (_p.HasExited)
             {
                 _p.WaitForExit();
-                return _out.Any(condition);
+                return LogLines().Any(condition);
             }
-            Thread.Sleep(20);
+            Thread.Sleep(50);
         }
         return false;
     }

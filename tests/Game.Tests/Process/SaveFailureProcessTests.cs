@@ -15,7 +15,7 @@ public sealed partial class SaveFailureProcessTests : ProcessTestBase
     private void AssertUnsavedEnding(GameProcess game, int code, string reason)
     {
         Assert.True(code == ProgressNotSaved, $"exit {code}\n{game.AllErrors}");
-        Assert.Contains(game.Output, l => Notice(reason)(l) && l.EndsWith(Dir, StringComparison.Ordinal));
+        Assert.Contains(game.LogLines(), l => Notice(reason)(l) && l.EndsWith(Dir, StringComparison.Ordinal));
         var sentence = Assert.Single(game.Errors, l => l.StartsWith("tarvolen: ", StringComparison.Ordinal));
         Assert.Equal($"tarvolen: progress could not be saved: {reason} ({Store}); what was played since the last save is lost", sentence);
     }
@@ -92,7 +92,7 @@ public sealed partial class SaveFailureProcessTests : ProcessTestBase
     }
 
     private static List<int> Finishes(GameProcess game)
-        => game.Output.Select(l => FinishLine().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+        => game.LogLines().Select(l => FinishLine().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
 
     [GeneratedRegex(@"^level Season1_Level(\d+) finished in ")]
     private static partial Regex FinishLine();

@@ -7,14 +7,7 @@ namespace Tarvolen.Game.Tests.Process;
 public sealed class StartUpProcessTests : ProcessTestBase
 {
     /// <summary>A display number nothing listens on here.</summary>
-    private static string UnusedDisplay()
-    {
-        for (int n = 99; n < 400; n++)
-        {
-            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
-        }
-        throw new InvalidOperationException("no free display number");
-    }
+    private static string UnusedDisplay() => SystemSupport.UnusedDisplay();
 
     public static TheoryData<string> BadDisplays() => new() { UnusedDisplay(), "foo", ":58.5", "" };
 
@@ -56,14 +49,32 @@ public sealed class StartUpProcessTests : ProcessTestBase
     }
 
     [Theory]
-    [InlineData("--frames", "abc", "--frames needs a whole number, not 'abc'")]
-    [InlineData("--seed", "1.5", "--seed needs a whole number, not '1.5'")]
-    public void A_bad_option_value_is_told_in_plain_words(string option, string value, string sentence)
+    [InlineData("--frames abc", "--frames needs a whole number, not 'abc'")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--difficulty insane", "--difficulty must be easy, default or hard, not 'insane'")]
+    [InlineData("--level 99", "--level 99: no such level; give its number or its scene name, such as Season1_Level3")]
+    [InlineData("--level abc", "--level abc: no such level; give its number or its scene name, such as Season1_Level3")]
+    [InlineData("--bogus", "'--bogus' is not an option of the game")]
+    public void A_refused_option_is_one_plain_sentence_and_leaves_the_data_folder_unmade(string options, string sentence)
     {
-        using var game = GameProcess.Start("--headless", option, value, "--data-dir", Dir);
+        using var game = GameProcess.Start(["--headless", .. options.Split(' '), "--data-dir", Dir]);
         Assert.Equal(2, game.Finish());
-        Assert.Contains("tarvolen: " + sentence, game.Errors);
-        Assert.DoesNotContain(game.Errors, l => l.Contains("System.", StringComparison.Ordinal));
+        Assert.Equal(["tarvolen: " + sentence + " (run with --help to see the options)"], game.Errors.ToArray());
+        Assert.Empty(game.Output);
+        Assert.False(Directory.Exists(Dir), "nothing is written before a refusal");
+    }
+
+    [Fact]
+    public void A_run_writes_nothing_to_standard_output_and_its_log_to_the_log_file()
+    {
+        using var game = GameProcess.Start("--headless", "--frames", "30", "--data-dir", Dir);
+        Assert.Equal(0, game.Finish());
+        Assert.Empty(game.Output);
+        Assert.Empty(game.Errors);
+        Assert.Contains(game.LogLines(), l => l.StartsWith("random seed ", StringComparison.Ordinal));
+        using var help = GameProcess.Start("--help");
+        Assert.Equal(0, help.Finish());
+        Assert.Contains(help.Output, l => l.Contains("--data-dir", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -72,6 +72,16 @@ public static class SystemSupport
         }
     }
 
+    /// <summary>An X display number that no server uses now.</summary>
+    public static string UnusedDisplay()
+    {
+        for (int n = 99; n < 400; n++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
+        }
+        throw new InvalidOperationException("no free display number");
+    }
+
     /// <summary>Runs a system command; true when it succeeded.</summary>
     public static bool Run(string command, params string[] args)
     {

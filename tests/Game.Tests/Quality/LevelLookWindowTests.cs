@@ -55,6 +55,8 @@ public sealed class LevelLookWindowTests : GameTestBase
         CanvasControl.Instance!._PauseMenu!.Open();
         host.Step();
         CanvasControl.Instance._PauseMenu.Restart();
+        // a restart drives at once; held at its start card here, it is pictured as a fresh start is
+        SkillMissionController.StartMission = false;
         Compare("pause restart");
 
         ToMainMenu(host);
@@ -95,6 +97,11 @@ public sealed class LevelLookWindowTests : GameTestBase
             using (var store = KeyValueStore.Open(Path.Combine(dir, "saves.db")))
             {
                 store.SetInt("QualityLevel", Quality);
+                // the window the player left at 1280x720, the size of the window compared with
+                store.SetInt("WindowX", 0);
+                store.SetInt("WindowY", 0);
+                store.SetInt("WindowWidth", 1280);
+                store.SetInt("WindowHeight", 720);
                 Assert.True(store.Flush());
             }
             var path = Path.Combine(Screenshot.Folder, "level-look-fresh-process.png");
@@ -102,9 +109,9 @@ public sealed class LevelLookWindowTests : GameTestBase
             using var game = GameProcess.Start(new Dictionary<string, string?> { [GameHost.SecondsAfterLevelVariable] = SecondsIn.ToString(System.Globalization.CultureInfo.InvariantCulture) },
                 "--data-dir", dir, "--level", "1", "--frames", "3000", "--screenshot", path);
             Assert.Equal(0, game.Finish());
-            var figures = game.Output.LastOrDefault(l => l.Contains("last frame:", StringComparison.Ordinal)) ?? "";
+            var figures = game.LogLines().LastOrDefault(l => l.Contains("last frame:", StringComparison.Ordinal)) ?? "";
             var m = Regex.Match(figures, @"shadow casters (\d+)");
-            Assert.True(m.Success, "the program reports the last frame's figures: " + string.Join("\n", game.Output.TakeLast(5)));
+            Assert.True(m.Success, "the program reports the last frame's figures: " + string.Join("\n", game.LogLines().TakeLast(5)));
             return (Screenshot.Read(path), int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         }
         finally

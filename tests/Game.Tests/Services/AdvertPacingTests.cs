@@ -9,6 +9,9 @@ public sealed class AdvertPacingTests : ServicesTestBase
 {
     private static SimulatedAdvertNetwork Network => (SimulatedAdvertNetwork)PlatformServices.Adverts;
 
+    // a player who has finished a level: the pacing below is what meets them
+    public AdvertPacingTests() => Ads.NoteLevelFinished();
+
     private static List<LoggedEvent> AdvertEvents() => EventsFile.Read().Where(e => e.Name.StartsWith("video_ads", StringComparison.Ordinal)).ToList();
 
     [Fact]

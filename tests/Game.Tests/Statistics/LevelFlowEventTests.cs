@@ -24,6 +24,7 @@ public sealed class LevelFlowEventTests : ServicesTestBase
         LevelManager_Data.MissionLoadLevelNum = 3;
         SkillMissionController.intSavePoint = 2;
         Analytics.Initialize();
+        Ads.NoteLevelFinished(); // a player past the first finish, whom full-screen adverts may meet
         Ads.InitAds();
     }
 

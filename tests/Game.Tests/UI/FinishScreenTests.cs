@@ -75,7 +75,8 @@ public sealed class FinishScreenTests : HudTestBase
         HudInput.Tap(Host, Hud.FinishRestartButton);
         Host.Step(2);
         Assert.NotSame(canvas, Tarvolen.Game.UI.CanvasControl.Instance);
-        Assert.True(Shown(Tarvolen.Game.UI.CanvasControl.Instance!.MainMenu));
+        Assert.False(Shown(Tarvolen.Game.UI.CanvasControl.Instance!.MainMenu));
+        Assert.True(Tarvolen.Game.Mission.SkillMissionController.StartMission);
         Assert.False(Data.LevelFinished);
     }
 }

@@ -10,7 +10,9 @@ public sealed class HudTests : HudTestBase
     [Fact]
     public void The_status_bar_shows_this_level_and_the_next_and_follows_the_mission_progress()
     {
-        Prefs.SetInt("SelectedLevel", 3);
+        // the level loaded is the one named, not the saved furthest level
+        Tarvolen.Game.Levels.LevelManager_Data.MissionLoadLevelNum = 3;
+        Prefs.SetInt("SelectedLevel", 9);
         LoadLevel();
         Assert.False(Shown(Hud.Control.m_statusBar));
         Hud.Control.StartGame();

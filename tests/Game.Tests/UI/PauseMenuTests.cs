@@ -36,7 +36,9 @@ public sealed class PauseMenuTests : HudTestBase
     {
         Hud.Control.StartGame();
         SkillMissionController.StatusBar_fillAmount = 0.07f;
-        Prefs.SetInt("SelectedLevel", 3);
+        // the level loaded is the one named, not the saved furthest level
+        Tarvolen.Game.Levels.LevelManager_Data.MissionLoadLevelNum = 3;
+        Prefs.SetInt("SelectedLevel", 9);
         Host.Step();
 
         Escape();
@@ -83,10 +85,12 @@ public sealed class PauseMenuTests : HudTestBase
         Host.Step();
         Assert.Equal(1f, Time.TimeScale);
         Assert.NotSame(canvas, CanvasControl.Instance);
-        Assert.False(SkillMissionController.StartMission);
         Assert.Equal(0, SkillMissionController.intSavePoint);
         Host.Step();
-        Assert.True(Shown(CanvasControl.Instance!.MainMenu));
+        // straight back to driving: no start card
+        Assert.True(SkillMissionController.StartMission);
+        Assert.False(Shown(CanvasControl.Instance!.MainMenu));
+        Assert.True(CanvasControl.Instance.IsPlaying);
     }
 
     [Fact]

@@ -75,7 +75,7 @@ internal static unsafe class SceneRenderer
         s_lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         s_depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         s_sky = new ShaderProgram("sky", ShaderSources.FullScreenVertex, ShaderSources.SkyFragment);
-        s_vignette = new ShaderProgram("vignette", ShaderSources.FullScreenVertex, ShaderSources.VignetteFragment);
+        s_vignette = new ShaderProgram("vignette", ShaderSources.VignetteVertex, ShaderSources.VignetteFragment);
         var p = s_lit;
         s_l = new LitLocations
         {
@@ -815,7 +815,7 @@ internal static unsafe class SceneRenderer
         Rlgl.EnableColorBlend();
         SetCulling(false);
         Rlgl.EnableVertexArray(s_emptyVao);
-        GlApi.DrawArrays(GlApi.GL_TRIANGLES, 0, 3);
+        GlApi.DrawArrays(GlApi.GL_TRIANGLES, 0, 24);
         RenderStatistics.DrawCalls++;
         SetCulling(true);
         Rlgl.EnableDepthTest();

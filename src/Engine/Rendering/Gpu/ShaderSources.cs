@@ -176,6 +176,33 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The frame round the middle of the screen that the vignette darkens: four bands between the
+    /// window's edge and a rectangle inside the ellipse where the vignette is nil, so the middle
+    /// of the picture is not blended at all (24 vertices, two triangles a band).
+    /// </summary>
+    public const string VignetteVertex = """
+        #version 330
+        out vec2 vNdc;
+        const vec2 inner = vec2(0.62, 0.53);
+        void main()
+        {
+            int band = gl_VertexID / 6;
+            int corner = gl_VertexID % 6;
+            // a band as a rectangle from lo to hi
+            vec2 lo, hi;
+            if (band == 0) { lo = vec2(-1.0, -1.0); hi = vec2(1.0, -inner.y); }
+            else if (band == 1) { lo = vec2(-1.0, inner.y); hi = vec2(1.0, 1.0); }
+            else if (band == 2) { lo = vec2(-1.0, -inner.y); hi = vec2(-inner.x, inner.y); }
+            else { lo = vec2(inner.x, -inner.y); hi = vec2(1.0, inner.y); }
+            // corners 0 1 2, 2 1 3 of the rectangle
+            int c = corner < 3 ? corner : (corner == 3 ? 2 : (corner == 4 ? 1 : 3));
+            vec2 p = vec2((c == 1 || c == 3) ? hi.x : lo.x, (c >= 2) ? hi.y : lo.y);
+            vNdc = p;
+            gl_Position = vec4(p, 1.0, 1.0);
+        }
+        """;
+
     public const string SkyFragment = """
         #version 330
         in vec2 vNdc;
