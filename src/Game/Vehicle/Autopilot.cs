@@ -235,6 +235,7 @@ public class Autopilot : Behaviour, IAutoDriver
             _segment = 0;
             Arrived = false;
             _stuckSteps = _reverseSteps = _stillSteps = _aroundSteps = 0;
+            _passUntil = float.NegativeInfinity;
         }
         (_along, _segment) = Project(pos);
     }
@@ -244,8 +245,12 @@ public class Autopilot : Behaviour, IAutoDriver
 
     private int _rescues;
 
-    // told to stand by what it must wait for (a red light, a walker, a closed crossing)
+    // told to stand by what it must wait for (a walker, a closed crossing, traffic crossing its way)
     private bool _waiting;
+    private float _waitedFor;
+
+    /// <summary>Waiting longer than this (s) for what holds it, the car may be rescued after all.</summary>
+    public const float LongestWait = 40f;
 
     /// <summary>Rescue key presses since the car last got further along the route.</summary>
     public int RescuesWithoutProgress => _rescues;
@@ -270,9 +275,10 @@ public class Autopilot : Behaviour, IAutoDriver
             GiveUpOn($"{stuck} in {GiveUpSeconds:F0} s");
             return false;
         }
-        // waiting for a red light, a walker or a train is no reason to rescue the car; only the
+        // waiting for a walker or a train is no reason to rescue the car, for a while; only the
         // time to give up runs on
-        if (_waiting) _nextRescue += Time.FixedDeltaTime;
+        _waitedFor = _waiting ? _waitedFor + Time.FixedDeltaTime : 0f;
+        if (_waiting && _waitedFor < LongestWait) _nextRescue += Time.FixedDeltaTime;
         if (_sinceFurther <= _nextRescue || MathF.Abs(speed) >= 0.6f || Rescue == null) return true;
         // a rescue that puts the car back where it cannot get on either is a loop: it ends here
         if (_rescues >= GiveUpRescues)
@@ -444,6 +450,7 @@ public class Autopilot : Behaviour, IAutoDriver
     /// <summary>Gap kept to a traffic car ahead (m), and how long the car waits behind one before pushing on (steps).</summary>
     public const float TrafficGap = 7f;
     public const int TrafficPatience = 50 * 8;
+    public const int TrafficPatienceAtLine = 50 * 30;
 
     private const float ObstacleLook = 14f;
     private int _trafficWait;
@@ -507,14 +514,14 @@ public class Autopilot : Behaviour, IAutoDriver
         }
         // a car that has stopped for good (hazard lights) is passed; so is one that keeps the car
         // waiting long, unless it waits at a stop line itself (a red light, a crossing)
+        // a car at a line (a red light) keeps it waiting longer: the light will change
         bool atLine = hit.GameObject?.CompareTag("StopCollider") == true;
-        if ((driver.Retired && hit.Distance < 12f) || (!atLine && ++_trafficWait > TrafficPatience))
+        if ((driver.Retired && hit.Distance < 12f) || ++_trafficWait > (atLine ? TrafficPatienceAtLine : TrafficPatience))
         {
             _trafficWait = 0;
             PassBy(pos, forward, driver, hit.Distance);
             return PassSpeed;
         }
-        if (atLine) _trafficWait = 0;
         return driver.Retired ? PassSpeed : MathF.Max(0f, (hit.Distance - TrafficGap) * 0.8f);
     }
 
