@@ -85,7 +85,7 @@ public static class AutopilotCaution
             var flat = Flat(p - start);
             // behind the front of the car, or too far along to matter yet
             if (Vector3.Dot(flat, forward) < 0.5f || flat.LengthSquared() > (reach + 10f) * (reach + 10f)) continue;
-            var velocity = w.agent?.Velocity ?? Vector3.Zero;
+            var velocity = w.Velocity;
             // farther from every point of the track than it can walk by the time the car gets there,
             // nor close enough to step out: nothing below could count it
             if (prepared.DistanceToBox(p) > KerbWatch + MathF.Sqrt(Flat(velocity).LengthSquared()) * WalkerLook) continue;

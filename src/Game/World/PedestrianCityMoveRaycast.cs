@@ -45,6 +45,9 @@ public class PedestrianCityMoveRaycast : Behaviour
 
     public bool IsWaiting => speed == 0f;
 
+    /// <summary>How the walker moves now: its walk, and a step to the side it takes to let another by.</summary>
+    public Vector3 Velocity => (agent?.Velocity ?? Vector3.Zero) + (Spacing?.SideStep ?? Vector3.Zero);
+
     /// <summary>Where across its route the walker walks, and how it keeps its distance from the others.</summary>
     public WalkerSpacing? Spacing { get; private set; }
 

@@ -6,15 +6,15 @@ namespace Tarvolen.Game.World;
 
 /// <summary>
 /// Keeps walkers on one route a body's width apart: each walks in one of a few places across
-/// its route (five abreast), steps into a free one to pass a slower walker or one that
+/// its route (three abreast), steps into a free one to pass a slower walker or one that
 /// stands, and keeps to its right of walkers coming the other way. Where no place is free it
 /// slows down behind the walker ahead, so that at a crossing a group waits side by side and only
 /// then one behind another.
 /// </summary>
 public sealed class WalkerSpacing
 {
-    /// <summary>The places across a route, metres right of its line: the pavement is wide enough for five abreast.</summary>
-    public static readonly float[] Places = [-1.2f, -0.6f, 0f, 0.6f, 1.2f];
+    /// <summary>The places across a route, metres right of its line: three abreast keeps clear of the kerb.</summary>
+    public static readonly float[] Places = [-0.6f, 0f, 0.6f];
 
     /// <summary>Closer than this (m) between their middles, two walkers would touch.</summary>
     public const float Body = 0.6f;
@@ -33,6 +33,9 @@ public sealed class WalkerSpacing
 
     public WalkerSpacing(int place) => _place = Math.Clamp(place, 0, Places.Length - 1);
 
+    /// <summary>The velocity of a sideways step taken this physics step (the agent does not see it); zero otherwise.</summary>
+    public Vector3 SideStep { get; private set; }
+
     /// <summary>The place across the route the walker is in or going to.</summary>
     public int Place => _place;
 
@@ -42,6 +45,7 @@ public sealed class WalkerSpacing
     /// </summary>
     public float Step(WalkingAgent agent, Vector3 at, Vector3 heading, List<PedestrianCityMoveRaycast> near, PedestrianCityMoveRaycast self, float dt)
     {
+        SideStep = Vector3.Zero;
         heading.Y = 0f;
         if (heading.LengthSquared() < 1e-6f) return 1f;
         heading = Vector3.Normalize(heading);
@@ -71,6 +75,12 @@ public sealed class WalkerSpacing
         {
             _edge = false;
             _faceToFace = 0f;
+            // anyone coming the other way ahead: keep to the right, as people on a pavement do
+            if (_place < Places.Length - 1 && Oncoming(at, heading, near, self))
+            {
+                int right1 = FreePlace(at, heading, right, near, self, 1);
+                if (right1 >= 0) _place = right1;
+            }
         }
         float want = _edge ? Edge * _edgeSide : Places[_place];
         _side = Mathf.MoveTowards(_side, want, SideSpeed * dt);
@@ -118,6 +128,7 @@ public sealed class WalkerSpacing
             if (w != self && Flat(w.Transform.Position - to).Length() < Body) return 0f;
         }
         agent.Transform.Position = to;
+        SideStep = right * (step / MathF.Max(dt, 1e-4f));
         _side += step;
         _edge = true;
         _edgeSide = away;
@@ -126,10 +137,10 @@ public sealed class WalkerSpacing
     }
 
     /// <summary>Beyond the places, at the edge of the way: where a walker steps to let one coming the other way by.</summary>
-    public const float Edge = 1.8f;
+    public const float Edge = 1.1f;
 
     /// <summary>How far out a walker stuck face to face for a second steps at most (m).</summary>
-    public const float FarEdge = 2f;
+    public const float FarEdge = 1.5f;
 
     private float _faceToFace;
     private bool _edge;
@@ -151,11 +162,25 @@ public sealed class WalkerSpacing
             float ahead = Vector3.Dot(d, heading);
             bool along = Vector3.Dot(w.Transform.Forward, heading) > -0.3f;
             if (ahead <= 0f || ahead > (along ? Look : LookOncoming) || MathF.Abs(Vector3.Dot(d, right)) >= Body || ahead >= nearest) continue;
+            // two going the same way side by side whose ways meet (at a corner) each see the other
+            // ahead: the one with the other on its left goes on
+            if (along && Vector3.Dot(d, Flat(w.Transform.Forward)) < 0.3f && Vector3.Dot(d, right) < 0f) continue;
             nearest = ahead;
             sameWay = along;
             theirSide = Vector3.Dot(d, right);
         }
         return nearest < float.MaxValue;
+    }
+
+    private static bool Oncoming(Vector3 at, Vector3 heading, List<PedestrianCityMoveRaycast> near, PedestrianCityMoveRaycast self)
+    {
+        foreach (var w in near)
+        {
+            if (w == self || Vector3.Dot(w.Transform.Forward, heading) > -0.3f) continue;
+            float ahead = Vector3.Dot(Flat(w.Transform.Position - at), heading);
+            if (ahead > 0f && ahead < LookOncoming) return true;
+        }
+        return false;
     }
 
     // the place nearest to this walker's own that nobody is in from a step behind to the look ahead;

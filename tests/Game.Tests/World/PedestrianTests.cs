@@ -147,8 +147,19 @@ public class PedestrianTests : GameTestBase
         var line = StopLine(new Vector3(0f, 1f, 12f));
         line.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 2f, 0.4f);
         int sideBySide = 0;
+        var travelled = new float[_walkers.Count];
+        var last = _walkers.Select(w => w.Transform.Position).ToArray();
         for (int step = 0; step < 50 * 60; step++)
         {
+            if (step >= 50 * 40)
+            {
+                for (int i = 0; i < _walkers.Count; i++)
+                {
+                    travelled[i] += Vector3.Distance(last[i], _walkers[i].Transform.Position);
+                    last[i] = _walkers[i].Transform.Position;
+                }
+            }
+            else for (int i = 0; i < _walkers.Count; i++) last[i] = _walkers[i].Transform.Position;
             if (step == 50 * 16) line.SetActive(false);
             Host.Step();
             // from the first second on, after the clump has had a step to open up
@@ -169,7 +180,8 @@ public class PedestrianTests : GameTestBase
             }
         }
         Assert.True(sideBySide >= 2, $"{sideBySide} walkers waited at the line itself");
-        Assert.All(_walkers, w => Assert.Equal("Pedestrian", w.Tag));
+        // and nobody stands for good: in the last 20 s everyone walked most of the way it could
+        Assert.All(travelled, d => Assert.True(d > 20f, $"a walker covered only {d:F1} m in 20 s"));
     }
 
     public static TheoryData<float, Vector3, float> Headings => new()
