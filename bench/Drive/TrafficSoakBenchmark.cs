@@ -203,7 +203,15 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             }
             else if (!(Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver)) return false;
             if (Data.LevelFinished) _finished++;
-            if (Data.GameOver && !Data.LevelFinished) _walkerHits++;
+            if (Data.GameOver && !Data.LevelFinished)
+            {
+                _walkerHits++;
+                var car = GameObject.FindWithTag("Player");
+                if (car != null)
+                    report.Note($"walker hit by the car at {car.Transform.Position} facing {car.Transform.Forward:F2} at {car.GetComponent<Tarvolen.Engine.Physics.Rigidbody>()?.Velocity.Length():F1} m/s; walkers near: "
+                        + string.Join(", ", Tarvolen.Game.World.PedestrianCityMoveRaycast.Active.Where(w => System.Numerics.Vector3.Distance(w.Transform.Position, car.Transform.Position) < 8f)
+                            .Select(w => $"{w.Transform.Position:F1} going {w.Velocity:F1} {(w.IsWaiting ? "waiting" : "walking")}")));
+            }
             EndLevel();
             Load();
             return true;

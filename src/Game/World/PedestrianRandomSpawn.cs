@@ -141,6 +141,12 @@ public class PedestrianRandomSpawn : Behaviour
     public void Spawn()
     {
         if (location < 0 || location >= WaypointsContainer.Length) return;
+        // a walker does not appear in another one, nor under a car standing on the spot
+        if (!SpotIsFree(WaypointsContainer[location]))
+        {
+            location = -1;
+            return;
+        }
         for (int i = Clone.Length - 1; i >= 0; i--)
         {
             var w = Clone[i];
@@ -152,6 +158,23 @@ public class PedestrianRandomSpawn : Behaviour
             break;
         }
         location = -1;
+    }
+
+    /// <summary>How far from a spawn point (m) a walker or a car keeps the point from being used.</summary>
+    public const float SpotClear = 1.5f;
+
+    private static readonly List<Engine.Physics.Collider> s_spot = new();
+
+    private static bool SpotIsFree(System.Numerics.Vector3 at)
+    {
+        s_spot.Clear();
+        Engine.Physics.Physics.OverlapSphere(at + new System.Numerics.Vector3(0f, 0.9f, 0f), SpotClear, s_spot, 1 << Layers.Default, Engine.Physics.TriggerHits.Include);
+        foreach (var c in s_spot)
+        {
+            var body = c.AttachedRigidbody?.GameObject ?? c.GameObject;
+            if (body.GetComponentInParent<PedestrianCityMoveRaycast>() != null || body.CompareTag("Player") || body.CompareTag("Car_bot") || body.CompareTag("StopCollider") && c.AttachedRigidbody is { IsKinematic: false }) return false;
+        }
+        return true;
     }
 
     /// <summary>

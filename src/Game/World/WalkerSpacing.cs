@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Navigation;
+using Tarvolen.Engine.Physics;
+using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.World;
 
@@ -127,6 +129,7 @@ public sealed class WalkerSpacing
         {
             if (w != self && Flat(w.Transform.Position - to).Length() < Body) return 0f;
         }
+        if (Blocked(to + right * (MathF.Sign(step) * 0.3f))) return 0f;
         agent.Transform.Position = to;
         SideStep = right * (step / MathF.Max(dt, 1e-4f));
         _side += step;
@@ -172,6 +175,21 @@ public sealed class WalkerSpacing
         return nearest < float.MaxValue;
     }
 
+    private static readonly ThreadLocal<List<Collider>> s_hits = new(() => new List<Collider>());
+
+    // something other than a walker stands there: a car (its hit volume too), a post, a wall
+    private static bool Blocked(Vector3 spot)
+    {
+        var hits = s_hits.Value!;
+        hits.Clear();
+        Physics.OverlapSphere(spot + new Vector3(0f, 0.9f, 0f), 0.4f, hits, 1 << Layers.Default, TriggerHits.Include);
+        foreach (var c in hits)
+        {
+            if (c.GetComponentInParent<PedestrianCityMoveRaycast>() == null) return true;
+        }
+        return false;
+    }
+
     private static bool Oncoming(Vector3 at, Vector3 heading, List<PedestrianCityMoveRaycast> near, PedestrianCityMoveRaycast self)
     {
         foreach (var w in near)
@@ -204,7 +222,7 @@ public sealed class WalkerSpacing
                 if (MathF.Abs(Vector3.Dot(d, right) - lateral) < Body) taken = true;
             }
             float move = MathF.Abs(lateral);
-            if (!taken && move < bestMove)
+            if (!taken && move < bestMove && !Blocked(at + right * lateral + heading * 0.8f))
             {
                 best = p;
                 bestMove = move;
