@@ -37,6 +37,7 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
             host.Step(120);
             long drawCalls = 0, triangles = 0;
             double world = 0, ui = 0, present = 0;
+            long keptRedraws = 0, moving = 0, kept = 0, stale = 0;
             var frames = new double[Frames];
             for (int f = 0; f < Frames; f++)
             {
@@ -48,8 +49,13 @@ public sealed class BusiestLevelWindowBenchmark : IBenchmark
                 world += RenderStatistics.WorldMs;
                 ui += RenderStatistics.InterfaceMs;
                 present += RenderStatistics.PresentMs;
+                keptRedraws += RenderStatistics.KeptShadowsRedrawn;
+                if (RenderStatistics.KeptShadowsStale) stale++;
+                moving += RenderStatistics.ShadowCasters;
+                kept += RenderStatistics.KeptShadowCasters;
             }
             Array.Sort(frames);
+            if (QualitySettings.ShadowsEnabled) report.Note($"quality {quality}: kept shadow cascades redrawn {keptRedraws} times in {Frames} frames, {stale} of the frames because a kept caster moved, changed or went ({kept} casters drawn into them), {moving / (double)Frames:F0} moving casters drawn a frame");
             report.Note($"quality {quality}: mean ms per frame handing the world over {world / Frames:F1}, the interface {ui / Frames:F1}, presenting {present / Frames:F1}, the rest (simulation, input) {frames.Average() - (world + ui + present) / Frames:F1}");
             if (Environment.GetEnvironmentVariable("TARVOLEN_CASTERS") != null)
                 foreach (var g in GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.IsDrawn && r.CastShadows && !r.IsStatic).GroupBy(r => new string(r.GameObject.Name.TakeWhile(ch => !char.IsDigit(ch)).ToArray())).OrderByDescending(g => g.Count()).Take(25))

@@ -6,11 +6,7 @@ using Tarvolen.Engine.Storage;
 
 namespace Tarvolen.Engine.Tests;
 
-/// <summary>Engine state is class-wide: these tests run one at a time on a fresh loop.</summary>
-[CollectionDefinition("engine", DisableParallelization = true)]
-public sealed class EngineCollection;
-
-[Collection("engine")]
+/// <summary>Each test runs in a world of its own (a fresh engine state); test classes run side by side.</summary>
 public abstract class EngineTestBase : IDisposable
 {
     protected readonly HeadlessHost Host;

@@ -11,15 +11,10 @@ using Tarvolen.Game.Vehicle;
 
 namespace Tarvolen.Game.Tests;
 
-/// <summary>The game's class-wide state (and the log, the store and the input) is shared by the process: game tests run one at a time.</summary>
-[CollectionDefinition("game", DisableParallelization = true)]
-public sealed class GameCollection;
-
 /// <summary>
 /// A fresh world for each test: every class-wide value back to its start, an empty store in
 /// memory, the shipped catalogues, an English-speaking device and a seeded random source.
 /// </summary>
-[Collection("game")]
 public abstract class GameTestBase : IDisposable
 {
     protected readonly HeadlessHost Host;

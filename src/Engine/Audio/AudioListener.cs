@@ -9,13 +9,11 @@ namespace Tarvolen.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float s_volume = 1f;
-
-    /// <summary>Master volume of every sound, 0 to 1.</summary>
+    /// <summary>Master volume of every sound, 0 to 1 (the world's own).</summary>
     public static float Volume
     {
-        get => s_volume;
-        set => s_volume = Mathf.Clamp01(float.IsNaN(value) ? 0f : value);
+        get => AudioSystem.Instance.ListenerVolume;
+        set => AudioSystem.Instance.ListenerVolume = Mathf.Clamp01(float.IsNaN(value) ? 0f : value);
     }
 
     /// <summary>The listener sounds are heard from, if any.</summary>
@@ -25,5 +23,5 @@ public sealed class AudioListener : Behaviour
 
     protected internal override void Deactivated() => AudioSystem.Instance.RemoveListener(this);
 
-    internal static void ResetVolume() => s_volume = 1f;
+    internal static void ResetVolume() => AudioSystem.Instance.ListenerVolume = 1f;
 }

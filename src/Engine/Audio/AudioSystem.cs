@@ -20,7 +20,13 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>A time scale at or below this counts as game time standing still.</summary>
     public const float StoppedTimeScale = 0.001f;
 
-    private static AudioSystem? s_instance;
+    // each world has its own sources, listeners and mixer, joined to that world's loop on first use
+    private static readonly StateSlot<AudioSystem> s_instance = new(() =>
+    {
+        var s = new AudioSystem();
+        EngineLoop.AddSystem(s);
+        return s;
+    });
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioListener> _listeners = new();
     private readonly VoiceParams[] _slots = new VoiceParams[MaxVoices];
@@ -28,32 +34,22 @@ public sealed class AudioSystem : IEngineSystem
     private readonly Queue<int> _freeSlots = new();
     private int _slotHighWater;
     private int _generation;
-    private bool _joined;
 
     private AudioSystem()
     {
         Mixer = new AudioMixer(MixRate, MaxVoices);
     }
 
-    /// <summary>The audio system, joined to the engine loop on first use.</summary>
-    public static AudioSystem Instance
-    {
-        get
-        {
-            var s = s_instance ??= new AudioSystem();
-            if (!s._joined)
-            {
-                EngineState.AddProcessSystem(s);
-                s._joined = true;
-            }
-            return s;
-        }
-    }
+    /// <summary>The current world's audio system, joined to its engine loop on first use.</summary>
+    public static AudioSystem Instance => s_instance.Value;
 
-    internal static bool HasInstance => s_instance != null;
+    internal static bool HasInstance => s_instance.Peek != null;
 
     /// <summary>Runs after every other system's end-of-frame work, once all objects have moved.</summary>
     public int Order => 1000;
+
+    /// <summary>The master volume of <see cref="AudioListener.Volume"/>.</summary>
+    internal float ListenerVolume { get; set; } = 1f;
 
     /// <summary>Silence everything while the application is in the background.</summary>
     public bool MuteInBackground { get; set; } = true;

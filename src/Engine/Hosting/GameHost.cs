@@ -7,8 +7,8 @@ namespace Tarvolen.Engine.Hosting;
 /// The frame loop, written once for every host: a host decides only how long a frame was
 /// (<see cref="NextFrameTime"/>), what is shown after it (<see cref="Present"/>) and whether it
 /// can go on (<see cref="CanContinue"/>). A host runs one <see cref="EngineState"/> (made afresh,
-/// or the one given) and, when disposed, puts back every process-wide value it changed: the
-/// current engine state, <see cref="Application.IsHeadless"/> and the input backend.
+/// or the one given) and, when disposed, puts back the current engine state; a state it was given
+/// gets back its <see cref="Application.IsHeadless"/> and input backend.
 /// </summary>
 public abstract class GameHost : IGameHost
 {
@@ -133,6 +133,12 @@ public abstract class GameHost : IGameHost
         }
         finally
         {
+            // a state of the host's own goes with it; one it was given keeps running, as it was
+            if (!_ownsState && EngineState.Current == State)
+            {
+                Application.IsHeadless = _previousHeadless;
+                GameInput.SetBackend(_previousInput);
+            }
             if (EngineState.Current == State && !_previousState.IsDisposed) EngineState.MakeCurrent(_previousState);
             try
             {
@@ -141,8 +147,6 @@ public abstract class GameHost : IGameHost
             }
             finally
             {
-                Application.IsHeadless = _previousHeadless;
-                GameInput.SetBackend(_previousInput);
                 GC.SuppressFinalize(this);
             }
         }

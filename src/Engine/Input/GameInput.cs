@@ -10,26 +10,50 @@ namespace Tarvolen.Engine.Input;
 /// </summary>
 public static class GameInput
 {
-    private static readonly HashSet<KeyCode> s_down = new();
-    private static readonly HashSet<KeyCode> s_pressed = new();
-    private static readonly HashSet<KeyCode> s_released = new();
-    private static readonly HashSet<GamepadButton> s_padDown = new();
-    private static readonly HashSet<GamepadButton> s_padPressed = new();
-    private static readonly Dictionary<string, InputAxis> s_axes = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, bool> s_buttonPrev = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, bool> s_buttonNow = new(StringComparer.Ordinal);
-    private static readonly List<Touch> s_touches = new();
-    private static readonly Dictionary<int, Vector2> s_lastTouchPos = new();
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly HashSet<KeyCode> s_down = new();
+        public readonly HashSet<KeyCode> s_pressed = new();
+        public readonly HashSet<KeyCode> s_released = new();
+        public readonly HashSet<GamepadButton> s_padDown = new();
+        public readonly HashSet<GamepadButton> s_padPressed = new();
+        public readonly Dictionary<string, InputAxis> s_axes = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, bool> s_buttonPrev = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, bool> s_buttonNow = new(StringComparer.Ordinal);
+        public readonly List<Touch> s_touches = new();
+        public readonly Dictionary<int, Vector2> s_lastTouchPos = new();
+        public readonly HashSet<int> s_seenFingers = new();
+        public readonly List<int> s_endedFingers = new();
+        public Vector2 s_lastMouse;
+        public bool s_haveLastMouse;
+        public IInputBackend Backend = new VirtualInput();
+        public Vector2 MouseDelta;
+        public float MouseScroll;
+
+        public Statics() => DefineDefaultAxes(s_axes);
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static HashSet<KeyCode> s_down => s_statics.Value.s_down;
+    private static HashSet<KeyCode> s_pressed => s_statics.Value.s_pressed;
+    private static HashSet<KeyCode> s_released => s_statics.Value.s_released;
+    private static HashSet<GamepadButton> s_padDown => s_statics.Value.s_padDown;
+    private static HashSet<GamepadButton> s_padPressed => s_statics.Value.s_padPressed;
+    private static Dictionary<string, InputAxis> s_axes => s_statics.Value.s_axes;
+    private static Dictionary<string, bool> s_buttonPrev => s_statics.Value.s_buttonPrev;
+    private static Dictionary<string, bool> s_buttonNow => s_statics.Value.s_buttonNow;
+    private static List<Touch> s_touches => s_statics.Value.s_touches;
+    private static Dictionary<int, Vector2> s_lastTouchPos => s_statics.Value.s_lastTouchPos;
     private static readonly KeyCode[] s_allKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
     private static readonly GamepadButton[] s_allPadButtons = Enum.GetValues<GamepadButton>();
-    private static readonly HashSet<int> s_seenFingers = new();
-    private static readonly List<int> s_endedFingers = new();
-    private static Vector2 s_lastMouse;
-    private static bool s_haveLastMouse;
+    private static HashSet<int> s_seenFingers => s_statics.Value.s_seenFingers;
+    private static List<int> s_endedFingers => s_statics.Value.s_endedFingers;
+    private static Vector2 s_lastMouse { get => s_statics.Value.s_lastMouse; set => s_statics.Value.s_lastMouse = value; }
+    private static bool s_haveLastMouse { get => s_statics.Value.s_haveLastMouse; set => s_statics.Value.s_haveLastMouse = value; }
 
-    public static IInputBackend Backend { get; private set; } = new VirtualInput();
-
-    static GameInput() => DefineDefaultAxes();
+    public static IInputBackend Backend { get => s_statics.Value.Backend; private set => s_statics.Value.Backend = value; }
 
     public static void SetBackend(IInputBackend backend)
     {
@@ -41,8 +65,8 @@ public static class GameInput
     public static VirtualInput? Virtual => Backend as VirtualInput;
 
     public static Vector2 MousePosition => Backend.MousePosition;
-    public static Vector2 MouseDelta { get; private set; }
-    public static float MouseScroll { get; private set; }
+    public static Vector2 MouseDelta { get => s_statics.Value.MouseDelta; private set => s_statics.Value.MouseDelta = value; }
+    public static float MouseScroll { get => s_statics.Value.MouseScroll; private set => s_statics.Value.MouseScroll = value; }
 
     public static IReadOnlyList<Touch> Touches => s_touches;
     public static int TouchCount => s_touches.Count;
@@ -304,12 +328,14 @@ public static class GameInput
     public static void Reset()
     {
         s_axes.Clear();
-        DefineDefaultAxes();
+        DefineDefaultAxes(s_axes);
         SetBackend(new VirtualInput());
     }
 
-    private static void DefineDefaultAxes()
+    private static void DefineDefaultAxes(Dictionary<string, InputAxis> axes)
     {
+        void DefineAxis(InputAxis axis) => axes[axis.Name] = axis;
+
         DefineAxis(new InputAxis
         {
             Name = "Horizontal",

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using RlButton = Raylib_cs.GamepadButton;
 using RlAxis = Raylib_cs.GamepadAxis;
+using RlButton = Raylib_cs.GamepadButton;
 
 namespace Tarvolen.Engine.Input;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.Physics;
@@ -11,13 +12,23 @@ namespace Tarvolen.Engine.Physics;
 /// </summary>
 public static class Physics
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly int[] s_ignoreMatrix = new int[32];
+        public Vector3 s_gravity = new(0f, -9.81f, 0f);
+        public bool QueriesHitTriggers = true;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>Every layer but 2 ("Ignore Raycast"): what a query sees when no mask is given.</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
 
     public const int AllLayers = -1;
 
-    private static readonly int[] s_ignoreMatrix = new int[32];
-    private static Vector3 s_gravity = new(0f, -9.81f, 0f);
+    private static int[] s_ignoreMatrix => s_statics.Value.s_ignoreMatrix;
+    private static Vector3 s_gravity { get => s_statics.Value.s_gravity; set => s_statics.Value.s_gravity = value; }
 
     internal static Vector3 GravityValue => s_gravity;
 
@@ -32,7 +43,7 @@ public static class Physics
     }
 
     /// <summary>Whether ray casts and overlap tests see triggers when a query does not say.</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers { get => s_statics.Value.QueriesHitTriggers; set => s_statics.Value.QueriesHitTriggers = value; }
 
     /// <summary>Substeps per physics step (4 by default: the wheels run at 200 Hz).</summary>
     public static int Substeps
@@ -58,7 +69,12 @@ public static class Physics
         }
     }
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => (s_ignoreMatrix[layer1 & 31] & (1 << (layer2 & 31))) != 0;
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => Ignores(s_ignoreMatrix, layer1, layer2);
+
+    /// <summary>The current world's layer matrix, which the physics world keeps at hand for its pair filter.</summary>
+    internal static int[] IgnoreMatrix => s_ignoreMatrix;
+
+    internal static bool Ignores(int[] matrix, int layer1, int layer2) => (matrix[layer1 & 31] & (1 << (layer2 & 31))) != 0;
 
     private static void CheckLayer(int layer)
     {

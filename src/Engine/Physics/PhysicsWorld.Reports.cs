@@ -56,7 +56,7 @@ internal sealed partial class PhysicsWorld
         var ca = ia.ColliderOf(sa);
         var cb = ib.ColliderOf(sb);
         if (ca == null || cb == null) return false;
-        if (Physics.GetIgnoreLayerCollision(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        if (Physics.Ignores(_ignoreMatrix, ca.GameObject.Layer, cb.GameObject.Layer)) return false;
         if (ca.IsTrigger || cb.IsTrigger)
         {
             // a trigger reports only when something can move: at least one side has a body

@@ -33,6 +33,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     });
 
     private World? _world;
+    // this world's layer matrix (the same array for the world's life), read for every pair
+    private readonly int[] _ignoreMatrix = Physics.IgnoreMatrix;
     private bool _inStep;
     private int _step;
 

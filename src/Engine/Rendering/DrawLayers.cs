@@ -15,19 +15,28 @@ public static class DrawLayers
 
     private static readonly List<(int Order, string Name, Action Draw)> s_layers = new();
 
+    // the process's: a layer may be registered by a world while a window draws in another
     public static void Register(int order, string name, Action draw)
     {
-        s_layers.RemoveAll(l => l.Name == name);
-        s_layers.Add((order, name, draw));
-        s_layers.Sort((a, b) => a.Order.CompareTo(b.Order));
+        lock (s_layers)
+        {
+            s_layers.RemoveAll(l => l.Name == name);
+            s_layers.Add((order, name, draw));
+            s_layers.Sort((a, b) => a.Order.CompareTo(b.Order));
+        }
     }
 
-    public static void Unregister(string name) => s_layers.RemoveAll(l => l.Name == name);
+    public static void Unregister(string name)
+    {
+        lock (s_layers) s_layers.RemoveAll(l => l.Name == name);
+    }
 
     /// <summary>Called by the window host between the 3D pass and the end of the frame.</summary>
     public static void DrawAll()
     {
-        var layers = ListSnapshot.Take(s_layers, out int n);
+        (int Order, string Name, Action Draw)[] layers;
+        int n;
+        lock (s_layers) layers = ListSnapshot.Take(s_layers, out n);
         for (int i = 0; i < n; i++) layers[i].Draw();
         ListSnapshot.Return(layers, n);
     }

@@ -17,7 +17,7 @@ public sealed class Material
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
-    private static Material? s_default;
+    private static readonly ProcessCache<Material> s_default = new(() => new Material("Default"));
 
     public Material(string name = "Material") => Name = name;
 
@@ -43,7 +43,7 @@ public sealed class Material
     }
 
     /// <summary>A plain white lit material (shared; do not change it).</summary>
-    public static Material Default => s_default ??= new Material("Default");
+    public static Material Default => s_default.Value;
 
     public string Name { get; set; }
 

@@ -112,6 +112,9 @@ public sealed class MeshRenderer : Behaviour
     internal int SeenMeshVersion = int.MinValue;
     internal int StillFrames;
     internal bool InKept;
+    // moved at some time after it was first seen: a mover is never kept (walkers that stop for a
+    // while, cars at a light), so it cannot make the kept picture go stale when it moves on
+    internal bool HasMoved;
 
     /// <summary>The box around the mesh in world space.</summary>
     public Bounds Bounds
@@ -189,6 +192,6 @@ public sealed class MeshRenderer : Behaviour
 
     protected internal override void Deactivated() => RenderRegistry.Remove(this);
 
-    /// <summary>Marked static, or has stood still for that many shadow frames.</summary>
-    internal bool SettledFor(int frames) => IsStatic || StillFrames >= frames;
+    /// <summary>Marked static, or has never moved since it was first seen and has stood for that many shadow frames.</summary>
+    internal bool SettledFor(int frames) => IsStatic || !HasMoved && StillFrames >= frames;
 }

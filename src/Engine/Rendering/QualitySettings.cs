@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.Rendering;
@@ -9,20 +10,33 @@ namespace Tarvolen.Engine.Rendering;
 /// </summary>
 public static class QualitySettings
 {
-    private static int s_antiAliasing;
-
-    static QualitySettings()
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
     {
-        Reset();
-        RenderingSystem.EnsureRegistered();
+        public int s_antiAliasing = 0;
+        public ShadowQuality Shadows = DefaultShadows;
+        public float ShadowDistance = DefaultShadowDistance;
+        public ShadowResolution ShadowResolution = DefaultShadowResolution;
+        public int VSyncCount = 0;
+        public bool PostProcessing = DefaultPostProcessing;
+        public float s_renderScale = 1f;
+        public bool KeepStaticShadows = true;
     }
 
-    public static ShadowQuality Shadows { get; set; }
+    private static readonly StateSlot<Statics> s_statics = new(() =>
+    {
+        RenderingSystem.EnsureRegistered();
+        return new Statics();
+    });
+
+    private static int s_antiAliasing { get => s_statics.Value.s_antiAliasing; set => s_statics.Value.s_antiAliasing = value; }
+
+    public static ShadowQuality Shadows { get => s_statics.Value.Shadows; set => s_statics.Value.Shadows = value; }
 
     /// <summary>Shadows are drawn out to this distance from the camera; 0 draws none.</summary>
-    public static float ShadowDistance { get; set; }
+    public static float ShadowDistance { get => s_statics.Value.ShadowDistance; set => s_statics.Value.ShadowDistance = value; }
 
-    public static ShadowResolution ShadowResolution { get; set; }
+    public static ShadowResolution ShadowResolution { get => s_statics.Value.ShadowResolution; set => s_statics.Value.ShadowResolution = value; }
 
     /// <summary>
     /// Multisample count: 0 (off, the default), 2, 4 or 8; other values round down to one of these.
@@ -35,7 +49,7 @@ public static class QualitySettings
     }
 
     /// <summary>0: no vertical sync; 1 or more: wait for the display's refresh.</summary>
-    public static int VSyncCount { get; set; }
+    public static int VSyncCount { get => s_statics.Value.VSyncCount; set => s_statics.Value.VSyncCount = value; }
 
     /// <summary>The frame rate the window aims at; -1 runs as fast as it can (the same value as <see cref="Application.TargetFrameRate"/>).</summary>
     public static int TargetFrameRate
@@ -45,7 +59,7 @@ public static class QualitySettings
     }
 
     /// <summary>The screen effects drawn over the finished picture (a soft vignette and colour lift).</summary>
-    public static bool PostProcessing { get; set; }
+    public static bool PostProcessing { get => s_statics.Value.PostProcessing; set => s_statics.Value.PostProcessing = value; }
 
     /// <summary>
     /// The share of the window's resolution the world is drawn at (0.5 to 1): below 1 the world is
@@ -60,14 +74,14 @@ public static class QualitySettings
 
     public const float MinRenderScale = 0.5f;
 
-    private static float s_renderScale = 1f;
+    private static float s_renderScale { get => s_statics.Value.s_renderScale; set => s_statics.Value.s_renderScale = value; }
 
     /// <summary>
     /// The shadows of static scenery are kept between frames (the sun does not move) and redrawn
     /// only when the shadowed area moves on; off, every caster is drawn every frame (the pictures
     /// are the same; tests compare them).
     /// </summary>
-    public static bool KeepStaticShadows { get; set; } = true;
+    public static bool KeepStaticShadows { get => s_statics.Value.KeepStaticShadows; set => s_statics.Value.KeepStaticShadows = value; }
 
     /// <summary>Whether shadows are drawn at all with the current settings.</summary>
     public static bool ShadowsEnabled => Shadows != ShadowQuality.Disable && ShadowDistance > 0f;
@@ -88,13 +102,6 @@ public static class QualitySettings
 
     public static void Reset()
     {
-        Shadows = DefaultShadows;
-        ShadowDistance = DefaultShadowDistance;
-        ShadowResolution = DefaultShadowResolution;
-        s_antiAliasing = 0;
-        VSyncCount = 0;
-        PostProcessing = DefaultPostProcessing;
-        s_renderScale = 1f;
-        KeepStaticShadows = true;
+        s_statics.Renew();
     }
 }

@@ -1,13 +1,28 @@
+using Tarvolen.Engine.Core;
 namespace Tarvolen.Engine.Rendering;
 
 /// <summary>The live cameras, lights and renderers, kept as their behaviours switch on and off.</summary>
 internal static class RenderRegistry
 {
-    private static readonly List<Camera> s_cameras = new();
-    private static readonly List<Light> s_lights = new();
-    private static readonly List<MeshRenderer> s_renderers = new();
-    private static readonly List<Camera> s_oneShot = new();
-    private static readonly List<ParticleSystem> s_particles = new();
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<Camera> s_cameras = new();
+        public readonly List<Light> s_lights = new();
+        public readonly List<MeshRenderer> s_renderers = new();
+        public readonly List<Camera> s_oneShot = new();
+        public readonly List<ParticleSystem> s_particles = new();
+        public int RendererVersion;
+        public int StaticVersion;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static List<Camera> s_cameras => s_statics.Value.s_cameras;
+    private static List<Light> s_lights => s_statics.Value.s_lights;
+    private static List<MeshRenderer> s_renderers => s_statics.Value.s_renderers;
+    private static List<Camera> s_oneShot => s_statics.Value.s_oneShot;
+    private static List<ParticleSystem> s_particles => s_statics.Value.s_particles;
 
     internal static IReadOnlyList<Camera> Cameras => s_cameras;
     internal static IReadOnlyList<Light> Lights => s_lights;
@@ -45,7 +60,7 @@ internal static class RenderRegistry
     }
 
     /// <summary>Bumped whenever the set of renderers changes.</summary>
-    internal static int RendererVersion { get; private set; }
+    internal static int RendererVersion { get => s_statics.Value.RendererVersion; private set => s_statics.Value.RendererVersion = value; }
 
     internal static void Add(Camera c)
     {
@@ -62,7 +77,7 @@ internal static class RenderRegistry
     internal static void Remove(Light l) => s_lights.Remove(l);
 
     /// <summary>Bumped whenever a renderer that the sun's kept map shows goes away or stops being static: the map is then out of date.</summary>
-    internal static int StaticVersion { get; private set; }
+    internal static int StaticVersion { get => s_statics.Value.StaticVersion; private set => s_statics.Value.StaticVersion = value; }
 
     internal static void StaticChanged() => StaticVersion++;
 
@@ -88,5 +103,11 @@ internal static class RenderRegistry
         s_renderers.RemoveAt(last);
         r.RegistryIndex = -1;
         RendererVersion++;
+        // the kept shadow picture shows it: drawn again without it
+        if (r.InKept) StaticVersion++;
+        r.InKept = false;
+        r.StillFrames = 0;
+        // seen afresh when it comes back: a pooled object placed anew is not taken for one that moved
+        r.SeenTransformVersion = int.MinValue;
     }
 }

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.Rendering;
@@ -7,16 +8,25 @@ internal sealed class RenderingSystem : IEngineSystem
 {
     private static RenderingSystem? s_instance;
 
-    internal static void EnsureRegistered()
+    private static readonly object s_lock = new();
+
+    // a new level's static scenery casts afresh, even where it happens to look like the last one's:
+    // hooked once in each world that draws
+    private static readonly StateSlot<object> s_levelHook = new(() =>
     {
-        if (s_instance != null) return;
-        s_instance = new RenderingSystem();
-        EngineState.AddProcessSystem(s_instance);
-        // a new level's static scenery casts afresh, even where it happens to look like the last one's
         SceneManager.SceneLoaded += (_, mode) =>
         {
             if (mode == LoadSceneMode.Single) Gpu.SceneRenderer.ForgetKeptShadows();
         };
+        return new object();
+    });
+
+    internal static void EnsureRegistered()
+    {
+        _ = s_levelHook.Value;
+        lock (s_lock) s_instance ??= new RenderingSystem();
+        // in this world too, whichever world made it
+        EngineState.AddProcessSystem(s_instance);
     }
 
     public void Reset()

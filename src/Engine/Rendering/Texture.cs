@@ -147,12 +147,14 @@ public class Texture
         return t;
     }
 
-    private static readonly Dictionary<string, Texture?> s_loaded = new(StringComparer.Ordinal);
+    // pictures read from the assets are the same for every world
+    private static readonly ProcessCache<string, Texture?> s_loaded = new();
 
     /// <summary>A picture named NAME (.png, .jpg) anywhere under the assets folder, read once; none (logged) when absent or unreadable.</summary>
-    public static Texture? Load(string name)
+    public static Texture? Load(string name) => s_loaded.Get(name, Read);
+
+    private static Texture? Read(string name)
     {
-        if (s_loaded.TryGetValue(name, out var cached)) return cached;
         Texture? t = null;
         var path = FindAsset(name);
         if (path == null) Log.Warning($"texture not found: {name}");
@@ -168,7 +170,6 @@ public class Texture
                 Log.Error($"texture {path} cannot be read: {e.Message}");
             }
         }
-        s_loaded[name] = t;
         return t;
     }
 

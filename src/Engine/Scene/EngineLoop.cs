@@ -23,15 +23,17 @@ public static class EngineLoop
         internal long PhysicsSteps;
         internal bool IsPaused;
         internal bool InFrame;
+        internal bool ThrowOnException;
+        internal int MaxPhysicsStepsPerFrame = 8;
     }
 
     private static State S => EngineState.Current.Loop;
 
     /// <summary>Throw a behaviour's exception out of the frame (tests) instead of logging it.</summary>
-    public static bool ThrowOnException { get; set; }
+    public static bool ThrowOnException { get => S.ThrowOnException; set => S.ThrowOnException = value; }
 
     /// <summary>Most physics steps run in one frame; the rest of a long frame is dropped.</summary>
-    public static int MaxPhysicsStepsPerFrame { get; set; } = 8;
+    public static int MaxPhysicsStepsPerFrame { get => S.MaxPhysicsStepsPerFrame; set => S.MaxPhysicsStepsPerFrame = value; }
 
     /// <summary>Physics steps dropped by the catch-up cap since start.</summary>
     public static long DroppedPhysicsSteps => S.DroppedPhysicsSteps;
@@ -71,7 +73,9 @@ public static class EngineLoop
 
     public static void RunFrame(float realDeltaSeconds)
     {
-        var state = S;
+        var current = EngineState.Current;
+        if (current.MissesProcessSystems) current.JoinProcessSystems();
+        var state = current.Loop;
         state.InFrame = true;
         try
         {
@@ -94,7 +98,7 @@ public static class EngineLoop
         int steps = 0;
         while (state.Accumulator >= step - 1e-7)
         {
-            if (steps >= MaxPhysicsStepsPerFrame)
+            if (steps >= state.MaxPhysicsStepsPerFrame)
             {
                 long dropped = (long)Math.Floor(state.Accumulator / step + 1e-7);
                 state.DroppedPhysicsSteps += dropped;
@@ -158,6 +162,8 @@ public static class EngineLoop
     /// <summary>Destroys every object, unloads every scene and resets time (between tests).</summary>
     public static void Reset()
     {
+        var current = EngineState.Current;
+        if (current.MissesProcessSystems) current.JoinProcessSystems();
         SceneRuntime.Reset();
         SceneManager.Reset();
         var state = S;
@@ -173,12 +179,29 @@ public static class EngineLoop
     }
 }
 
-/// <summary>Pause and quit notices for code that is not a behaviour (the store flushes here).</summary>
+/// <summary>Pause and quit notices for code that is not a behaviour (the store flushes here); each world's own.</summary>
 public static class AppEvents
 {
-    public static event Action<bool>? Paused;
-    public static event Action? Quitting;
+    private sealed class Handlers
+    {
+        public Action<bool>? Paused;
+        public Action? Quitting;
+    }
 
-    internal static void RaisePause(bool paused) => Paused?.Invoke(paused);
-    internal static void RaiseQuit() => Quitting?.Invoke();
+    private static readonly StateSlot<Handlers> s_handlers = new(() => new Handlers());
+
+    public static event Action<bool>? Paused
+    {
+        add => s_handlers.Value.Paused += value;
+        remove => s_handlers.Value.Paused -= value;
+    }
+
+    public static event Action? Quitting
+    {
+        add => s_handlers.Value.Quitting += value;
+        remove => s_handlers.Value.Quitting -= value;
+    }
+
+    internal static void RaisePause(bool paused) => s_handlers.Value.Paused?.Invoke(paused);
+    internal static void RaiseQuit() => s_handlers.Value.Quitting?.Invoke();
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Tarvolen.Engine.Core;
 
 namespace Tarvolen.Engine.Scene;
 
@@ -7,7 +8,7 @@ namespace Tarvolen.Engine.Scene;
 /// scenes, the loop's own figures and systems, and its physics world. The static facades the game
 /// reads (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="EngineLoop"/>,
 /// the physics) forward to <see cref="Current"/>; other class-wide state is kept in a
-/// <see cref="StateSlot{T}"/>. A host runs one state; a test
+/// <see cref="StateSlot{T}"/> of its <see cref="Slots"/>. A host runs one state; a test
 /// gets a fresh one from its host, so nothing one test leaves behind is seen by the next.
 /// </summary>
 public sealed class EngineState : IDisposable
@@ -16,37 +17,68 @@ public sealed class EngineState : IDisposable
     // they join every state, and their Reset runs when a state is torn down
     private static readonly List<IEngineSystem> s_processSystems = new();
 
-    private static int s_slotCount;
+    // bumped when a process-wide system joins: a state made before it, running in another flow,
+    // takes it up at the start of its next frame
+    private static int s_processVersion;
+    internal int ProcessVersion;
 
-    // the state of the process while it runs one world at a time (the game, the benchmarks): a
-    // plain field, read on every facade call. Tests that run side by side switch to one current
-    // state per flow of execution (UseOnePerFlow), which costs a little more per read.
-    private static EngineState s_current = new();
-    private static AsyncLocal<EngineState?>? s_perFlow;
+    // the process's own state, which takes over the class-wide values written before it was made
+    private static readonly EngineState s_process;
 
-    /// <summary>The state the facades forward to. A process starts with one, for code that runs before any host.</summary>
+    static EngineState()
+    {
+        s_process = new EngineState(WorldSlots.AdoptProcess);
+        s_current = s_process;
+    }
+
+    /// <summary>
+    /// The state the facades forward to: the current world's (see <see cref="WorldSlots"/>). A
+    /// process starts with one, for code that runs before any host.
+    /// </summary>
     public static EngineState Current
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get
-        {
-            var perFlow = s_perFlow;
-            return perFlow == null ? s_current : perFlow.Value ?? s_current;
-        }
+        get => s_current ?? FlowCurrent();
     }
+
+    // the current state while the process runs one world at a time, null once each flow has its
+    // own: one read on every facade call
+    private static EngineState? s_current;
+
+    private static EngineState FlowCurrent() => WorldSlots.Current.Owner is EngineState state ? state : s_process;
+
+    /// <summary>This state's class-wide values (<see cref="StateSlot{T}"/>).</summary>
+    public WorldSlots Slots { get; }
 
     internal readonly Time.State Clock = new();
     internal readonly SceneRuntime.State Runtime = new();
     internal readonly SceneManager.State Scenes = new();
     internal readonly EngineLoop.State Loop = new();
-    private object?[] _slots = new object?[Volatile.Read(ref s_slotCount)];
     private bool _disposed;
 
-    public EngineState()
+    public EngineState() : this(owner => new WorldSlots(owner))
+    {
+    }
+
+    private EngineState(Func<object, WorldSlots> slots)
+    {
+        Slots = slots(this);
+        JoinProcessSystems();
+    }
+
+    /// <summary>True when a process-wide system joined since this state last took them up.</summary>
+    internal bool MissesProcessSystems => ProcessVersion != Volatile.Read(ref s_processVersion);
+
+    /// <summary>Takes up every process-wide system this state's loop does not run yet.</summary>
+    internal void JoinProcessSystems()
     {
         lock (s_processSystems)
         {
-            Loop.Systems.AddRange(s_processSystems);
+            foreach (var s in s_processSystems)
+            {
+                if (!Loop.Systems.Contains(s)) Loop.Systems.Add(s);
+            }
+            ProcessVersion = s_processVersion;
         }
         Loop.Systems.Sort((a, b) => a.Order.CompareTo(b.Order));
         Loop.Running = Loop.Systems.ToArray();
@@ -64,59 +96,18 @@ public sealed class EngineState : IDisposable
         return previous;
     }
 
-    /// <summary>
-    /// From now on each flow of execution (a test, and the tasks and threads it starts) has its own
-    /// current state, made current there by its host; a flow without one sees the process's state.
-    /// Tests that run side by side call this first; the game never does.
-    /// </summary>
+    /// <summary>From now on each flow of execution (a test) has its own current state (see <see cref="WorldSlots.UseOnePerFlow"/>).</summary>
     public static void UseOnePerFlow()
     {
-        if (s_perFlow != null) return;
-        Interlocked.CompareExchange(ref s_perFlow, new AsyncLocal<EngineState?>(), null);
+        WorldSlots.UseOnePerFlow();
+        s_current = null;
     }
-
-    /// <summary>True once <see cref="UseOnePerFlow"/> was called.</summary>
-    public static bool IsOnePerFlow => s_perFlow != null;
 
     private static void SetCurrent(EngineState state)
     {
-        if (s_perFlow is { } perFlow) perFlow.Value = state;
-        else s_current = state;
-    }
-
-    internal static int NewSlotIndex() => Interlocked.Increment(ref s_slotCount) - 1;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal T Slot<T>(StateSlot<T> slot) where T : class
-    {
-        var slots = _slots;
-        int i = slot.Index;
-        if ((uint)i < (uint)slots.Length && slots[i] is { } value) return Unsafe.As<T>(value);
-        return MakeSlot(slot);
-    }
-
-    internal T? PeekSlot<T>(StateSlot<T> slot) where T : class
-    {
-        var slots = _slots;
-        return slot.Index < slots.Length ? (T?)slots[slot.Index] : null;
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private T MakeSlot<T>(StateSlot<T> slot) where T : class
-    {
-        lock (this)
-        {
-            var slots = _slots;
-            if (slot.Index >= slots.Length)
-            {
-                Array.Resize(ref slots, Math.Max(Volatile.Read(ref s_slotCount), slot.Index + 1));
-                _slots = slots;
-            }
-            if (slots[slot.Index] is T made) return made;
-            var value = slot.Make();
-            slots[slot.Index] = value;
-            return value;
-        }
+        WorldSlots.MakeCurrent(state.Slots);
+        if (!WorldSlots.IsOnePerFlow) s_current = state;
+        else s_current = null;
     }
 
     /// <summary>Joins a process-wide system to the current state and to every state made after it.</summary>
@@ -124,7 +115,11 @@ public sealed class EngineState : IDisposable
     {
         lock (s_processSystems)
         {
-            if (!s_processSystems.Contains(system)) s_processSystems.Add(system);
+            if (!s_processSystems.Contains(system))
+            {
+                s_processSystems.Add(system);
+                s_processVersion++;
+            }
         }
         EngineLoop.AddSystem(system);
     }

@@ -1,3 +1,5 @@
+using Tarvolen.Engine.Core;
+
 namespace Tarvolen.Engine.Scene;
 
 /// <summary>The 32 named layers. Layer 2 is ignored by ray casts unless a mask names it.</summary>
@@ -9,19 +11,24 @@ public static class Layers
     public const int Water = 4;
     public const int UI = 5;
 
-    private static readonly string[] s_names = new string[32];
+    // each world's names
+    private static readonly StateSlot<string[]> s_slot = new(Named);
 
-    static Layers() => Reset();
+    private static string[] s_names => s_slot.Value;
 
-    public static void Reset()
+    private static string[] Named()
     {
-        Array.Fill(s_names, "");
-        s_names[0] = "Default";
-        s_names[1] = "TransparentFX";
-        s_names[2] = "Ignore Raycast";
-        s_names[4] = "Water";
-        s_names[5] = "UI";
+        var names = new string[32];
+        Array.Fill(names, "");
+        names[0] = "Default";
+        names[1] = "TransparentFX";
+        names[2] = "Ignore Raycast";
+        names[4] = "Water";
+        names[5] = "UI";
+        return names;
     }
+
+    public static void Reset() => s_slot.Renew();
 
     /// <summary>Names a layer (the game defines its own from 8 on).</summary>
     public static void Define(int layer, string name)

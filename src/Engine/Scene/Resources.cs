@@ -18,9 +18,15 @@ public interface IValidatedAsset
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
-    private static Dictionary<string, string>? s_index;
-    private static string? s_root;
+    // each world's registered and loaded assets, and where it reads them from
+    private sealed class Store
+    {
+        public readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+        public Dictionary<string, string>? Index;
+        public string? Root;
+    }
+
+    private static readonly StateSlot<Store> s_store = new(() => new Store());
 
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -34,11 +40,12 @@ public static class Resources
     /// <summary>The assets folder: beside the program, else found upwards from the working folder.</summary>
     public static string Root
     {
-        get => s_root ??= FindRoot();
+        get => s_store.Value.Root ??= FindRoot();
         set
         {
-            s_root = value;
-            s_index = null;
+            var s = s_store.Value;
+            s.Root = value;
+            s.Index = null;
         }
     }
 
@@ -55,14 +62,15 @@ public static class Resources
     }
 
     /// <summary>Makes an object available under a name (assets built in code, tests).</summary>
-    public static void Register(string name, object asset) => s_cache[name] = asset;
+    public static void Register(string name, object asset) => s_store.Value.Cache[name] = asset;
 
-    public static void Unregister(string name) => s_cache.Remove(name);
+    public static void Unregister(string name) => s_store.Value.Cache.Remove(name);
 
     /// <summary>The asset of that name and kind, or none if it is absent, unreadable or of another kind.</summary>
     public static T? Load<T>(string name) where T : class
     {
-        if (s_cache.TryGetValue(name, out var cached)) return cached as T;
+        var cache = s_store.Value.Cache;
+        if (cache.TryGetValue(name, out var cached)) return cached as T;
         var path = FindFile(name + ".json");
         if (path == null) return null;
         T? asset;
@@ -89,7 +97,7 @@ public static class Resources
                 return null;
             }
         }
-        s_cache[name] = asset;
+        cache[name] = asset;
         return asset;
     }
 
@@ -114,8 +122,8 @@ public static class Resources
     {
         var direct = Path.Combine(Root, fileName);
         if (File.Exists(direct)) return direct;
-        s_index ??= BuildIndex();
-        return s_index.TryGetValue(Path.GetFileName(fileName), out var p) ? p : null;
+        var index = s_store.Value.Index ??= BuildIndex();
+        return index.TryGetValue(Path.GetFileName(fileName), out var p) ? p : null;
     }
 
     private static Dictionary<string, string> BuildIndex()
@@ -142,5 +150,5 @@ public static class Resources
     }
 
     /// <summary>Forgets every loaded or registered asset.</summary>
-    public static void Clear() => s_cache.Clear();
+    public static void Clear() => s_store.Value.Cache.Clear();
 }

@@ -11,6 +11,7 @@ public static class SceneManager
     /// <summary>The scenes of one engine state (see <see cref="EngineState"/>).</summary>
     internal sealed class State
     {
+        internal Action<GameScene, LoadSceneMode>? SceneLoaded;
         internal readonly Dictionary<string, Action<GameScene>> Builders = new(StringComparer.Ordinal);
         internal readonly List<string> Order = new();
         internal readonly List<GameScene> Loaded = new();
@@ -38,7 +39,11 @@ public static class SceneManager
     public static float AsyncPreparationSeconds { get => S.AsyncPreparationSeconds; set => S.AsyncPreparationSeconds = value; }
 
     /// <summary>After a scene became active (single) or was added (additive).</summary>
-    public static event Action<GameScene, LoadSceneMode>? SceneLoaded;
+    public static event Action<GameScene, LoadSceneMode>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     public static void Register(string name, Action<GameScene> build)
     {
@@ -192,7 +197,7 @@ public static class SceneManager
             SceneRuntime.BuildScene = previous;
         }
         Log.Info(mode == LoadSceneMode.Single ? $"scene active: {name}" : $"scene added: {name}");
-        SceneLoaded?.Invoke(scene, mode);
+        S.SceneLoaded?.Invoke(scene, mode);
         Time.RestartFrameClock();
         return scene;
     }

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.Storage;
@@ -5,20 +6,28 @@ namespace Tarvolen.Engine.Storage;
 /// <summary>
 /// The game's store, reached from anywhere. Until a file is opened it lives in memory. Pending
 /// writes are handed to the store's writer when the application goes to the background or quits;
-/// closing the store at the end of the run waits for them.
+/// closing the store at the end of the run waits for them. Each world has its own store.
 /// </summary>
 public static class Prefs
 {
-    private static KeyValueStore s_store = KeyValueStore.InMemory();
-
-    static Prefs()
+    // each world's store; a world's own pause and quit notices hand its writes over
+    private sealed class Holder
     {
-        AppEvents.Paused += paused =>
+        public KeyValueStore Store = KeyValueStore.InMemory();
+
+        public Holder()
         {
-            if (paused) s_store.Flush();
-        };
-        AppEvents.Quitting += () => s_store.Flush();
+            AppEvents.Paused += paused =>
+            {
+                if (paused) Store.Flush();
+            };
+            AppEvents.Quitting += () => Store.Flush();
+        }
     }
+
+    private static readonly StateSlot<Holder> s_holder = new(() => new Holder());
+
+    private static KeyValueStore s_store => s_holder.Value.Store;
 
     public static KeyValueStore Store => s_store;
 
@@ -32,9 +41,10 @@ public static class Prefs
     /// <summary>Makes a store the game's store, closing the previous one.</summary>
     public static void Use(KeyValueStore store)
     {
-        if (ReferenceEquals(store, s_store)) return;
-        var old = s_store;
-        s_store = store;
+        var holder = s_holder.Value;
+        if (ReferenceEquals(store, holder.Store)) return;
+        var old = holder.Store;
+        holder.Store = store;
         old.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 
@@ -12,8 +13,17 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> s_live = new();
-    private static long s_creationCounter;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<Canvas> s_live = new();
+        public long s_creationCounter;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static List<Canvas> s_live => s_statics.Value.s_live;
+    private static long s_creationCounter { get => s_statics.Value.s_creationCounter; set => s_statics.Value.s_creationCounter = value; }
 
     private int _sortOrder;
     private Vector2 _referenceResolution = new(1920f, 1080f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.UI;
@@ -11,8 +12,17 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    private static readonly List<EventSystem> s_live = new();
-    private static EventSystem? s_default;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<EventSystem> s_live = new();
+        public EventSystem? s_default;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static List<EventSystem> s_live => s_statics.Value.s_live;
+    private static EventSystem? s_default { get => s_statics.Value.s_default; set => s_statics.Value.s_default = value; }
 
     private GameObject? _selected;
     private int _dragThreshold = 10;

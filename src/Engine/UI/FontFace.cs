@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using Tarvolen.Engine.Core;
 
 namespace Tarvolen.Engine.UI;
@@ -18,7 +19,8 @@ public sealed class FontFace
     private readonly float _unitsPerEm = 1000f;
     private readonly int _cmap4 = -1;
     private readonly int _cmap12 = -1;
-    private readonly Dictionary<int, int> _glyphCache = new();
+    // faces are shared by every world, which may lay out texts at the same time
+    private readonly ConcurrentDictionary<int, int> _glyphCache = new();
 
     private FontFace(string name, string path)
     {

@@ -19,8 +19,23 @@ public static class FontLibrary
     /// <summary>The CJK faces by script: Simplified Chinese, Japanese, Korean.</summary>
     public static readonly IReadOnlyList<string> CjkScripts = ["SC", "JP", "KR"];
 
-    private static readonly Dictionary<string, UIFont> s_fonts = new(StringComparer.OrdinalIgnoreCase);
-    private static string s_script = "SC";
+    // each world's fonts and the CJK script behind them (a Japanese test beside a Chinese one);
+    // the faces themselves are read once for the process
+    private sealed class Fonts
+    {
+        public readonly Dictionary<string, UIFont> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public string Script = "SC";
+    }
+
+    private static readonly StateSlot<Fonts> s_state = new(() => new Fonts());
+
+    private static Dictionary<string, UIFont> s_fonts => s_state.Value.ByName;
+
+    private static string s_script
+    {
+        get => s_state.Value.Script;
+        set => s_state.Value.Script = value;
+    }
 
     /// <summary>The font of texts that name none.</summary>
     public static UIFont Default => Get(RegularName);

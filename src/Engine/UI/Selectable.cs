@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.UI;
@@ -10,7 +11,15 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
-    private static readonly List<Selectable> s_live = new();
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<Selectable> s_live = new();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static List<Selectable> s_live => s_statics.Value.s_live;
     private bool _interactable = true;
     private bool _pointerInside;
     private bool _pointerDown;

@@ -85,7 +85,10 @@ public sealed class Sprite
     public static Sprite? Load(string path, Vector4 border = default)
     {
         var full = Path.IsPathRooted(path) ? path : Path.Combine(Resources.Root, path);
-        if (s_files.TryGetValue(full, out var cached)) return cached;
+        lock (s_files)
+        {
+            if (s_files.TryGetValue(full, out var cached)) return cached;
+        }
         if (!File.Exists(full))
         {
             Log.Error($"sprite file not found: {path}");
@@ -93,8 +96,7 @@ public sealed class Sprite
         }
         var (w, h) = ReadPngSize(full);
         var sprite = new Sprite(Path.GetFileNameWithoutExtension(full), full, w, h, border);
-        s_files[full] = sprite;
-        return sprite;
+        lock (s_files) return s_files.TryAdd(full, sprite) ? sprite : s_files[full];
     }
 
     /// <summary>Replaces the pixels of a sprite made in code (same size).</summary>

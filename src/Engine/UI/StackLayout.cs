@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.UI;
@@ -10,8 +11,17 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 public sealed class StackLayout : Behaviour
 {
-    private static readonly List<StackLayout> s_live = new();
-    private static readonly List<(StackLayout Layout, int Depth)> s_order = new();
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<StackLayout> s_live = new();
+        public readonly List<(StackLayout Layout, int Depth)> s_order = new();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static List<StackLayout> s_live => s_statics.Value.s_live;
+    private static List<(StackLayout Layout, int Depth)> s_order => s_statics.Value.s_order;
     private readonly List<UIRect> _children = new();
     private UIRect? _rect;
 

@@ -10,6 +10,14 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public float s_sizeScale = 1f;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     private string _value = "";
     private UIFont? _font;
     private float _fontSize = 32f;
@@ -28,7 +36,7 @@ public sealed class Text : Graphic
     private Vector2 _layoutSize;
     private float _layoutScale = 1f;
 
-    private static float s_sizeScale = 1f;
+    private static float s_sizeScale { get => s_statics.Value.s_sizeScale; set => s_statics.Value.s_sizeScale = value; }
 
     /// <summary>
     /// Every label of the interface a step larger (the player's text size): each grows by up to this

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Engine.UI;
@@ -9,7 +10,8 @@ namespace Tarvolen.Engine.UI;
 public sealed class UIFont
 {
     private FontFace[] _faces;
-    private readonly Dictionary<int, int> _faceOf = new();
+    // fonts are shared by every world, which may lay out texts at the same time
+    private readonly ConcurrentDictionary<int, int> _faceOf = new();
 
     public UIFont(string name, params FontFace[] faces)
     {

@@ -350,7 +350,7 @@ public sealed class UIRect : Component
         if (!Matrix3x2.Invert(_localToScreen, out _screenToLocal)) _screenToLocal = new Matrix3x2(float.NaN, 0, 0, float.NaN, 0, 0);
         _cachedTransformVersion = tv;
         _cachedVersion = _version;
-        _stamp = ++s_stampCounter;
+        _stamp = Interlocked.Increment(ref s_stampCounter);
     }
 
     private static long ScreenKey(Canvas? canvas)

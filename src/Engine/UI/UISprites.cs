@@ -15,26 +15,27 @@ public static class UISprites
     /// <summary>Blur extent, in pixels, of <see cref="SoftShadow"/>.</summary>
     public const float ShadowBlur = 32f;
 
-    private static Sprite? s_rounded;
-    private static Sprite? s_shadow;
-    private static Sprite? s_circle;
-    private static Sprite? s_sheen;
-    private static Sprite? s_ring;
+    // made once for the process: every world draws with the same pictures
+    private static readonly ProcessCache<Sprite> s_rounded = new(MakeRounded);
+    private static readonly ProcessCache<Sprite> s_shadow = new(MakeShadow);
+    private static readonly ProcessCache<Sprite> s_circle = new(MakeCircle);
+    private static readonly ProcessCache<Sprite> s_sheen = new(MakeSheen);
+    private static readonly ProcessCache<Sprite> s_ring = new(MakeRing);
 
     /// <summary>A white rounded rectangle with its border set so that corners keep their shape.</summary>
-    public static Sprite RoundedRect => s_rounded ??= MakeRounded();
+    public static Sprite RoundedRect => s_rounded.Value;
 
     /// <summary>A blurred rounded rectangle for drop shadows (sliced).</summary>
-    public static Sprite SoftShadow => s_shadow ??= MakeShadow();
+    public static Sprite SoftShadow => s_shadow.Value;
 
     /// <summary>A white disc.</summary>
-    public static Sprite Circle => s_circle ??= MakeCircle();
+    public static Sprite Circle => s_circle.Value;
 
     /// <summary>A white ring (for radial progress and outlines of round buttons).</summary>
-    public static Sprite Ring => s_ring ??= MakeRing();
+    public static Sprite Ring => s_ring.Value;
 
     /// <summary>A rounded rectangle lit from the top: white fading to a light grey, tinted by the image colour.</summary>
-    public static Sprite Sheen => s_sheen ??= MakeSheen();
+    public static Sprite Sheen => s_sheen.Value;
 
     /// <summary>Signed distance from a point to a rounded box centred at the origin.</summary>
     internal static float RoundedBoxDistance(Vector2 p, Vector2 halfSize, float radius)

@@ -11,38 +11,38 @@ namespace Tarvolen.Engine.UI;
 public static class UIStyle
 {
     // palette: a deep night-blue interface with a warm amber accent
-    public static Color Accent { get; set; } = Color.FromHex("#FFB31A");
-    public static Color AccentText { get; set; } = Color.FromHex("#2A1A00");
-    public static Color Blue { get; set; } = Color.FromHex("#2F86EB");
-    public static Color Green { get; set; } = Color.FromHex("#2DBE6C");
-    public static Color Red { get; set; } = Color.FromHex("#E8504A");
-    public static Color Gold { get; set; } = Color.FromHex("#F6C945");
-    public static Color Panel { get; set; } = Color.FromHex("#18202FF0");
-    public static Color PanelLight { get; set; } = Color.FromHex("#263248");
-    public static Color PanelBorder { get; set; } = Color.FromHex("#FFFFFF1F");
-    public static Color Card { get; set; } = Color.FromHex("#222C3F");
-    public static Color Dark { get; set; } = Color.FromHex("#0E131CB8");
-    public static Color Overlay { get; set; } = Color.FromHex("#05080DA6");
-    public static Color Track { get; set; } = Color.FromHex("#FFFFFF26");
-    public static Color Locked { get; set; } = Color.FromHex("#5E6880");
-    public static Color TextPrimary { get; set; } = Color.FromHex("#FFFFFF");
-    public static Color TextSecondary { get; set; } = Color.FromHex("#AEB9CF");
-    public static Color TextDark { get; set; } = Color.FromHex("#1A2030");
+    public static Color Accent { get; } = Color.FromHex("#FFB31A");
+    public static Color AccentText { get; } = Color.FromHex("#2A1A00");
+    public static Color Blue { get; } = Color.FromHex("#2F86EB");
+    public static Color Green { get; } = Color.FromHex("#2DBE6C");
+    public static Color Red { get; } = Color.FromHex("#E8504A");
+    public static Color Gold { get; } = Color.FromHex("#F6C945");
+    public static Color Panel { get; } = Color.FromHex("#18202FF0");
+    public static Color PanelLight { get; } = Color.FromHex("#263248");
+    public static Color PanelBorder { get; } = Color.FromHex("#FFFFFF1F");
+    public static Color Card { get; } = Color.FromHex("#222C3F");
+    public static Color Dark { get; } = Color.FromHex("#0E131CB8");
+    public static Color Overlay { get; } = Color.FromHex("#05080DA6");
+    public static Color Track { get; } = Color.FromHex("#FFFFFF26");
+    public static Color Locked { get; } = Color.FromHex("#5E6880");
+    public static Color TextPrimary { get; } = Color.FromHex("#FFFFFF");
+    public static Color TextSecondary { get; } = Color.FromHex("#AEB9CF");
+    public static Color TextDark { get; } = Color.FromHex("#1A2030");
 
     // shapes
-    public static float PanelRadius { get; set; } = 28f;
-    public static float ButtonRadius { get; set; } = 22f;
-    public static float SmallRadius { get; set; } = 12f;
-    public static float Padding { get; set; } = 32f;
-    public static float Spacing { get; set; } = 20f;
-    public static Vector2 ButtonSize { get; set; } = new(360f, 104f);
+    public static float PanelRadius { get; } = 28f;
+    public static float ButtonRadius { get; } = 22f;
+    public static float SmallRadius { get; } = 12f;
+    public static float Padding { get; } = 32f;
+    public static float Spacing { get; } = 20f;
+    public static Vector2 ButtonSize { get; } = new(360f, 104f);
 
     // text
-    public static float TitleSize { get; set; } = 72f;
-    public static float HeadingSize { get; set; } = 48f;
-    public static float BodySize { get; set; } = 34f;
-    public static float CaptionSize { get; set; } = 26f;
-    public static float ButtonTextSize { get; set; } = 40f;
+    public static float TitleSize { get; } = 72f;
+    public static float HeadingSize { get; } = 48f;
+    public static float BodySize { get; } = 34f;
+    public static float CaptionSize { get; } = 26f;
+    public static float ButtonTextSize { get; } = 40f;
     public static UIFont TitleFont => FontLibrary.Bold;
     public static UIFont BodyFont => FontLibrary.Default;
 

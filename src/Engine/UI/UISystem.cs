@@ -13,16 +13,30 @@ namespace Tarvolen.Engine.UI;
 /// </summary>
 internal sealed class UISystem : IEngineSystem
 {
-    private static readonly UISystem s_instance = new();
-    private static bool s_installed;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly Dictionary<int, PointerState> s_pointers = new();
+        public readonly HashSet<int> s_overUI = new();
+        public readonly HashSet<int> s_seen = new();
+        public readonly List<int> s_gone = new();
+        public readonly List<Graphic> s_fades = new();
+        public readonly List<Tween> s_tweens = new();
+        public readonly List<Tween> s_newTweens = new();
+    }
 
-    private static readonly Dictionary<int, PointerState> s_pointers = new();
-    private static readonly HashSet<int> s_overUI = new();
-    private static readonly HashSet<int> s_seen = new();
-    private static readonly List<int> s_gone = new();
-    private static readonly List<Graphic> s_fades = new();
-    private static readonly List<Tween> s_tweens = new();
-    private static readonly List<Tween> s_newTweens = new();
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static readonly UISystem s_instance = new();
+    private static volatile bool s_installed;
+
+    private static Dictionary<int, PointerState> s_pointers => s_statics.Value.s_pointers;
+    private static HashSet<int> s_overUI => s_statics.Value.s_overUI;
+    private static HashSet<int> s_seen => s_statics.Value.s_seen;
+    private static List<int> s_gone => s_statics.Value.s_gone;
+    private static List<Graphic> s_fades => s_statics.Value.s_fades;
+    private static List<Tween> s_tweens => s_statics.Value.s_tweens;
+    private static List<Tween> s_newTweens => s_statics.Value.s_newTweens;
 
     public int Order => 50;
 
@@ -37,7 +51,11 @@ internal sealed class UISystem : IEngineSystem
     public static void EnsureInstalled()
     {
         if (s_installed) return;
-        s_installed = true;
+        lock (s_instance)
+        {
+            if (s_installed) return;
+            s_installed = true;
+        }
         EngineState.AddProcessSystem(s_instance);
         // textures belong to the window's graphics context and go with it
         Rendering.Gpu.GpuResources.Releasing += () => UIDrawContext.ReleaseGpuResources(unload: true);

@@ -19,12 +19,20 @@ namespace Tarvolen.Game.Cameras;
 /// </summary>
 public sealed class CarCameras1 : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public CarCameras1? Instance;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const int FinishPreset = 0;
     public const int FollowPreset = 1;
     public const int ReversePreset = 3;
 
     /// <summary>The camera of the level being played (the one made last).</summary>
-    public static CarCameras1? Instance;
+    public static CarCameras1? Instance { get => s_statics.Value.Instance; set => s_statics.Value.Instance = value; }
 
     public Transform? target;
     public Transform? mtarget;

@@ -7,11 +7,23 @@ namespace Tarvolen.Game.Config;
 /// <summary>Four values of the remote settings, mirrored into class-wide fields and refreshed on every update.</summary>
 public sealed class RemoteSettingData : Behaviour
 {
-    public static int ShowFPS;
-    public static int ShowAddMoneyButtons;
-    public static float TestRenderScale;
-    public static bool TutorSkip;
-    public static string ConfigLoaded = "NOT LOADED";
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int ShowFPS;
+        public int ShowAddMoneyButtons;
+        public float TestRenderScale;
+        public bool TutorSkip;
+        public string ConfigLoaded = "NOT LOADED";
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static int ShowFPS { get => s_statics.Value.ShowFPS; set => s_statics.Value.ShowFPS = value; }
+    public static int ShowAddMoneyButtons { get => s_statics.Value.ShowAddMoneyButtons; set => s_statics.Value.ShowAddMoneyButtons = value; }
+    public static float TestRenderScale { get => s_statics.Value.TestRenderScale; set => s_statics.Value.TestRenderScale = value; }
+    public static bool TutorSkip { get => s_statics.Value.TutorSkip; set => s_statics.Value.TutorSkip = value; }
+    public static string ConfigLoaded { get => s_statics.Value.ConfigLoaded; set => s_statics.Value.ConfigLoaded = value; }
 
     private IRemoteSettingsService? _service;
 

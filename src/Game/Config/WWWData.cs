@@ -12,12 +12,21 @@ namespace Tarvolen.Game.Config;
 /// </summary>
 public sealed class WWWData : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool _dataSaved;
+        public WWWData? Instance;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string _fuelPerRace = "fuelPerRace";
     public const string _maxFuel = "maxFuel";
     public const string _refuelTime = "refuelTime";
 
-    public static bool _dataSaved;
-    public static WWWData? Instance;
+    public static bool _dataSaved { get => s_statics.Value._dataSaved; set => s_statics.Value._dataSaved = value; }
+    public static WWWData? Instance { get => s_statics.Value.Instance; set => s_statics.Value.Instance = value; }
 
     public float reloadTime = 5f;
     public int loadTrys = 3;

@@ -13,15 +13,28 @@ namespace Tarvolen.Game.Config;
 /// </summary>
 public sealed class WwwCsvRead : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public WwwCsvRead? Instance;
+        public string? Data;
+        public string[]? DataArray;
+        public string Link = "";
+        public bool TrytoLoad;
+        public bool IsDataLoaded;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>The file's place on the configuration server.</summary>
     public const string ConfigPath = "/config/Tarvolen.csv";
 
-    public static WwwCsvRead? Instance;
-    public static string? Data;
-    public static string[]? DataArray;
-    public static string Link = "";
-    public static bool TrytoLoad;
-    public static bool IsDataLoaded;
+    public static WwwCsvRead? Instance { get => s_statics.Value.Instance; set => s_statics.Value.Instance = value; }
+    public static string? Data { get => s_statics.Value.Data; set => s_statics.Value.Data = value; }
+    public static string[]? DataArray { get => s_statics.Value.DataArray; set => s_statics.Value.DataArray = value; }
+    public static string Link { get => s_statics.Value.Link; set => s_statics.Value.Link = value; }
+    public static bool TrytoLoad { get => s_statics.Value.TrytoLoad; set => s_statics.Value.TrytoLoad = value; }
+    public static bool IsDataLoaded { get => s_statics.Value.IsDataLoaded; set => s_statics.Value.IsDataLoaded = value; }
 
     /// <summary>The lines as they were at the last lookup, for inspection.</summary>
     public string[]? PublicDataArray;

@@ -12,12 +12,20 @@ namespace Tarvolen.Game.Controls;
 /// </summary>
 public static class Bindings
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Dictionary<BindingAction, ActionBinding>? s_current;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string KeyPrefix = "Binding_";
     public const string DeadZoneKey = "PadDeadZone";
     public const float DefaultDeadZone = 0.1f;
     public const float MaxDeadZone = 0.5f;
 
-    private static Dictionary<BindingAction, ActionBinding>? s_current;
+    private static Dictionary<BindingAction, ActionBinding>? s_current { get => s_statics.Value.s_current; set => s_statics.Value.s_current = value; }
 
     public static readonly BindingAction[] Actions = Enum.GetValues<BindingAction>();
 

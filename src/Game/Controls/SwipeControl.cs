@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
@@ -13,6 +14,14 @@ namespace Tarvolen.Game.Controls;
 /// </summary>
 public sealed class SwipeControl : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool Touch_Tap;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public bool tap;
     public bool isDraging;
     public bool swipeLeft;
@@ -26,7 +35,7 @@ public sealed class SwipeControl : Behaviour
     public int swipeDelta_Magnitude = 125;
 
     /// <summary>A short touch ended this frame on no interface element (shared by every detector).</summary>
-    public static bool Touch_Tap;
+    public static bool Touch_Tap { get => s_statics.Value.Touch_Tap; set => s_statics.Value.Touch_Tap = value; }
 
     private EventSystem? _eventSystem;
 

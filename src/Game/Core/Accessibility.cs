@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Storage;
 
 namespace Tarvolen.Game.Core;
@@ -10,6 +11,14 @@ namespace Tarvolen.Game.Core;
 /// </summary>
 public static class Accessibility
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Action? Changed;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string ColourBlindKey = "ColourBlindPalette";
     public const string TextSizeKey = "TextSize";
     public const string CameraShakeKey = "CameraShake";
@@ -21,9 +30,13 @@ public static class Accessibility
     public static readonly float[] TextScales = [1f, 1.15f, 1.3f];
 
     /// <summary>Raised after any of the options changed, so that what is on screen follows at once.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => s_statics.Value.Changed += value;
+        remove => s_statics.Value.Changed -= value;
+    }
 
-    public static void ResetStatics() => Changed = null;
+    public static void ResetStatics() => s_statics.Value.Changed = null;
 
     public static bool ColourBlind
     {
@@ -68,6 +81,6 @@ public static class Accessibility
     private static void Set(string key, int value)
     {
         Prefs.SetInt(key, value);
-        Changed?.Invoke();
+        s_statics.Value.Changed?.Invoke();
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
-using Tarvolen.Engine.Core;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 
@@ -50,7 +50,10 @@ public partial class Data : Behaviour
         public bool OpenLockSeasonForCarsShop;
     }
 
-    private static Values s_values = new();
+    // one set of values per world (see StateSlot)
+    private static readonly StateSlot<Values> s_slot = new(() => new Values());
+
+    private static Values s_values => s_slot.Value;
 
     // driving inputs written by the on-screen controls, read each physics step by the car
     public static float TouchSteerGS { get => s_values.TouchSteerGS; set => s_values.TouchSteerGS = value; }
@@ -185,5 +188,5 @@ public partial class Data : Behaviour
     }
 
     /// <summary>Back to the values at process start (tests).</summary>
-    public static void ResetStatics() => s_values = new();
+    public static void ResetStatics() => s_slot.Renew();
 }

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 namespace Tarvolen.Game.Core;
 
 /// <summary>
@@ -7,7 +8,15 @@ namespace Tarvolen.Game.Core;
 /// </summary>
 internal static class LevelSelection
 {
-    internal static int SelectedLevel;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int SelectedLevel;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    internal static int SelectedLevel { get => s_statics.Value.SelectedLevel; set => s_statics.Value.SelectedLevel = value; }
 
     public static void ResetStatics() => SelectedLevel = 0;
 }

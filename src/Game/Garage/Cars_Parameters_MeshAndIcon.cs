@@ -18,6 +18,20 @@ namespace Tarvolen.Game.Garage;
 /// </summary>
 public sealed partial class Cars_Parameters_MeshAndIcon : IValidatedAsset
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int s_carsGroupNum;
+        public int s_carsSkinNum;
+        public int s_nextCarsGroupNum;
+        public int s_nextCarsSkinNum;
+        public int s_prevCarsGroupNum;
+        public int s_prevCarsSkinNum;
+        public Cars_Parameters_MeshAndIcon? s_carsContainer;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string AssetName = "Cars_Parameters_MeshAndIcon";
     public const string SelectedCarKey = "SelectedCar";
     public const string SelectedCarDefault = "0/0/0/1/0/0";
@@ -29,13 +43,13 @@ public sealed partial class Cars_Parameters_MeshAndIcon : IValidatedAsset
     /// <summary>Kept for authoring; no operation reads it.</summary>
     public List<Cars_Parameters> AllCarsGroup = new();
 
-    public static int s_carsGroupNum;
-    public static int s_carsSkinNum;
-    public static int s_nextCarsGroupNum;
-    public static int s_nextCarsSkinNum;
-    public static int s_prevCarsGroupNum;
-    public static int s_prevCarsSkinNum;
-    public static Cars_Parameters_MeshAndIcon? s_carsContainer;
+    public static int s_carsGroupNum { get => s_statics.Value.s_carsGroupNum; set => s_statics.Value.s_carsGroupNum = value; }
+    public static int s_carsSkinNum { get => s_statics.Value.s_carsSkinNum; set => s_statics.Value.s_carsSkinNum = value; }
+    public static int s_nextCarsGroupNum { get => s_statics.Value.s_nextCarsGroupNum; set => s_statics.Value.s_nextCarsGroupNum = value; }
+    public static int s_nextCarsSkinNum { get => s_statics.Value.s_nextCarsSkinNum; set => s_statics.Value.s_nextCarsSkinNum = value; }
+    public static int s_prevCarsGroupNum { get => s_statics.Value.s_prevCarsGroupNum; set => s_statics.Value.s_prevCarsGroupNum = value; }
+    public static int s_prevCarsSkinNum { get => s_statics.Value.s_prevCarsSkinNum; set => s_statics.Value.s_prevCarsSkinNum = value; }
+    public static Cars_Parameters_MeshAndIcon? s_carsContainer { get => s_statics.Value.s_carsContainer; set => s_statics.Value.s_carsContainer = value; }
 
     public IEnumerable<string> Validate()
     {

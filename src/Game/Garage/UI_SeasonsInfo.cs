@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -9,6 +10,14 @@ namespace Tarvolen.Game.Garage;
 /// <summary>Whether the selected season is locked and how it opens; a season open from the start gets its progress strings.</summary>
 public sealed class UI_SeasonsInfo : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public LM_ModeLevelGroups? s_modes;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public int GroupNumForLevelsContainer;
     public int GroupNumForLevelGroups;
     public Text? SeasonNameText;
@@ -16,10 +25,13 @@ public sealed class UI_SeasonsInfo : Behaviour
     public Text? LockedText2;
     public GameObject? UnUnLockedImage;
     public GameObject? Panel;
+
+    /// <summary>The season's name where the locked panel would stand, shown while the season is open.</summary>
+    public Text? OpenTitle;
     public string _GroupName = "";
     public bool _UnUnLocked;
 
-    private static LM_ModeLevelGroups? s_modes;
+    private static LM_ModeLevelGroups? s_modes { get => s_statics.Value.s_modes; set => s_statics.Value.s_modes = value; }
 
     protected override void Created() => s_modes = LevelManager_Functions.LevelManager_ModeLevelGroupsFind();
 
@@ -44,6 +56,7 @@ public sealed class UI_SeasonsInfo : Behaviour
             UnUnLockedImage?.SetActive(false);
             LockedText?.GameObject.SetActive(false);
             Panel?.SetActive(false);
+            ShowOpenTitle(true, g);
             return;
         }
         string first = LevelManager_Functions.GetNewCharSave(Prefs.GetString(LevelManager_Functions.GetGroupNameForSave(GroupNumForLevelsContainer)), 1);
@@ -57,12 +70,21 @@ public sealed class UI_SeasonsInfo : Behaviour
                 if (LockedText != null) LockedText.Value = " ";
             }
             Panel?.SetActive(true);
+            ShowOpenTitle(false, g);
             return;
         }
         _UnUnLocked = true;
         Panel?.SetActive(false);
+        ShowOpenTitle(true, g);
         UnUnLockedImage?.SetActive(false);
         LockedText?.GameObject.SetActive(false);
+    }
+
+    private void ShowOpenTitle(bool open, int season)
+    {
+        if (OpenTitle == null) return;
+        OpenTitle.GameObject.SetActive(open);
+        if (open) LocalText.Set(OpenTitle, "SEASON_N", season + 1);
     }
 
     public static void ResetStatics() => s_modes = null;

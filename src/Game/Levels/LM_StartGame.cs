@@ -15,6 +15,14 @@ namespace Tarvolen.Game.Levels;
 /// </summary>
 public class LM_StartGame : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int RequestedLevel;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>Level to start with; replaced by the choice made in the first frame step.</summary>
     public string LoadLevel = "";
 
@@ -26,7 +34,7 @@ public class LM_StartGame : Behaviour
     private bool _levelChosen;
 
     /// <summary>Level of the first group asked for on the command line (from 1); 0 plays the saved one.</summary>
-    public static int RequestedLevel;
+    public static int RequestedLevel { get => s_statics.Value.RequestedLevel; set => s_statics.Value.RequestedLevel = value; }
 
     public static void ResetStatics() => RequestedLevel = 0;
 

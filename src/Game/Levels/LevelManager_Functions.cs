@@ -10,11 +10,20 @@ namespace Tarvolen.Game.Levels;
 /// </summary>
 public partial class LevelManager_Functions : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public LM_LevelsContainer? _LM_LevelsContainer;
+        public LM_ModeLevelGroups? _LM_ModeLevelGroups;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string LevelsContainerAsset = "LM_LevelsContainer";
     public const string ModeLevelGroupsAsset = "LM_ModeLevelGroups";
 
-    public static LM_LevelsContainer? _LM_LevelsContainer;
-    public static LM_ModeLevelGroups? _LM_ModeLevelGroups;
+    public static LM_LevelsContainer? _LM_LevelsContainer { get => s_statics.Value._LM_LevelsContainer; set => s_statics.Value._LM_LevelsContainer = value; }
+    public static LM_ModeLevelGroups? _LM_ModeLevelGroups { get => s_statics.Value._LM_ModeLevelGroups; set => s_statics.Value._LM_ModeLevelGroups = value; }
 
     public static void ResetStatics()
     {

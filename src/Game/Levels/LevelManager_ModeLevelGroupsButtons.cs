@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -12,7 +13,15 @@ namespace Tarvolen.Game.Levels;
 /// </summary>
 public class LevelManager_ModeLevelGroupsButtons : Behaviour
 {
-    public static int MaxGroupNum;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int MaxGroupNum;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static int MaxGroupNum { get => s_statics.Value.MaxGroupNum; set => s_statics.Value.MaxGroupNum = value; }
 
     public LM_MisionEnum GroupSwitch;
     public string GroupName = "";

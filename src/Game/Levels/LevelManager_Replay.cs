@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Storage;
 
 namespace Tarvolen.Game.Levels;
@@ -9,8 +10,16 @@ namespace Tarvolen.Game.Levels;
 /// </summary>
 public static class LevelManager_Replay
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool PickedByPlayer;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>True while the levels being played were picked by the player rather than continued.</summary>
-    public static bool PickedByPlayer;
+    public static bool PickedByPlayer { get => s_statics.Value.PickedByPlayer; set => s_statics.Value.PickedByPlayer = value; }
 
     /// <summary>Stores a new furthest level, never one below the saved one.</summary>
     public static void StoreSelectedLevel(int level)

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using System.Globalization;
 
 namespace Tarvolen.Game.Levels;
@@ -10,11 +11,20 @@ namespace Tarvolen.Game.Levels;
 /// </summary>
 public static class PlayingLevel
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int Group;
+        public int Number;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>Catalogue position of the group; 0 when no level is being played (a menu).</summary>
-    public static int Group { get; private set; }
+    public static int Group { get => s_statics.Value.Group; private set => s_statics.Value.Group = value; }
 
     /// <summary>Number of the level within its group, from 1; 0 when no level is being played.</summary>
-    public static int Number { get; private set; }
+    public static int Number { get => s_statics.Value.Number; private set => s_statics.Value.Number = value; }
 
     /// <summary>Whether a level of a season is loaded (not a menu, the loading screen or a test scene).</summary>
     public static bool IsLevel => Number > 0;

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Levels;
@@ -5,7 +6,15 @@ namespace Tarvolen.Game.Levels;
 /// <summary>The root of a level's content; the garage hides it while it is open over the level.</summary>
 public class SceneContainer : Behaviour
 {
-    public static SceneContainer? Instance { get; private set; }
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public SceneContainer? Instance;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static SceneContainer? Instance { get => s_statics.Value.Instance; private set => s_statics.Value.Instance = value; }
 
     protected override void Created() => Instance = this;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarvolen.Engine.Core;
 
 namespace Tarvolen.Game.Localisation;
 
@@ -9,8 +10,16 @@ namespace Tarvolen.Game.Localisation;
 /// </summary>
 public static class DeviceLanguage
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Func<string> Provider = FromDesktop;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>Where the name comes from; tests and the platform layer may replace it.</summary>
-    public static Func<string> Provider { get; set; } = FromDesktop;
+    public static Func<string> Provider { get => s_statics.Value.Provider; set => s_statics.Value.Provider = value; }
 
     public static string Current => Provider();
 

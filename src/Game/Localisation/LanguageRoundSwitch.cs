@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Localisation;
@@ -8,7 +9,15 @@ namespace Tarvolen.Game.Localisation;
 /// </summary>
 public class LanguageRoundSwitch : Behaviour
 {
-    public static int lang = 1;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int lang = 1;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static int lang { get => s_statics.Value.lang; set => s_statics.Value.lang = value; }
 
     protected override void Started() => lang = (int)LocalizationData.Entity.CurrentLanguage;
 

@@ -13,6 +13,16 @@ namespace Tarvolen.Game.Localisation;
 /// </summary>
 public sealed class LocalizationData
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public LocalizationData? s_entity;
+        public bool s_reported;
+        public AvailableLanguage? ForcedLanguage;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string CURRENT_LANGUAGE_SAVE_KEY = "UNI_LOCALIZATION_CURRENT_LANGUAGE_SAVE_KEY";
 
     /// <summary>The resource name of the model, and the table's file.</summary>
@@ -22,8 +32,8 @@ public sealed class LocalizationData
     /// <summary>Columns of a row: the key, then one per language.</summary>
     public const int ColumnCount = 13;
 
-    private static LocalizationData? s_entity;
-    private static bool s_reported;
+    private static LocalizationData? s_entity { get => s_statics.Value.s_entity; set => s_statics.Value.s_entity = value; }
+    private static bool s_reported { get => s_statics.Value.s_reported; set => s_statics.Value.s_reported = value; }
 
     private readonly List<Action> _onUpdateLocalizer = new();
     private readonly Dictionary<string, ExcelData> _rows = new(StringComparer.Ordinal);
@@ -42,7 +52,7 @@ public sealed class LocalizationData
     }
 
     /// <summary>A language that this run uses whatever is stored (the command line's choice); none normally.</summary>
-    public static AvailableLanguage? ForcedLanguage { get; set; }
+    public static AvailableLanguage? ForcedLanguage { get => s_statics.Value.ForcedLanguage; set => s_statics.Value.ForcedLanguage = value; }
 
     /// <summary>The one model, read and initialised on first use; an empty model when the table is missing or broken.</summary>
     public static LocalizationData Entity

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.UI;
 
 namespace Tarvolen.Game.Localisation;
@@ -5,6 +6,14 @@ namespace Tarvolen.Game.Localisation;
 /// <summary>Shows a text element's key in the current language, in that language's font.</summary>
 public class TextLocalizer : UILocalizer
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<Action> ClickEvent = new();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public enum FontMode
     {
         Custom = 0,
@@ -12,7 +21,7 @@ public class TextLocalizer : UILocalizer
     }
 
     /// <summary>Every text localiser's refresh, once each (the settings screen runs them after a change).</summary>
-    public static readonly List<Action> ClickEvent = new();
+    public static List<Action> ClickEvent => s_statics.Value.ClickEvent;
 
     public bool EnumId;
     public bool StringId;

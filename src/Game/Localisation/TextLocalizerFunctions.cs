@@ -1,13 +1,22 @@
+using Tarvolen.Engine.Core;
 namespace Tarvolen.Game.Localisation;
 
 /// <summary>Texts of the interface by key, in the current language.</summary>
 public static class TextLocalizerFunctions
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Func<string, string> Lookup = FromTable;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>
     /// Where texts come from; normally the text table. An empty text falls back to English and a
     /// missing key shows the key itself, so a gap in the table never blanks a button.
     /// </summary>
-    public static Func<string, string> Lookup { get; set; } = FromTable;
+    public static Func<string, string> Lookup { get => s_statics.Value.Lookup; set => s_statics.Value.Lookup = value; }
 
     public static string GetText(string key) => Lookup(key);
 

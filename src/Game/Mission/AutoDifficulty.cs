@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 
@@ -12,11 +13,20 @@ namespace Tarvolen.Game.Mission;
 /// </summary>
 public class AutoDifficulty : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public AutoDifficulty? Instance;
+        public int? ForcedVariant;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>The one constructed last; restarts count their failed attempt through it.</summary>
-    public static AutoDifficulty? Instance { get; private set; }
+    public static AutoDifficulty? Instance { get => s_statics.Value.Instance; private set => s_statics.Value.Instance = value; }
 
     /// <summary>A variant forced for every level (−1 easy, 0 default, 1 hard), or none.</summary>
-    public static int? ForcedVariant;
+    public static int? ForcedVariant { get => s_statics.Value.ForcedVariant; set => s_statics.Value.ForcedVariant = value; }
 
     /// <summary>Values of the stored "Difficult": what the player picked on the difficulty screen.</summary>
     public const int ChoiceEasy = 1;

@@ -9,7 +9,15 @@ namespace Tarvolen.Game.Mission;
 /// </summary>
 public sealed class AutoDifficultyData
 {
-    private static AutoDifficultyData? s_instance;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public AutoDifficultyData? s_instance;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static AutoDifficultyData? s_instance { get => s_statics.Value.s_instance; set => s_statics.Value.s_instance = value; }
 
     public static AutoDifficultyData Instance => s_instance ??= new AutoDifficultyData();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Cameras;
@@ -14,41 +15,60 @@ namespace Tarvolen.Game.Mission;
 /// </summary>
 public partial class SkillMissionController : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool StartMission;
+        public int intCheckPoint;
+        public int intSavePoint;
+        public int intCheckPointRestart;
+        public int intCheckPointRestartForADS;
+        public bool TriggerCheckPoint;
+        public float StatusBar_fillAmount;
+        public bool RestartForADS;
+        public bool IsLevelRestart;
+        public SkillMissionController? Instance;
+        public bool CarryClock;
+        public float CarriedSeconds;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>The player has started driving; until then the car's inputs are held.</summary>
-    public static bool StartMission;
+    public static bool StartMission { get => s_statics.Value.StartMission; set => s_statics.Value.StartMission = value; }
 
     /// <summary>Index of the progress point reached last.</summary>
-    public static int intCheckPoint;
+    public static int intCheckPoint { get => s_statics.Value.intCheckPoint; set => s_statics.Value.intCheckPoint = value; }
 
     /// <summary>Index of the checkpoint to restart at.</summary>
-    public static int intSavePoint;
+    public static int intSavePoint { get => s_statics.Value.intSavePoint; set => s_statics.Value.intSavePoint = value; }
 
     /// <summary>Progress-point index to resume with after a checkpoint restart.</summary>
-    public static int intCheckPointRestart;
+    public static int intCheckPointRestart { get => s_statics.Value.intCheckPointRestart; set => s_statics.Value.intCheckPointRestart = value; }
 
     /// <summary>Progress-point index to resume at after an advert continue.</summary>
-    public static int intCheckPointRestartForADS;
+    public static int intCheckPointRestartForADS { get => s_statics.Value.intCheckPointRestartForADS; set => s_statics.Value.intCheckPointRestartForADS = value; }
 
     /// <summary>A checkpoint has just been entered and not yet processed.</summary>
-    public static bool TriggerCheckPoint;
+    public static bool TriggerCheckPoint { get => s_statics.Value.TriggerCheckPoint; set => s_statics.Value.TriggerCheckPoint = value; }
 
     /// <summary>Progress bar value 0..1.</summary>
-    public static float StatusBar_fillAmount;
+    public static float StatusBar_fillAmount { get => s_statics.Value.StatusBar_fillAmount; set => s_statics.Value.StatusBar_fillAmount = value; }
 
     /// <summary>The next mission start resumes at <see cref="intCheckPointRestartForADS"/>.</summary>
-    public static bool RestartForADS;
+    public static bool RestartForADS { get => s_statics.Value.RestartForADS; set => s_statics.Value.RestartForADS = value; }
 
     /// <summary>The current start is a restart.</summary>
-    public static bool IsLevelRestart;
+    public static bool IsLevelRestart { get => s_statics.Value.IsLevelRestart; set => s_statics.Value.IsLevelRestart = value; }
 
     /// <summary>The next mission start goes on from the level clock's last reading (a checkpoint restart or a continue: the same attempt).</summary>
-    public static bool CarryClock;
+    public static bool CarryClock { get => s_statics.Value.CarryClock; set => s_statics.Value.CarryClock = value; }
 
     /// <summary>The level clock's last reading, carried into such a restart.</summary>
-    public static float CarriedSeconds;
+    public static float CarriedSeconds { get => s_statics.Value.CarriedSeconds; set => s_statics.Value.CarriedSeconds = value; }
 
     /// <summary>The live mission of the level.</summary>
-    public static SkillMissionController? Instance { get; private set; }
+    public static SkillMissionController? Instance { get => s_statics.Value.Instance; private set => s_statics.Value.Instance = value; }
 
     /// <summary>Progress points nearer than this count as reached.</summary>
     public const float ReachDistance = 20f;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Platform;
@@ -14,11 +15,21 @@ namespace Tarvolen.Game.Platform;
 /// </summary>
 public sealed class AdvertCard : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Func<string, string> TextOf = English;
+        public int s_shown;
+        public Func<string, object[], string> FormatOf = (key, values) => string.Format(CultureInfo.InvariantCulture, English(key), values);
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string ObjectName = "Advert";
     public static string AdvertLabel => TextOf("ADVERT");
 
     /// <summary>The card's texts by key; the localisation puts its own lookup here, English until then.</summary>
-    public static Func<string, string> TextOf { get; set; } = English;
+    public static Func<string, string> TextOf { get => s_statics.Value.TextOf; set => s_statics.Value.TextOf = value; }
 
     private static string English(string key) => key switch
     {
@@ -44,7 +55,7 @@ public sealed class AdvertCard : Behaviour
         "ADVERT_TITLE_4",
     ];
 
-    private static int s_shown;
+    private static int s_shown { get => s_statics.Value.s_shown; set => s_statics.Value.s_shown = value; }
 
     /// <summary>Starts the titles from the first again (tests).</summary>
     internal static void ResetStatics()
@@ -88,7 +99,7 @@ public sealed class AdvertCard : Behaviour
     public string TitleKey { get; private set; } = "";
 
     /// <summary>A key's pattern with values put in; the interface's texts plug themselves in above.</summary>
-    public static Func<string, object[], string> FormatOf { get; set; } = (key, values) => string.Format(CultureInfo.InvariantCulture, English(key), values);
+    public static Func<string, object[], string> FormatOf { get => s_statics.Value.FormatOf; set => s_statics.Value.FormatOf = value; }
 
     /// <summary>What the close button says: closing a rewarded advert early forfeits the reward.</summary>
     public string CloseText => TextOf(CloseKey);

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Platform;
@@ -8,17 +9,20 @@ namespace Tarvolen.Game.Platform;
 /// </summary>
 internal sealed class PlatformFrameHook : IEngineSystem
 {
-    private static readonly PlatformFrameHook s_instance = new();
+    // each world's notices, run by that world's loop
+    private static readonly StateSlot<PlatformFrameHook> s_instance = new(() =>
+    {
+        var hook = new PlatformFrameHook();
+        EngineLoop.AddSystem(hook);
+        return hook;
+    });
+
     private readonly List<Action> _pending = new();
 
     public int Order => -100;
 
     /// <summary>Queues a notice for the start of the next frame.</summary>
-    public static void Post(Action action)
-    {
-        EngineState.AddProcessSystem(s_instance);
-        s_instance._pending.Add(action);
-    }
+    public static void Post(Action action) => s_instance.Value._pending.Add(action);
 
     public void BeginFrame()
     {

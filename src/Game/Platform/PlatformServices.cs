@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Platform;
@@ -8,14 +9,29 @@ namespace Tarvolen.Game.Platform;
 /// </summary>
 public static class PlatformServices
 {
-    private static IHttpService? s_http;
-    private static IRemoteSettingsService? s_remoteSettings;
-    private static IAdvertNetwork? s_adverts;
-    private static IEventStatisticsService? s_eventStatistics;
-    private static IBufferedStatisticsService? s_bufferedStatistics;
-    private static IInstallAttribution? s_installAttribution;
-    private static ISocialNetwork? s_socialNetwork;
-    private static bool s_quitHooked;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public IHttpService? s_http;
+        public IRemoteSettingsService? s_remoteSettings;
+        public IAdvertNetwork? s_adverts;
+        public IEventStatisticsService? s_eventStatistics;
+        public IBufferedStatisticsService? s_bufferedStatistics;
+        public IInstallAttribution? s_installAttribution;
+        public ISocialNetwork? s_socialNetwork;
+        public bool s_quitHooked;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static IHttpService? s_http { get => s_statics.Value.s_http; set => s_statics.Value.s_http = value; }
+    private static IRemoteSettingsService? s_remoteSettings { get => s_statics.Value.s_remoteSettings; set => s_statics.Value.s_remoteSettings = value; }
+    private static IAdvertNetwork? s_adverts { get => s_statics.Value.s_adverts; set => s_statics.Value.s_adverts = value; }
+    private static IEventStatisticsService? s_eventStatistics { get => s_statics.Value.s_eventStatistics; set => s_statics.Value.s_eventStatistics = value; }
+    private static IBufferedStatisticsService? s_bufferedStatistics { get => s_statics.Value.s_bufferedStatistics; set => s_statics.Value.s_bufferedStatistics = value; }
+    private static IInstallAttribution? s_installAttribution { get => s_statics.Value.s_installAttribution; set => s_statics.Value.s_installAttribution = value; }
+    private static ISocialNetwork? s_socialNetwork { get => s_statics.Value.s_socialNetwork; set => s_statics.Value.s_socialNetwork = value; }
+    private static bool s_quitHooked { get => s_statics.Value.s_quitHooked; set => s_statics.Value.s_quitHooked = value; }
 
     public static IHttpService Http
     {

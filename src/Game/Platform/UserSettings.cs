@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Platform;
@@ -9,6 +10,14 @@ namespace Tarvolen.Game.Platform;
 /// </summary>
 public static class UserSettings
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public JsonSettingsFile? s_file;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string FileName = "settings.json";
 
     /// <summary>Host (and port) of the configuration server; empty: no download.</summary>
@@ -42,7 +51,7 @@ public static class UserSettings
 
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
-    private static JsonSettingsFile? s_file;
+    private static JsonSettingsFile? s_file { get => s_statics.Value.s_file; set => s_statics.Value.s_file = value; }
 
     private static JsonSettingsFile File
     {

@@ -12,8 +12,16 @@ namespace Tarvolen.Game.Quality;
 /// </summary>
 public class AutoQuality : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public AutoQuality? Instance;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>The level's quality component (the one created last).</summary>
-    public static AutoQuality? Instance { get; private set; }
+    public static AutoQuality? Instance { get => s_statics.Value.Instance; private set => s_statics.Value.Instance = value; }
 
     /// <summary>A background camera coloured like the fog, when the level has one.</summary>
     public Camera? _longDistanceCamera;

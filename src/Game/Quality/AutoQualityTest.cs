@@ -16,6 +16,14 @@ namespace Tarvolen.Game.Quality;
 /// </summary>
 public class AutoQualityTest : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int? s_unsavedQualityLevel;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public float FpsSumm;
     public float TimeSumm;
     public float FPS;
@@ -35,7 +43,7 @@ public class AutoQualityTest : Behaviour
     /// The quality measured in a run without a window: that frame rate says nothing of the
     /// player's screen, so it is used for this run only and never stored.
     /// </summary>
-    private static int? s_unsavedQualityLevel;
+    private static int? s_unsavedQualityLevel { get => s_statics.Value.s_unsavedQualityLevel; set => s_statics.Value.s_unsavedQualityLevel = value; }
 
     /// <summary>Whether a quality has been chosen (stored from a window run, or measured in this run).</summary>
     public static bool HasQuality => Prefs.HasKey("QualityLevel") || s_unsavedQualityLevel != null;

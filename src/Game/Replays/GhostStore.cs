@@ -14,6 +14,15 @@ namespace Tarvolen.Game.Replays;
 /// </summary>
 public static class GhostStore
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Task s_writes = Task.CompletedTask;
+        public readonly HashSet<string> s_cleaned = new(StringComparer.Ordinal);
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string FolderName = "ghosts";
     public const string Extension = ".ghost";
     private const string TempMark = ".tmp-";
@@ -22,8 +31,8 @@ public static class GhostStore
     public const string StallFault = "ghost-write";
 
     private static readonly object s_gate = new();
-    private static Task s_writes = Task.CompletedTask;
-    private static readonly HashSet<string> s_cleaned = new(StringComparer.Ordinal);
+    private static Task s_writes { get => s_statics.Value.s_writes; set => s_statics.Value.s_writes = value; }
+    private static HashSet<string> s_cleaned => s_statics.Value.s_cleaned;
 
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
 

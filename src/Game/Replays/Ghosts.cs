@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Vehicle;
@@ -11,6 +12,14 @@ namespace Tarvolen.Game.Replays;
 /// </summary>
 public sealed class Ghosts : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Ghosts? Instance;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public PlayerCarParts? Car;
     public SplitTimer Splits = null!;
     public GhostRecorder Recorder = null!;
@@ -19,7 +28,7 @@ public sealed class Ghosts : Behaviour
     public GhostCar? Car3D { get; private set; }
 
     /// <summary>The ghosts of the level being played.</summary>
-    public static Ghosts? Instance { get; private set; }
+    public static Ghosts? Instance { get => s_statics.Value.Instance; private set => s_statics.Value.Instance = value; }
 
     public static void ResetStatics() => Instance = null;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -10,10 +11,18 @@ namespace Tarvolen.Game.Scenes;
 /// <summary>The difficulty choice, asked once; the choice is kept as "Difficult" and level select follows.</summary>
 public static class DifficultScene
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public IReadOnlyList<Button> Buttons = [];
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     private static readonly (string Key, int Value)[] s_choices = [("DIFFICULTY_EASY", 1), ("DIFFICULTY_NORMAL", 2), ("DIFFICULTY_HARD", 3)];
 
     /// <summary>The choice buttons of the scene built last (tests).</summary>
-    public static IReadOnlyList<Button> Buttons { get; private set; } = [];
+    public static IReadOnlyList<Button> Buttons { get => s_statics.Value.Buttons; private set => s_statics.Value.Buttons = value; }
 
     public static void ResetStatics() => Buttons = [];
 

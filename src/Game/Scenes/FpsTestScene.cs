@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Quality;
 using Tarvolen.Game.World;
-using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.Scenes;
 

@@ -17,6 +17,14 @@ namespace Tarvolen.Game.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Menu? Last;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>What the menu built, for tests and tools that press it.</summary>
     public sealed class Menu
     {
@@ -36,7 +44,7 @@ public static class MainMenuScene
     }
 
     /// <summary>The menu of the scene built last (tests).</summary>
-    public static Menu? Last { get; private set; }
+    public static Menu? Last { get => s_statics.Value.Last; private set => s_statics.Value.Last = value; }
 
     public static void ResetStatics() => Last = null;
 

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Storage;
 
 namespace Tarvolen.Game.Services;
@@ -11,6 +12,16 @@ namespace Tarvolen.Game.Services;
 /// </summary>
 public static class Ads
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public string m_placement = "";
+        public Action<bool>? m_rewardAction;
+        public bool m_isBannerShown;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string TimerName = "ads_timer";
     private const string InterstatialCountKey = "ads_interstatial_count";
     private const string RewardedCountKey = "ads_rewarded_count";
@@ -21,15 +32,18 @@ public static class Ads
     /// <summary>The settings' "Adverts" switch: 1 shows full-screen adverts at breaks, 0 never does.</summary>
     public const string FullScreenKey = "ads_full_screen";
 
-    /// <summary>A rewarded advert was asked for: advert type, placement, "success" or "not_available" (the usage statistics listen).</summary>
+    /// <summary>
+    /// A rewarded advert was asked for: advert type, placement, "success" or "not_available" (the
+    /// usage statistics listen: wiring hooked once when the game's code loads, the same for every world).
+    /// </summary>
     public static event Action<string, string, string>? AdvertAvailable;
 
     /// <summary>An advert started: advert type, placement, result, how many of its kind so far (the usage statistics listen).</summary>
     public static event Action<string, string, string, int>? AdvertStarted;
 
-    public static string m_placement = "";
-    public static Action<bool>? m_rewardAction;
-    public static bool m_isBannerShown;
+    public static string m_placement { get => s_statics.Value.m_placement; set => s_statics.Value.m_placement = value; }
+    public static Action<bool>? m_rewardAction { get => s_statics.Value.m_rewardAction; set => s_statics.Value.m_rewardAction = value; }
+    public static bool m_isBannerShown { get => s_statics.Value.m_isBannerShown; set => s_statics.Value.m_isBannerShown = value; }
 
     /// <summary>Full-screen adverts shown, kept in the store.</summary>
     public static int InterstatialCount

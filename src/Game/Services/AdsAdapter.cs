@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Game.Platform;
 
 namespace Tarvolen.Game.Services;
@@ -5,10 +6,18 @@ namespace Tarvolen.Game.Services;
 /// <summary>The thin layer between the advert pacing and the advert network.</summary>
 public static class AdsAdapter
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Action<bool>? m_rewardAction;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string TimerName = "ads_timer";
     public const string RewardedPlacement = "rewardedVideo";
 
-    public static Action<bool>? m_rewardAction;
+    public static Action<bool>? m_rewardAction { get => s_statics.Value.m_rewardAction; set => s_statics.Value.m_rewardAction = value; }
 
     /// <summary>The network's game identifiers, from the settings.</summary>
     public static string AndroidGameId => UserSettings.GetString(UserSettings.AdsGameIdAndroid, "");

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Services;
@@ -9,7 +10,19 @@ namespace Tarvolen.Game.Services;
 /// </summary>
 public abstract class DelayedRunner<TSelf> : Behaviour where TSelf : DelayedRunner<TSelf>, new()
 {
-    private static TSelf? s_instance;
+    // the runner of each world
+    private sealed class Holder
+    {
+        public TSelf? Instance;
+    }
+
+    private static readonly StateSlot<Holder> s_holder = new(() => new Holder());
+
+    private static TSelf? s_instance
+    {
+        get => s_holder.Value.Instance;
+        set => s_holder.Value.Instance = value;
+    }
     private readonly List<IEnumerator> _waiting = new();
 
     public static TSelf? Instance => SceneObject.IsAlive(s_instance) ? s_instance : null;

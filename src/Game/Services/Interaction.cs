@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 
@@ -9,18 +10,31 @@ namespace Tarvolen.Game.Services;
 /// </summary>
 public static class Interaction
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public DateTime m_firstStart;
+        public float m_daysFromStart;
+        public int m_dayFromStart;
+        public int m_dayNumBetweenStart;
+        public int m_gameSession;
+        public bool IsInitialized;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     private const string FirstDayKey = "stat_first_day";
     private const string LastDayStartKey = "stat_last_day_start";
     private const string GameSessionKey = "stat_game_session";
     private const string TimerPrefix = "stat_timer_";
 
-    public static DateTime m_firstStart;
-    public static float m_daysFromStart;
-    public static int m_dayFromStart;
-    public static int m_dayNumBetweenStart;
-    public static int m_gameSession;
+    public static DateTime m_firstStart { get => s_statics.Value.m_firstStart; set => s_statics.Value.m_firstStart = value; }
+    public static float m_daysFromStart { get => s_statics.Value.m_daysFromStart; set => s_statics.Value.m_daysFromStart = value; }
+    public static int m_dayFromStart { get => s_statics.Value.m_dayFromStart; set => s_statics.Value.m_dayFromStart = value; }
+    public static int m_dayNumBetweenStart { get => s_statics.Value.m_dayNumBetweenStart; set => s_statics.Value.m_dayNumBetweenStart = value; }
+    public static int m_gameSession { get => s_statics.Value.m_gameSession; set => s_statics.Value.m_gameSession = value; }
 
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized { get => s_statics.Value.IsInitialized; private set => s_statics.Value.IsInitialized = value; }
 
     public static DateTime FirstStart => m_firstStart;
     public static float DaysFromStart => m_daysFromStart;

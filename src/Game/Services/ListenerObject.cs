@@ -11,7 +11,15 @@ namespace Tarvolen.Game.Services;
 /// </summary>
 public sealed class ListenerObject : Behaviour
 {
-    private static ListenerObject? s_instance;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public ListenerObject? s_instance;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static ListenerObject? s_instance { get => s_statics.Value.s_instance; set => s_statics.Value.s_instance = value; }
 
     public bool m_isHasConnection;
 

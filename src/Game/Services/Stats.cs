@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Platform;
@@ -11,11 +12,19 @@ namespace Tarvolen.Game.Services;
 /// </summary>
 public sealed class Stats
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Stats? _instance;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     private const string FirstStartKey = "first_start_day";
     private const string TimerPrefix = "timer_";
     private const string RemoteUpdatedVar = "remote_settings_updated";
 
-    private static Stats? _instance;
+    private static Stats? _instance { get => s_statics.Value._instance; set => s_statics.Value._instance = value; }
 
     private readonly DateTime _firstStart;
     private readonly Dictionary<string, object> _tempVars = new(StringComparer.Ordinal);

@@ -13,14 +13,23 @@ namespace Tarvolen.Game.Statistics;
 /// </summary>
 public static partial class Analytics
 {
-    private static bool _isInitialized;
-
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool _isInitialized;
 #if DEBUG
-    /// <summary>Development builds print every event with its parameters.</summary>
-    public static bool DevelopmentBuild = true;
+        public bool DevelopmentBuild = true;
 #else
-    public static bool DevelopmentBuild = false;
+        public bool DevelopmentBuild = false;
 #endif
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    private static bool _isInitialized { get => s_statics.Value._isInitialized; set => s_statics.Value._isInitialized = value; }
+
+    /// <summary>Development builds print every event with its parameters.</summary>
+    public static bool DevelopmentBuild { get => s_statics.Value.DevelopmentBuild; set => s_statics.Value.DevelopmentBuild = value; }
 
     public static void Initialize()
     {

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 namespace Tarvolen.Game.Statistics;
 
 /// <summary>What the level being played tells the statistics; the level's side fills it in (see <see cref="LevelFacts.Source"/>).</summary>
@@ -23,12 +24,21 @@ internal interface ILevelFacts
 /// </summary>
 internal static class LevelFacts
 {
-    /// <summary>Where the facts come from; set once for the process when the game's code loads (not reset between tests).</summary>
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Func<int> DifficultyNum = () => 0;
+        public Func<float> FailFactor = () => 0f;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    /// <summary>Where the facts come from: the game's own wiring, set once for the process when its code loads, the same for every world.</summary>
     public static ILevelFacts? Source { get; set; }
 
     // the level's difficulty chooser reports here once it exists in the level
-    public static Func<int> DifficultyNum = () => 0;
-    public static Func<float> FailFactor = () => 0f;
+    public static Func<int> DifficultyNum { get => s_statics.Value.DifficultyNum; set => s_statics.Value.DifficultyNum = value; }
+    public static Func<float> FailFactor { get => s_statics.Value.FailFactor; set => s_statics.Value.FailFactor = value; }
 
     public static (int MinFps, int Fps, int Quality) Frames() => Source?.Frames() ?? (0, 0, 0);
 

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Mission;
 
@@ -6,7 +7,15 @@ namespace Tarvolen.Game.Traffic;
 /// <summary>A closed circuit of ordered waypoints; its enabled sensors are the circuit's spawn points.</summary>
 public class CircleWaypointsContainer : Behaviour
 {
-    public static int waypointcount;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int waypointcount;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static int waypointcount { get => s_statics.Value.waypointcount; set => s_statics.Value.waypointcount = value; }
 
     public List<Transform> waypoints = new();
     public List<TrigerCheck> waypoin1 = new();

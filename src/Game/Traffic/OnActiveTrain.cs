@@ -15,14 +15,24 @@ namespace Tarvolen.Game.Traffic;
 /// </summary>
 public class OnActiveTrain : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool OnActive;
+        public int RunNumber;
+        public float trainSpeed;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>Raised for the step in which a new run starts.</summary>
-    public static bool OnActive;
+    public static bool OnActive { get => s_statics.Value.OnActive; set => s_statics.Value.OnActive = value; }
 
     /// <summary>Counts the runs, so that every listener sees each new run once.</summary>
-    public static int RunNumber;
+    public static int RunNumber { get => s_statics.Value.RunNumber; set => s_statics.Value.RunNumber = value; }
 
     /// <summary>Speed figure for the engine sound.</summary>
-    public static float trainSpeed;
+    public static float trainSpeed { get => s_statics.Value.trainSpeed; set => s_statics.Value.trainSpeed = value; }
 
     public static void ResetStatics()
     {

@@ -15,12 +15,23 @@ namespace Tarvolen.Game.Traffic;
 /// </summary>
 public class RandomSpawn : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int AiGroupNum;
+        public int GlobalAiWorkTimer;
+        public int PlayerLocation = 1;
+        public bool RestartWayLocation;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string BuildingsTag = "Buildings";
 
-    public static int AiGroupNum;
-    public static int GlobalAiWorkTimer;
-    public static int PlayerLocation = 1;
-    public static bool RestartWayLocation;
+    public static int AiGroupNum { get => s_statics.Value.AiGroupNum; set => s_statics.Value.AiGroupNum = value; }
+    public static int GlobalAiWorkTimer { get => s_statics.Value.GlobalAiWorkTimer; set => s_statics.Value.GlobalAiWorkTimer = value; }
+    public static int PlayerLocation { get => s_statics.Value.PlayerLocation; set => s_statics.Value.PlayerLocation = value; }
+    public static bool RestartWayLocation { get => s_statics.Value.RestartWayLocation; set => s_statics.Value.RestartWayLocation = value; }
 
     public static void ResetStatics()
     {

@@ -9,7 +9,15 @@ namespace Tarvolen.Game.Traffic;
 /// </summary>
 public class RandomTrain_model : Behaviour
 {
-    public static int BulletTrainNum = -1;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int BulletTrainNum = -1;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static int BulletTrainNum { get => s_statics.Value.BulletTrainNum; set => s_statics.Value.BulletTrainNum = value; }
 
     public static void ResetStatics() => BulletTrainNum = -1;
 

@@ -12,10 +12,18 @@ namespace Tarvolen.Game.Traffic;
 /// </summary>
 public class Ticket_Booth_Open : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<Ticket_Booth_Open> All = new();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const int WaitSteps = 30;
 
     /// <summary>Every toll booth in play, for whoever has to look out for them.</summary>
-    public static readonly List<Ticket_Booth_Open> All = new();
+    public static List<Ticket_Booth_Open> All => s_statics.Value.All;
 
     public static void ResetStatics() => All.Clear();
 

@@ -14,14 +14,23 @@ namespace Tarvolen.Game.Traffic;
 /// </summary>
 public static class TrafficBuilder
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int? CarsOverride;
+        public int? ParkedOverride;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>Distance from a junction's centre to the stop line of each approach.</summary>
     public const float StopLineDistance = 7f;
 
     /// <summary>Cars in play for every level, in place of the level's own figure (benchmarks, soak runs).</summary>
-    public static int? CarsOverride;
+    public static int? CarsOverride { get => s_statics.Value.CarsOverride; set => s_statics.Value.CarsOverride = value; }
 
     /// <summary>Parked cars for every level, in place of the level's own figure (benchmarks).</summary>
-    public static int? ParkedOverride;
+    public static int? ParkedOverride { get => s_statics.Value.ParkedOverride; set => s_statics.Value.ParkedOverride = value; }
 
     public static void ResetStatics()
     {

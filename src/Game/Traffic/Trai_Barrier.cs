@@ -16,13 +16,25 @@ namespace Tarvolen.Game.Traffic;
 /// </summary>
 public class Trai_Barrier : Behaviour
 {
-    public static Transform? trainTransform_first;
-    public static Transform? trainTransform_last;
-    public static float offsetrain_first;
-    public static float offsetrainT_last;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public Transform? trainTransform_first;
+        public Transform? trainTransform_last;
+        public float offsetrain_first;
+        public float offsetrainT_last;
+        public readonly List<Trai_Barrier> All = new();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static Transform? trainTransform_first { get => s_statics.Value.trainTransform_first; set => s_statics.Value.trainTransform_first = value; }
+    public static Transform? trainTransform_last { get => s_statics.Value.trainTransform_last; set => s_statics.Value.trainTransform_last = value; }
+    public static float offsetrain_first { get => s_statics.Value.offsetrain_first; set => s_statics.Value.offsetrain_first = value; }
+    public static float offsetrainT_last { get => s_statics.Value.offsetrainT_last; set => s_statics.Value.offsetrainT_last = value; }
 
     /// <summary>Every crossing in play, for whoever has to look out for them.</summary>
-    public static readonly List<Trai_Barrier> All = new();
+    public static List<Trai_Barrier> All => s_statics.Value.All;
 
     public static void ResetStatics()
     {

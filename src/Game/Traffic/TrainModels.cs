@@ -32,7 +32,8 @@ public static class TrainModels
         ("Red", Color.FromHex("#B8322A"), Color.FromHex("#F6C338")),
     ];
 
-    private static readonly Dictionary<string, Mesh> s_meshes = new();
+    // the same for every world: made once for the process
+    private static readonly Engine.Core.ProcessCache<string, Mesh> s_meshes = new();
 
     public static Mesh Locomotive(int i) => Cached("loco" + i, b =>
     {
@@ -127,13 +128,10 @@ public static class TrainModels
         }
     }
 
-    private static Mesh Cached(string key, Action<MeshBuilder> build)
+    private static Mesh Cached(string key, Action<MeshBuilder> build) => s_meshes.Get(key, k =>
     {
-        if (s_meshes.TryGetValue(key, out var m)) return m;
         var b = new MeshBuilder();
         build(b);
-        m = b.ToMesh("Train " + key);
-        s_meshes[key] = m;
-        return m;
-    }
+        return b.ToMesh("Train " + k);
+    });
 }

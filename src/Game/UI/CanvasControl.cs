@@ -1,14 +1,15 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Platform;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
-using Tarvolen.Game.Localisation;
 
 namespace Tarvolen.Game.UI;
 
@@ -19,14 +20,23 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public sealed class CanvasControl : Behaviour, ILevelStart
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public CanvasControl? Instance;
+        public bool isBanner;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>The game-over countdown starts here, in seconds.</summary>
     public const float GameOverSeconds = 7f;
 
     /// <summary>The canvas of the level being played.</summary>
-    public static CanvasControl? Instance;
+    public static CanvasControl? Instance { get => s_statics.Value.Instance; set => s_statics.Value.Instance = value; }
 
     /// <summary>A banner advert is on screen (kept up to date by the advert service).</summary>
-    public static bool isBanner;
+    public static bool isBanner { get => s_statics.Value.isBanner; set => s_statics.Value.isBanner = value; }
 
     public GameObject? MainMenu;
     public GameObject? Control;

@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Levels;
@@ -7,8 +8,16 @@ namespace Tarvolen.Game.UI;
 /// <summary>Closes the open level information window when the player taps outside it.</summary>
 public class CloseInfoWindows_Touch : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool NoCloseWindows;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>Skips closing for one frame (the tap that opened a window).</summary>
-    public static bool NoCloseWindows;
+    public static bool NoCloseWindows { get => s_statics.Value.NoCloseWindows; set => s_statics.Value.NoCloseWindows = value; }
 
     public List<Open_UnlockedLevel> All_WindowsClose = new();
     public Open_UnlockedLevel? WindowsClose;

@@ -14,6 +14,14 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public sealed class DailyBonus : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int Day_DailyBonus = 1;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string DayKey = "DailyBonus";
     public const string StreakKey = "OpenDayBonus";
 
@@ -29,7 +37,7 @@ public sealed class DailyBonus : Behaviour
 
     public int OpenDay = 1;
 
-    public static int Day_DailyBonus = 1;
+    public static int Day_DailyBonus { get => s_statics.Value.Day_DailyBonus; set => s_statics.Value.Day_DailyBonus = value; }
 
     private static readonly Color Grey = new(0.45f, 0.47f, 0.53f, 1f);
 

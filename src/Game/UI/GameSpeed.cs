@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 
@@ -13,12 +14,20 @@ public class GameSpeed : Behaviour
     public const float Max = 5.0625f;
 
     /// <summary>Whether the keys are there: a debug build, or asked for.</summary>
-    public static bool KeysEnabled =
+    // one switch per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool KeysEnabled =
 #if DEBUG
-        true;
+            true;
 #else
-        false;
+            false;
 #endif
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static bool KeysEnabled { get => s_statics.Value.KeysEnabled; set => s_statics.Value.KeysEnabled = value; }
 
     protected override void Started() => Time.TimeScale = 1f;
 

@@ -1,8 +1,8 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Mission;
 using Tarvolen.Game.Localisation;
+using Tarvolen.Game.Mission;
 
 namespace Tarvolen.Game.UI;
 

@@ -15,7 +15,16 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public sealed class GarageMenuControll : Behaviour
 {
-    public static GarageMenuControll? Instance { get; private set; }
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public GarageMenuControll? Instance;
+        public bool IsOpen;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static GarageMenuControll? Instance { get => s_statics.Value.Instance; private set => s_statics.Value.Instance = value; }
 
     /// <summary>The stage's celebration effects.</summary>
     public List<ParticleSystem> m_particlFx = new();
@@ -39,7 +48,7 @@ public sealed class GarageMenuControll : Behaviour
     /// <summary>The stage's own light: the garage looks the same whichever scene's sun is loaded.</summary>
     public Light? StageLight;
 
-    public static bool IsOpen { get; private set; }
+    public static bool IsOpen { get => s_statics.Value.IsOpen; private set => s_statics.Value.IsOpen = value; }
 
     // the stage's ambient light; the scene's own is put back when the garage closes
     private static readonly Color s_stageAmbient = new(0.16f, 0.17f, 0.2f);

@@ -220,7 +220,7 @@ public static class GarageWindows
 
     private static (GameObject, GameStatistic) Statistics(UIRect root)
     {
-        var statsScreen = Window(root, "StatisticsWindow", new Vector2(1560f, 940f), "", out var card);
+        var statsScreen = Window(root, "StatisticsWindow", new Vector2(1560f, 860f), "", out var card);
         var stats = card.GameObject.AddComponent<GameStatistic>();
         stats.GameStatisticText = Label("Heading", card, AnchorPreset.TopCenter, new Vector2(0f, 20f), new Vector2(900f, 72f), "", 54f, HudStyle.TextMain, bold: true);
         // a table: the thing counted on the left, its figure with its unit on the right
@@ -253,6 +253,7 @@ public static class GarageWindows
         seasons.SeasonNameText = Label("Name", season, AnchorPreset.TopLeft, new Vector2(120f, 18f), new Vector2(1320f, 44f), "", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         seasons.LockedText = Label("Locked", season, AnchorPreset.TopLeft, new Vector2(120f, 66f), new Vector2(1320f, 40f), "", 26f, HudStyle.TextMuted, align: TextAnchor.MiddleLeft);
         seasons.Panel = seasons.SeasonNameText.GameObject;
+        seasons.OpenTitle = Label("Season", season, AnchorPreset.TopLeft, new Vector2(120f, 18f), new Vector2(1320f, 44f), "", 32f, HudStyle.TextMain, bold: true, align: TextAnchor.MiddleLeft);
         var versus = season.GameObject.AddComponent<UI_VersusBattleInfo>();
         versus.Comlete_Text = Label("Versus", season, AnchorPreset.BottomLeft, new Vector2(120f, -14f), new Vector2(1320f, 44f), "", 30f, HudStyle.Accent, bold: true, align: TextAnchor.MiddleLeft);
         return (statsScreen, stats);

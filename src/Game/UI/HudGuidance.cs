@@ -6,8 +6,8 @@ using Tarvolen.Engine.UI;
 using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Core;
-using Tarvolen.Game.Mission;
 using Tarvolen.Game.Localisation;
+using Tarvolen.Game.Mission;
 
 namespace Tarvolen.Game.UI;
 

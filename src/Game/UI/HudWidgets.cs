@@ -41,6 +41,18 @@ public static class HudWidgets
         return t;
     }
 
+    /// <summary>Shows another key on a label; a label that keeps its key through changes of language keeps the new one.</summary>
+    public static void Relabel(Text? text, string key)
+    {
+        if (text == null) return;
+        if (text.GetComponent<Localisation.TextLocalizer>() is { } localizer)
+        {
+            localizer.StringKey = key;
+            localizer.CheckSelected();
+        }
+        else Localisation.LocalText.Set(text, key);
+    }
+
     /// <summary>A button whose caption is a key of the text table.</summary>
     public static Button KeyButton(string name, UIRect parent, AnchorPreset preset, Vector2 position, Vector2 size,
         string key, ButtonStyle style, Action onClick, Sprite? icon = null)

@@ -1,9 +1,9 @@
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 

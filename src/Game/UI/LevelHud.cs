@@ -7,8 +7,8 @@ using Tarvolen.Game.Cameras;
 using Tarvolen.Game.Controls;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
-using static Tarvolen.Game.UI.HudWidgets;
 using Tarvolen.Game.Localisation;
+using static Tarvolen.Game.UI.HudWidgets;
 
 namespace Tarvolen.Game.UI;
 

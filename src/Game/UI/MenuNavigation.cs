@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
@@ -12,6 +13,14 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public class MenuNavigation : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<Selectable> s_order = new();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>The control chosen when the keys are first used.</summary>
     public Func<GameObject?>? DefaultSelection;
 
@@ -23,7 +32,7 @@ public class MenuNavigation : Behaviour
     /// <summary>Only controls under this element take part (the open panel); none: every live one.</summary>
     public Func<GameObject?>? Scope;
 
-    private static readonly List<Selectable> s_order = new();
+    private static List<Selectable> s_order => s_statics.Value.s_order;
 
     protected override void Started() => FocusFrame.Create();
 

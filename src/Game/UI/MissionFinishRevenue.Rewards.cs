@@ -1,15 +1,15 @@
 using System.Globalization;
 using System.Numerics;
+using Cars = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
-using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using static Tarvolen.Game.UI.HudWidgets;
-using Cars = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 

@@ -40,8 +40,8 @@ public sealed partial class MissionFinishRevenue : Behaviour
         LocalText.Set(m_levelNumText, "LEVEL_N_CAPS", PlayingLevel.ShownNumber);
         if (PlayingLevel.IsLastOfGroup)
         {
-            LocalText.Set(m_titleText, "SEASON_COMPLETE");
-            LocalText.Set(m_nextLevelLabel, CanvasControl.NextSeasonGroup() != null ? "NEXT_SEASON" : "MISSION_SELECT");
+            HudWidgets.Relabel(m_titleText, "SEASON_COMPLETE");
+            HudWidgets.Relabel(m_nextLevelLabel, CanvasControl.NextSeasonGroup() != null ? "NEXT_SEASON" : "MISSION_SELECT");
         }
         // everything the finish grants reaches the disk in one write the moment the card opens:
         // a crash on the card keeps the level, the car and the counters together, or none of them

@@ -12,10 +12,20 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public class RandomMusicPlayer : Behaviour
 {
-    /// <summary>True until the first menu track was started.</summary>
-    public static bool FirstStart = true;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool FirstStart = true;
+        public RandomMusicPlayer? s_live;
+        public Func<bool> CanPlay = () => AudioDevice.IsOpen;
+    }
 
-    private static RandomMusicPlayer? s_live;
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    /// <summary>True until the first menu track was started.</summary>
+    public static bool FirstStart { get => s_statics.Value.FirstStart; set => s_statics.Value.FirstStart = value; }
+
+    private static RandomMusicPlayer? s_live { get => s_statics.Value.s_live; set => s_statics.Value.s_live = value; }
 
     /// <summary>The tracks, made the first time they are needed (rendering takes a moment).</summary>
     public Func<AudioClip>[] MenuTracks = [() => ClipSynth.Music(2)];
@@ -25,7 +35,7 @@ public class RandomMusicPlayer : Behaviour
     public float volume = 0.1f;
 
     /// <summary>Whether the player may make sound: off without an audio device.</summary>
-    public static Func<bool> CanPlay { get; set; } = () => AudioDevice.IsOpen;
+    public static Func<bool> CanPlay { get => s_statics.Value.CanPlay; set => s_statics.Value.CanPlay = value; }
 
     /// <summary>Tracks started so far (tests).</summary>
     public int TracksStarted { get; private set; }

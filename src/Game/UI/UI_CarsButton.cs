@@ -1,8 +1,8 @@
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Vehicle;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
 using Tarvolen.Game.Localisation;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using static Tarvolen.Game.UI.HudWidgets;
 
 namespace Tarvolen.Game.UI;
@@ -16,11 +17,23 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public sealed class UI_CarsShop_Menu : Behaviour
 {
-    public static int UI_CarsShop_Menu_PageNum;
-    public static bool RotationActiveCar_bool;
-    public static int corentSelectedCarsGroupNum;
-    public static int corentSelectedCarIconNum;
-    public static bool changeMeshNoSave;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int UI_CarsShop_Menu_PageNum;
+        public bool RotationActiveCar_bool;
+        public int corentSelectedCarsGroupNum;
+        public int corentSelectedCarIconNum;
+        public bool changeMeshNoSave;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static int UI_CarsShop_Menu_PageNum { get => s_statics.Value.UI_CarsShop_Menu_PageNum; set => s_statics.Value.UI_CarsShop_Menu_PageNum = value; }
+    public static bool RotationActiveCar_bool { get => s_statics.Value.RotationActiveCar_bool; set => s_statics.Value.RotationActiveCar_bool = value; }
+    public static int corentSelectedCarsGroupNum { get => s_statics.Value.corentSelectedCarsGroupNum; set => s_statics.Value.corentSelectedCarsGroupNum = value; }
+    public static int corentSelectedCarIconNum { get => s_statics.Value.corentSelectedCarIconNum; set => s_statics.Value.corentSelectedCarIconNum = value; }
+    public static bool changeMeshNoSave { get => s_statics.Value.changeMeshNoSave; set => s_statics.Value.changeMeshNoSave = value; }
 
     public Toggle? BodyPaint_Toggle;
     public Toggle? Stikers_Toggle;

@@ -66,7 +66,7 @@ public sealed class UI_LevelInfoMenu : Behaviour
         int group = Group;
         var inv = CultureInfo.InvariantCulture;
         LocalText.Set(LevelNum_text, "LEVEL_N", PlayingLevel.ShownNumber);
-        LocalText.Set(Overline_text, PlayingLevel.IsLastOfGroup ? "LAST_LEVEL" : "MISSION");
+        HudWidgets.Relabel(Overline_text, PlayingLevel.IsLastOfGroup ? "LAST_LEVEL" : "MISSION");
 
         var crateText = LevelManager_Data.Argument;
         int crates = -1;

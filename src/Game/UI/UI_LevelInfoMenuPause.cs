@@ -1,7 +1,7 @@
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
-using Tarvolen.Game.Mission;
 using Tarvolen.Game.Localisation;
+using Tarvolen.Game.Mission;
 
 namespace Tarvolen.Game.UI;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Garage;
 using Tarvolen.Game.Localisation;
 using static Tarvolen.Game.UI.HudWidgets;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 

@@ -1,3 +1,4 @@
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
@@ -6,7 +7,6 @@ using Tarvolen.Game.Core;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 

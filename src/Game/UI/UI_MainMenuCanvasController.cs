@@ -1,4 +1,5 @@
 using Tarvolen.Engine.Audio;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -13,9 +14,19 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public class UI_MainMenuCanvasController : Behaviour
 {
-    public static bool MissionSelectisOpened;
-    public static bool CarsShopisOpened;
-    public static bool OptionsisOpened;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool MissionSelectisOpened;
+        public bool CarsShopisOpened;
+        public bool OptionsisOpened;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static bool MissionSelectisOpened { get => s_statics.Value.MissionSelectisOpened; set => s_statics.Value.MissionSelectisOpened = value; }
+    public static bool CarsShopisOpened { get => s_statics.Value.CarsShopisOpened; set => s_statics.Value.CarsShopisOpened = value; }
+    public static bool OptionsisOpened { get => s_statics.Value.OptionsisOpened; set => s_statics.Value.OptionsisOpened = value; }
 
     public GameObject? MissionSelect_CanvasMenu;
     public GameObject? CarsShop_CanvasMenu;

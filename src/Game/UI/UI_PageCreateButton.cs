@@ -1,13 +1,22 @@
 using System.Numerics;
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.UI;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 
 /// <summary>A strip of shop buttons, rebuilt from the catalogue each time it is shown and after each unlock.</summary>
 public sealed class UI_PageCreateButton : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int m_currentPage = 1;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public ButtonType buttonType;
     public List<UI_CarsButton> m_button = new();
     public int m_buutonCount;
@@ -21,7 +30,7 @@ public sealed class UI_PageCreateButton : Behaviour
     /// <summary>The row the buttons sit in (it slides to keep the selected one in view).</summary>
     public UIRect? Content;
 
-    public static int m_currentPage = 1;
+    public static int m_currentPage { get => s_statics.Value.m_currentPage; set => s_statics.Value.m_currentPage = value; }
 
     protected override void Activated() => Rebuild();
 

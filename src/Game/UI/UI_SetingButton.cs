@@ -1,4 +1,5 @@
 using Tarvolen.Engine.Audio;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
@@ -14,7 +15,15 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public class UI_SetingButton : Behaviour
 {
-    public static int lang = 1;
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int lang = 1;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    public static int lang { get => s_statics.Value.lang; set => s_statics.Value.lang = value; }
 
     public GameObject? m_settingMenu;
     public GameObject? m_musicButton;

@@ -1,16 +1,16 @@
 using System.Collections;
 using System.Globalization;
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
-using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Services;
 using Tarvolen.Game.Statistics;
 using Tarvolen.Game.Vehicle;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.UI;
 
@@ -21,6 +21,18 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public sealed class UI_ShopCarsMenu : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool s_carIsLock;
+        public bool s_startRandomAnimation;
+        public int s_numForRandomAnimation;
+        public int s_numForTimeRandomAnimation;
+        public float s_timerForRandomAnimation = 0.15f;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string CarAdvertPlacement = "car_unlock_shop";
     public const string SkinAdvertPlacement = "skin_unlock_shop";
 
@@ -52,17 +64,17 @@ public sealed class UI_ShopCarsMenu : Behaviour
     /// <summary>Where the buttons of the garage's other windows sit.</summary>
     public UIRect? WindowButtons;
 
-    public static bool s_carIsLock;
+    public static bool s_carIsLock { get => s_statics.Value.s_carIsLock; set => s_statics.Value.s_carIsLock = value; }
     /// <summary>Set when the player's car must show the choice again (read by its model swap).</summary>
     public static bool s_playerCarChange
     {
         get => PlayerCarMeshChange.s_playerCarChange;
         set => PlayerCarMeshChange.s_playerCarChange = value;
     }
-    public static bool s_startRandomAnimation;
-    public static int s_numForRandomAnimation;
-    public static int s_numForTimeRandomAnimation;
-    public static float s_timerForRandomAnimation = 0.15f;
+    public static bool s_startRandomAnimation { get => s_statics.Value.s_startRandomAnimation; set => s_statics.Value.s_startRandomAnimation = value; }
+    public static int s_numForRandomAnimation { get => s_statics.Value.s_numForRandomAnimation; set => s_statics.Value.s_numForRandomAnimation = value; }
+    public static int s_numForTimeRandomAnimation { get => s_statics.Value.s_numForTimeRandomAnimation; set => s_statics.Value.s_numForTimeRandomAnimation = value; }
+    public static float s_timerForRandomAnimation { get => s_statics.Value.s_timerForRandomAnimation; set => s_statics.Value.s_timerForRandomAnimation = value; }
 
     private bool _skinsPage;
 

@@ -18,13 +18,22 @@ namespace Tarvolen.Game.UI;
 /// </summary>
 public class WndRateUS : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int m_startLevel = -1;
+        public Func<int> Days = () => Stats.Instance.DaysFromStart();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const string NextKey = "rateus_next";
     public const string ShowedKey = "rateus_is_showed";
     public const int Never = 999999999;
     public const float DimStarAlpha = 0.36f;
 
     /// <summary>The loaded level when the window was first prepared this run; −1 before.</summary>
-    public static int m_startLevel = -1;
+    public static int m_startLevel { get => s_statics.Value.m_startLevel; set => s_statics.Value.m_startLevel = value; }
 
     public UIRect? m_stars;
     public Button? m_btnRateUs;
@@ -32,7 +41,7 @@ public class WndRateUS : Behaviour
     public UI_OpenAnimation? Animation;
 
     /// <summary>The days since the first start (the services' count unless a test says otherwise).</summary>
-    public static Func<int> Days { get; set; } = () => Stats.Instance.DaysFromStart();
+    public static Func<int> Days { get => s_statics.Value.Days; set => s_statics.Value.Days = value; }
 
     public static void Init()
     {

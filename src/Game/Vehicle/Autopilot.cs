@@ -16,26 +16,42 @@ namespace Tarvolen.Game.Vehicle;
 /// </summary>
 public class Autopilot : Behaviour, IAutoDriver
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool DrivesLevels;
+        public Action? StartGame;
+        public Func<bool>? Rescue;
+        public bool QuitsWhenStopped;
+        public bool Stopped;
+        public string StopReason = "";
+        public Func<IReadOnlyList<Vector3>, float, float>? Caution;
+        public string s_wrecksLevel = "";
+        public int s_wrecks;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>Levels get an autopilot on the player's car (the --autopilot option).</summary>
-    public static bool DrivesLevels;
+    public static bool DrivesLevels { get => s_statics.Value.DrivesLevels; set => s_statics.Value.DrivesLevels = value; }
 
     /// <summary>Starts the mission the way the player would; the level canvas sets it when it is there.</summary>
-    public static Action? StartGame;
+    public static Action? StartGame { get => s_statics.Value.StartGame; set => s_statics.Value.StartGame = value; }
 
     /// <summary>Presses the rescue key (the level's rescue sets it); true when a rescue began.</summary>
-    public static Func<bool>? Rescue;
+    public static Func<bool>? Rescue { get => s_statics.Value.Rescue; set => s_statics.Value.Rescue = value; }
 
     /// <summary>Game seconds without getting further along the route before the autopilot presses the rescue key, and again between presses.</summary>
     public const float RescueSeconds = 15f;
 
     /// <summary>The run ends once the autopilot stops for good (the season driven to its end, or a level it cannot finish): a headless run.</summary>
-    public static bool QuitsWhenStopped;
+    public static bool QuitsWhenStopped { get => s_statics.Value.QuitsWhenStopped; set => s_statics.Value.QuitsWhenStopped = value; }
 
     /// <summary>The autopilot has stopped for good in this run; set once, with one log line.</summary>
-    public static bool Stopped { get; private set; }
+    public static bool Stopped { get => s_statics.Value.Stopped; private set => s_statics.Value.Stopped = value; }
 
     /// <summary>Why it stopped (the log line's text).</summary>
-    public static string StopReason { get; private set; } = "";
+    public static string StopReason { get => s_statics.Value.StopReason; private set => s_statics.Value.StopReason = value; }
 
     /// <summary>Back to the values at process start (tests).</summary>
     public static void ResetStatics()
@@ -68,7 +84,7 @@ public class Autopilot : Behaviour, IAutoDriver
     /// place on) and its speed; a negative speed when the car stands in the way of a walker that
     /// waits for it, and should back away.
     /// </summary>
-    public static Func<IReadOnlyList<Vector3>, float, float>? Caution;
+    public static Func<IReadOnlyList<Vector3>, float, float>? Caution { get => s_statics.Value.Caution; set => s_statics.Value.Caution = value; }
 
     /// <summary>Physics steps the car backs up for when <see cref="Caution"/> gives a negative speed (a walker waits for the car to go).</summary>
     public const int BackAwaySteps = 40;
@@ -84,8 +100,8 @@ public class Autopilot : Behaviour, IAutoDriver
     public const int GiveUpWrecks = 3;
 
     // wrecks reload the level: the count lives beside the level's name
-    private static string s_wrecksLevel = "";
-    private static int s_wrecks;
+    private static string s_wrecksLevel { get => s_statics.Value.s_wrecksLevel; set => s_statics.Value.s_wrecksLevel = value; }
+    private static int s_wrecks { get => s_statics.Value.s_wrecks; set => s_statics.Value.s_wrecks = value; }
 
     /// <summary>The autopilot found this level cannot be finished and stopped driving.</summary>
     public bool GaveUp { get; private set; }

@@ -13,7 +13,7 @@ namespace Tarvolen.Game.Vehicle;
 /// </summary>
 public static class CarBodyBuilder
 {
-    private static readonly ProcessCache<Dictionary<(float, float), Mesh>> s_wheels = new(() => new());
+    private static readonly ProcessCache<(float, float), Mesh> s_wheels = new();
 
     /// <summary>The body of a car of that kind in that skin.</summary>
     public static Mesh Body(Cars_Parameters_Enum kind, Cars_Parameters skin)
@@ -27,9 +27,11 @@ public static class CarBodyBuilder
     }
 
     /// <summary>A wheel of that size around its centre, axle along X (shared by every car with that size).</summary>
-    public static Mesh Wheel(float radius, float width)
+    public static Mesh Wheel(float radius, float width) => s_wheels.Get((radius, width), MakeWheel);
+
+    private static Mesh MakeWheel((float Radius, float Width) size)
     {
-        if (s_wheels.Value.TryGetValue((radius, width), out var m)) return m;
+        var (radius, width) = size;
         var b = new MeshBuilder();
         b.PushTransform(Vector3.Zero, VectorMath.Euler(0f, 0f, 90f));
         b.Color = CarModel.Tyre;
@@ -61,9 +63,7 @@ public static class CarBodyBuilder
                 b.PopTransform();
             }
         }
-        m = b.ToMesh($"Wheel {radius:F2}");
-        s_wheels.Value[(radius, width)] = m;
-        return m;
+        return b.ToMesh($"Wheel {radius:F2}");
     }
 
     private readonly record struct Paint(Color Primary, Color Secondary, Color Accent, SkinPattern Pattern)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Game.Core;
 
@@ -18,6 +19,14 @@ public enum ImpactKind
 /// </summary>
 public sealed class CarImpacts : ContactBehaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public CarImpacts? Instance;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>Closing speed of a hit that counts at all, and of one at full strength (m/s).</summary>
     public const float HitFrom = 2f;
     public const float HitFull = 14f;
@@ -31,7 +40,7 @@ public sealed class CarImpacts : ContactBehaviour
     public event Action<ImpactKind, float>? Impact;
 
     /// <summary>The player's car of the level.</summary>
-    public static CarImpacts? Instance { get; private set; }
+    public static CarImpacts? Instance { get => s_statics.Value.Instance; private set => s_statics.Value.Instance = value; }
 
     public static void ResetStatics() => Instance = null;
 

@@ -12,6 +12,14 @@ namespace Tarvolen.Game.Vehicle;
 /// </summary>
 public sealed class PlayerCarMeshChange : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public bool s_playerCarChange;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public MeshRenderer? PlayerBodyMesh;
 
     /// <summary>Front left, front right, rear left, rear right.</summary>
@@ -30,9 +38,9 @@ public sealed class PlayerCarMeshChange : Behaviour
     public int m_loadedCarsSkinNum = -1;
 
     /// <summary>The shop changed the choice: the player's car shows it at its next physics step (the shop's flag).</summary>
-    public static bool s_playerCarChange;
+    public static bool s_playerCarChange { get => s_statics.Value.s_playerCarChange; set => s_statics.Value.s_playerCarChange = value; }
 
-    private static readonly ProcessCache<Dictionary<Cars_Parameters_Enum, Mesh>> s_brake = new(() => new());
+    private static readonly ProcessCache<Cars_Parameters_Enum, Mesh> s_brake = new();
 
     public static void ResetStatics() => s_playerCarChange = false;
 
@@ -128,9 +136,5 @@ public sealed class PlayerCarMeshChange : Behaviour
         return CarBodyBuilder.Wheel(shape.WheelRadius, shape.WheelWidth);
     }
 
-    public static Mesh BrakeMesh(Cars_Parameters_Enum kind)
-    {
-        if (!s_brake.Value.TryGetValue(kind, out var m)) s_brake.Value[kind] = m = CarBodyBuilder.BrakeLamps(kind);
-        return m;
-    }
+    public static Mesh BrakeMesh(Cars_Parameters_Enum kind) => s_brake.Get(kind, CarBodyBuilder.BrakeLamps);
 }

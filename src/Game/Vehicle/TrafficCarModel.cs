@@ -12,8 +12,9 @@ namespace Tarvolen.Game.Vehicle;
 public static class TrafficCarModel
 {
     public static readonly Color TurnAmber = Color.FromHex("#FFB020");
-    private static readonly Dictionary<Setup, Mesh> s_bodies = new();
-    private static readonly Dictionary<float, Mesh> s_wheels = new();
+    // the same for every world: made once for the process (a dented car draws a copy of its own)
+    private static readonly Engine.Core.ProcessCache<Setup, Mesh> s_bodies = new();
+    private static readonly Engine.Core.ProcessCache<float, Mesh> s_wheels = new();
 
     /// <summary>Height of the body's underside above the road.</summary>
     public static float Clearance(TrafficCarKind k) => k.WheelRadius * 0.85f;
@@ -27,9 +28,10 @@ public static class TrafficCarModel
         _ => Clearance(k) + (k.Height - Clearance(k)) * 0.48f,
     };
 
-    public static Mesh Body(TrafficCarKind k)
+    public static Mesh Body(TrafficCarKind k) => s_bodies.Get(k.Setup, _ => MakeBody(k));
+
+    private static Mesh MakeBody(TrafficCarKind k)
     {
-        if (s_bodies.TryGetValue(k.Setup, out var cached)) return cached;
         var b = new MeshBuilder();
         float L = k.Length, W = k.Width, H = k.Height, c = Clearance(k), belt = Belt(k);
         float front = L / 2f, rear = -L / 2f;
@@ -184,9 +186,7 @@ public static class TrafficCarModel
         foreach (float s in new[] { -1f, 1f }) b.AddBox(new Vector3(s * (W / 2f - 0.28f), LampY(k), rear - 0.03f), new Vector3(0.3f, 0.14f, 0.06f));
         // boxes have vertices only at their corners: the body is cut into small triangles so
         // that it can dent anywhere it is hit
-        var mesh = Tessellate(b.ToMesh(k.Name + " body"), DentEdge);
-        s_bodies[k.Setup] = mesh;
-        return mesh;
+        return Tessellate(b.ToMesh(k.Name + " body"), DentEdge);
     }
 
     /// <summary>Longest triangle edge of a body mesh: about a fifth of the dent radius's span.</summary>
@@ -296,14 +296,11 @@ public static class TrafficCarModel
         return b.ToMesh(k.Name + " lamp");
     }
 
-    public static Mesh Wheel(float radius)
+    public static Mesh Wheel(float radius) => s_wheels.Get(radius, r =>
     {
-        if (s_wheels.TryGetValue(radius, out var m)) return m;
         var b = new MeshBuilder();
-        float s = radius / CarModel.WheelRadius;
+        float s = r / CarModel.WheelRadius;
         b.AddMesh(CarModel.Wheel(), Matrix4x4.CreateScale(s, s, s), keepSubMeshes: false);
-        m = b.ToMesh("Traffic wheel");
-        s_wheels[radius] = m;
-        return m;
-    }
+        return b.ToMesh("Traffic wheel");
+    });
 }

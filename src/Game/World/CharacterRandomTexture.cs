@@ -11,10 +11,18 @@ namespace Tarvolen.Game.World;
 /// </summary>
 public class CharacterRandomTexture : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public int Argument;
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const int DestroyAfterSteps = 3000;
 
     /// <summary>A skin index shared by the characters that are told to wear it.</summary>
-    public static int Argument;
+    public static int Argument { get => s_statics.Value.Argument; set => s_statics.Value.Argument = value; }
 
     public static void ResetStatics() => Argument = 0;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 
@@ -11,13 +12,21 @@ namespace Tarvolen.Game.World;
 /// </summary>
 public class CrossingHold : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<CrossingHold> All = new();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>How far from the zebra's middle line, along the road, a walker still counts as using it.</summary>
     public const float Reach = 2.5f;
 
     /// <summary>The strip of pavement next to the kerb where walkers wait, metres beyond the kerb.</summary>
     public const float KerbStrip = 0.9f;
 
-    public static readonly List<CrossingHold> All = new();
+    public static List<CrossingHold> All => s_statics.Value.All;
 
     public static void ResetStatics() => All.Clear();
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarvolen.Engine.Core;
-using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Navigation;
+using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Mission;
 
@@ -16,15 +16,24 @@ namespace Tarvolen.Game.World;
 /// </summary>
 public class PedestrianCityMoveRaycast : Behaviour
 {
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<PedestrianCityMoveRaycast> Active = new();
+        public readonly SpatialGrid<PedestrianCityMoveRaycast> Nearby = new(NearbyCell);
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     public const float WalkSpeed = 2f;
     public const string WalkingTag = "Pedestrian";
     public const string WaitingTag = "StopCollider";
 
     /// <summary>The walkers in play, for whoever has to look out for them.</summary>
-    public static readonly List<PedestrianCityMoveRaycast> Active = new();
+    public static List<PedestrianCityMoveRaycast> Active => s_statics.Value.Active;
 
     /// <summary>The same walkers filed by where they stand, for "who is near this place" (refreshed each physics step).</summary>
-    public static readonly SpatialGrid<PedestrianCityMoveRaycast> Nearby = new(NearbyCell);
+    public static SpatialGrid<PedestrianCityMoveRaycast> Nearby => s_statics.Value.Nearby;
 
     /// <summary>Side of a cell of <see cref="Nearby"/> (m): a few seconds of walking.</summary>
     public const float NearbyCell = 8f;

@@ -21,7 +21,8 @@ public static class PropBuilder
     public static readonly Color HydrantRed = Color.FromHex("#D8322B");
     public static readonly Color Water = Color.FromHex("#7CC4F2");
 
-    private static readonly Dictionary<(string, Color), Material> s_materials = new();
+    // the same for every world: made once for the process
+    private static readonly ProcessCache<(string, Color), Material> s_materials = new();
 
     /// <summary>The three variant objects (easy, default, hard), each holding its props and track pieces.</summary>
     public static GameObject[] Build(BuiltCity city)
@@ -433,15 +434,7 @@ public static class PropBuilder
         return b.ToMesh("Cone");
     }
 
-    private static Material Lit(string name, Color colour)
-    {
-        if (!s_materials.TryGetValue((name, colour), out var m)) s_materials[(name, colour)] = m = Material.Lit(colour, name);
-        return m;
-    }
+    private static Material Lit(string name, Color colour) => s_materials.Get((name, colour), k => Material.Lit(k.Item2, k.Item1));
 
-    private static Material Unlit(string name, Color colour)
-    {
-        if (!s_materials.TryGetValue(("u:" + name, colour), out var m)) s_materials[("u:" + name, colour)] = m = Material.UnlitColor(colour, name);
-        return m;
-    }
+    private static Material Unlit(string name, Color colour) => s_materials.Get(("u:" + name, colour), _ => Material.UnlitColor(colour, name));
 }

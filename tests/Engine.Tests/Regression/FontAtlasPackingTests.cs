@@ -11,6 +11,7 @@ namespace Tarvolen.Engine.Tests.Regression;
 /// that came and went with the characters in use. Packed by each glyph's own box, every glyph lies
 /// whole within the image, at every size step, with the accented capitals of the texts in use.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class FontAtlasPackingTests : UITestBase
 {
     [WindowTheory]

@@ -9,6 +9,7 @@ namespace Tarvolen.Engine.Tests.Regression;
 /// A text that outlives its window kept its glyph atlas "valid" after the window closed, and in
 /// the next window drew with a texture number of the old one.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class TextAcrossWindowsTests : UITestBase
 {
     [WindowFact]

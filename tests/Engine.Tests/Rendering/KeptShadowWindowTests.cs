@@ -11,6 +11,7 @@ namespace Tarvolen.Engine.Tests.Rendering;
 /// frame: the picture must be the one drawing every caster every frame gives, as the camera
 /// drives on, as a moving caster moves and when a "static" one is moved after all.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class KeptShadowWindowTests : EngineTestBase
 {
     private static int Differing(Screenshot a, Screenshot b)
@@ -92,6 +93,19 @@ public sealed class KeptShadowWindowTests : EngineTestBase
         // a house marked static is moved anyway: its shadow moves with it
         houses[3].Transform.Position += new Vector3(0f, 0f, -3f);
         (kept, drawn) = Both(host, "kept-shadows-house-moved");
+        Assert.Equal(0, Differing(kept, drawn));
+
+        // a caster that stood long enough to be kept (never marked static) goes away: so does its shadow
+        var shed = SceneFixtures.Box("shed", new Vector3(-3f, 1f, 4f), new Vector3(3, 2, 3), new Color(0.6f, 0.5f, 0.4f));
+        host.Step(SceneRenderer.SettleFrames + 5);
+        cam.Transform.Position += new Vector3(0f, 0f, 4f);
+        host.Step(2);
+        Assert.True(shed.InKept, "the shed stood still long enough to be kept");
+        shed.GameObject.SetActive(false);
+        (kept, drawn) = Both(host, "kept-shadows-shed-gone");
+        Assert.Equal(0, Differing(kept, drawn));
+        houses[0].GameObject.SetActive(false);
+        (kept, drawn) = Both(host, "kept-shadows-house-gone");
         Assert.Equal(0, Differing(kept, drawn));
     }
 }

@@ -10,6 +10,7 @@ namespace Tarvolen.Engine.Tests.Rendering;
 /// Opens a real window and looks at the pixels. Runs only where a display exists (set DISPLAY,
 /// e.g. under Xvfb); elsewhere each test is reported as skipped.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowRenderingTests : EngineTestBase
 {
     [WindowFact]

@@ -7,6 +7,7 @@ using Tarvolen.Engine.UI;
 
 namespace Tarvolen.Engine.Tests.UI;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests : UITestBase
 {
     [WindowFact]

@@ -13,6 +13,7 @@ namespace Tarvolen.Game.Tests.Cameras;
 /// Xvfb): level 1 restarted from the pause menu, then on to level 2, each checked from the camera
 /// that drew the frame. The pictures are kept in "tarvolen-window-tests" in the temporary folder.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class CameraWindowTests : GameTestBase
 {
     [WindowFact]

@@ -81,6 +81,29 @@ public sealed partial class LevelBeingPlayedTests : GameTestBase
         Assert.Equal(32, Prefs.GetInt("SelectedLevel"));
     }
 
+    [Fact]
+    public void The_seasons_last_level_says_so_and_its_finish_offers_mission_select()
+    {
+        LM_StartGame.RequestedLevel = 30;
+        GameBoot.Start();
+        Assert.True(WaitForLevel(null));
+        Host.Step(5);
+        var hud = GameObject.FindObjectOfType<GameUiController>()!;
+        Assert.True(hud.seasonEndMark!.ActiveSelf, "the top bar ends at the finish");
+        Assert.False(hud.nextLevelNum_Text!.GameObject.ActiveSelf, "no level 31 on the top bar");
+        Assert.Equal("LAST_LEVEL", GameObject.FindObjectOfType<UI_LevelInfoMenu>(includeInactive: true)!.Overline_text!.Key);
+
+        CanvasControl.Instance!.StartGame();
+        Data.LevelFinished = true;
+        Host.StepSeconds(3f);
+        var finish = GameObject.FindObjectOfType<MissionFinishRevenue>()!;
+        Assert.Equal("SEASON_COMPLETE", finish.m_titleText!.Key);
+        Assert.Equal("MISSION_SELECT", finish.m_nextLevelLabel!.Key);
+        CanvasControl.Instance.NextLevel();
+        Assert.True(WaitFor("MainMenu"));
+        Assert.True(UI_MainMenuCanvasController.MissionSelectisOpened);
+    }
+
     // ---- the ways in -----------------------------------------------------------------------
 
     /// <summary>The store an earlier session leaves: the levels up to this one open, and it the saved level.</summary>

@@ -4,7 +4,6 @@ using Tarvolen.Engine.Storage;
 namespace Tarvolen.Game.Tests.Flow;
 
 /// <summary>The real program in a child process: what is flushed survives a kill, a wrecked store file does not stop it.</summary>
-[Collection("game")]
 public sealed class ProgramProcessTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"tarvolen-proc-{Guid.NewGuid():N}");

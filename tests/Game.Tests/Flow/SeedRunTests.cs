@@ -15,7 +15,7 @@ namespace Tarvolen.Game.Tests.Flow;
 public sealed class SeedRunTests : GameTestBase
 {
     /// <summary>Level 1 from launch, driven by the autopilot for a few seconds, on a world of its own: where every body is (the player car, the traffic) and the next draw.</summary>
-    private static (string Bodies, int NextDraw) Run(int seed)
+    private static (string Bodies, int NextDraw, int Seed) Run(int seed)
     {
         using var host = new HeadlessHost(freshState: true);
         ResetGameStatics();
@@ -37,7 +37,7 @@ public sealed class SeedRunTests : GameTestBase
             var p = rb.Transform.Position;
             print.Append(CultureInfo.InvariantCulture, $"{rb.GameObject.Name} {p.X:F3} {p.Y:F3} {p.Z:F3}\n");
         }
-        return (print.ToString(), GameRandom.Range(0, 1_000_000));
+        return (print.ToString(), GameRandom.Range(0, 1_000_000), GameRandom.CurrentSeed);
     }
 
     [Fact]
@@ -50,6 +50,6 @@ public sealed class SeedRunTests : GameTestBase
         Assert.Contains("Traffic", first.Bodies);
         Assert.Equal(first, again);
         Assert.NotEqual(first.Bodies, other.Bodies);
-        Assert.Equal(777, GameRandom.CurrentSeed);
+        Assert.Equal(777, other.Seed);
     }
 }

@@ -1,10 +1,10 @@
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Game.Localisation;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Tests.Menus;
 using Tarvolen.Game.UI;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.Tests.Garage;
 

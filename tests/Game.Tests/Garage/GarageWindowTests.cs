@@ -1,3 +1,4 @@
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Hosting;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
@@ -7,7 +8,6 @@ using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
 using Tarvolen.Game.Tests.Menus;
 using Tarvolen.Game.UI;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 namespace Tarvolen.Game.Tests.Garage;
 
@@ -17,6 +17,7 @@ namespace Tarvolen.Game.Tests.Garage;
 /// and not the one the English texts give. The pictures stay in "tarvolen-window-tests" (and in
 /// TARVOLEN_SHOTS when that names a folder) to be looked at.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class GarageWindowTests : GameTestBase
 {
     public static TheoryData<AvailableLanguage> GarageLanguages => new()

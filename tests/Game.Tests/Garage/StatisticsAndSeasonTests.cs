@@ -1,14 +1,14 @@
+using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Engine.Storage;
 using Tarvolen.Engine.UI;
 using Tarvolen.Game.Core;
 using Tarvolen.Game.Garage;
-using Tarvolen.Game.UI;
 using Tarvolen.Game.Levels;
 using Tarvolen.Game.Mission;
 using Tarvolen.Game.Scenes;
+using Tarvolen.Game.UI;
 using Tarvolen.Game.Vehicle;
-using C = Tarvolen.Game.Garage.Cars_Parameters_MeshAndIcon;
 
 using Tarvolen.Game.Localisation;
 

@@ -102,6 +102,35 @@ public class ProgressTests : GameTestBase
         Assert.Equal("0*00/1240/5100/", Prefs.GetString("Unlocked_1"));
     }
 
+    /// <summary>A level's record from the saved texts: the result list of another origin, the best-time list beside it, or both.</summary>
+    public static TheoryData<string, string, string, string, bool, float, bool> Records => new()
+    {
+        // name, result entry, best-time entry, unlock entry -> finished, best time, locked
+        { "never played, locked", "*", "", "****", false, 0f, true },
+        { "open, never finished", "0", "", "0000", false, 0f, false },
+        { "finished in this game: the result stays 0", "0", "41.5", "0000", true, 41.5f, false },
+        { "a result saved by another version", "38.25", "", "0000", true, 38.25f, false },
+        { "both: the better time", "38.25", "41.5", "0000", true, 38.25f, false },
+        { "finished from the command line, never opened", "*", "52", "****", true, 52f, false },
+        { "an unreadable best time", "0", "fast", "0000", false, 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void A_levels_record_reads_both_saved_lists(string name, string result, string best, string unlock, bool finished, float bestTime, bool locked)
+    {
+        _ = name;
+        UseCatalogues(Catalogues.MenuAndSeason(3, 1));
+        Prefs.SetString("Unlocked_1", "0000/" + unlock + "/0000/");
+        Prefs.SetString("Mission_Season1_Data", "0/" + result + "/0/");
+        Prefs.SetString(LevelBestTime.Key(1), "/" + best + "/");
+        var record = LevelProgress.Of(1, 2);
+        Assert.Equal((finished, bestTime, locked), (record.Finished, record.BestTime, record.Locked));
+        Assert.Equal(finished ? 1 : 0, LevelProgress.FinishedCount(1));
+        // reading writes nothing: a save keeps its formats for whichever version opens it next
+        Assert.Equal("0/" + result + "/0/", Prefs.GetString("Mission_Season1_Data"));
+    }
+
     [Fact]
     public void Results_and_advert_counts()
     {

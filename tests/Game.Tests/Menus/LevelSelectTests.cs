@@ -50,6 +50,20 @@ public sealed class LevelSelectTests : MenuTestBase
     }
 
     [Fact]
+    public void A_level_finished_from_the_command_line_shows_no_padlock_and_counts()
+    {
+        // level 14 finished after --level 14: its entry was never opened, its time is kept
+        LevelManager_Functions.UnlockGroup("Season1");
+        LevelBestTime.Offer(Season, 14, 61.2f);
+        var v = Open();
+        Assert.False(Button(v, 14).IsLockedShown);
+        Assert.True(Button(v, 14).IsFinishedShown);
+        Assert.True(Button(v, 14).IsOpen);
+        Assert.True(Button(v, 15).IsLockedShown);
+        Assert.Equal("1/" + LevelManager_Functions.LevelCount(Season), v.Groups[0].ButtonLevelsText!.Value);
+    }
+
+    [Fact]
     public void A_locked_level_can_be_chosen_but_not_started()
     {
         var v = Open();

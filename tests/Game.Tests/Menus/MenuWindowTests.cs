@@ -13,6 +13,7 @@ namespace Tarvolen.Game.Tests.Menus;
 /// such as Xvfb), in five languages; the pictures are kept in the temporary folder
 /// "tarvolen-window-tests" to look at.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class MenuWindowTests : GameTestBase
 {
     private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "tarvolen-window-tests");

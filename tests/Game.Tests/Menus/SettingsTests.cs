@@ -68,6 +68,28 @@ public sealed class SettingsTests : MenuTestBase
     }
 
     [Fact]
+    public void The_top_bar_marks_follow_the_settings_switches_at_once_and_the_adverts_switch_is_kept()
+    {
+        Prefs.SetFloat("SoundEffectsVolume", 0f);
+        Prefs.SetFloat("MusicVolume", 0f);
+        Load("MainMenu");
+        var menu = MainMenuScene.Last!;
+        Assert.True(menu.Controller.SoundEffects_Button!.ActiveSelf);
+        Click(menu.SettingsButton);
+        menu.Options.Sound.Next();
+        menu.Options.Music.Next();
+        Host.Step();
+        Assert.False(menu.Controller.SoundEffects_Button.ActiveSelf, "sound on: its mark goes at once");
+        Assert.False(menu.Controller.Music_Button!.ActiveSelf);
+
+        Assert.Equal("ON", menu.Options.Adverts.text!.Value);
+        Click(menu.Options.Arrows["AdvertsNext"]);
+        Assert.False(Tarvolen.Game.Services.Ads.FullScreenOn);
+        Assert.Equal(0, Prefs.GetInt(Tarvolen.Game.Services.Ads.FullScreenKey));
+        Assert.Equal("OFF", menu.Options.Adverts.text.Value);
+    }
+
+    [Fact]
     public void With_no_volumes_stored_both_off_marks_show()
     {
         Load("MainMenu");

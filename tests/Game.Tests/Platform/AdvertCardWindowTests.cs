@@ -5,6 +5,7 @@ using Tarvolen.Game.Platform;
 namespace Tarvolen.Game.Tests.Platform;
 
 /// <summary>The advert card in a real window (runs only where a display exists, such as Xvfb).</summary>
+[Collection(WindowCollection.Name)]
 public sealed class AdvertCardWindowTests : GameTestBase
 {
     [WindowFact]

@@ -7,7 +7,7 @@ namespace Tarvolen.Game.Tests.Platform;
 /// <summary>A real HTTP server on 127.0.0.1 with a free port, answering every request with the handler given.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Func<HttpListenerContext, CancellationToken, Task> _handler;
     private readonly CancellationTokenSource _stop = new();
     private int _requests;
@@ -18,16 +18,18 @@ public sealed class LoopbackServer : IDisposable
         for (int attempt = 0; ; attempt++)
         {
             Port = FreePort();
-            _listener.Prefixes.Clear();
-            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            // a listener that failed to start is closed: each attempt takes a new one
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try
             {
-                _listener.Start();
+                listener.Start();
+                _listener = listener;
                 break;
             }
             catch (HttpListenerException) when (attempt < 5)
             {
-                // the port was taken between asking and binding; take another
+                // the port was taken between asking and binding (tests run side by side); take another
             }
         }
         _ = Task.Run(Serve);

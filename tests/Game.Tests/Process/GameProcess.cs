@@ -44,7 +44,11 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the program; <paramref name="env"/> entries with a null value are removed from its environment.</summary>
     public static GameProcess Start(IReadOnlyDictionary<string, string?>? env, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // with the signals' own handling: a test run started in the background, or under nohup,
+        // would hand the game SIGINT and SIGHUP ignored, and the game would keep ignoring them
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("--default-signal=HUP,INT");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(ProgramDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null)

@@ -35,6 +35,36 @@ public abstract class ProcessTestBase : IDisposable
 
     protected static Dictionary<string, PrefEntry> ReadStore(string path) => KeyValueStore.ReadEntries(path).ToDictionary(e => e.Key);
 
+    /// <summary>
+    /// Waits until what the running game has written to its store shows what the test expects (a
+    /// write is handed to the store's writer, so it reaches the disk a moment after the log line);
+    /// fails the test, saying what was seen, when the game ended first or time ran out.
+    /// </summary>
+    protected void WaitForStore(GameProcess game, Func<Dictionary<string, PrefEntry>, bool> written, string what)
+    {
+        var deadline = DateTime.UtcNow + GameProcess.Patience;
+        string seen = "no store";
+        while (DateTime.UtcNow < deadline && !game.HasExited)
+        {
+            try
+            {
+                if (File.Exists(Store))
+                {
+                    var store = ReadStore(Store);
+                    if (written(store)) return;
+                    seen = string.Join(", ", store.Values.Where(e => e.Key.StartsWith("Selected", StringComparison.Ordinal)).Select(e => $"{e.Key}={e.Value}"));
+                }
+            }
+            catch (StoreReadException e)
+            {
+                // caught half-way through a write: read again
+                seen = e.Message;
+            }
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"{what} was not written ({(game.HasExited ? "the game ended" : "time ran out")}; the store showed {seen})\n{game.AllErrors}");
+    }
+
     /// <summary>A copy of the program's assets that a test may break; the program reads it through its hidden switch.</summary>
     protected string CopyAssets()
     {

@@ -102,12 +102,14 @@ public sealed partial class SaveFailureProcessTests : ProcessTestBase
     {
         using var game = GameProcess.Start("--headless", "--autopilot", "--level", "10", "--seed", "7", "--data-dir", Dir);
         Assert.True(game.WaitForLine(l => l == "event: level_finish"), game.AllErrors);
-        Thread.Sleep(200);
+        // the kill comes once the finish is on disk: what it granted with it must be there too (a
+        // headless run may have driven on a level or two meanwhile, never to the next car)
+        WaitForStore(game, s => s.TryGetValue("SelectedLevel", out var level) && (int)level.Value >= 11, "the tenth finish");
         game.Signal(GameProcess.SIGKILL);
         game.Finish();
 
         var store = ReadStore(Store);
-        Assert.Equal(11, (int)store["SelectedLevel"].Value);
+        Assert.InRange((int)store["SelectedLevel"].Value, 11, 19);
         // the car the tenth finish granted is owned and driven, and the next target counts from here
         var selected = ((string)store["SelectedCar"].Value).Split('/');
         int car = int.Parse(selected[0], CultureInfo.InvariantCulture), skin = int.Parse(selected[1], CultureInfo.InvariantCulture);
@@ -115,7 +117,7 @@ public sealed partial class SaveFailureProcessTests : ProcessTestBase
         Assert.Equal('1', ((string)store[$"UnlockedCarsGroup_{car}"].Value)[skin]);
         Assert.Equal(10, (int)store["StartLevelProgressOpenCar"].Value);
         Assert.True(store.ContainsKey("OpenSkinCount"));
-        Assert.Equal(1, (int)store["TotalTasksFinished"].Value);
+        Assert.True((int)store["TotalTasksFinished"].Value >= 1);
         Assert.True((float)store["TotalDrivingTime"].Value > 0f);
     }
 }

@@ -12,20 +12,40 @@ public sealed class SaveSafetyProcessTests : ProcessTestBase
     [InlineData(GameProcess.SIGINT)]
     public void A_signal_on_the_finish_card_keeps_the_finished_level(int signal)
     {
+        // a headless run drives on fast: one that stopped for good before the signal came (the
+        // autopilot gives up at a level it cannot finish, and the run ends) is tried again afresh
+        for (int attempt = 1; !SignalAfterTheFirstFinish(signal); attempt++)
+        {
+            Assert.True(attempt < 3, "three runs ended without the signal heard: ended on their own first, or the signal is ignored here");
+            Directory.Delete(Dir, recursive: true);
+        }
+        var store = ReadStore(Store);
+        Assert.True((int)store["SelectedLevel"].Value >= 2, "the finished level is kept");
+        Assert.Equal("0/0/", ((string)store["Mission_Season1_Data"].Value)[..4]); // level 2 open
+    }
+
+    /// <summary>One run signalled once its first finish is on disk; false when it had ended on its own first.</summary>
+    private bool SignalAfterTheFirstFinish(int signal)
+    {
         using var game = GameProcess.Start("--headless", "--autopilot", "--seed", "7", "--data-dir", Dir);
         Assert.True(game.WaitForLine(l => l == "event: level_finish"), "the autopilot did not finish level 1\n" + game.AllErrors);
-        game.Signal(signal);
+        // the finish is on disk once the store's writer has it there: the signal comes then (a
+        // headless run may have driven on meanwhile: what was finished must stay finished)
+        WaitForStore(game, s => s.TryGetValue("SelectedLevel", out var level) && (int)level.Value >= 2, "the finish");
+        bool ranOn = !game.HasExited;
+        if (ranOn) game.Signal(signal);
         int code = game.Finish();
+        var log = File.ReadAllLines(LogFile);
+        bool received = log.Any(l => l.Contains("received: saving and quitting"));
+        if (!ranOn || (!received && log.Any(l => l.Contains("autopilot: ")) && signal != GameProcess.SIGKILL && code == 0)) return false;
 
         if (signal == GameProcess.SIGKILL) Assert.NotEqual(0, code);
         else
         {
             Assert.Equal(0, code); // a logout or shutdown ends the run the ordinary way
-            Assert.Contains(File.ReadAllLines(LogFile), l => l.Contains("received: saving and quitting"));
+            Assert.True(received, "the signal was heard");
         }
-        var store = ReadStore(Store);
-        Assert.Equal(2, (int)store["SelectedLevel"].Value);
-        Assert.Equal("0/0/", ((string)store["Mission_Season1_Data"].Value)[..4]); // level 2 open
+        return true;
     }
 
     /// <summary>Data folders the game must refuse with a sentence and an exit code, leaving every file as it was.</summary>

@@ -9,12 +9,14 @@ public sealed class StartUpProcessTests : ProcessTestBase
     /// <summary>A display number nothing listens on here.</summary>
     private static string UnusedDisplay() => SystemSupport.UnusedDisplay();
 
-    public static TheoryData<string> BadDisplays() => new() { UnusedDisplay(), "foo", ":58.5", "" };
+    public static TheoryData<string> BadDisplays() => new() { "a number nothing listens on", "foo", ":58.5", "" };
 
     [Theory]
     [MemberData(nameof(BadDisplays))]
     public void Without_a_display_that_answers_the_game_says_so_and_exits_4(string display)
     {
+        // the free number is looked for when the test runs, not when the tests are listed
+        if (display.StartsWith('a')) display = UnusedDisplay();
         using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5", "--data-dir", Dir);
         Assert.Equal(4, game.Finish());
         var sentence = Assert.Single(game.Errors, l => l.StartsWith("tarvolen: ", StringComparison.Ordinal));

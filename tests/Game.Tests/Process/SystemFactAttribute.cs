@@ -75,12 +75,21 @@ public static class SystemSupport
     /// <summary>An X display number that no server uses now.</summary>
     public static string UnusedDisplay()
     {
-        for (int n = 99; n < 400; n++)
+        // far above where "xvfb-run -a" counts up from (99), which other test runs on this machine
+        // take while this one waits; apart for each process
+        int first = 6000 + Environment.ProcessId % 3000;
+        lock (s_handedOut)
         {
-            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
+            // and never the same number twice: tests that start a display of their own run side by side
+            for (int n = first; n < first + 300; n++)
+            {
+                if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && s_handedOut.Add(n)) return ":" + n;
+            }
         }
         throw new InvalidOperationException("no free display number");
     }
+
+    private static readonly HashSet<int> s_handedOut = new();
 
     /// <summary>Runs a system command; true when it succeeded.</summary>
     public static bool Run(string command, params string[] args)

@@ -17,6 +17,7 @@ namespace Tarvolen.Game.Tests.Quality;
 /// menu's level button, and after a foggy level and the menu's continue button. The pictures are
 /// kept in "tarvolen-window-tests" in the temporary folder.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class LevelLookWindowTests : GameTestBase
 {
     /// <summary>Game seconds into the level at which the pictures are compared: the car and its camera are placed, and no traffic or walker has been placed yet.</summary>

@@ -11,6 +11,7 @@ using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.Tests.Traffic;
 
+[Collection(WindowCollection.Name)]
 public class TrafficWindowTests : GameTestBase
 {
     [WindowFact]

@@ -14,6 +14,7 @@ namespace Tarvolen.Game.Tests.UI;
 /// exists, such as Xvfb). Each screen is brought up the way the game would, and its picture is
 /// kept in the temporary folder "tarvolen-window-tests" to look at.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class HudWindowTests : GameTestBase
 {
     private static Screenshot Shot(WindowHost host, string name) => Screenshot.Take(host, name);
@@ -50,14 +51,20 @@ public sealed class HudWindowTests : GameTestBase
         CanvasControl.Instance._PauseMenu.Resume();
 
         Data.GO_ExplodeCar = true;
-        // frames in a window take real time: the countdown is set to a moment with both buttons up
-        host.Step(5);
-        CanvasControl.Instance._gameOverTimer = 3.6f;
-        host.Step(3);
+        // frames in a window take real time: the countdown is set to a moment with both buttons up,
+        // and the picture waits until they are (however slow the frames)
+        var canvas = CanvasControl.Instance;
+        Assert.True(host.StepUntil(() => canvas.GameOverMenu is { ActiveSelf: true }, 600), "the game-over card came up");
+        // just under the second button's moment: the most time before the countdown restarts the level
+        canvas._gameOverTimer = 4.9f;
+        Assert.True(host.StepUntil(() => canvas._gameOverNoThanks_button is { ActiveSelf: true }, 600), "both buttons are up");
+        host.Step();
         var wreck = Shot(host, "hud-gameover");
         Assert.True(wreck.Share(HudStyle.Go) > 0.005f, "the continue button is drawn");
 
         Data.GO_ExplodeCar = false;
+        // the autopilot would go on from the finish card after a moment; a slow frame is longer
+        Autopilot.DrivesLevels = false;
         Data.LevelFinished = true;
         CanvasControl.Instance.GameOverMenu!.SetActive(false);
         var finishScreen = CanvasControl.Instance.GetComponentInChildren<MissionFinishRevenue>(includeInactive: true)!;

@@ -15,6 +15,7 @@ namespace Tarvolen.Game.Tests.UI;
 /// is brought up and every text on it must still fit its element. Russian, the longest of the
 /// twelve, is kept as pictures in "tarvolen-window-tests".
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class LargestTextWindowTests : GameTestBase
 {
     private static IEnumerable<Text> Live() => GameObject.FindObjectsOfType<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Value.Trim().Length > 0).ToList();

@@ -94,6 +94,46 @@ public sealed class PauseMenuTests : HudTestBase
     }
 
     [Fact]
+    public void Backspace_restarts_at_once_from_the_start_card_while_driving_and_from_the_pause_menu()
+    {
+        void Backspace()
+        {
+            var canvas = CanvasControl.Instance;
+            Host.Input.Press(KeyCode.Backspace);
+            Host.Step();
+            Host.Input.Release(KeyCode.Backspace);
+            Host.Step(2);
+            Assert.NotSame(canvas, CanvasControl.Instance);
+            Assert.True(CanvasControl.Instance!.IsPlaying, "straight back to driving");
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        Backspace();
+        Host.StepSeconds(1f);
+        Backspace();
+        Escape();
+        Backspace();
+        Assert.False(CanvasControl.Instance!._PauseMenu!.IsOpen);
+    }
+
+    [Fact]
+    public void The_gauges_show_while_driving_and_hide_with_the_pause_menu()
+    {
+        var gauges = Hud.Gauges.GameObject;
+        Assert.False(Shown(gauges), "not over the start card");
+        Hud.Control.StartGame();
+        Data.CarSpeed = 87.4f;
+        Host.StepSeconds(1.5f);
+        Assert.True(Shown(gauges));
+        Assert.Equal("87 KM/H", Hud.Gauges.speedText!.Value);
+        Escape();
+        Assert.False(Shown(gauges));
+        Escape();
+        Assert.True(Shown(gauges));
+        // the checkpoint notice comes below the guidance arrow and its distance, never over them
+        Assert.False(UIRect.Of(Hud.Hud.Found_Animator!.GameObject).ScreenRect.Overlaps(Hud.Guidance.arrowRoot!.ScreenRect));
+    }
+
+    [Fact]
     public void A_key_that_drives_does_not_start_the_level_while_the_menu_is_open()
     {
         Escape();

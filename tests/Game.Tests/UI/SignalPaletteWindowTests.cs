@@ -18,6 +18,7 @@ namespace Tarvolen.Game.Tests.UI;
 /// blue-blind eye sees them: in the colour-blind set the signals stay apart in colour, and their
 /// shapes tell them apart as well.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class SignalPaletteWindowTests : GameTestBase
 {
     /// <summary>Far enough apart to tell at a glance (CIE 1976 ΔE).</summary>

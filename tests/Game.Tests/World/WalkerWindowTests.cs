@@ -8,6 +8,7 @@ using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.Tests.World;
 
+[Collection(WindowCollection.Name)]
 public class WalkerWindowTests : GameTestBase
 {
     [WindowFact]

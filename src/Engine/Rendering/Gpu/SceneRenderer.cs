@@ -552,12 +552,15 @@ internal static unsafe class SceneRenderer
     // ---- shadows -------------------------------------------------------------------------
 
     /// <summary>Steps across a cascade's width in which its view moves: the kept shadows of the static scenery are redrawn once per step.</summary>
-    internal const int ShadowSnapSteps = 32;
+    internal const int ShadowSnapSteps = 16;
+
+    /// <summary>Ratio between the box sizes a cascade may have.</summary>
+    private const float ShadowSizeRatio = 1.05f;
 
     /// <summary>
     /// An orthographic view from the sun around the part of the camera's view out to the shadow
     /// distance. The box is sized by a sphere around that slice, so turning the camera does not
-    /// change its size. Its centre moves in steps of a 32nd of its width (whole texels, so edges do
+    /// change its size. Its centre moves in steps of a 16th of its width (whole texels, so edges do
     /// not crawl; and few enough that the kept shadows of the static scenery are redrawn only now
     /// and then), and it is made larger by one step so that the slice stays inside it.
     /// </summary>
@@ -591,8 +594,10 @@ internal static unsafe class SceneRenderer
             radius = MathF.Max(farCorner, nearCorner);
         }
         radius = MathF.Max(radius, 1f);
-        // half the box's side h = radius + one step, a step being 2h / ShadowSnapSteps
+        // half the box's side h = radius + one step, a step being 2h / ShadowSnapSteps; h is rounded
+        // up to a few sizes (5 % apart), so a camera that widens its view a little keeps its box
         float half = radius / (1f - 2f / ShadowSnapSteps);
+        half = MathF.Pow(ShadowSizeRatio, MathF.Ceiling(MathF.Log(half) / MathF.Log(ShadowSizeRatio)));
         worldTexel = 2f * half / size;
         float step = worldTexel * Math.Max(1, size / ShadowSnapSteps);
         var rot = VectorMath.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
@@ -638,6 +643,7 @@ internal static unsafe class SceneRenderer
             // the casters that stand still go to the kept picture, redrawn only where it is out of date
             var (stale, settled) = LookAtCasters();
             if (map.Generation != s_keptGeneration) stale = true;
+            RenderStatistics.KeptShadowsStale = stale;
             bool due = stale;
             for (int c = 0; c < cascades; c++) due |= !s_keptValid[c] || s_keptMatrix[c] != s_cascadeMatrix[c];
             // casters that have come to rest join the kept picture when it is drawn anyway
@@ -656,6 +662,7 @@ internal static unsafe class SceneRenderer
                 s_keptMatrix[c] = s_cascadeMatrix[c];
                 s_keptValid[c] = true;
                 KeptRedraws++;
+                RenderStatistics.KeptShadowsRedrawn++;
             }
             s_movingCasters.Clear();
             var all = RenderRegistry.Renderers;
@@ -688,8 +695,8 @@ internal static unsafe class SceneRenderer
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Shadow frames a caster must stand still to go into the kept picture (marked static ones go at once).</summary>
-    internal const int SettleFrames = 120;
+    /// <summary>Shadow frames a caster that has never moved must stand before it goes into the kept picture (marked static ones go at once).</summary>
+    internal const int SettleFrames = 30;
 
     /// <summary>
     /// Counts how long each caster has stood still. Stale: the kept picture no longer shows what
@@ -707,6 +714,7 @@ internal static unsafe class SceneRenderer
             int version = r.Transform.Version;
             if (version != r.SeenTransformVersion || !ReferenceEquals(r.SeenMesh, mesh) || (mesh != null && mesh.Version != r.SeenMeshVersion))
             {
+                if (r.SeenTransformVersion != int.MinValue && version != r.SeenTransformVersion) r.HasMoved = true;
                 r.SeenTransformVersion = version;
                 r.SeenMesh = mesh;
                 r.SeenMeshVersion = mesh?.Version ?? int.MinValue;
@@ -773,6 +781,7 @@ internal static unsafe class SceneRenderer
                 }
             }
             if (countCasters) RenderStatistics.ShadowCasters++;
+            if (keptOnly) RenderStatistics.KeptShadowCasters++;
         }
     }
 

@@ -1,0 +1,13 @@
+using Xunit.Abstractions;
+
+namespace Tarvolen.Game.Tests.World;
+
+/// <summary>Levels 11 to 15 of the season, driven by the autopilot in each variant (see <see cref="SeasonDriveTests"/>).</summary>
+public sealed class SeasonLevels11To15Tests(ITestOutputHelper output) : SeasonDriveTests(output)
+{
+    public static TheoryData<int, string> Drives => Season(11, 15);
+
+    [Theory]
+    [MemberData(nameof(Drives))]
+    public void The_autopilot_finishes_the_level(int level, string variant) => Finishes(level, variant);
+}
