@@ -19,8 +19,16 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
     public const string StopColliderTag = "StopCollider";
     public const string CarBotTag = "Car_bot";
 
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<AITraficCarController> Driving = new();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
     /// <summary>The traffic cars in play that still drive (not collided, not parked), for whoever has to look out for them.</summary>
-    public static readonly List<AITraficCarController> Driving = new();
+    public static List<AITraficCarController> Driving => s_statics.Value.Driving;
 
     public static void ResetStatics() => Driving.Clear();
 

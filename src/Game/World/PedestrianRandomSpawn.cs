@@ -163,13 +163,15 @@ public class PedestrianRandomSpawn : Behaviour
     /// <summary>How far from a spawn point (m) a walker or a car keeps the point from being used.</summary>
     public const float SpotClear = 1.5f;
 
-    private static readonly List<Engine.Physics.Collider> s_spot = new();
+    // scratch space, one per thread: worlds side by side in tests each ask from their own
+    private static readonly ThreadLocal<List<Engine.Physics.Collider>> s_spot = new(() => new List<Engine.Physics.Collider>());
 
     private static bool SpotIsFree(System.Numerics.Vector3 at)
     {
-        s_spot.Clear();
-        Engine.Physics.Physics.OverlapSphere(at + new System.Numerics.Vector3(0f, 0.9f, 0f), SpotClear, s_spot, 1 << Layers.Default, Engine.Physics.TriggerHits.Include);
-        foreach (var c in s_spot)
+        var found = s_spot.Value!;
+        found.Clear();
+        Engine.Physics.Physics.OverlapSphere(at + new System.Numerics.Vector3(0f, 0.9f, 0f), SpotClear, found, 1 << Layers.Default, Engine.Physics.TriggerHits.Include);
+        foreach (var c in found)
         {
             var body = c.AttachedRigidbody?.GameObject ?? c.GameObject;
             if (body.GetComponentInParent<PedestrianCityMoveRaycast>() != null || body.CompareTag("Player") || body.CompareTag("Car_bot") || body.CompareTag("StopCollider") && c.AttachedRigidbody is { IsKinematic: false }) return false;
