@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Audio;
 using Raylib_cs;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
@@ -122,8 +123,13 @@ public sealed class WindowHost : GameHost
         Placement = CurrentPlacement();
         Active = this;
         Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}" + (FitToMonitor ? $" at {Placement.Value.X},{Placement.Value.Y} on a {MonitorSize.Width}x{MonitorSize.Height} monitor" : ""));
+        // the sound card, where there is one (and the mix is not being written to a file)
+        if (OpenSound) AudioDevice.TryOpen();
         return true;
     }
+
+    /// <summary>Open the sound device with the window (the program's window does; tests leave it shut).</summary>
+    public bool OpenSound { get; set; }
 
     private void Place()
     {
@@ -367,6 +373,7 @@ public sealed class WindowHost : GameHost
         if (!_open) return;
         if (!IsFullScreen) Placement = CurrentPlacement();
         if (ReferenceEquals(Active, this)) Active = null;
+        AudioDevice.Close();
         GpuResources.ReleaseAll();
         SceneRenderer.Shutdown();
         GpuResources.ContextReady = false;

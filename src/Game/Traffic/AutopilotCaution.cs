@@ -96,7 +96,7 @@ public static class AutopilotCaution
             if (w.IsWaiting)
             {
                 // standing this close in front of the car it waits for the car: the car backs away
-                if (now < StandingCorridor && atNow < WaitsForCar) return BackAway;
+                if (now < StandingCorridor && atNow < WaitsForCar) { near.Clear(); return BackAway; }
                 if (now < StandingCorridor) nearest = MathF.Min(nearest, atNow - WalkerGap);
                 // one waiting at the kerb facing the track (for its light, or for a car) may step out
                 // as soon as it can: the car passes in front of it slowly enough to stop when it does
@@ -141,6 +141,7 @@ public static class AutopilotCaution
         {
             if (booth.StopCollider is { Enabled: true } barrier) Consider(barrier.Transform.Position, 3.2f);
         }
+        near.Clear(); // the scratch list holds no level's walkers past the question
         // a traffic car about to cross the track where the car will be (at a junction, pulling out)
         foreach (var car in AITraficCarController.Driving)
             ConsiderCrossing(car);

@@ -545,8 +545,13 @@ public class Autopilot : Behaviour, IAutoDriver
     public const float TrafficLook = 28f;
     public const float TrafficLookSide = 0.85f;
 
-    // the nearest traffic car ahead across the car's width: down its middle and along both sides
-    private static bool CarAhead(Vector3 from, Vector3 forward, out RaycastHit nearest, out ITrafficCar driver)
+    /// <summary>How far beside its line (m) a car ahead may stand and still be in the autopilot's lane.</summary>
+    public const float InLane = 2.4f;
+
+    // the nearest traffic car ahead across the car's width, down its middle and along both sides,
+    // that stands on its line: in a turn the rays sweep across the other street, whose cars are
+    // not in the way
+    private bool CarAhead(Vector3 from, Vector3 forward, out RaycastHit nearest, out ITrafficCar driver)
     {
         nearest = default;
         driver = null!;
@@ -558,6 +563,7 @@ public class Autopilot : Behaviour, IAutoDriver
                 || hit.GameObject is not { } other || !(other.CompareTag("Car_bot") || other.CompareTag("StopCollider"))
                 || other.GetComponentInParent<ITrafficCar>() is not { } car) continue;
             if (any && hit.Distance >= nearest.Distance) continue;
+            if (FromLine(hit.Point, TrafficLook + 4f) > InLane) continue;
             nearest = hit;
             driver = car;
             any = true;
@@ -695,6 +701,18 @@ public class Autopilot : Behaviour, IAutoDriver
     }
 
     private float LengthTo(int index) => _lengthTo[Math.Clamp(index, 0, _lengthTo.Length - 1)];
+
+    // how far a point stands beside the line (flat), over the stretch just ahead of the car
+    private float FromLine(Vector3 p, float ahead)
+    {
+        float best = float.MaxValue;
+        for (float d = _along - 2f; d <= _along + ahead; d += 1f)
+        {
+            var q = PointAt(MathF.Max(0f, d)) - p;
+            best = MathF.Min(best, q.X * q.X + q.Z * q.Z);
+        }
+        return MathF.Sqrt(best);
+    }
 
     private Vector3 PointAt(float distance)
     {

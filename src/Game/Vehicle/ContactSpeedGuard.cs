@@ -1,16 +1,16 @@
 using System.Numerics;
 using Tarvolen.Engine.Physics;
-using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Vehicle;
 
 /// <summary>
 /// On the player's car: no contact gives the car a speed it could not reach by driving. Driving
-/// and falling change the car's speed by a little each physics step; a gain beyond that in one
-/// step (a prop squeezed out from under the car, a mover's push, an overlap the physics settles
-/// at once) is cut back to what driving could have added, and so is a sudden spin.
+/// and falling change the car's speed by a little each physics step; when a step with a contact
+/// (a prop squeezed out from under the car, a mover's push, an overlap the physics settles at
+/// once) left the car faster than that, the gain is cut back to what driving could have added,
+/// and so is a sudden spin. A speed given by a script between steps is not a contact's and stays.
 /// </summary>
-public class ContactSpeedGuard : Behaviour
+public class ContactSpeedGuard : ContactBehaviour
 {
     /// <summary>The most the car's speed may grow in one physics step (m/s): far above what the engine or gravity give.</summary>
     public const float MaxGain = 1.2f;
@@ -20,8 +20,8 @@ public class ContactSpeedGuard : Behaviour
     public const float FreeSpin = 2.5f;
 
     private Rigidbody? _body;
-    private Vector3 _lastVelocity;
-    private Vector3 _lastSpin;
+    private Vector3 _before;
+    private Vector3 _spinBefore;
     private bool _known;
 
     /// <summary>Steps in which a contact's push was cut back (for tests and the figures of long runs).</summary>
@@ -29,31 +29,39 @@ public class ContactSpeedGuard : Behaviour
 
     protected override void Started() => _body = GetComponent<Rigidbody>();
 
+    /// <summary>Before the physics step: what the car had going into it.</summary>
     protected override void FixedStep()
     {
-        if (_body == null || _body.IsKinematic) return;
-        var v = _body.Velocity;
-        var w = _body.AngularVelocity;
-        if (_known)
-        {
-            float was = _lastVelocity.Length(), now = v.Length();
-            if (now > was + MaxGain)
-            {
-                _body.Velocity = v * ((was + MaxGain) / now);
-                Cuts++;
-            }
-            float spun = _lastSpin.Length(), spin = w.Length();
-            if (spin > FreeSpin && spin > spun + MaxSpinGain)
-            {
-                _body.AngularVelocity = w * (MathF.Max(FreeSpin, spun + MaxSpinGain) / spin);
-                Cuts++;
-            }
-        }
-        _lastVelocity = _body.Velocity;
-        _lastSpin = _body.AngularVelocity;
+        if (_body == null || _body.IsKinematic) { _known = false; return; }
+        _before = _body.Velocity;
+        _spinBefore = _body.AngularVelocity;
         _known = true;
     }
 
-    /// <summary>The car was put somewhere at rest (a restart, a rescue): the next step starts afresh.</summary>
+    protected override void ContactEnter(Collision collision) => Check();
+
+    protected override void ContactStay(Collision collision) => Check();
+
+    /// <summary>After a step with a contact: cut back what the contact added beyond driving.</summary>
+    private void Check()
+    {
+        if (!_known || _body == null || _body.IsKinematic) return;
+        var v = _body.Velocity;
+        var w = _body.AngularVelocity;
+        float was = _before.Length(), now = v.Length();
+        if (now > was + MaxGain)
+        {
+            _body.Velocity = v * ((was + MaxGain) / now);
+            Cuts++;
+        }
+        float spun = _spinBefore.Length(), spin = w.Length();
+        if (spin > FreeSpin && spin > spun + MaxSpinGain)
+        {
+            _body.AngularVelocity = w * (MathF.Max(FreeSpin, spun + MaxSpinGain) / spin);
+            Cuts++;
+        }
+    }
+
+    /// <summary>The car was put somewhere at rest (a restart, a rescue): nothing is known of the step before.</summary>
     public void Forget() => _known = false;
 }

@@ -137,6 +137,7 @@ public class PedestrianCityMoveRaycast : Behaviour
         var reach = new Vector3(WalkerSpacing.Look + 1f, 2f, WalkerSpacing.Look + 1f);
         Nearby.Query(at - reach, at + reach, near);
         float share = Spacing.Step(agent, at, heading, near, this, Time.FixedDeltaTime);
+        near.Clear(); // the scratch list holds no level's walkers past this step
         if (speed > 0f) agent.Speed = WalkSpeed * MathF.Max(share, 0.01f);
         return share;
     }

@@ -171,12 +171,14 @@ public class PedestrianRandomSpawn : Behaviour
         var found = s_spot.Value!;
         found.Clear();
         Engine.Physics.Physics.OverlapSphere(at + new System.Numerics.Vector3(0f, 0.9f, 0f), SpotClear, found, 1 << Layers.Default, Engine.Physics.TriggerHits.Include);
+        bool free = true;
         foreach (var c in found)
         {
             var body = c.AttachedRigidbody?.GameObject ?? c.GameObject;
-            if (body.GetComponentInParent<PedestrianCityMoveRaycast>() != null || body.CompareTag("Player") || body.CompareTag("Car_bot") || body.CompareTag("StopCollider") && c.AttachedRigidbody is { IsKinematic: false }) return false;
+            if (body.GetComponentInParent<PedestrianCityMoveRaycast>() != null || body.CompareTag("Player") || body.CompareTag("Car_bot") || body.CompareTag("StopCollider") && c.AttachedRigidbody is { IsKinematic: false }) { free = false; break; }
         }
-        return true;
+        found.Clear(); // the scratch list holds no level's objects past the question
+        return free;
     }
 
     /// <summary>

@@ -183,11 +183,13 @@ public sealed class WalkerSpacing
         var hits = s_hits.Value!;
         hits.Clear();
         Physics.OverlapSphere(spot + new Vector3(0f, 0.9f, 0f), 0.4f, hits, 1 << Layers.Default, TriggerHits.Include);
+        bool blocked = false;
         foreach (var c in hits)
         {
-            if (c.GetComponentInParent<PedestrianCityMoveRaycast>() == null) return true;
+            if (c.GetComponentInParent<PedestrianCityMoveRaycast>() == null) { blocked = true; break; }
         }
-        return false;
+        hits.Clear(); // the scratch list holds no level's objects past the question
+        return blocked;
     }
 
     private static bool Oncoming(Vector3 at, Vector3 heading, List<PedestrianCityMoveRaycast> near, PedestrianCityMoveRaycast self)
