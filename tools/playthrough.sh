@@ -11,7 +11,7 @@ cd "$(dirname "$0")/.."
 OUT=${1:-/tmp/tarvolen-playthrough}
 export DISPLAY=${DISPLAY:-:107}
 DATA="$OUT/data"
-LOG="$OUT/game.log"
+LOG="$DATA/logs/tarvolen.log"   # the game's own log file (standard output carries only errors)
 rm -rf "$OUT"; mkdir -p "$OUT"
 
 if ! xdpyinfo >/dev/null 2>&1; then
@@ -23,13 +23,13 @@ fi
 
 dotnet build src/Tarvolen -c Release -v q -nologo >/dev/null
 BIN=src/Tarvolen/bin/Release/net10.0/Tarvolen
-"$BIN" --data-dir "$DATA" --autopilot --level 1 >"$LOG" 2>&1 &
+"$BIN" --data-dir "$DATA" --autopilot --level 1 >"$OUT/game.out" 2>&1 &
 GAME=$!
 trap 'kill $GAME 2>/dev/null || true; kill ${XVFB:-0} 2>/dev/null || true' EXIT
 
 shot() { import -window root "$OUT/$1.png"; echo "screenshot $1"; }
 # waits until the log says "scene active: NAME" for the N-th time
-loads() { grep -c "scene active: $1" "$LOG" || true; }
+loads() { grep -c "scene active: $1" "$LOG" 2>/dev/null || true; }
 await_load() {
     local name=$1 count=$2 hand=${3:-}
     for _ in $(seq 1 480); do
@@ -169,7 +169,7 @@ shot 08-map-off
 xdotool key --delay 30 m
 
 # the autopilot finishes level 1; the finish card goes on to level 2, then to level 3
-for _ in $(seq 1 240); do grep -q "finished in" "$LOG" && break; sleep 0.5; done
+for _ in $(seq 1 240); do grep -q "finished in" "$LOG" 2>/dev/null && break; sleep 0.5; done
 sleep 2
 shot 09-level1-finish
 # a level reached from the finish card opens behind a short advert that closes by itself

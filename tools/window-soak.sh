@@ -15,7 +15,7 @@ minutes=${1:-30}
 out=${2:-/tmp/tarvolen-soak}
 export DISPLAY=${DISPLAY:-:107}
 data="$out/data"
-log="$out/game.log"
+log="$data/logs/tarvolen.log"   # the game's own log file (standard output carries only errors)
 curve="$out/rss.tsv"
 rm -rf "$out"; mkdir -p "$out"
 
@@ -26,13 +26,13 @@ if ! xdpyinfo >/dev/null 2>&1; then
 fi
 
 dotnet build src/Tarvolen -c Release -v q -nologo >/dev/null
-dotnet src/Tarvolen/bin/Release/net10.0/Tarvolen.dll --data-dir "$data" --autopilot --seed 1 >"$log" 2>&1 &
+dotnet src/Tarvolen/bin/Release/net10.0/Tarvolen.dll --data-dir "$data" --autopilot --seed 1 >"$out/game.out" 2>&1 &
 game=$!
 trap 'kill $game 2>/dev/null || true; [ -n "${xvfb:-}" ] && kill $xvfb 2>/dev/null || true' EXIT
 
 rss_mb() { awk '/^VmRSS:/ { printf "%d", $2 / 1024 }' "/proc/$game/status" 2>/dev/null || echo 0; }
-scene() { grep -o 'scene active: [A-Za-z0-9_]*' "$log" | tail -1 | cut -d' ' -f3; }
-loads() { grep -c 'scene active: Season' "$log" || true; }
+scene() { grep -o 'scene active: [A-Za-z0-9_]*' "$log" 2>/dev/null | tail -1 | cut -d' ' -f3; }
+loads() { grep -c 'scene active: Season' "$log" 2>/dev/null || true; }
 
 printf 'minutes\trss_mb\tloads\tscene\n' >"$curve"
 start=$(date +%s)

@@ -14,7 +14,7 @@ public sealed class HeadlessHost : GameHost
     public static readonly DateTime DefaultClockStart = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Local);
 
     /// <param name="frameTime">Seconds of every frame.</param>
-    /// <param name="clockStart">Where the virtual clock starts; if not given, <see cref="DefaultClockStart"/> for a fresh state and now otherwise.</param>
+    /// <param name="clockStart">Where the virtual clock starts; if not given, <see cref="DefaultClockStart"/> for a fresh state and now (to the whole second) otherwise.</param>
     /// <param name="state">The engine state to run; null runs the current one.</param>
     /// <param name="freshState">Run a new, empty engine state, torn down on dispose (tests).</param>
     public HeadlessHost(float frameTime = 1f / 60f, DateTime? clockStart = null, EngineState? state = null, bool freshState = false)
@@ -23,8 +23,12 @@ public sealed class HeadlessHost : GameHost
         FrameTime = frameTime;
         Application.IsHeadless = true;
         if (GameInput.Backend is not VirtualInput) GameInput.SetBackend(new VirtualInput());
-        Time.UseVirtualClock(clockStart ?? (freshState ? DefaultClockStart : DateTime.Now));
+        Time.UseVirtualClock(clockStart ?? (freshState ? DefaultClockStart : WholeSecond(DateTime.Now)));
     }
+
+    // timers are kept to the second: a clock that starts on a whole second makes two runs of one
+    // seed cross every second at the same frame
+    private static DateTime WholeSecond(DateTime t) => t.AddTicks(-(t.Ticks % TimeSpan.TicksPerSecond));
 
     public float FrameTime { get; set; }
 

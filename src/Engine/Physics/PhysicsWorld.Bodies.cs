@@ -24,6 +24,8 @@ internal sealed partial class PhysicsWorld
                 info.Body.Data.Orientation = rot.ToJ();
                 info.Body.Position = (t.Position + Vector3.Transform(info.ComOffset, rot)).ToJ();
                 info.SyncedVersion = t.Version;
+                // put somewhere else, a body at rest looks again at what it touches
+                if (!info.Body.IsActive && info.Body.MotionType != MotionType.Static) info.Body.SetActivationState(true);
                 var scale = t.LossyScale;
                 foreach (var c in info.Colliders)
                 {
@@ -75,6 +77,7 @@ internal sealed partial class PhysicsWorld
             if (t.LossyScale != c._builtScale)
             {
                 // rebuilt at once: a static body carries one collider
+                using var ids = BodyIds.LendTo(this);
                 var old = c._shapes.ToArray();
                 foreach (var s in old) info.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
                 c._shapes.Clear();

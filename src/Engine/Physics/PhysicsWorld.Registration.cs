@@ -27,6 +27,7 @@ internal sealed partial class PhysicsWorld
     {
         if (_inStep) return;
         if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _dirtyInfos.Count == 0) return;
+        using var ids = BodyIds.LendTo(this);
         _ = World;
         // guard against registrations caused by the flush itself
         for (int round = 0; round < 4 && (_dirtyBodies.Count > 0 || _dirtyColliders.Count > 0 || _dirtyInfos.Count > 0); round++)

@@ -32,6 +32,26 @@ internal sealed partial class PhysicsWorld
         public readonly Collider ColliderB = cb;
     }
 
+    private readonly List<Arbiter> _arbiterScratch = new();
+
+    private static readonly Comparison<Arbiter> s_byShapes = (x, y) =>
+    {
+        var kx = x.Handle.Data.Key;
+        var ky = y.Handle.Data.Key;
+        int c = kx.Key1.CompareTo(ky.Key1);
+        return c != 0 ? c : kx.Key2.CompareTo(ky.Key2);
+    };
+
+    private static readonly Comparison<Candidate> s_candidatesByShapes = (x, y) =>
+    {
+        var (x1, x2) = Ordered(x.A.ShapeId, x.B.ShapeId);
+        var (y1, y2) = Ordered(y.A.ShapeId, y.B.ShapeId);
+        int c = x1.CompareTo(y1);
+        return c != 0 ? c : x2.CompareTo(y2);
+    };
+
+    private static (ulong, ulong) Ordered(ulong a, ulong b) => a <= b ? (a, b) : (b, a);
+
     private readonly Dictionary<long, Pair> _pairs = new();
     private readonly List<Pair> _pairList = new();
     private readonly List<Candidate> _triggerCandidates = new();
@@ -53,6 +73,9 @@ internal sealed partial class PhysicsWorld
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
         if (sa.RigidBody?.Tag is not BodyInfo ia || sb.RigidBody?.Tag is not BodyInfo ib) return false;
+        // two things at rest cannot start to touch; and the library asks about such pairs only now
+        // and then, in a way that differs from process to process, which would make a run unrepeatable
+        if (AtRest(sa.RigidBody) && AtRest(sb.RigidBody)) return false;
         var ca = ia.ColliderOf(sa);
         var cb = ib.ColliderOf(sb);
         if (ca == null || cb == null) return false;
@@ -98,7 +121,12 @@ internal sealed partial class PhysicsWorld
             var info = _ownerBodies[i];
             var body = info.Body;
             if (body.MotionType != MotionType.Dynamic) continue;
-            foreach (var arbiter in body.Contacts)
+            // the library keeps a body's contacts in the order its broad phase found them, and
+            // that order follows hash codes salted afresh in each process: take them by shape number
+            _arbiterScratch.Clear();
+            foreach (var arbiter in body.Contacts) _arbiterScratch.Add(arbiter);
+            if (_arbiterScratch.Count > 1) _arbiterScratch.Sort(s_byShapes);
+            foreach (var arbiter in _arbiterScratch)
             {
                 var b1 = arbiter.Body1;
                 var b2 = arbiter.Body2;
@@ -134,6 +162,7 @@ internal sealed partial class PhysicsWorld
                 AddContact(p, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, pos1, aIs1);
             }
         }
+        _arbiterScratch.Clear();
         foreach (var p in _pairList)
         {
             if (p.Trigger || p.SeenStep != _step || p.ForA == null || p.ForB == null) continue;
@@ -157,6 +186,8 @@ internal sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
+        // in the order of the shapes' numbers, not the broad phase's (see CollectContacts)
+        if (_triggerCandidates.Count > 1) _triggerCandidates.Sort(s_candidatesByShapes);
         for (int i = 0; i < _triggerCandidates.Count; i++)
         {
             var cand = _triggerCandidates[i];
@@ -179,6 +210,8 @@ internal sealed partial class PhysicsWorld
             p.SeenStep = _step;
         }
     }
+
+    private static bool AtRest(RigidBody body) => body.MotionType == MotionType.Static || !body.IsActive;
 
     private static bool BothAsleep(Pair p)
     {

@@ -60,8 +60,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     public int StepIndex => _step;
 
+    /// <summary>Where this world's numbering of shapes and bodies stands (see <see cref="BodyIds"/>); a new world starts at 0.</summary>
+    internal ulong IdCounter;
+
     private World CreateWorld()
     {
+        // the library's world makes a body of its own: it is numbered from this world's counter too
+        using var ids = BodyIds.LendTo(this);
         var w = new World
         {
             SubstepCount = SubstepCount,
@@ -69,6 +74,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             Gravity = Physics.GravityValue.ToJ(),
             BroadPhaseFilter = this,
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
+            // contacts in the order of the bodies' numbers, not of the broad phase's hash salted per process
+            SolveMode = SolveMode.Deterministic,
         };
         w.PreSubStep += OnPreSubStep;
         // static colliders never meet each other: keep a city's touching slabs out of the pair set
@@ -184,10 +191,53 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     void IEngineSystem.Reset() => ResetWorld();
 
+    void IEngineSystem.ScenesUnloaded() => Renew();
+
+    /// <summary>
+    /// A fresh library world for the next level: the last level's bodies are gone, their numbers,
+    /// pair table and contact caches with them, so a level plays the same whatever came before it.
+    /// What outlives the load (objects kept across scenes) is made again in the new world.
+    /// </summary>
+    public void Renew()
+    {
+        if (_inStep || _world == null) return;
+        Flush();
+        var bodies = new List<Rigidbody>();
+        var colliders = new List<Collider>();
+        foreach (var info in _ownerBodies)
+        {
+            if (info.Owner != null) bodies.Add(info.Owner);
+            colliders.AddRange(info.Colliders);
+            colliders.AddRange(info.Wheels);
+        }
+        foreach (var info in _staticBodies)
+        {
+            if (info.Single != null) colliders.Add(info.Single);
+        }
+        foreach (var c in colliders) Unregister(c);
+        foreach (var info in _ownerBodies.ToArray()) RemoveOwnerBody(info);
+        _world.Dispose();
+        _world = null;
+        IdCounter = 0;
+        _ownerBodies.Clear();
+        _staticBodies.Clear();
+        _wheels.Clear();
+        _pairs.Clear();
+        _pairList.Clear();
+        _triggerCandidates.Clear();
+        foreach (var rb in bodies) _dirtyBodies.Add(rb);
+        foreach (var c in colliders) MarkDirty(c, true);
+        Renewals++;
+    }
+
+    /// <summary>Library worlds this one has started afresh (one per level load that had any physics).</summary>
+    public int Renewals { get; private set; }
+
     public void ResetWorld()
     {
         _world?.Dispose();
         _world = null;
+        IdCounter = 0;
         _dirtyBodies.Clear();
         _dirtyColliders.Clear();
         _dirtyInfos.Clear();

@@ -159,6 +159,12 @@ public static class EngineLoop
         AppEvents.RaiseQuit();
     }
 
+    /// <summary>Tells the systems that a single load has emptied the world, before the new scene is built.</summary>
+    internal static void ScenesUnloaded()
+    {
+        foreach (var s in S.Systems.ToArray()) s.ScenesUnloaded();
+    }
+
     /// <summary>Destroys every object, unloads every scene and resets time (between tests).</summary>
     public static void Reset()
     {

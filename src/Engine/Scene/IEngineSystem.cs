@@ -17,6 +17,9 @@ public interface IEngineSystem
     /// <summary>After the late frame step (audio follows the listener here).</summary>
     void EndFrame() { }
 
+    /// <summary>A single load has unloaded every scene; the new one is built next.</summary>
+    void ScenesUnloaded() { }
+
     /// <summary>Everything is being torn down (tests start afresh).</summary>
     void Reset() { }
 }

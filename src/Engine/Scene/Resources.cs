@@ -22,6 +22,7 @@ public static class Resources
     private sealed class Store
     {
         public readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> Problems = new(StringComparer.Ordinal);
         public Dictionary<string, string>? Index;
         public string? Root;
     }
@@ -46,6 +47,7 @@ public static class Resources
             var s = s_store.Value;
             s.Root = value;
             s.Index = null;
+            s.Problems.Clear();
         }
     }
 
@@ -69,37 +71,57 @@ public static class Resources
     /// <summary>The asset of that name and kind, or none if it is absent, unreadable or of another kind.</summary>
     public static T? Load<T>(string name) where T : class
     {
-        var cache = s_store.Value.Cache;
-        if (cache.TryGetValue(name, out var cached)) return cached as T;
+        var store = s_store.Value;
+        if (store.Cache.TryGetValue(name, out var cached)) return cached as T;
+        // a file that failed once fails again: said once, with its reason kept
+        if (store.Problems.ContainsKey(name)) return null;
         var path = FindFile(name + ".json");
-        if (path == null) return null;
+        if (path == null)
+        {
+            store.Problems[name] = "missing";
+            return null;
+        }
         T? asset;
         try
         {
             asset = JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions);
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Error($"asset {Relative(path)} cannot be read: {e.Message}");
-            return null;
+            // the reader's own message ends with its position; the line is said first, counted from 1
+            var line = e.LineNumber is { } n ? $"line {n + 1}: " : "";
+            var message = e.Message;
+            int at = message.IndexOf(" Path: ", StringComparison.Ordinal);
+            if (at > 0) message = message[..at];
+            return Fail<T>(name, path, line + message);
         }
-        if (asset == null)
+        catch (Exception e) when (e is IOException or NotSupportedException or UnauthorizedAccessException)
         {
-            Log.Error($"asset {Relative(path)} is empty");
-            return null;
+            return Fail<T>(name, path, $"cannot be read ({e.Message})");
         }
+        if (asset == null) return Fail<T>(name, path, "is empty");
         if (asset is IValidatedAsset v)
         {
             var problems = v.Validate().ToList();
             if (problems.Count > 0)
             {
-                foreach (var p in problems) Log.Error($"asset {Relative(path)}: {p}");
-                return null;
+                foreach (var p in problems.Skip(1)) Log.Error($"asset {Relative(path)}: {p}");
+                return Fail<T>(name, path, problems[0]);
             }
         }
-        cache[name] = asset;
+        store.Cache[name] = asset;
         return asset;
     }
+
+    private static T? Fail<T>(string name, string path, string problem) where T : class
+    {
+        Log.Error($"asset {Relative(path)}: {problem}");
+        s_store.Value.Problems[name] = problem;
+        return null;
+    }
+
+    /// <summary>Why the last load of an asset gave none (with the line where the file says it), or none.</summary>
+    public static string? Problem(string name) => s_store.Value.Problems.TryGetValue(name, out var p) ? p : null;
 
     /// <summary>The text of an asset file given by its file name (with extension), or none.</summary>
     public static string? LoadText(string fileName)

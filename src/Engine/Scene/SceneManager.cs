@@ -167,6 +167,7 @@ public static class SceneManager
         if (mode == LoadSceneMode.Single)
         {
             foreach (var s in S.Loaded.ToArray()) Unload(s);
+            EngineLoop.ScenesUnloaded();
         }
         var scene = new GameScene(name, S.Order.IndexOf(name));
         S.Loaded.Add(scene);

@@ -197,6 +197,28 @@ public sealed class LocalizationData
     }
 
     /// <summary>
+    /// Why the shipped table cannot be used, as its first fault with the line ("line 7: ..."), or
+    /// none when it can. A model registered in code (tests) is taken as it is.
+    /// </summary>
+    public static string? TableProblem()
+    {
+        if (Resources.Load<LocalizationData>(AssetName) != null) return null;
+        var path = Resources.FindFile(TableFile);
+        if (path == null) return "missing";
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be read ({e.Message})";
+        }
+        ParseTable(text, out var problems);
+        return problems.Count > 0 ? problems[0] : null;
+    }
+
+    /// <summary>
     /// The rows of a table text: a header of the key and the twelve language names in their
     /// order, then one row per key with thirteen fields. Every fault found is listed.
     /// </summary>

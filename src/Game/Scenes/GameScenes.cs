@@ -1,6 +1,8 @@
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Scene;
+using Tarvolen.Game.Garage;
 using Tarvolen.Game.Levels;
+using Tarvolen.Game.Localisation;
 using Tarvolen.Game.World;
 
 namespace Tarvolen.Game.Scenes;
@@ -24,23 +26,27 @@ public static class GameScenes
     };
 
     /// <summary>
-    /// Reads and checks the catalogues and every level layout, reporting each bad file by name,
-    /// and registers the scenes. Throws when the catalogues themselves cannot be used.
+    /// Reads and checks the catalogues, the text table and every level layout, reporting each bad
+    /// file by name, and registers the scenes. Throws, naming the file and its first fault, when
+    /// a catalogue or the text table cannot be used: the game cannot run without them, and says
+    /// so before a window opens rather than failing on every screen.
     /// </summary>
     public static void RegisterAll()
     {
-        var catalogue = LevelManager_Functions.LevelManager_LevelsContainerFind()
-            ?? throw new GameDataException(LevelManager_Functions.LevelsContainerAsset + ".json", "missing or broken (the log lists each fault)");
-        var modes = LevelManager_Functions.LevelManager_ModeLevelGroupsFind()
-            ?? throw new GameDataException(LevelManager_Functions.ModeLevelGroupsAsset + ".json", "missing or broken (the log lists each fault)");
+        var catalogue = LevelManager_Functions.LevelManager_LevelsContainerFind() ?? throw Broken(LevelManager_Functions.LevelsContainerAsset);
+        var modes = LevelManager_Functions.LevelManager_ModeLevelGroupsFind() ?? throw Broken(LevelManager_Functions.ModeLevelGroupsAsset);
+        _ = Cars_Parameters_MeshAndIcon.CarsContainer() ?? throw Broken(Cars_Parameters_MeshAndIcon.AssetName);
+        if (LocalizationData.TableProblem() is { } texts) throw new GameDataException(Path.GetFileName(LocalizationData.TableFile), texts);
         foreach (var problem in CrossCheck(catalogue, modes)) Log.Error(problem);
 
         SceneManager.Register(Start, Replacing(StartScene.Build));
         SceneManager.Register(catalogue.LoadingScenestring, LoadingScreenScene.Build);
         foreach (var group in catalogue.Groups)
         {
+            int number = 0;
             foreach (var entry in group.SceneObject_)
             {
+                number++;
                 if (SceneManager.IsRegistered(entry.SceneLoadString)) continue;
                 if (s_menuBuilders.TryGetValue(entry.NameScene, out var menu))
                 {
@@ -50,11 +56,14 @@ public static class GameScenes
                 }
                 var layoutName = entry.SceneLoadString;
                 // the level keeps its place (saved progress counts levels by number); opened, it offers the next playable one
-                if (CityBuilder.LoadLayout(layoutName) == null) Log.Error($"level {entry.NameScene}: layout {layoutName}.json is missing or broken; the level is passed over");
+                if (CityBuilder.LoadLayout(layoutName) == null)
+                    Log.Error($"level {number} of {group.GroupName}: {layoutName}.json cannot be used ({UI.BrokenLevelNotice.Problem(layoutName)}); the level will be passed over");
                 SceneManager.Register(layoutName, Replacing(scene => LevelScene.Build(scene, layoutName)));
             }
         }
     }
+
+    private static GameDataException Broken(string asset) => new(asset + ".json", Resources.Problem(asset) ?? "missing or broken");
 
     /// <summary>
     /// A scene that replaces what was loaded: before anything of it is built, the level being

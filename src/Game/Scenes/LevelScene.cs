@@ -19,7 +19,7 @@ public static class LevelScene
         var layout = CityBuilder.LoadLayout(layoutName);
         if (layout == null)
         {
-            Log.Error($"level {layoutName}: no usable layout, building an empty field");
+            // the notice says which level and why, once
             BuildEmpty(scene);
             UI.BrokenLevelNotice.Show(scene, layoutName);
             return null;

@@ -43,14 +43,19 @@ public static class BrokenLevelNotice
         if (next > 0)
         {
             var caption = TextLocalizerFunctions.GetTextOr("LEVEL_BROKEN_NEXT", "PLAY LEVEL") + " " + next.ToString(CultureInfo.InvariantCulture);
-            UIBuilder.Button(panel, "NextPlayableButton", caption, ButtonStyle.Primary, () => Play(group, next), UIIcons.Play)
+            UIBuilder.Button(panel, "NextPlayableButton", caption, ButtonStyle.Primary, () => PlayNext(group, next), UIIcons.Play)
                 .Rect.Place(AnchorPreset.BottomCenter, new Vector2(-250f, -60f), new Vector2(440f, 120f));
         }
         UIBuilder.Button(panel, "MenuButton", TextLocalizerFunctions.GetTextOr("LEVEL_BROKEN_MENU", "MAIN MENU"), ButtonStyle.Secondary, () => LevelManager_Functions.LoadLevelByLevelName("MainMenu"))
             .Rect.Place(AnchorPreset.BottomCenter, new Vector2(next > 0 ? 250f : 0f, -60f), new Vector2(440f, 120f));
-        Log.Info(next > 0
-            ? $"level {level}: {layoutName}.json cannot be used; the player is offered level {next}"
-            : $"level {level}: {layoutName}.json cannot be used; no later level of the group can be played");
+        Log.Error(next > 0
+            ? $"level {level}: {layoutName}.json cannot be used ({Problem(layoutName)}); the player is offered level {next}"
+            : $"level {level}: {layoutName}.json cannot be used ({Problem(layoutName)}); no later level of the group can be played");
+        var auto = go.AddComponent<BrokenLevelAutopilot>();
+        auto.Group = group;
+        auto.Level = level;
+        auto.Next = next;
+        auto.File = layoutName + ".json";
         return next;
     }
 
@@ -67,7 +72,11 @@ public static class BrokenLevelNotice
         return 0;
     }
 
-    private static void Play(int group, int level)
+    /// <summary>What the level's file says is wrong with it, as the loader found it.</summary>
+    public static string Problem(string layoutName) => Resources.Problem(layoutName) ?? "missing or broken";
+
+    /// <summary>The notice's button: on to that level, opened as if the broken one had been finished.</summary>
+    public static void PlayNext(int group, int level)
     {
         // the broken level cannot be finished, so the next one is opened as if it had been
         LevelManager_Data.MissionLoadGroupsNum = group;

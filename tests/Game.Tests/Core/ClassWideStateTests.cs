@@ -26,6 +26,8 @@ public sealed class ClassWideStateTests : GameTestBase
         ["Tarvolen.Engine.Hosting.DisplayProbe.s_kept"] = "the connections that keep a virtual display alive",
         ["Tarvolen.Engine.Hosting.RaylibLog.s_installed"] = "the graphics library's log hook, once per process",
         ["Tarvolen.Engine.Physics.Collider.s_nextId"] = "collider numbers are unique in the process",
+        ["Tarvolen.Engine.Physics.BodyIds.t_lender"] = "the world lending its body counter to the physics library on this thread, for the length of one registration",
+        ["Tarvolen.Engine.Physics.BodyIds.t_depth"] = "the world lending its body counter to the physics library on this thread, for the length of one registration",
         ["Tarvolen.Engine.UI.UIRect.s_stampCounter"] = "layout stamps are unique in the process",
         ["Tarvolen.Engine.UI.UISystem.s_installed"] = "the interface joins every world once it was used",
         ["Tarvolen.Engine.Rendering.RenderingSystem.s_instance"] = "the rendering settings' reset joins every world once it was used",

@@ -102,7 +102,7 @@ public class CatalogueTests : GameTestBase
             Assert.Contains(LogLines, l => l.Contains("LM_LevelsContainer.json") && l.Contains("no SceneLoadString"));
             Assert.Contains(LogLines, l => l.Contains("LM_LevelsContainer.json") && l.Contains("used twice"));
             Assert.Contains(LogLines, l => l.Contains("LM_LevelsContainer.json") && l.Contains("'two'"));
-            Assert.Contains(LogLines, l => l.Contains("LM_ModeLevelGroups.json") && l.Contains("cannot be read"));
+            Assert.Contains(LogLines, l => l.Contains("LM_ModeLevelGroups.json: line 1: "));
             var e = Assert.Throws<Tarvolen.Engine.Core.GameDataException>(() => LevelManager_Functions.FindSceneName("A"));
             Assert.Contains("LM_LevelsContainer", e.Message);
         }

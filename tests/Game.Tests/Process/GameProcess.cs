@@ -92,9 +92,12 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args) => Start(null, args);
 
     /// <summary>Runs to the end and gives the exit code (fails the test when it does not end in time).</summary>
-    public int Finish()
+    public int Finish() => Finish(Patience);
+
+    /// <summary>As <see cref="Finish()"/>, for runs that take longer than the usual patience (a whole season).</summary>
+    public int Finish(TimeSpan patience)
     {
-        Assert.True(_p.WaitForExit(Patience), "the game did not end in time");
+        Assert.True(_p.WaitForExit(patience), "the game did not end in time");
         _p.WaitForExit(); // the last lines of output
         return _p.ExitCode;
     }

@@ -47,6 +47,7 @@ public sealed partial class SaveFailureProcessTests : ProcessTestBase
         AssertUnsavedEnding(game, game.Finish(), "the disk is full");
     }
 
+    /// <summary>Fills the disk up to the last few kilobytes (the log still gets its lines, the save file's journal cannot grow).</summary>
     private static void FillDisk(string file)
     {
         var chunk = new byte[64 * 1024];

@@ -120,22 +120,64 @@ public sealed class StartUpProcessTests : ProcessTestBase
         KeyValueStore.ReadEntries(Store); // the store stays readable after a crash
     }
 
-    public static TheoryData<string, string> BrokenCatalogues() => new()
+    /// <summary>The game's own data files broken in a copy of the assets: the file, what is done to it, and what the sentence must say of where.</summary>
+    public static TheoryData<string, string, string> BrokenDataFiles() => new()
     {
-        { "LM_LevelsContainer.json", "{ \"Groups\": [ { \"GroupName\": \"Menu\", " },
-        { "LM_ModeLevelGroups.json", "[1, 2, 3]" },
+        { "LM_LevelsContainer.json", "cut short", "line 1" },
+        { "LM_ModeLevelGroups.json", "a list of numbers", "line 1" },
+        { "Cars_Parameters_MeshAndIcon.json", "}{ after the end", "line " },
+        { "Cars_Parameters_MeshAndIcon.json", "removed", "missing" },
+        { "Cars_Parameters_MeshAndIcon.json", "a car without skins", "car 0" },
+        { "LocalizationData.csv", "a row one field short", "line 5: 12 fields" },
+        { "LocalizationData.csv", "a key twice", "line 3: the key PLAY is there twice" },
+        { "LocalizationData.csv", "removed", "missing" },
     };
 
     [Theory]
-    [MemberData(nameof(BrokenCatalogues))]
-    public void A_broken_game_data_file_exits_3_naming_the_file(string file, string content)
+    [MemberData(nameof(BrokenDataFiles))]
+    public void A_broken_game_data_file_exits_3_before_the_game_starts_naming_the_file_and_where(string file, string damage, string where)
     {
         var assets = CopyAssets();
-        File.WriteAllText(Directory.GetFiles(assets, file, SearchOption.AllDirectories).Single(), content);
+        var path = Directory.GetFiles(assets, file, SearchOption.AllDirectories).Single();
+        var lines = File.ReadAllLines(path).ToList();
+        switch (damage)
+        {
+            case "cut short":
+                File.WriteAllText(path, "{ \"Groups\": [ { \"GroupName\": \"Menu\", ");
+                break;
+            case "a list of numbers":
+                File.WriteAllText(path, "[1, 2, 3]");
+                break;
+            case "}{ after the end":
+                File.AppendAllText(path, "\n}{\n");
+                where = $"line {lines.Count + 1}:";
+                break;
+            case "removed":
+                File.Delete(path);
+                break;
+            case "a car without skins":
+                var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+                json["AllGroup"]![0]!["Cars"] = new System.Text.Json.Nodes.JsonArray();
+                File.WriteAllText(path, json.ToJsonString());
+                break;
+            case "a row one field short":
+                lines[4] = lines[4][..lines[4].LastIndexOf(',')];
+                File.WriteAllLines(path, lines);
+                break;
+            case "a key twice":
+                lines.Insert(2, lines[1]);
+                File.WriteAllLines(path, lines);
+                break;
+            default:
+                throw new ArgumentException(damage);
+        }
         using var game = GameProcess.Start(AssetsEnv(assets), "--headless", "--frames", "30", "--data-dir", Dir);
         Assert.Equal(3, game.Finish());
         var sentence = Assert.Single(game.Errors, l => l.StartsWith("tarvolen: ", StringComparison.Ordinal));
         Assert.Contains(file, sentence);
+        Assert.Contains(where, sentence);
+        Assert.DoesNotContain(game.Errors, l => l.Contains("   at ", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.LogLines(), l => l.StartsWith("scene active: ", StringComparison.Ordinal)); // stopped before the first scene
         Assert.Empty(Directory.GetFiles(Path.Combine(Dir, "logs"), "crash-*"));
     }
 
@@ -162,6 +204,6 @@ public sealed class StartUpProcessTests : ProcessTestBase
         var log = File.ReadAllLines(LogFile);
         Assert.Contains(log, l => l.Contains("Season1_Level1.json") && l.Contains("Clouds"));
         Assert.Contains(log, l => l.Contains("Season1_Level1.json") && l.Contains("TallFloors"));
-        Assert.Contains(log, l => l.Contains("Season1_Level1.json cannot be used; the player is offered level 2"));
+        Assert.Contains(log, l => l.Contains("Season1_Level1.json cannot be used (") && l.EndsWith("the player is offered level 2", StringComparison.Ordinal));
     }
 }
