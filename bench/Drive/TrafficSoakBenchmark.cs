@@ -10,14 +10,18 @@ using Tarvolen.Game.Vehicle;
 namespace Tarvolen.Bench.Drive;
 
 /// <summary>
-/// Ten minutes of game time on the busiest city level with full traffic and the autopilot,
-/// restarting the level whenever it ends: exceptions, cars below the road, cars in play against
-/// the pool limit, and managed memory minute by minute.
+/// Ten minutes of game time on the busiest city level with full traffic, walkers and the
+/// autopilot, restarting the level whenever it ends: exceptions, cars below the road, cars in play
+/// against the pool limit, pile-ups (a car that has not moved for 30 s while not held by a red
+/// light, a closed crossing or a waiting walker, and not in alarm), and managed memory minute by minute.
 /// </summary>
 public sealed class TrafficSoakBenchmark : IBenchmark
 {
     public string Name => "traffic-soak";
-    public string Description => "10 game minutes on the busiest city level, 25 traffic cars, autopilot: exceptions, cars below the road, cars in play, memory per minute";
+    public string Description => "10 game minutes on the busiest city level, 25 traffic cars, walkers, autopilot: exceptions, cars below the road, cars in play, pile-ups, memory per minute";
+
+    /// <summary>The busiest level, or the one TARVOLEN_SOAK_LEVEL names (a number of the first season).</summary>
+    private static string Level => Environment.GetEnvironmentVariable("TARVOLEN_SOAK_LEVEL") is { Length: > 0 } n ? "Season1_Level" + n : TrafficBusiestBenchmark.Level;
 
     public void Run(BenchReport report)
     {
@@ -28,15 +32,34 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         EngineLoop.ThrowOnException = true;
         // TARVOLEN_SOAK_SEED=N repeats a run car for car
         if (int.TryParse(Environment.GetEnvironmentVariable("TARVOLEN_SOAK_SEED"), out int seed)) Tarvolen.Engine.Core.GameRandom.Seed(seed);
+        // walkers along the walking routes too (TARVOLEN_SOAK_WALKERS=0 leaves the level's own)
+        var layout = Tarvolen.Game.World.CityBuilder.LoadLayout(Level)!;
+        int walkers = int.TryParse(Environment.GetEnvironmentVariable("TARVOLEN_SOAK_WALKERS"), out int w) ? w : 15;
+        if (walkers > 0) layout.Pedestrians = new Tarvolen.Game.World.PedestrianLayout { PerPath = walkers, BusStops = 0 };
         using var host = new HeadlessHost(Time.DefaultFixedDeltaTime);
         var soak = new Soak(host, report);
+        // where the autopilot had to press the rescue key, and what stood round its car
+        using var rescues = Tarvolen.Engine.Core.Log.AddSink((_, line) =>
+        {
+            if (!line.StartsWith("autopilot: rescue ", StringComparison.Ordinal)) return;
+            var car = GameObject.FindWithTag("Player");
+            if (car == null) return;
+            var near = Tarvolen.Engine.Physics.Physics.OverlapSphere(car.Transform.Position, 6f, 1, Tarvolen.Engine.Physics.TriggerHits.Ignore)
+                .Select(c => c.AttachedRigidbody?.GameObject ?? c.GameObject).Where(g => g.Name != "PlayerCar" && g.Name != "Ground").Distinct().Take(8)
+                .Select(g => g.GetComponent<AITraficCarController>() is { } d ? $"{g.Name} at {g.Transform.Position} facing {g.Transform.Forward:F2} {(d.Alarm ? d.PulledOver ? "pulled over" : "alarm" : d.FinishParkingAI ? "parked" : d.MoveForvard ? "driving" : d.MoveRear ? "reversing" : "braking")} seeing {d.SeenAhead?.Name} front {d.FrontTriger?.TrigerActivate} v {d.carControllerPretty?.speed:F1}" : $"{g.Name} at {g.Transform.Position}");
+            report.Note($"{line} at {car.Transform.Position} facing {car.Transform.Forward:F2}: near {string.Join(", ", near)}");
+        });
         soak.Load();
         var wall = Stopwatch.StartNew();
         const int StepsPerMinute = 50 * 60;
         for (int step = 1; step <= StepsPerMinute * 10; step++)
         {
             if (soak.Step()) continue;
-            if (step % 25 == 0) soak.SampleCars();
+            if (step % 25 == 0)
+            {
+                soak.SampleCars();
+                soak.WatchPileUps(0.5f);
+            }
             if (step % StepsPerMinute == 0) soak.SampleMemory(step / StepsPerMinute);
         }
         soak.EndLevel();
@@ -52,7 +75,62 @@ public sealed class TrafficSoakBenchmark : IBenchmark
     /// </summary>
     private sealed class Soak(HeadlessHost host, BenchReport report)
     {
-        private int _exceptions, _below, _maxInPlay, _levels, _finished, _alarms, _spawned, _held;
+        private int _exceptions, _below, _maxInPlay, _levels, _finished, _alarms, _spawned, _held, _pileUps, _gaveUp, _walkerHits;
+        private readonly Dictionary<AITraficCarController, (System.Numerics.Vector3 At, float Still, bool Counted)> _still = new();
+        private readonly List<string> _pileUpSites = new();
+
+        /// <summary>A car that has stood for this long (game seconds) is in a pile-up, unless something it must wait for holds it.</summary>
+        public const float PileUpSeconds = 30f;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void WatchPileUps(float dt)
+        {
+            if (_spawner == null) return;
+            foreach (var c in _spawner.Clone)
+            {
+                if (c is not { IsDestroyed: false, ActiveInHierarchy: true } || c.GetComponent<AITraficCarController>() is not { } d) continue;
+                var at = c.Transform.Position;
+                if (!_still.TryGetValue(d, out var s) || System.Numerics.Vector3.Distance(s.At, at) > 1f || d.Retired || HeldByStopLine(d))
+                {
+                    _still[d] = (at, 0f, false);
+                    continue;
+                }
+                s.Still += dt;
+                if (s.Still >= PileUpSeconds && !s.Counted)
+                {
+                    s.Counted = true;
+                    _pileUps++;
+                    if (_pileUpSites.Count < 30) _pileUpSites.Add($"pile-up: {c.Name} at {at} stood {PileUpSeconds:F0} s, forward {d.MoveForvard} brake {d.MoveBrake} rear {d.MoveRear}, sees {Describe(d.SeenAhead, d)}, front sensor {(d.FrontTriger is { TrigerActivate: true } f ? f.objectCollider?.Name + "/" + f.objectCollider?.Tag : "clear")}, reset {d.resetTime}, level {SceneManager.ActiveScene?.Name}");
+                }
+                _still[d] = s;
+            }
+        }
+
+        // a red light, a closed crossing, a toll pole or a waiting walker ahead: a stop line it sees,
+        // or a queue to one (a car waiting at a line is a stop line itself)
+        private static bool HeldByStopLine(AITraficCarController d)
+        {
+            // along the queue to its head: held when the head waits at a real stop line
+            for (int i = 0; i < 30; i++)
+            {
+                var g = d.RaycasForStop && d.SeenAhead != null ? d.SeenAhead : d.FrontTriger is { TrigerActivate: true } f ? f.objectCollider : null;
+                if (g == null || !g.CompareTag(AITraficCarController.StopColliderTag) || IsWalker(g)) return false;
+                if (g.GetComponentInParent<AITraficCarController>() is not { } next) return true;
+                if (next == d) return false;
+                d = next;
+            }
+            return false;
+        }
+
+        private static bool IsWalker(GameObject g) => g.GetComponentInParent<Tarvolen.Game.World.PedestrianCityMoveRaycast>() != null;
+
+        private static string Describe(GameObject? g, AITraficCarController self)
+        {
+            if (g == null) return "nothing";
+            var car = g.GetComponentInParent<AITraficCarController>();
+            string what = IsWalker(g) ? ", a walker" : car == self ? ", itself" : car != null ? $", car {car.GameObject.Name} {(car.Retired ? "retired" : car.MoveForvard ? "driving" : car.MoveRear ? "reversing" : "braking")} seeing {car.SeenAhead?.Name}" : "";
+            return $"{g.Name} ({g.Tag}{what})";
+        }
         private float _lowest = float.MaxValue;
         private string _lowestWhat = "";
         private RandomSpawn? _spawner;
@@ -65,7 +143,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
         public void Load()
         {
             RememberOldLevel();
-            SceneManager.LoadScene(TrafficBusiestBenchmark.Level);
+            SceneManager.LoadScene(Level);
             host.Step(2);
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -115,8 +193,25 @@ public sealed class TrafficSoakBenchmark : IBenchmark
                 report.Note($"exception: {e.GetType().Name}: {e.Message}");
             }
             if (_spawner != null) WatchCarToCar(_spawner, report);
-            if (!(Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver)) return false;
+            if (Autopilot.Stopped)
+            {
+                // a level the autopilot gave up on: say why, and go on with the next try
+                _gaveUp++;
+                report.Note($"autopilot stopped in {SceneManager.ActiveScene?.Name}: {Autopilot.StopReason}");
+                Autopilot.ResetStatics();
+                Autopilot.DrivesLevels = true;
+            }
+            else if (!(Data.LevelFinished || Data.GO_ExplodeCar || Data.GameOver)) return false;
             if (Data.LevelFinished) _finished++;
+            if (Data.GameOver && !Data.LevelFinished)
+            {
+                _walkerHits++;
+                var car = GameObject.FindWithTag("Player");
+                if (car != null)
+                    report.Note($"walker hit by the car at {car.Transform.Position} facing {car.Transform.Forward:F2} at {car.GetComponent<Tarvolen.Engine.Physics.Rigidbody>()?.Velocity.Length():F1} m/s; walkers near: "
+                        + string.Join(", ", Tarvolen.Game.World.PedestrianCityMoveRaycast.Active.Where(w => System.Numerics.Vector3.Distance(w.Transform.Position, car.Transform.Position) < 8f)
+                            .Select(w => $"{w.Transform.Position:F1} going {w.Velocity:F1} {(w.IsWaiting ? "waiting" : "walking")}")));
+            }
             EndLevel();
             Load();
             return true;
@@ -130,6 +225,7 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             // nothing of a finished level is kept
             s_last.Clear();
             s_counted.Clear();
+            _still.Clear();
         }
 
         [MethodImpl(MethodImplOptions.NoInlining)]
@@ -172,8 +268,12 @@ public sealed class TrafficSoakBenchmark : IBenchmark
             report.Figure("cars-placed", _spawned);
             report.Figure("cars-in-alarm-at-level-ends", _alarms);
             report.Figure("car-to-car-collisions", s_carToCar);
+            report.Figure("pile-ups", _pileUps);
+            foreach (var site in _pileUpSites) report.Note(site);
             report.Figure("levels-loaded", _levels);
             report.Figure("levels-finished", _finished);
+            report.Figure("autopilot-gave-up", _gaveUp);
+            report.Figure("levels-lost-to-a-walker-hit", _walkerHits);
             report.Figure("levels-still-held-after-reload", _held);
             report.Figure("memory-minute-1", _memory[0] / 1024.0 / 1024.0, "MB");
             report.Figure("memory-minute-10", _memory[^1] / 1024.0 / 1024.0, "MB");

@@ -33,6 +33,12 @@ internal static class CommandLineOptions
         HelpName = "PATH",
     };
 
+    public static readonly Option<FileInfo?> AudioOut = new("--audio-out")
+    {
+        Description = "Write the game's sound to this WAV file as it plays (no sound device is opened)",
+        HelpName = "FILE.wav",
+    };
+
     public static readonly Option<int?> Seed = new("--seed")
     {
         Description = "Seed of the game's random source, for repeatable runs",
@@ -73,7 +79,7 @@ internal static class CommandLineOptions
         HelpName = "NAME",
     };
 
-    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, Seed, DumpStore, ConfigHost, Autopilot, Level, Difficulty, Language];
+    public static IEnumerable<Option> All => [DataDir, Headless, Frames, Screenshot, AudioOut, Seed, DumpStore, ConfigHost, Autopilot, Level, Difficulty, Language];
 
     public static RootCommand Build()
     {

@@ -9,6 +9,7 @@ internal sealed record LaunchSettings
     public bool Headless { get; init; }
     public long Frames { get; init; }
     public string? Screenshot { get; init; }
+    public string? AudioOut { get; init; }
     public int? Seed { get; init; }
     public bool DumpStore { get; init; }
     public string? ConfigHost { get; init; }
@@ -23,6 +24,7 @@ internal sealed record LaunchSettings
         Headless = p.GetValue(CommandLineOptions.Headless),
         Frames = p.GetValue(CommandLineOptions.Frames) ?? 0,
         Screenshot = p.GetValue(CommandLineOptions.Screenshot)?.FullName,
+        AudioOut = p.GetValue(CommandLineOptions.AudioOut)?.FullName,
         Seed = p.GetValue(CommandLineOptions.Seed),
         DumpStore = p.GetValue(CommandLineOptions.DumpStore),
         ConfigHost = p.GetValue(CommandLineOptions.ConfigHost),

@@ -140,7 +140,16 @@ public static class Program
 
         if (settings.Level != null) Game.Levels.LM_StartGame.RequestedLevel = Game.Levels.LM_StartGame.LevelNumberFor(settings.Level) ?? 0;
         GameBoot.Start();
-        int code = settings.Headless ? RunHeadless(settings) : RunWindow(settings);
+        if (settings.AudioOut != null) StartRecording(settings.AudioOut);
+        int code;
+        try
+        {
+            code = settings.Headless ? RunHeadless(settings) : RunWindow(settings);
+        }
+        finally
+        {
+            StopRecording();
+        }
         // a best run just finished is still being written off the frame
         if (!Game.Replays.GhostStore.WaitForWrites(TimeSpan.FromSeconds(5))) Log.Warning("ghost: a write was still under way when the game ended");
         return code;
@@ -162,6 +171,26 @@ public static class Program
         var folder = Path.GetDirectoryName(full);
         if (folder != null && !Directory.Exists(folder)) return $"the folder {folder} does not exist";
         return null;
+    }
+
+    // the mixed sound goes to a WAV file as the game plays, whether or not a sound device is there
+    private static void StartRecording(string path)
+    {
+        try
+        {
+            Engine.Audio.AudioSystem.Instance.RecordTo(path);
+            Log.Info($"audio: writing the sound to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw DataFolderException.For("the sound file", path, e);
+        }
+    }
+
+    private static void StopRecording()
+    {
+        if (Engine.Audio.AudioSystem.Instance.StopRecording() is { } r)
+            Log.Info($"audio: wrote {r.Seconds:F1} s of sound to {r.Path} (loudest sample {r.Peak:F2} of full scale)");
     }
 
     private static void PrepareFolder(string what, string path)
@@ -254,7 +283,7 @@ public static class Program
 
     private static int RunWindow(LaunchSettings settings)
     {
-        using var window = new WindowHost(1280, 720, "Tarvolen") { FitToMonitor = true, Remembered = RememberedPlacement() };
+        using var window = new WindowHost(1280, 720, "Tarvolen") { FitToMonitor = true, Remembered = RememberedPlacement(), OpenSound = true };
         if (!window.Open())
             return Fail(ExitCode.NoWindow, "the window could not be opened (the log says why); --headless runs without one");
         PadMappings.Load(Application.ConfigPath);

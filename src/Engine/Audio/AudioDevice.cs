@@ -32,6 +32,8 @@ public static class AudioDevice
     {
         if (IsOpen) return true;
         if (Application.IsHeadless || s_failed) return false;
+        // the mix goes to a file: a device would take the same sound from the mixer
+        if (AudioSystem.Instance.Recording != null) return false;
         if (NoSoundHardware())
         {
             s_failed = true;

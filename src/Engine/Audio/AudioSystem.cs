@@ -56,6 +56,29 @@ public sealed class AudioSystem : IEngineSystem
 
     internal AudioMixer Mixer { get; }
 
+    /// <summary>Where the mix is being written to, when it is (<see cref="RecordTo"/>).</summary>
+    public WavRecorder? Recording { get; private set; }
+
+    /// <summary>
+    /// Writes the mix to a WAV file from now on, frame by frame, instead of handing it to a sound
+    /// device (while recording none is opened: the two would each take the sound from the mixer).
+    /// </summary>
+    public WavRecorder RecordTo(string path)
+    {
+        Recording?.Dispose();
+        Recording = WavRecorder.Create(path, MixRate);
+        return Recording;
+    }
+
+    /// <summary>Finishes the WAV file being written, if any, and gives it.</summary>
+    public WavRecorder? StopRecording()
+    {
+        var r = Recording;
+        r?.Dispose();
+        Recording = null;
+        return r;
+    }
+
     /// <summary>Enabled sources, in no particular order.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 
@@ -135,6 +158,7 @@ public sealed class AudioSystem : IEngineSystem
         bool appHeld = MuteInBackground && EngineLoop.IsPaused;
         for (int i = 0; i < _sources.Count; i++) _sources[i].Mix(this, state, realDelta, gameStopped, appHeld);
         Mixer.Submit(_slots.AsSpan(0, _slotHighWater));
+        Recording?.Take(Mixer, realDelta);
         AudioDevice.ReportCallbackTrouble();
     }
 

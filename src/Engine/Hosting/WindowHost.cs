@@ -1,3 +1,4 @@
+using Tarvolen.Engine.Audio;
 using Raylib_cs;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Input;
@@ -123,8 +124,13 @@ public sealed class WindowHost : GameHost
         Active = this;
         SceneManager.SceneLoaded += NoteLoad;
         Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}" + (FitToMonitor ? $" at {Placement.Value.X},{Placement.Value.Y} on a {MonitorSize.Width}x{MonitorSize.Height} monitor" : ""));
+        // the sound card, where there is one (and the mix is not being written to a file)
+        if (OpenSound) AudioDevice.TryOpen();
         return true;
     }
+
+    /// <summary>Open the sound device with the window (the program's window does; tests leave it shut).</summary>
+    public bool OpenSound { get; set; }
 
     private void Place()
     {
@@ -397,6 +403,7 @@ public sealed class WindowHost : GameHost
         if (!IsFullScreen) Placement = CurrentPlacement();
         if (ReferenceEquals(Active, this)) Active = null;
         SceneManager.SceneLoaded -= NoteLoad;
+        AudioDevice.Close();
         GpuResources.ReleaseAll();
         SceneRenderer.Shutdown();
         GpuResources.ContextReady = false;

@@ -19,6 +19,8 @@ public sealed class WalkingAgent : Behaviour
     private int _direction = 1; // +1 forwards through the list, -1 back (ping-pong)
     private bool _hasPath;
     private Vector3 _velocity;
+    private int _firstTarget = -1;
+    private Vector3 _setOffAt;
 
     /// <summary>Top walking speed in units per second.</summary>
     public float Speed { get; set; } = 2f;
@@ -38,6 +40,12 @@ public sealed class WalkingAgent : Behaviour
     /// <summary>Holds the agent where it is (it brakes to a halt) while keeping its path.</summary>
     public bool IsStopped { get; set; }
 
+    /// <summary>
+    /// Walks this far to the right of its route (left when negative), beside the line through the
+    /// waypoints rather than on it, so that walkers on one route can walk and stand side by side.
+    /// </summary>
+    public float SideOffset { get; set; }
+
     /// <summary>Turn to face the way it walks.</summary>
     public bool UpdateRotation { get; set; } = true;
 
@@ -54,7 +62,7 @@ public sealed class WalkingAgent : Behaviour
     public Vector3 Destination => _count == 0 ? Transform.Position : _waypoints[FinalIndex];
 
     /// <summary>The waypoint it is walking towards now.</summary>
-    public Vector3 SteeringTarget => _count == 0 ? Transform.Position : _waypoints[_target];
+    public Vector3 SteeringTarget => _count == 0 ? Transform.Position : Target();
 
     public int CurrentWaypoint => _target;
 
@@ -122,6 +130,8 @@ public sealed class WalkingAgent : Behaviour
             _target = Nearest(Transform.Position);
             if (Flat(_waypoints[_target] - Transform.Position).Length() <= ArrivalRadius && _count > 1) Next();
         }
+        _firstTarget = _target;
+        _setOffAt = Transform.Position;
     }
 
     /// <summary>Forget the route and come to a halt.</summary>
@@ -162,12 +172,12 @@ public sealed class WalkingAgent : Behaviour
 
         // pass waypoints on the way
         bool final = IsFinalTarget;
-        Vector3 to = Flat(_waypoints[_target] - position);
+        Vector3 to = Flat(Target() - position);
         for (int passed = 0; !final && passed < _count && to.Length() <= ArrivalRadius; passed++)
         {
             Next();
             final = IsFinalTarget;
-            to = Flat(_waypoints[_target] - position);
+            to = Flat(Target() - position);
         }
 
         float remaining = to.Length(); // only read on the last leg, where it is the distance left
@@ -216,6 +226,33 @@ public sealed class WalkingAgent : Behaviour
 
     private bool IsFinalTarget => Mode == WaypointMode.Once && _target == _count - 1;
 
+    /// <summary>With a side offset, how far ahead along its leg (m) the agent makes for the line beside it.</summary>
+    public const float SideLookAhead = 1.5f;
+
+    // the waypoint walked to; with a side offset, a point a little ahead on the line beside the
+    // leg that leads to it, so that the agent walks beside the route rather than converging on it
+    private Vector3 Target()
+    {
+        var wp = _waypoints[_target];
+        if (SideOffset == 0f || _count < 2) return wp;
+        int before = Mode == WaypointMode.Loop ? (_target - _direction + _count) % _count : Math.Clamp(_target - _direction, 0, _count - 1);
+        // the first leg of a route starts where the agent set off from, not at the waypoint before
+        var from = _target == _firstTarget ? _setOffAt : _waypoints[before];
+        var leg = Flat(wp - from);
+        float length = leg.Length();
+        if (before == _target || length < 1e-3f)
+        {
+            leg = Flat(wp - Transform.Position);
+            length = leg.Length();
+            if (length < 1e-3f) return wp;
+            from = wp - leg;
+        }
+        var dir = leg / length;
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        float along = Math.Clamp(Vector3.Dot(Flat(Transform.Position - from), dir), 0f, length) + SideLookAhead;
+        return along >= length ? wp + right * SideOffset : from + dir * along + right * SideOffset + new Vector3(0f, wp.Y - from.Y, 0f) * (along / length);
+    }
+
     private void Arrive()
     {
         _velocity = Vector3.Zero;
@@ -225,6 +262,7 @@ public sealed class WalkingAgent : Behaviour
 
     private void Next()
     {
+        _firstTarget = -1;
         switch (Mode)
         {
             case WaypointMode.Once:

@@ -37,8 +37,9 @@ internal sealed partial class PhysicsWorld
             if (c == null) return null;
             if (Wheel)
             {
-                // a wheel's ray: solid colliders only, never its own body
-                return info != Exclude && !c.IsTrigger && (Mask & (1 << c.GameObject.Layer)) != 0 ? c : null;
+                // a wheel's ray: solid colliders only, never its own body, and no loose body so much
+                // lighter than its own that the wheel's load would fling it (the body pushes it aside)
+                return info != Exclude && !c.IsTrigger && (Mask & (1 << c.GameObject.Layer)) != 0 && !(Exclude != null && TooLightToStandOn(info, Exclude)) ? c : null;
             }
             if (!c._registered) return null;
             if (Only != null) return c == Only ? c : null;
@@ -47,6 +48,16 @@ internal sealed partial class PhysicsWorld
             return c;
         }
     }
+
+    /// <summary>
+    /// A wheel does not stand on a moving body lighter than this share of its own body's mass: a
+    /// cone or a bin under a car is pushed by the car's body instead of bearing a quarter of its
+    /// weight, which squeezes it out at any speed the solver reaches.
+    /// </summary>
+    public const float LightestGroundShare = 0.1f;
+
+    internal static bool TooLightToStandOn(BodyInfo ground, BodyInfo wheelBody)
+        => ground.IsDynamic && wheelBody.Owner != null && ground.Owner!.Mass < wheelBody.Owner.Mass * LightestGroundShare;
 
     private readonly Stack<QueryFilter> _freeFilters = new();
     private static readonly DynamicTree.RayCastFilterPost s_rayPost = RayPost;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvolen.Engine.Scene;
 
 namespace Tarvolen.Game.Traffic;
@@ -35,6 +36,17 @@ public class AICircleNavigation : Behaviour
         }
         currentWaypoint = 0;
         currentWaypointNew = 1;
+    }
+
+    /// <summary>The leg of the circuit the car is on: from the waypoint before its target to the target; false without one.</summary>
+    public bool CurrentLeg(out Vector3 from, out Vector3 to)
+    {
+        from = to = default;
+        int n = waypointsContainerNew.Length;
+        if (n < 2 || currentWaypoint >= n || waypointsContainerNew[currentWaypoint] is not { } target) return false;
+        to = target.Position;
+        from = waypointsContainerNew[(currentWaypoint + n - 1) % n] is { } before ? before.Position : to - Transform.Forward * 10f;
+        return true;
     }
 
     public void AIcircleNavigation()

@@ -19,8 +19,23 @@ public class AIRandomNavigation : Behaviour
     public void Initialization()
     {
         AICarController = GameObject.GetComponent<AITraficCarController>();
+        // a route planned before the driver woke up (a car placed while its scene was being built) stays
+        if (waypointsCont.Length == maxWaypoints) return;
         waypointsCont = new Transform?[maxWaypoints];
         waypointsMaxSpeed = new int[maxWaypoints];
+    }
+
+    /// <summary>The leg of the route the car is on: from the waypoint before its target to the target; false without a target.</summary>
+    public bool CurrentLeg(out Vector3 from, out Vector3 to)
+    {
+        from = to = default;
+        if (waypointsCont.Length == 0 || waypointsInt >= waypointsCont.Length || waypointsCont[waypointsInt] is not { } target) return false;
+        to = target.Position;
+        if (waypointsInt > 0 && waypointsCont[waypointsInt - 1] is { } before) from = before.Position;
+        // the first leg starts at the spawn point, which the window does not keep: the next leg's way back
+        else if (waypointsInt + 1 < waypointsCont.Length && waypointsCont[waypointsInt + 1] is { } after && after != target) from = to - (after.Position - to);
+        else from = to - Transform.Forward * 10f;
+        return true;
     }
 
     /// <summary>Plans the window from the first target in slot 0.</summary>

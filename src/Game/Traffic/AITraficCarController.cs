@@ -19,6 +19,26 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
     public const string StopColliderTag = "StopCollider";
     public const string CarBotTag = "Car_bot";
 
+    // the class-wide values, one set per world (see StateSlot)
+    private sealed class Statics
+    {
+        public readonly List<AITraficCarController> Driving = new();
+    }
+
+    private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
+
+    /// <summary>The traffic cars in play that still drive (not collided, not parked), for whoever has to look out for them.</summary>
+    public static List<AITraficCarController> Driving => s_statics.Value.Driving;
+
+    public static void ResetStatics() => Driving.Clear();
+
+    protected override void Activated()
+    {
+        if (!Retired && !Driving.Contains(this)) Driving.Add(this);
+    }
+
+    protected override void Deactivated() => Driving.Remove(this);
+
     /// <summary>The car is holding back for something in front of it (walkers then no longer wait for it).</summary>
     public bool GivingWay => RaycasForStop || FrontTriger is { TrigerActivate: true };
 
@@ -177,14 +197,15 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
                 ApplyTorques(pitch);
                 TurnLights();
             }
+            // pulling over, the car keeps track of its lane
+            else if (!_pulledOver) Navigate();
         }
         if (Alarm)
         {
-            MoveForvard = true;
-            carControllerPretty.Move(0f, 0.000001f, 0.000001f, 0f);
+            PullOver();
             return;
         }
-        bool frontBlocked = FrontTriger is { TrigerActivate: true } && !Reversing;
+        bool frontBlocked = FrontTriger is { TrigerActivate: true } && !Reversing && !(Crawling && !CarOrWalkerInFrontSensor());
         bool rearBlocked = Reversing && (carControllerPretty.speed > 10f || RearTriger is { TrigerActivate: true });
         if (frontBlocked || rearBlocked)
         {
@@ -240,6 +261,7 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         }
         RightCentreRay(k);
         LeftCentreRay(k);
+        Bumper();
         newInputSteer = wideTurn || wideTurn1 || tightTurn || tightTurn1 || sideTurn || sideTurn1
             ? newinputSteer1 + newinputSteer2 + newinputSteer3 + newinputSteer4 + newinputSteer5 + newinputSteer6
             : 0f;
@@ -321,6 +343,9 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         }
     }
 
+    /// <summary>What the centre ray, the one that stops the car, saw on the last work step; none when it saw nothing.</summary>
+    public GameObject? SeenAhead { get; private set; }
+
     // the ray that stops the car
     private void RightCentreRay(float k)
     {
@@ -328,9 +353,14 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         {
             newinputSteer3 = 0f;
             RaycasForStop = tightTurn = false;
+            SeenAhead = null;
             return;
         }
+        SeenAhead = hit.GameObject;
         string tag = TagOf(hit);
+        // a car waiting at a line is a stop line for the cars queueing behind it, not for one
+        // that meets it from the side or head on: two cars waiting for each other would wait for good
+        if (tag == StopColliderTag && CrossingCar(hit)) tag = CarBotTag;
         if (tag == StopColliderTag)
         {
             StopCollider(hit, StopColDistMilt);
@@ -353,8 +383,64 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         {
             newinputSteer3 = Blend(-1f, hit.Distance, tightRayLength);
             SideRayActive = RaycasForStop = tightTurn = true;
+            // a wall, a post, a moving block right in front: stop short of it, and soon back off
+            if (hit.Distance < ObstacleStop && !Reversing && !Crawling)
+            {
+                AIreversCar = true;
+                MoveForvard = false;
+                MoveBrake = true;
+            }
         }
     }
+
+    /// <summary>Room kept in front of the car's nose to a car or the player standing in its way (m), and the braking the rest of the reach allows for (m/s²).</summary>
+    public const float BumperRoom = 2f;
+    public const float BumperBraking = 5f;
+
+    // the rays of the fan miss a car straight ahead when it stands a little to one side, or when
+    // this car turns: across the nose's width, a car in the way within stopping distance stops it
+    private bool _bumperSawCar;
+
+    private void Bumper()
+    {
+        _bumperSawCar = false;
+        if (Reversing || rigid == null) return;
+        float v = MathF.Max(0f, Vector3.Dot(rigid.Velocity, Transform.Forward));
+        if (!CastBumper(BumperRoom + v * v / (2f * BumperBraking), out var h)) return;
+        string tag = TagOf(h);
+        if (tag != CarBotTag && tag != StopColliderTag && tag != PlayerCarFactory.PlayerTag) return;
+        if (tag == StopColliderTag && h.Rigidbody == null) return;
+        _bumperSawCar = true;
+        MoveForvard = false;
+        MoveBrake = true;
+        RaycasForStop = true;
+    }
+
+    // three rays straight ahead from the nose, at its middle and near its corners
+    private bool CastBumper(float reach, out RaycastHit nearest)
+    {
+        nearest = default;
+        var f = Transform.Forward;
+        var flat = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
+        var side = new Vector3(flat.Z, 0f, -flat.X) * (HalfWidth() - 0.35f);
+        var nose = new Vector3(Transform.Position.X, pivotPos.Y, Transform.Position.Z) + flat * (Length() * 0.5f - 0.3f);
+        bool any = false;
+        for (int i = -1; i <= 1; i++)
+        {
+            if (!Physics.Raycast(nose + side * i, flat, out var h, reach + 0.3f, obstacleLayers, TriggerHits.Ignore) || IsOwn(h)) continue;
+            if (!any || h.Distance < nearest.Distance) nearest = h;
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>Anything solid closer than this (m) in front of the car stops it.</summary>
+    public const float ObstacleStop = 1.8f;
+
+    // the car seen is a traffic car not going this car's way
+    private bool CrossingCar(in RaycastHit h)
+        => h.Rigidbody?.GameObject.GetComponent<AITraficCarController>() is { } other && other != this
+           && Vector3.Dot(other.Transform.Forward, Transform.Forward) < 0.7f;
 
     private void LeftCentreRay(float k)
     {
@@ -427,6 +513,11 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         steerInput = Reversing
             ? Math.Clamp(-navigatorInput - newInputSteer, -1f, 1f)
             : Math.Clamp(navigatorInput + newInputSteer, -1f, 1f);
+        Navigate();
+    }
+
+    private void Navigate()
+    {
         if (AInavigatotype == 2 && _circle != null) _circle.AIcircleNavigation();
         else if (AInavigatotype == 1 && _random != null) _random.AIrandomeNavigation();
         else Log.Error("No AI Navigator");
@@ -467,7 +558,11 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
             MoveRear = true;
             MoveForvard = MoveBrake = false;
         }
-        if ((resetTime >= MoveBrakeTime || rearBlocked) && !MoveForvard)
+        // stuck with no room behind (a queue behind it) in front of something that is not a car
+        // (a post, a wall at the corner): it creeps round it, wheels turned away from it
+        else if (resetTime >= MoveRearTime && rearBlocked && _crawlSteps == 0 && !CarInFront()) StartCrawl();
+        // the reverse ends on time or against something behind; a car only braking keeps counting
+        if ((resetTime >= MoveBrakeTime && !MoveForvard) || (rearBlocked && MoveRear))
         {
             MoveRear = false;
             MoveBrake = true;
@@ -494,8 +589,46 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         }
     }
 
+    /// <summary>Work steps a stuck car creeps round what holds it, its wheels turned full away from it.</summary>
+    public const int CrawlSteps = 60;
+
+    private int _crawlSteps;
+    private float _crawlSide;
+
+    /// <summary>The car is creeping round something that holds it up.</summary>
+    public bool Crawling => _crawlSteps > 0;
+
+    private void StartCrawl()
+    {
+        _crawlSteps = CrawlSteps;
+        // away from what the centre ray saw, or to the side the fan steers to
+        float x = SeenAhead != null ? Transform.InverseTransformPoint(SeenAhead.Transform.Position).X : 0f;
+        _crawlSide = MathF.Abs(x) > 0.2f ? -MathF.Sign(x) : newInputSteer != 0f ? MathF.Sign(newInputSteer) : 1f;
+        resetTime = 0;
+        MoveForvard = true;
+        MoveBrake = MoveRear = false;
+    }
+
+    private bool CarOrWalkerInFrontSensor() => FrontTriger?.objectCollider is not { } o || PedestrianCityMoveRaycast.HoldsBack(o) && !o.CompareTag(StopColliderTag) || o.GetComponentInParent<AITraficCarController>() != null || o.GetComponentInParent<PedestrianCityMoveRaycast>() != null;
+
+    private bool CarInFront() => SeenAhead is { } g && (g.CompareTag(CarBotTag) || g.CompareTag(PlayerCarFactory.PlayerTag) || g.GetComponentInParent<AITraficCarController>() != null)
+                                 || FrontTriger is { TrigerActivate: true, objectCollider: { } o } && o.GetComponentInParent<AITraficCarController>() != null;
+
     private void ApplyTorques(float pitch)
     {
+        // a car in the way ends the creep: it waits for it like any other
+        if (_crawlSteps > 0 && _bumperSawCar) _crawlSteps = 0;
+        if (_crawlSteps > 0)
+        {
+            _crawlSteps--;
+            smoothinput = _crawlSide;
+            float v = carControllerPretty!.speed;
+            motorInput = v < 6f ? 0.6f : 0f;
+            brakeInput = 0f;
+            MoveForvard = true;
+            MoveBrake = MoveRear = false;
+            return;
+        }
         if (steerInput > smoothinput) smoothinput += 0.06f;
         if (MathF.Abs(steerInput) < 0.35f) smoothinput = steerInput;
         else if (steerInput < smoothinput) smoothinput -= 0.06f;
@@ -592,11 +725,134 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         time = 0;
     }
 
-    /// <summary>Any collision of the car's body ends its driving: hazard lights, and it coasts.</summary>
+    /// <summary>Seconds a car that collided stands before it pulls over, and at most how long it takes to.</summary>
+    public const float PullOverAfter = 1.5f;
+    public const float PullOverFor = 20f;
+
+    /// <summary>
+    /// How far right of its lane's middle (m) a car that collided brings its inner side, so that a
+    /// car keeping to that lane gets past it, and how fast it gets there (m/s).
+    /// </summary>
+    public const float PullOverClear = 1.15f;
+    public const float PullOverSpeed = 2f;
+
+    // where the car stands: its middle this far right of its lane's
+    private float PullOverOffset => PullOverClear + HalfWidth();
+
+    private float _sinceAlarm;
+    private bool _pulledOver;
+
+    /// <summary>The car has collided and stands for good at the side of the road (or where it could get to).</summary>
+    public bool PulledOver => _pulledOver;
+
+    // a car that collided stops for good, with its hazard lights on; first, at walking pace, it
+    // pulls out of the lane to the kerb, so the traffic behind it and the player can get past
+    private void PullOver()
+    {
+        var c = carControllerPretty!;
+        _sinceAlarm += Time.FixedDeltaTime;
+        if (_pulledOver || _sinceAlarm < PullOverAfter)
+        {
+            MoveForvard = true;
+            MoveRear = MoveBrake = false;
+            // first the two cars come apart; at the end the car stays where it is
+            c.Move(0f, 0.000001f, _pulledOver ? 1f : 0.000001f, _pulledOver ? 1f : 0f);
+            return;
+        }
+        var (offLane, aim) = LaneOffset();
+        float speed = rigid != null ? Vector3.Dot(rigid.Velocity, Transform.Forward) : 0f;
+        if (offLane >= PullOverOffset || _stuckAfterAlarm > 3f || _sinceAlarm > PullOverAfter + PullOverFor)
+        {
+            StandAside();
+            return;
+        }
+        var ahead = Transform.Forward;
+        bool blocked = FrontTriger is { TrigerActivate: true } || Physics.Raycast(pivotPos, ahead, _backingOff ? 6f : 2.5f, obstacleLayers, TriggerHits.Ignore);
+        if (blocked)
+        {
+            // nose to nose with what it hit: back off first, the tail swinging out left so that
+            // the nose points to the kerb; with something behind too (a queue), it waits
+            var tail = Transform.Position - ahead * (Length() * 0.5f) + Vector3.UnitY * 0.6f;
+            if (_backedOff < 3f && !Physics.Raycast(tail, -ahead, 2.5f, obstacleLayers, TriggerHits.Ignore))
+            {
+                _backingOff = true;
+                _backedOff += Time.FixedDeltaTime;
+                MoveForvard = MoveBrake = false;
+                MoveRear = true;
+                c.Move(-1f, 0f, speed < -PullOverSpeed ? 0f : 1f, 0f);
+                return;
+            }
+            MoveForvard = false;
+            MoveBrake = true;
+            c.Move(0f, 0f, 1f, 0f);
+            return;
+        }
+        _backingOff = false;
+        // driving on without getting anywhere (the kerb, a post): it stays where it is
+        _stuckAfterAlarm = speed < 0.3f ? _stuckAfterAlarm + Time.FixedDeltaTime : 0f;
+        var local = Transform.InverseTransformPoint(aim);
+        float steer = Math.Clamp(MathF.Atan2(local.X, MathF.Max(local.Z, 0.5f)) * 3f, -1f, 1f);
+        MoveForvard = true;
+        MoveRear = MoveBrake = false;
+        c.Move(steer, speed < PullOverSpeed ? 1f : 0f, speed > PullOverSpeed * 1.5f ? 0.3f : 0.000001f, 0f);
+    }
+
+    // half the car's width, about: half its track and the tyre
+    private float HalfWidth()
+    {
+        var w = carControllerPretty!.m_WheelColliders;
+        return w.Length >= 2 && w[0] != null && w[1] != null ? Vector3.Distance(w[0].Transform.Position, w[1].Transform.Position) * 0.5f + 0.2f : 1f;
+    }
+
+    // the car's length, about: its wheelbase and the overhangs
+    private float Length()
+    {
+        var w = carControllerPretty!.m_WheelColliders;
+        return w.Length >= 3 && w[0] != null && w[2] != null ? Vector3.Distance(w[0].Transform.Position, w[2].Transform.Position) + 1.8f : 4.5f;
+    }
+
+    // how far right of its lane's middle the car is, and the point it makes for: a little ahead
+    // on a line beside the lane, at the kerb
+    private (float Off, Vector3 Aim) LaneOffset()
+    {
+        Vector3 from = default, to = default;
+        bool known = AInavigatotype == 2 ? _circle?.CurrentLeg(out from, out to) == true : _random?.CurrentLeg(out from, out to) == true;
+        var dir = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        if (!known || dir.LengthSquared() < 1e-4f)
+        {
+            var f = Transform.Forward;
+            return (0f, Transform.Position + new Vector3(f.X, 0f, f.Z) * 6f + Transform.Right * (PullOverOffset + 0.8f));
+        }
+        dir = Vector3.Normalize(dir);
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        var rel = Transform.Position - from;
+        float along = Vector3.Dot(rel, dir);
+        // making for a line a little beyond where it stops, it gets there rather than creeping ever closer
+        return (Vector3.Dot(rel, right), from + dir * (along + 6f) + right * (PullOverOffset + 0.8f));
+    }
+
+    private float _backedOff;
+    private bool _backingOff;
+    private float _stuckAfterAlarm;
+
+    private void StandAside()
+    {
+        _pulledOver = true;
+        // a wreck rolls where it is pushed: the player can shove it further
+        if (carControllerPretty == null) return;
+        foreach (var w in carControllerPretty.m_WheelColliders) w.Grip = WreckGrip;
+        foreach (var w in carControllerPretty.m_ExtraRearWheelsCollider) w.Grip = WreckGrip;
+    }
+
+    /// <summary>
+    /// Any collision of the car's body ends its driving: hazard lights on, it pulls over to the
+    /// side of the road and stands there for good.
+    /// </summary>
     public void OnCollision(GameObject? other = null)
     {
         if (!Alarm) AlarmBy = other;
         Alarm = true;
+        Driving.Remove(this);
         // a wreck is no stop line: the cars behind treat it as a stopped car and find their way round
         if (StopColliderNum != 0 && _bodyObject != null)
         {
@@ -604,12 +860,6 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
             StopColliderNum = 0;
         }
         if (rigid != null) rigid.Drag = 1f;
-        // a wreck rolls where it is pushed: the player can shove it out of the lane
-        if (carControllerPretty != null)
-        {
-            foreach (var w in carControllerPretty.m_WheelColliders) w.Grip = WreckGrip;
-            foreach (var w in carControllerPretty.m_ExtraRearWheelsCollider) w.Grip = WreckGrip;
-        }
     }
 
     /// <summary>Tyre grip of a wrecked car.</summary>
@@ -631,6 +881,7 @@ public class AITraficCarController : Behaviour, World.IGivesWay, ITrafficCar
         if (_circle != null) _circle.Enabled = false;
         Enabled = false;
         FinishParkingAI = true;
+        Driving.Remove(this);
     }
 
     /// <summary>What the car first collided with (for the figures of long runs).</summary>

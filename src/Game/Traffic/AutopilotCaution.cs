@@ -5,7 +5,8 @@ namespace Tarvolen.Game.Traffic;
 
 /// <summary>
 /// What the autopilot has to stop for on the track it is about to drive: walkers in its way (or
-/// about to be), the stop lines of a closed level crossing and a toll barrier that is down. It
+/// about to be), traffic cars about to cross it, the stop lines of a closed level crossing and a
+/// toll barrier that is down. It
 /// gives the highest speed that still lets the car stop in front of the nearest of them. The
 /// track is where the car's own steering will take it, corners included, so a walker on the
 /// zebra of the street it turns into is seen before the turn.
@@ -24,6 +25,16 @@ public static class AutopilotCaution
     public const float StandingCorridor = 1.6f;
 
     public const float BarrierCorridor = 3.2f;
+
+    /// <summary>
+    /// A traffic car crossing the track: its path is looked at for this long (s); coming within
+    /// this much of the track (m), the car stops this far short of the point (m), unless it is
+    /// through it this much earlier (s) than the other gets there.
+    /// </summary>
+    public const float CrossLook = 3f;
+    public const float CrossCorridor = 3f;
+    public const float CrossGap = 7f;
+    public const float CrossMargin = 1.2f;
 
     /// <summary>Centre of the car to a walker it stops for (m): half the car and a few steps.</summary>
     public const float WalkerGap = 5.5f;
@@ -74,7 +85,7 @@ public static class AutopilotCaution
             var flat = Flat(p - start);
             // behind the front of the car, or too far along to matter yet
             if (Vector3.Dot(flat, forward) < 0.5f || flat.LengthSquared() > (reach + 10f) * (reach + 10f)) continue;
-            var velocity = w.agent?.Velocity ?? Vector3.Zero;
+            var velocity = w.Velocity;
             // farther from every point of the track than it can walk by the time the car gets there,
             // nor close enough to step out: nothing below could count it
             if (prepared.DistanceToBox(p) > KerbWatch + MathF.Sqrt(Flat(velocity).LengthSquared()) * WalkerLook) continue;
@@ -85,7 +96,7 @@ public static class AutopilotCaution
             if (w.IsWaiting)
             {
                 // standing this close in front of the car it waits for the car: the car backs away
-                if (now < StandingCorridor && atNow < WaitsForCar) return BackAway;
+                if (now < StandingCorridor && atNow < WaitsForCar) { near.Clear(); return BackAway; }
                 if (now < StandingCorridor) nearest = MathF.Min(nearest, atNow - WalkerGap);
                 // one waiting at the kerb facing the track (for its light, or for a car) may step out
                 // as soon as it can: the car passes in front of it slowly enough to stop when it does
@@ -130,6 +141,10 @@ public static class AutopilotCaution
         {
             if (booth.StopCollider is { Enabled: true } barrier) Consider(barrier.Transform.Position, 3.2f);
         }
+        near.Clear(); // the scratch list holds no level's walkers past the question
+        // a traffic car about to cross the track where the car will be (at a junction, pulling out)
+        foreach (var car in AITraficCarController.Driving)
+            ConsiderCrossing(car);
         if (nearest == float.MaxValue) return kerb;
         return MathF.Min(kerb, StoppingSpeed(nearest));
 
@@ -139,6 +154,33 @@ public static class AutopilotCaution
             var (d, s) = prepared.Nearest(mark);
             if (d > BarrierCorridor || s <= 0f || s >= reach) return;
             nearest = MathF.Min(nearest, s - before);
+        }
+
+        void ConsiderCrossing(AITraficCarController car)
+        {
+            var p = car.Transform.Position;
+            var v = Flat(car.rigid?.Velocity ?? Vector3.Zero);
+            if (v.LengthSquared() < 1f || Flat(p - start).LengthSquared() > (reach + 25f) * (reach + 25f)) return;
+            // going the car's own way (ahead in the lane, or the other lane's traffic) is for the ray ahead
+            var dir = Vector3.Normalize(v);
+            if (MathF.Abs(Vector3.Dot(dir, forward)) > 0.8f) return;
+            // where its path over the next seconds comes closest to the track, and when
+            float best = float.MaxValue, bestAt = 0f, bestT = 0f;
+            for (int k = 0; k <= 10; k++)
+            {
+                float t = CrossLook * k / 10f;
+                var (d, at) = prepared.Nearest(p + v * t);
+                if (d < best)
+                {
+                    best = d;
+                    bestAt = at;
+                    bestT = t;
+                }
+            }
+            if (best > CrossCorridor || bestAt <= 0f || bestAt >= reach) return;
+            // the car is through that point well before the other gets there
+            if (bestAt / MathF.Max(speed, 1f) + CrossMargin < bestT) return;
+            nearest = MathF.Min(nearest, bestAt - CrossGap);
         }
     }
 

@@ -92,7 +92,13 @@ public class Trai_Barrier : Behaviour
         var reference = BarrierTransform!.Position;
         var first = trainTransform_first;
         var last = trainTransform_last;
-        if (first == null || last == null) return;
+        // the train of a level left behind (its transform outlives it in the class-wide fields)
+        // is no train at this crossing: the poles go up
+        if (first is not { IsDestroyed: false } || last is not { IsDestroyed: false } || first.GameObject.IsDestroyed || last.GameObject.IsDestroyed)
+        {
+            Close = false;
+            return;
+        }
         offseMagnitude_first = Vector3.Distance(first.Position, reference);
         if (offseMagnitude_first < offsetrain_first && offseMagnitude_last > offsetrainT_last && !Close)
         {

@@ -17,7 +17,7 @@ public class RandomMusicPlayer : Behaviour
     {
         public bool FirstStart = true;
         public RandomMusicPlayer? s_live;
-        public Func<bool> CanPlay = () => AudioDevice.IsOpen;
+        public Func<bool> CanPlay = () => AudioDevice.IsOpen || AudioSystem.Instance.Recording != null;
     }
 
     private static readonly StateSlot<Statics> s_statics = new(() => new Statics());
@@ -34,7 +34,7 @@ public class RandomMusicPlayer : Behaviour
     public AudioSource? _AudioSource;
     public float volume = 0.1f;
 
-    /// <summary>Whether the player may make sound: off without an audio device.</summary>
+    /// <summary>Whether the player may make sound: off without an audio device, unless the sound is written to a file.</summary>
     public static Func<bool> CanPlay { get => s_statics.Value.CanPlay; set => s_statics.Value.CanPlay = value; }
 
     /// <summary>Tracks started so far (tests).</summary>
@@ -90,6 +90,6 @@ public class RandomMusicPlayer : Behaviour
     {
         FirstStart = true;
         s_live = null;
-        CanPlay = () => AudioDevice.IsOpen;
+        CanPlay = () => AudioDevice.IsOpen || AudioSystem.Instance.Recording != null;
     }
 }

@@ -251,6 +251,7 @@ public class Autopilot : Behaviour, IAutoDriver
             _segment = 0;
             Arrived = false;
             _stuckSteps = _reverseSteps = _stillSteps = _aroundSteps = 0;
+            _passUntil = float.NegativeInfinity;
         }
         (_along, _segment) = Project(pos);
     }
@@ -259,6 +260,13 @@ public class Autopilot : Behaviour, IAutoDriver
     public const int GiveUpRescues = 4;
 
     private int _rescues;
+
+    // told to stand by what it must wait for (a walker, a closed crossing, traffic crossing its way)
+    private bool _waiting;
+    private float _waitedFor;
+
+    /// <summary>Waiting longer than this (s) for what holds it, the car may be rescued after all.</summary>
+    public const float LongestWait = 40f;
 
     /// <summary>Rescue key presses since the car last got further along the route.</summary>
     public int RescuesWithoutProgress => _rescues;
@@ -283,6 +291,10 @@ public class Autopilot : Behaviour, IAutoDriver
             GiveUpOn($"{stuck} in {GiveUpSeconds:F0} s");
             return false;
         }
+        // waiting for a walker or a train is no reason to rescue the car, for a while; only the
+        // time to give up runs on
+        _waitedFor = _waiting ? _waitedFor + Time.FixedDeltaTime : 0f;
+        if (_waiting && _waitedFor < LongestWait) _nextRescue += Time.FixedDeltaTime;
         if (_sinceFurther <= _nextRescue || MathF.Abs(speed) >= 0.6f || Rescue == null) return true;
         // a rescue that puts the car back where it cannot get on either is a loop: it ends here
         if (_rescues >= GiveUpRescues)
@@ -301,15 +313,74 @@ public class Autopilot : Behaviour, IAutoDriver
         return true;
     }
 
-    // pure pursuit of a point ahead on the line
+    // pure pursuit of a point ahead on the line (moved aside while passing a car that stands)
     private float FollowSteer(Vector3 pos, Vector3 forward, float speed)
     {
         float lookahead = 5.5f + 0.45f * MathF.Abs(speed);
-        var target = PointAt(_along + lookahead);
+        var target = PointAt(_along + lookahead) + Aside(_along + lookahead) * PassShift();
         var local = InverseYaw(target - pos, forward);
         float alpha = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
         float delta = MathF.Atan(2f * WheelBase * MathF.Sin(alpha) / lookahead) * Mathf.Rad2Deg;
         return Math.Clamp(delta / AssumedLock, -1f, 1f);
+    }
+
+    /// <summary>How far to the side of its line the car passes a car standing in its lane (m), and how far beyond it it keeps there.</summary>
+    public const float PassWidth = 3.2f;
+    public const float PassBeyond = 8f;
+
+    /// <summary>Speed while passing a standing car (m/s).</summary>
+    public const float PassSpeed = 7f;
+
+    private float _passUntil = float.NegativeInfinity;
+    private float _passSide;
+
+    /// <summary>Passing a car that stands in the lane.</summary>
+    public bool Passing => _along < _passUntil;
+
+    // the line moved aside until the car is past what it passes, then back in over a few metres
+    private float PassShift()
+    {
+        float left = _passUntil - _along;
+        if (left <= -10f) return 0f;
+        return _passSide * PassWidth * Math.Clamp(1f + left / 10f, 0f, 1f);
+    }
+
+    // goes round a car standing ahead in the lane, on the side away from it, as far as its far end
+    private void PassBy(Vector3 pos, Vector3 forward, ITrafficCar car, float distance)
+    {
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        _passSide = Vector3.Dot(car.Transform.Position - pos, right) > 0.3f ? -1f : 1f;
+        // a car standing at the right-hand kerb leaves the lane to its left; one in the middle is passed on the left too
+        if (MathF.Abs(Vector3.Dot(car.Transform.Position - pos, right)) <= 0.3f) _passSide = -1f;
+        if (!Passing) _passFrom = _along;
+        _passUntil = MathF.Max(_passUntil, _along + distance + PassBeyond + CarModel.Length);
+    }
+
+    private float _passFrom;
+
+    /// <summary>How far ahead in the lane it passes in, traffic coming the other way keeps the car from starting to pass (m).</summary>
+    public const float OncomingLook = 40f;
+
+    // before it pulls out to pass, the lane it pulls into must be clear of traffic coming the
+    // other way; once under way it goes on past
+    private bool OncomingInPassLane(Vector3 pos, Vector3 forward)
+    {
+        if (_along > _passFrom + 4f) return false;
+        var right = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
+        var from = pos + right * (_passSide * PassWidth) + forward * (CarModel.Length / 2f) + new Vector3(0f, 0.8f, 0f);
+        return Physics.Raycast(from, forward, out var hit, OncomingLook, 1 << Layers.Default, TriggerHits.Ignore)
+               && hit.GameObject?.GetComponentInParent<ITrafficCar>() is { Retired: false } car
+               && Vector3.Dot(car.Transform.Forward, forward) < -0.5f;
+    }
+
+    // the line's sideways direction at a distance along it (right is positive)
+    private Vector3 Aside(float distance)
+    {
+        var d = PointAt(distance + 0.5f) - PointAt(distance - 0.5f);
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-6f) return Vector3.Zero;
+        d = Vector3.Normalize(d);
+        return new Vector3(d.Z, 0f, -d.X);
     }
 
     private float WantedSpeed(Vector3 pos, Vector3 forward, float speed, float trafficSpeed)
@@ -318,6 +389,7 @@ public class Autopilot : Behaviour, IAutoDriver
         wanted = MathF.Min(wanted, trafficSpeed);
         if (Caution == null) return wanted;
         float caution = Caution(PredictTrack(pos, forward, speed), speed);
+        _waiting = caution < 0.5f;
         // the car stands where a walker wants to go, and it waits for the car: back off a little
         if (caution < 0f && _reverseSteps == 0 && MathF.Abs(speed) < 0.8f) _reverseSteps = BackAwaySteps;
         return MathF.Min(wanted, MathF.Max(0f, caution));
@@ -394,6 +466,7 @@ public class Autopilot : Behaviour, IAutoDriver
     /// <summary>Gap kept to a traffic car ahead (m), and how long the car waits behind one before pushing on (steps).</summary>
     public const float TrafficGap = 7f;
     public const int TrafficPatience = 50 * 8;
+    public const int TrafficPatienceAtLine = 50 * 30;
 
     private const float ObstacleLook = 14f;
     private int _trafficWait;
@@ -440,10 +513,9 @@ public class Autopilot : Behaviour, IAutoDriver
             _aroundSteps = 80;
             return 6f;
         }
+        if (Passing) return OncomingInPassLane(pos, forward) ? 0f : PassSpeed + 3f;
         var from = pos + forward * (CarModel.Length / 2f + 0.2f) + new Vector3(0f, 0.8f, 0f);
-        if (!Physics.Raycast(from, forward, out var hit, 28f, 1 << Layers.Default, TriggerHits.Ignore)
-            || hit.GameObject is not { } other || !(other.CompareTag("Car_bot") || other.CompareTag("StopCollider"))
-            || other.GetComponentInParent<ITrafficCar>() is not { } driver)
+        if (!CarAhead(from, forward, out var hit, out var driver))
         {
             _trafficWait = 0;
             // a loose prop or a moving block in the lane ahead is passed on the left, as a driver would
@@ -456,13 +528,47 @@ public class Autopilot : Behaviour, IAutoDriver
             }
             return float.MaxValue;
         }
-        if ((driver.Retired && hit.Distance < 9f) || ++_trafficWait > TrafficPatience)
+        // a car that has stopped for good (hazard lights) is passed; so is one that keeps the car
+        // waiting long, unless it waits at a stop line itself (a red light, a crossing)
+        // a car at a line (a red light) keeps it waiting longer: the light will change
+        bool atLine = hit.GameObject?.CompareTag("StopCollider") == true;
+        if ((driver.Retired && hit.Distance < 12f) || ++_trafficWait > (atLine ? TrafficPatienceAtLine : TrafficPatience))
         {
             _trafficWait = 0;
-            _aroundSteps = 80;
-            return 6f;
+            PassBy(pos, forward, driver, hit.Distance);
+            return PassSpeed;
         }
-        return driver.Retired ? 6f : MathF.Max(0f, (hit.Distance - TrafficGap) * 0.8f);
+        return driver.Retired ? PassSpeed : MathF.Max(0f, (hit.Distance - TrafficGap) * 0.8f);
+    }
+
+    /// <summary>How far ahead the autopilot looks for traffic in its lane (m), and how far to each side of its middle.</summary>
+    public const float TrafficLook = 28f;
+    public const float TrafficLookSide = 0.85f;
+
+    /// <summary>How far beside its line (m) a car ahead may stand and still be in the autopilot's lane.</summary>
+    public const float InLane = 2.4f;
+
+    // the nearest traffic car ahead across the car's width, down its middle and along both sides,
+    // that stands on its line: in a turn the rays sweep across the other street, whose cars are
+    // not in the way
+    private bool CarAhead(Vector3 from, Vector3 forward, out RaycastHit nearest, out ITrafficCar driver)
+    {
+        nearest = default;
+        driver = null!;
+        var side = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X)) * TrafficLookSide;
+        bool any = false;
+        for (int i = -1; i <= 1; i++)
+        {
+            if (!Physics.Raycast(from + side * i, forward, out var hit, TrafficLook, 1 << Layers.Default, TriggerHits.Ignore)
+                || hit.GameObject is not { } other || !(other.CompareTag("Car_bot") || other.CompareTag("StopCollider"))
+                || other.GetComponentInParent<ITrafficCar>() is not { } car) continue;
+            if (any && hit.Distance >= nearest.Distance) continue;
+            if (FromLine(hit.Point, TrafficLook + 4f) > InLane) continue;
+            nearest = hit;
+            driver = car;
+            any = true;
+        }
+        return any;
     }
 
     // a narrow deck (a bridge over a canal) may be narrower than the lane the car keeps: where the
@@ -595,6 +701,18 @@ public class Autopilot : Behaviour, IAutoDriver
     }
 
     private float LengthTo(int index) => _lengthTo[Math.Clamp(index, 0, _lengthTo.Length - 1)];
+
+    // how far a point stands beside the line (flat), over the stretch just ahead of the car
+    private float FromLine(Vector3 p, float ahead)
+    {
+        float best = float.MaxValue;
+        for (float d = _along - 2f; d <= _along + ahead; d += 1f)
+        {
+            var q = PointAt(MathF.Max(0f, d)) - p;
+            best = MathF.Min(best, q.X * q.X + q.Z * q.Z);
+        }
+        return MathF.Sqrt(best);
+    }
 
     private Vector3 PointAt(float distance)
     {

@@ -154,6 +154,7 @@ public static class PlayerCarFactory
         input.Drivetrain = drivetrain;
         root.AddComponent<PlayerCarSounds>();
         root.AddComponent<CarRotateInAir>();
+        root.AddComponent<ContactSpeedGuard>();
         root.AddComponent<Mission.PlayStatisticsCounter>();
 
         root.AddComponent<CarImpacts>().Wheels = wheels;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 
@@ -14,6 +15,25 @@ public static class LooseProps
     /// <summary>Mass of a "NoStatic" prop knocked by the car.</summary>
     public const float KnockedMass = 100f;
 
+    /// <summary>A loose prop's top speed (m/s) and spin (radians per second): a kicked cone, not a shot one.</summary>
+    public const float MaxSpeed = 15f;
+    public const float MaxSpin = 15f;
+
+    /// <summary>Kilograms per cubic metre of a knocked prop's box, and the lightest it is: a cone is light beside a car.</summary>
+    public const float Density = 60f;
+    public const float LightestMass = 5f;
+
+    /// <summary>
+    /// The mass a "NoStatic" prop gets when knocked: by the size of its box, up to
+    /// <see cref="KnockedMass"/>, so that a small prop is a hundred times lighter than the car
+    /// and is pushed aside rather than lifting it.
+    /// </summary>
+    public static float MassOf(GameObject o)
+    {
+        var size = o.GetComponent<Collider>()?.Bounds.Size ?? Vector3.One;
+        return Math.Clamp(size.X * size.Y * size.Z * Density, LightestMass, KnockedMass);
+    }
+
     /// <summary>Gives <paramref name="o"/> a rigid body unless it has one; true when it came loose now.</summary>
     public static bool MakeLoose(GameObject o, float mass, float drag)
     {
@@ -21,6 +41,7 @@ public static class LooseProps
         var rb = o.AddComponent<Rigidbody>();
         rb.Mass = mass;
         rb.Drag = drag;
+        o.AddComponent<LooseSpeedCap>();
         return true;
     }
 
@@ -33,7 +54,7 @@ public static class LooseProps
             hydrant.Enabled = true;
             hydrant.Contact();
         }
-        if (touched.CompareTag(NoStaticTag) && MakeLoose(touched, KnockedMass, 0.1f))
+        if (touched.CompareTag(NoStaticTag) && MakeLoose(touched, MassOf(touched), 0.1f))
         {
             // a loose prop knocks further props over in turn
             if (touched.GetComponent<PropKnock>() == null) touched.AddComponent<PropKnock>();

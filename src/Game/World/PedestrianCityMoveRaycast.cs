@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Navigation;
 using Tarvolen.Engine.Physics;
@@ -53,8 +54,18 @@ public class PedestrianCityMoveRaycast : Behaviour
 
     public bool IsWaiting => speed == 0f;
 
+    /// <summary>How the walker moves now: its walk, and a step to the side it takes to let another by.</summary>
+    public Vector3 Velocity => (agent?.Velocity ?? Vector3.Zero) + (Spacing?.SideStep ?? Vector3.Zero);
+
+    /// <summary>Where across its route the walker walks, and how it keeps its distance from the others.</summary>
+    public WalkerSpacing? Spacing { get; private set; }
+
+    // scratch space, one per thread: worlds side by side in tests each ask from their own
+    private static readonly ThreadLocal<List<PedestrianCityMoveRaycast>> s_near = new(() => new List<PedestrianCityMoveRaycast>());
+
     protected override void Created()
     {
+        Spacing = new WalkerSpacing(GameRandom.Range(0, WalkerSpacing.Places.Length));
         agent ??= GetComponent<WalkingAgent>();
         TrigerCheck ??= GetComponentInChildren<TrigerCheck>(includeInactive: true);
         Sense ??= GetComponentInChildren<WalkerSense>(includeInactive: true);
@@ -97,6 +108,8 @@ public class PedestrianCityMoveRaycast : Behaviour
         bool held = Sense?.Holding ?? (TrigerCheck.TrigerActivate && HoldsBack(TrigerCheck.objectCollider));
         if (!held && CrossingHold.All.Count > 0)
             held = CrossingHold.AnyHolds(Transform.Position, Transform.Forward);
+        // no room past the walker ahead: it stands behind it, as it would for anything else
+        if (!held) held = KeepDistance() == 0f;
         if (held && speed > 0f)
         {
             if (agent != null) agent.Speed = 0f;
@@ -111,6 +124,22 @@ public class PedestrianCityMoveRaycast : Behaviour
             speed = WalkSpeed;
             if (WaitingMark != null) WaitingMark.Enabled = false;
         }
+    }
+
+    // steps aside past the walkers near it, or slows down behind them; the share of its speed it walks at
+    private float KeepDistance()
+    {
+        if (agent == null || Spacing == null) return 1f;
+        var at = Transform.Position;
+        var heading = agent.Velocity.LengthSquared() > 0.01f ? agent.Velocity : agent.SteeringTarget - at;
+        var near = s_near.Value!;
+        near.Clear();
+        var reach = new Vector3(WalkerSpacing.Look + 1f, 2f, WalkerSpacing.Look + 1f);
+        Nearby.Query(at - reach, at + reach, near);
+        float share = Spacing.Step(agent, at, heading, near, this, Time.FixedDeltaTime);
+        near.Clear(); // the scratch list holds no level's walkers past this step
+        if (speed > 0f) agent.Speed = WalkSpeed * MathF.Max(share, 0.01f);
+        return share;
     }
 
     /// <summary>What a walker waits in front of: stop lines (waiting walkers among them), cars and the player.</summary>

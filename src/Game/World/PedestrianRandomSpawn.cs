@@ -141,6 +141,12 @@ public class PedestrianRandomSpawn : Behaviour
     public void Spawn()
     {
         if (location < 0 || location >= WaypointsContainer.Length) return;
+        // a walker does not appear in another one, nor under a car standing on the spot
+        if (!SpotIsFree(WaypointsContainer[location]))
+        {
+            location = -1;
+            return;
+        }
         for (int i = Clone.Length - 1; i >= 0; i--)
         {
             var w = Clone[i];
@@ -152,6 +158,27 @@ public class PedestrianRandomSpawn : Behaviour
             break;
         }
         location = -1;
+    }
+
+    /// <summary>How far from a spawn point (m) a walker or a car keeps the point from being used.</summary>
+    public const float SpotClear = 1.5f;
+
+    // scratch space, one per thread: worlds side by side in tests each ask from their own
+    private static readonly ThreadLocal<List<Engine.Physics.Collider>> s_spot = new(() => new List<Engine.Physics.Collider>());
+
+    private static bool SpotIsFree(System.Numerics.Vector3 at)
+    {
+        var found = s_spot.Value!;
+        found.Clear();
+        Engine.Physics.Physics.OverlapSphere(at + new System.Numerics.Vector3(0f, 0.9f, 0f), SpotClear, found, 1 << Layers.Default, Engine.Physics.TriggerHits.Include);
+        bool free = true;
+        foreach (var c in found)
+        {
+            var body = c.AttachedRigidbody?.GameObject ?? c.GameObject;
+            if (body.GetComponentInParent<PedestrianCityMoveRaycast>() != null || body.CompareTag("Player") || body.CompareTag("Car_bot") || body.CompareTag("StopCollider") && c.AttachedRigidbody is { IsKinematic: false }) { free = false; break; }
+        }
+        found.Clear(); // the scratch list holds no level's objects past the question
+        return free;
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ public class Trigger_Ped : ContactBehaviour
     /// <summary>Gives a prop a body (if it has none) and a hit volume of its own (if it has none).</summary>
     public void Loosen(GameObject prop)
     {
-        LooseProps.MakeLoose(prop, LooseMass, drag: 0f);
+        LooseProps.MakeLoose(prop, LooseProps.MassOf(prop), drag: 0f);
         Spread(prop);
     }
 

@@ -9,7 +9,7 @@ namespace Tarvolen.Game.World;
 /// </summary>
 public class WalkerSense : ContactBehaviour
 {
-    private readonly List<(Collider Collider, IGivesWay? Car)> _inside = new(4);
+    private readonly List<(Collider Collider, IGivesWay? Car, bool Walker)> _inside = new(4);
 
     protected override void TriggerEnter(Collider other) => Note(other);
 
@@ -29,22 +29,28 @@ public class WalkerSense : ContactBehaviour
         {
             if (seen.Collider == other) return;
         }
-        _inside.Add((other, other.GameObject.CompareTag("Car_bot") ? other.GetComponentInParent<IGivesWay>() : null));
+        // a car waiting at a stop line wears the stop line's tag itself: it is still a car that gives way
+        _inside.Add((other, other.GameObject.CompareTag("Car_bot") || other.GameObject.CompareTag("StopCollider") ? other.GetComponentInParent<IGivesWay>() : null,
+            other.GetComponentInParent<PedestrianCityMoveRaycast>() != null));
     }
 
     public void Clear() => _inside.Clear();
 
-    /// <summary>Whether something the walker waits for (a stop line, a car, the player) is in front of it.</summary>
+    /// <summary>
+    /// Whether something the walker waits for (a stop line, a car, the player) is in front of it.
+    /// Other walkers are not counted: walkers keep their distance from each other by
+    /// <see cref="WalkerSpacing"/>, which lets them stand side by side.
+    /// </summary>
     public bool Holding
     {
         get
         {
             for (int i = _inside.Count - 1; i >= 0; i--)
             {
-                var (c, car) = _inside[i];
+                var (c, car, walker) = _inside[i];
                 // a collider switched off or taken away without an exit
                 if (!c.IsAttached || !c.Enabled || !c.GameObject.ActiveInHierarchy) { _inside.RemoveAt(i); continue; }
-                if (!PedestrianCityMoveRaycast.HoldsBack(c.GameObject)) continue;
+                if (walker || !PedestrianCityMoveRaycast.HoldsBack(c.GameObject)) continue;
                 // a traffic car already standing for something in front of it gives way: waiting
                 // for it as well would leave both standing for good
                 if (car is { GivingWay: true }) continue;

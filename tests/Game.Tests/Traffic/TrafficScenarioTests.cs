@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvolen.Engine.Core;
 using Tarvolen.Engine.Physics;
 using Tarvolen.Engine.Scene;
 using Tarvolen.Game.Traffic;
@@ -12,11 +13,11 @@ public class TrafficScenarioTests : GameTestBase
 
     public TrafficScenarioTests() => Host.FrameTime = 0.02f;
 
-    private void Load(Action<TrafficScene> build, int points = 16, bool exit = false)
+    private void Load(Action<TrafficScene> build, int points = 16, bool exit = false, float x = 0f)
     {
         SceneManager.Register("Traffic", s =>
         {
-            _t = TrafficScene.Build(s, points, exit);
+            _t = TrafficScene.Build(s, points, exit, x);
             build(_t);
         });
         SceneManager.LoadScene("Traffic");
@@ -130,7 +131,7 @@ public class TrafficScenarioTests : GameTestBase
     }
 
     [Fact]
-    public void A_collision_sets_the_alarm_and_the_car_never_drives_again()
+    public void A_collision_sets_the_alarm_the_car_pulls_over_and_never_drives_again()
     {
         AITraficCarController car = null!;
         Load(t =>
@@ -143,21 +144,24 @@ public class TrafficScenarioTests : GameTestBase
         });
         Host.StepUntil(() => car.Alarm, 500);
         Assert.True(car.Alarm);
-        var at = car.Transform.Position;
         bool blinked = false;
         for (int i = 0; i < 50 * 10; i++)
         {
             Steps(1);
             blinked |= car.carControllerPretty!.Turn_light_left!.ActiveSelf;
-            Assert.False(car.MoveRear);
         }
         Assert.True(car.Alarm);
         Assert.True(blinked, "hazard lights");
+        // out of its lane (x = 0, northbound), at the kerb side
+        Assert.True(car.PulledOver);
+        Assert.InRange(car.Transform.Position.X, 1.2f, 3.5f);
         // a wreck is no stop line, and rolls where it is pushed
         Assert.Equal(AITraficCarController.CarBotTag, car.BodyObject!.Tag);
         Assert.All(car.carControllerPretty!.m_WheelColliders, w => Assert.Equal(AITraficCarController.WreckGrip, w.Grip));
+        var at = car.Transform.Position;
+        Steps(50 * 10);
         Assert.InRange(car.carControllerPretty!.speed, 0f, 0.5f);
-        Assert.InRange(Vector3.Distance(at, car.Transform.Position), 0f, 3f);
+        Assert.InRange(Vector3.Distance(at, car.Transform.Position), 0f, 0.3f);
     }
 
     [Fact]
@@ -179,5 +183,47 @@ public class TrafficScenarioTests : GameTestBase
         Assert.Equal(0, spawner.intclone);
         Assert.Equal(0, AI_EnablerCar.clonedestroy);
         Assert.InRange(car.Transform.Position.Z, 55f, 66f);
+    }
+
+    public static TheoryData<Setup, Setup> HeadOn => new() { { Setup.Taxi, Setup.Taxi }, { Setup.VanSeperate, Setup.OldCar }, { Setup.LargeTruck, Setup.Taxi } };
+
+    [Theory]
+    [MemberData(nameof(HeadOn))]
+    public void Two_cars_in_a_head_on_collision_stand_aside_ten_seconds_later_and_leave_a_lane_free(Setup north, Setup south)
+    {
+        // a road with a lane each way, 3.5 m apart; the southbound car has strayed into the northbound lane
+        const float northX = 1.75f, southX = -1.75f;
+        AITraficCarController a = null!, b = null!;
+        Load(t =>
+        {
+            a = t.Car(north, 40f, x: northX);
+            var net = t.AddLane(16, exit: false, southX, "South");
+            var car = TrafficCarFactory.Build(t.Scene, south, TrafficCarFactory.Navigator.Random, parked: false);
+            car.Transform.SetPositionAndRotation(new Vector3(northX, 0.05f, 50f), VectorMath.Euler(0f, 180f, 0f));
+            b = car.GetComponent<AITraficCarController>()!;
+            var nav = car.GetComponent<AIRandomNavigation>()!;
+            nav.Initialization();
+            // its lane runs south: the waypoints of the lane built northwards, taken the other way
+            var lane = net.waypoints;
+            for (int i = lane.Count - 1; i > 0; i--) lane[i].GameObject.GetComponent<RandomWaypoints>()!.way = [lane[i - 1]];
+            nav.waypointsCont[0] = lane[2];
+            nav.waypointsIntion();
+        }, x: northX);
+        // rushing at each other too fast to stop
+        a.rigid!.Velocity = new Vector3(0f, 0f, 9f);
+        b.rigid!.Velocity = new Vector3(0f, 0f, -9f);
+        Steps(50 * 2);
+        Assert.True(a.Alarm && b.Alarm, "they collided");
+        Steps(50 * 10);
+        float apart = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+        Assert.True(apart > 3f, $"the cars are {apart:F1} m apart");
+        Assert.True(a.PulledOver && b.PulledOver, "both stand for good");
+        // the northbound car went to its kerb; between the two, or beside them, a lane is free
+        Assert.True(a.Transform.Position.X > northX + 1f, $"the northbound car stands at x = {a.Transform.Position.X:F1}");
+        float mid = (a.Transform.Position.Z + b.Transform.Position.Z) / 2f;
+        bool free = false;
+        for (float x = -4f; x <= 4f && !free; x += 0.25f)
+            free = Physics.OverlapBox(new Vector3(x, 1f, mid), new Vector3(1.2f, 0.7f, 5f), Quaternion.Identity, LayerMask.Of(Layers.Default), TriggerHits.Ignore).Length == 0;
+        Assert.True(free, $"no lane is free past the cars at {a.Transform.Position} and {b.Transform.Position}");
     }
 }

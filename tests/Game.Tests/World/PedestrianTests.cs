@@ -101,29 +101,87 @@ public class PedestrianTests : GameTestBase
     }
 
     [Fact]
-    public void A_walker_waits_before_a_stop_line_as_a_stop_line_itself_and_the_one_behind_waits_for_it()
+    public void Walkers_wait_before_a_stop_line_as_stop_lines_themselves_side_by_side_and_walk_on_together()
     {
-        // both walk north along x = 0
-        Yard(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, -2.2f));
+        // both walk north along x = 0, one close behind the other, in the same place across the route
+        Yard(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, -1.2f));
         foreach (var w in _walkers)
         {
             var path = w.AddComponent<PathWalker>();
             path.Points = [new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, 40f)];
         }
         var line = StopLine(new Vector3(0f, 1f, 3f));
-        Host.StepSeconds(3f);
+        Host.StepSeconds(4f);
         var front = _walkers[0];
         var back = _walkers[1];
         Assert.Equal("StopCollider", front.Tag);
         Assert.Equal("StopCollider", back.Tag);
         Assert.InRange(front.Transform.Position.Z, 1f, 2.6f);
-        Assert.True(back.Transform.Position.Z < front.Transform.Position.Z - 0.5f);
+        // beside each other at the line, a body's width apart, not one behind the other
+        Assert.InRange(back.Transform.Position.Z, 1f, 2.6f);
+        Assert.True(MathF.Abs(back.Transform.Position.X - front.Transform.Position.X) >= WalkerSpacing.Body - 0.05f, $"at {front.Transform.Position} and {back.Transform.Position}");
 
         line.SetActive(false);
         Host.StepSeconds(2f);
         Assert.Equal("Pedestrian", front.Tag);
         Assert.True(front.Transform.Position.Z > 3.5f);
         Assert.Equal("Pedestrian", back.Tag);
+        Assert.True(back.Transform.Position.Z > 3.5f);
+    }
+
+    [Fact]
+    public void Walkers_on_one_route_never_overlap_pass_one_another_and_wait_side_by_side()
+    {
+        // ten walkers set off in a tight clump round a block, against walkers coming the other way,
+        // and a stop line on the way holds them for a while
+        var clump = Enumerable.Range(0, 10).Select(i => new Vector3(-0.4f + 0.4f * (i % 3), 0f, -12f + 0.5f * i)).ToArray();
+        var others = Enumerable.Range(0, 5).Select(i => new Vector3(20f, 0f, 10f - 1.6f * i)).ToArray();
+        Yard(clump.Concat(others).ToArray());
+        Vector3[] loop = [new(0f, 0f, -20f), new(0f, 0f, 20f), new(20f, 0f, 20f), new(20f, 0f, -20f)];
+        for (int i = 0; i < _walkers.Count; i++)
+        {
+            var path = _walkers[i].AddComponent<PathWalker>();
+            // the five others walk the block the other way round
+            path.Points = i < 10 ? loop : loop.Reverse().ToArray();
+        }
+        var line = StopLine(new Vector3(0f, 1f, 12f));
+        line.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 2f, 0.4f);
+        int sideBySide = 0;
+        var travelled = new float[_walkers.Count];
+        var last = _walkers.Select(w => w.Transform.Position).ToArray();
+        for (int step = 0; step < 50 * 60; step++)
+        {
+            if (step >= 50 * 40)
+            {
+                for (int i = 0; i < _walkers.Count; i++)
+                {
+                    travelled[i] += Vector3.Distance(last[i], _walkers[i].Transform.Position);
+                    last[i] = _walkers[i].Transform.Position;
+                }
+            }
+            else for (int i = 0; i < _walkers.Count; i++) last[i] = _walkers[i].Transform.Position;
+            if (step == 50 * 16) line.SetActive(false);
+            Host.Step();
+            // from the first second on, after the clump has had a step to open up
+            if (step < 50) continue;
+            for (int a = 0; a < _walkers.Count; a++)
+            {
+                for (int b = a + 1; b < _walkers.Count; b++)
+                {
+                    var d = _walkers[a].Transform.Position - _walkers[b].Transform.Position;
+                    d.Y = 0f;
+                    Assert.True(d.Length() >= 0.5f, $"walkers {a} and {b} overlap at {_walkers[a].Transform.Position} after {step / 50f:F1} s");
+                }
+            }
+            if (step == 50 * 15)
+            {
+                // the group at the line: the front row holds more than one walker
+                sideBySide = _walkers.Take(10).Count(w => w.CompareTag("StopCollider") && w.Transform.Position.Z > 9.5f && w.Transform.Position.Z < 12f);
+            }
+        }
+        Assert.True(sideBySide >= 2, $"{sideBySide} walkers waited at the line itself");
+        // and nobody stands for good: in the last 20 s everyone walked most of the way it could
+        Assert.All(travelled, d => Assert.True(d > 20f, $"a walker covered only {d:F1} m in 20 s"));
     }
 
     public static TheoryData<float, Vector3, float> Headings => new()

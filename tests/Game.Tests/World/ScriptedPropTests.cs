@@ -272,7 +272,8 @@ public class ScriptedPropTests : GameTestBase
         Assert.Equal(10f, loose.GameObject.GetComponent<Rigidbody>()!.Mass);
 
         LooseProps.Knock(cone);
-        Assert.Equal(LooseProps.KnockedMass, cone.GetComponent<Rigidbody>()!.Mass);
+        // weighed by its size: a one-metre box is 60 kg, lighter than the heaviest knocked prop
+        Assert.Equal(60f, cone.GetComponent<Rigidbody>()!.Mass, 0.01f);
         Assert.NotNull(cone.GetComponent<PropKnock>());
         var untagged = Crate("Bin", new Vector3(60, 0.5f, 0));
         LooseProps.Knock(untagged);
